@@ -1,0 +1,152 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Tidecast.Engine;
+
+namespace Tidecast.Game.Data.Table;
+
+/// <summary>
+/// Owns every design table: reads the 31 tables in their load order into dictionaries keyed by "Id"
+/// (kept in file order), links the tables to each other once, and answers the game's lookups.
+/// Records are shared read-only; a load replaces all of them.
+/// </summary>
+public sealed partial class TBManager : Singleton<TBManager>
+{
+    internal OrderedDictionary<int, TBUserLevel> m_userLevels = new();
+    internal OrderedDictionary<int, TBMapType> m_mapTypes = new();
+    internal OrderedDictionary<int, TBMapWorld> m_mapWorlds = new();
+    internal OrderedDictionary<int, TBMapArea> m_mapAreas = new();
+    internal OrderedDictionary<int, TBItemType> m_itemTypes = new();
+    internal OrderedDictionary<int, TBFishType> m_fishTypes = new();
+    internal OrderedDictionary<int, TBFishStar> m_fishStars = new();
+    internal OrderedDictionary<int, TBFishGrade> m_fishGrades = new();
+    internal OrderedDictionary<int, TBFishBase> m_fishBases = new();
+    internal OrderedDictionary<int, TBFish> m_fishes = new();
+    internal OrderedDictionary<int, TBFishCondition> m_fishConditions = new();
+    internal OrderedDictionary<int, TBLureCardGrade> m_lureCardGrade = new();
+    internal OrderedDictionary<int, TBLureCardLevel> m_lureCardLevels = new();
+    internal OrderedDictionary<int, TBLureCard> m_lureCards = new();
+    internal OrderedDictionary<int, TBLureCardGradeChance> m_lureCardGradeChance = new();
+    internal OrderedDictionary<int, TBChest> m_chests = new();
+    internal OrderedDictionary<int, TBChestGrade> m_chestGrades = new();
+    internal OrderedDictionary<int, TBChestRewardGroup> m_chestRewardGroups = new();
+    internal OrderedDictionary<int, TBChestLureCardChance> m_chestLureCardChance = new();
+    internal OrderedDictionary<int, TBBoat> m_boats = new();
+    internal OrderedDictionary<int, TBRod> m_rods = new();
+    internal OrderedDictionary<int, TBRodLevel> m_rodLevels = new();
+    internal OrderedDictionary<int, TBRodSkill> m_rodSkills = new();
+    internal OrderedDictionary<int, TBItemBuff> m_itemBuffs = new();
+    internal OrderedDictionary<int, TBBot> m_bots = new();
+    internal OrderedDictionary<int, TBFishBook> m_fishBooks = new();
+    internal OrderedDictionary<int, TBShopRubyGoldSet> m_shopRubyGoldSets = new();
+    internal OrderedDictionary<int, TBRanking> m_rankings = new();
+    internal OrderedDictionary<int, TBTutorialReward> m_tutorialRewards = new();
+    internal OrderedDictionary<int, TBLureCardChangeGold> m_lureCardChangeGolds = new();
+    internal OrderedDictionary<int, TBPreRegistrationReward> m_preRegistrationRewards = new();
+
+    /// <summary>The design tables' file names in load order.</summary>
+    public static readonly IReadOnlyList<string> fileNames =
+    [
+        "userlevel", "maptype", "mapworld", "maparea", "itemtype", "fishType", "fishstar", "fishgrade",
+        "fishbase", "fish", "fishcondition", "lurecardgrade", "lurecardlevel", "lurecard", "lurecardgradechance",
+        "chest", "chestgrade", "chestrewardgroup", "chestlurecardchance", "itemboat", "itemrod", "itemrodlevel",
+        "itemrodskill", "itembuffset", "bot", "book", "shoprubygoldset", "ranking", "tutorialreward",
+        "lurecardchangeglod", "preregistrationreward",
+    ];
+
+    internal static readonly JsonSerializerOptions s_jsonOptions = new()
+    {
+        PropertyNameCaseInsensitive = true,
+        NumberHandling = JsonNumberHandling.AllowReadingFromString,
+        // Enumeration columns carry the value's name; plain numbers are accepted too.
+        Converters = { new JsonStringEnumConverter() },
+    };
+
+    static readonly JsonReaderOptions s_readerOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    public void Init() => Load();
+
+    /// <summary>Loads every table from the game's text assets, plain or packed as the build says.</summary>
+    public void Load() => Load(TableContainer.current);
+
+    /// <summary>Loads every table through <paramref name="container"/>. Errors are logged, never thrown.</summary>
+    public void Load(TableContainer container)
+    {
+        try
+        {
+            m_userLevels = LoadTable<TBUserLevel>(container, "userlevel");
+            m_mapTypes = LoadTable<TBMapType>(container, "maptype");
+            m_mapWorlds = LoadTable<TBMapWorld>(container, "mapworld");
+            m_mapAreas = LoadTable<TBMapArea>(container, "maparea");
+            m_itemTypes = LoadTable<TBItemType>(container, "itemtype");
+            m_fishTypes = LoadTable<TBFishType>(container, "fishType");
+            m_fishStars = LoadTable<TBFishStar>(container, "fishstar");
+            m_fishGrades = LoadTable<TBFishGrade>(container, "fishgrade");
+            m_fishBases = LoadTable<TBFishBase>(container, "fishbase");
+            m_fishes = LoadTable<TBFish>(container, "fish");
+            m_fishConditions = LoadTable<TBFishCondition>(container, "fishcondition");
+            m_lureCardGrade = LoadTable<TBLureCardGrade>(container, "lurecardgrade");
+            m_lureCardLevels = LoadTable<TBLureCardLevel>(container, "lurecardlevel");
+            m_lureCards = LoadTable<TBLureCard>(container, "lurecard");
+            m_lureCardGradeChance = LoadTable<TBLureCardGradeChance>(container, "lurecardgradechance");
+            m_chests = LoadTable<TBChest>(container, "chest");
+            m_chestGrades = LoadTable<TBChestGrade>(container, "chestgrade");
+            m_chestRewardGroups = LoadTable<TBChestRewardGroup>(container, "chestrewardgroup");
+            m_chestLureCardChance = LoadTable<TBChestLureCardChance>(container, "chestlurecardchance");
+            m_boats = LoadTable<TBBoat>(container, "itemboat");
+            m_rods = LoadTable<TBRod>(container, "itemrod");
+            m_rodLevels = LoadTable<TBRodLevel>(container, "itemrodlevel");
+            m_rodSkills = LoadTable<TBRodSkill>(container, "itemrodskill");
+            m_itemBuffs = LoadTable<TBItemBuff>(container, "itembuffset");
+            m_bots = LoadTable<TBBot>(container, "bot");
+            m_fishBooks = LoadTable<TBFishBook>(container, "book");
+            m_shopRubyGoldSets = LoadTable<TBShopRubyGoldSet>(container, "shoprubygoldset");
+            m_rankings = LoadTable<TBRanking>(container, "ranking");
+            m_tutorialRewards = LoadTable<TBTutorialReward>(container, "tutorialreward");
+            m_lureCardChangeGolds = LoadTable<TBLureCardChangeGold>(container, "lurecardchangeglod");
+            m_preRegistrationRewards = LoadTable<TBPreRegistrationReward>(container, "preregistrationreward");
+            Link();
+        }
+        catch (Exception e)
+        {
+            Debug.LogError(e.ToString());
+        }
+    }
+
+    /// <summary>
+    /// One table: every row of the JSON array added under its "Id" in file order. A failure keeps the rows
+    /// read before it and is logged with the file name.
+    /// </summary>
+    OrderedDictionary<int, T> LoadTable<T>(TableContainer container, string fileName) where T : TBRecord
+    {
+        var table = new OrderedDictionary<int, T>();
+        try
+        {
+            var json = container.ReadUtf8(fileName);
+            if (json.IsEmpty) Debug.LogError("not exist file:" + fileName);
+            ReadRows(json.Span, table);
+        }
+        catch (Exception e)
+        {
+            Debug.LogError(e.Message + " FileName:" + fileName);
+        }
+        return table;
+    }
+
+    void ReadRows<T>(ReadOnlySpan<byte> json, OrderedDictionary<int, T> table) where T : TBRecord
+    {
+        var reader = new Utf8JsonReader(json, s_readerOptions);
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartArray)
+            throw new JsonException("a table is one JSON array of rows");
+        while (true)
+        {
+            if (!reader.Read()) throw new JsonException("the array of rows is not closed");
+            if (reader.TokenType == JsonTokenType.EndArray) break;
+            if (reader.TokenType != JsonTokenType.StartObject)
+                throw new JsonException("row " + table.Count + " is not an object");
+            var row = JsonSerializer.Deserialize<T>(ref reader, s_jsonOptions)!;
+            row.m_tables = this;
+            table.Add(row.id, row);
+        }
+        if (reader.Read()) throw new JsonException("text after the array of rows");
+    }
+}

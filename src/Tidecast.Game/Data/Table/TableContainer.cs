@@ -1,0 +1,62 @@
+using System.Text;
+using Tidecast.Engine;
+using Tidecast.Game.Util;
+
+namespace Tidecast.Game.Data.Table;
+
+/// <summary>
+/// Reads a table text asset "Table/" + name: plain JSON in debug builds, Base64 of the game's cipher in
+/// release builds. The design tables and the text tables share this container.
+/// </summary>
+public sealed class TableContainer
+{
+    /// <summary>
+    /// Whether tables are plain JSON. Start-up sets it from the build settings; until then it follows how
+    /// the game was compiled.
+    /// </summary>
+    public static bool isDebug { get; set; } =
+#if DEBUG
+        true;
+#else
+        false;
+#endif
+
+    public const string Folder = "Table/";
+
+    readonly Func<string, string?> m_readAsset;
+
+    public bool plain { get; }
+
+    /// <param name="plain">true for plain JSON, false for the packed form.</param>
+    /// <param name="readAsset">Reads a text asset by path; null when it does not exist. Defaults to the engine's text assets.</param>
+    public TableContainer(bool plain, Func<string, string?>? readAsset = null)
+    {
+        this.plain = plain;
+        m_readAsset = readAsset ?? TextAssets.Load;
+    }
+
+    /// <summary>The container the game uses now (<see cref="isDebug"/>, engine text assets).</summary>
+    public static TableContainer current => new(isDebug);
+
+    /// <summary>The raw asset text, or null when the asset does not exist.</summary>
+    public string? ReadAsset(string fileName) => m_readAsset(Folder + fileName);
+
+    /// <summary>
+    /// The table's JSON as UTF-8 bytes; empty when the asset is missing or empty. Throws when a packed text
+    /// does not decode (not Base64, not whole cipher blocks).
+    /// </summary>
+    public ReadOnlyMemory<byte> ReadUtf8(string fileName)
+    {
+        var text = ReadAsset(fileName);
+        if (string.IsNullOrEmpty(text)) return ReadOnlyMemory<byte>.Empty;
+        return plain ? Encoding.UTF8.GetBytes(text) : UtilCryption.DecryptToUtf8(text);
+    }
+
+    /// <summary>The table's JSON text; empty when the asset is missing or empty.</summary>
+    public string ReadText(string fileName)
+    {
+        var text = ReadAsset(fileName);
+        if (string.IsNullOrEmpty(text)) return "";
+        return plain ? text : UtilCryption.Decrypt(text);
+    }
+}
