@@ -1,9 +1,12 @@
-using Tidecast.Engine;
+using Tidecast.Game.Data.Table;
 
 namespace Tidecast.Game.Local;
 
-/// <summary>Reads the text of a packaged table "Table/" + file name.</summary>
+/// <summary>
+/// Reads the text of a text table "Table/" + file name through the same container as the design tables:
+/// plain JSON in debug builds, the packed cipher text in release builds.
+/// </summary>
 internal static class TableText
 {
-    public static string? Read(string fileName) => TextAssets.Load("Table/" + fileName);
+    public static string? Read(string fileName) => TableContainer.current.ReadText(fileName);
 }
