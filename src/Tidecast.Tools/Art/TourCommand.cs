@@ -15,8 +15,24 @@ public static class TourCommand
         Directory.CreateDirectory(folder);
         var written = new List<string>();
         written.Add(FishSheet(folder));
+        written.Add(BoatSheet(folder));
         foreach (var w in written) Console.WriteLine("tour: wrote " + w);
         return 0;
+    }
+
+    static string BoatSheet(string folder)
+    {
+        var kinds = Enum.GetValues<BoatKind>();
+        using var sheet = new ContactSheet(kinds.Length * 2, 4, 320, new SKColor(0xFF7AB8D8));
+        foreach (var k in kinds)
+        {
+            var bp = BoatModelBuilder.Build(k.ToString(), BoatCatalog.Designs[k]);
+            sheet.DrawImage(SkiaMeshRenderer.Render(k.ToString(), bp.root, 320, MathF.PI * 0.75f, 0.35f), k + " 3/4");
+            sheet.DrawImage(SkiaMeshRenderer.Render(k.ToString(), bp.root, 320, MathF.PI / 2, 0.05f), k + " side");
+        }
+        var path = Path.Combine(folder, "boats.png");
+        sheet.Save(path);
+        return path;
     }
 
     static string FishSheet(string folder)

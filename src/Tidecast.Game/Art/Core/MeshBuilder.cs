@@ -57,7 +57,8 @@ public sealed class MeshBuilder
     }
 
     /// <summary>
-    /// A tube through a list of rings. Each ring is a closed loop of points (same count for every ring);
+    /// A tube through a list of rings. Each ring is a closed loop of points (same count for every ring),
+    /// counter-clockwise seen from the end the tube runs toward, so the surface faces outward;
     /// the colour function gets (ring index, point index). Ends are closed with fans when asked.
     /// </summary>
     public void AddLoft(IReadOnlyList<Vector3[]> rings, Func<int, int, Vector4> color, bool capStart, bool capEnd)
@@ -74,7 +75,7 @@ public sealed class MeshBuilder
                 int i2 = (i + 1) % seg;
                 int a = first + r * seg + i, b = first + r * seg + i2;
                 int c = first + (r + 1) * seg + i2, d = first + (r + 1) * seg + i;
-                AddQuad(a, d, c, b);
+                AddQuad(a, b, c, d);
             }
         if (capStart) AddCap(rings[0], color(0, 0), reverse: false);
         if (capEnd) AddCap(rings[^1], color(rings.Count - 1, 0), reverse: true);
@@ -116,7 +117,7 @@ public sealed class MeshBuilder
         if (axis.LengthSquared() < 1e-12f) return;
         var dir = Vector3.Normalize(axis);
         var side = MathF.Abs(dir.Y) < 0.95f ? Vector3.Normalize(Vector3.Cross(dir, Vector3.UnitY)) : Vector3.UnitX;
-        var up = Vector3.Cross(side, dir);
+        var up = Vector3.Cross(dir, side);
         var ringA = new Vector3[segments];
         var ringB = new Vector3[segments];
         for (int i = 0; i < segments; i++)

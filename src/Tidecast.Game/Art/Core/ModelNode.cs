@@ -21,6 +21,10 @@ public sealed class ModelNode
     public Vector3 scale = Vector3.One;
     public Mesh? mesh;
     public ArtMaterial? material;
+    /// <summary>A particle emitter on this node (wake, spray, splash), or null.</summary>
+    public ArtParticles? particles;
+    /// <summary>Boat parts that slide away once the boat has arrived (the boat's idleDisableObjects).</summary>
+    public bool idleDisable;
     public readonly List<ModelNode> children = new();
 
     public ModelNode(string name) { this.name = name; }

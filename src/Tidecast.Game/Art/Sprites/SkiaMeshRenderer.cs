@@ -21,7 +21,7 @@ public static class SkiaMeshRenderer
     /// Renders <paramref name="model"/> into a square region of <paramref name="canvas"/>, fitted to its bounds.
     /// yaw and pitch turn the view (radians); yaw = pi/2 looks at the model's right side.
     /// </summary>
-    public static void Draw(SKCanvas canvas, SKRect rect, ModelNode model, float yaw, float pitch, float margin = 0.08f)
+    public static void Draw(SKCanvas canvas, SKRect rect, ModelNode model, float yaw, float pitch, float margin = 0.08f, Func<ModelNode, bool>? skip = null)
     {
         var view = Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateRotationX(pitch);
         var light = Vector3.Normalize(new Vector3(-0.4f, 0.9f, 0.5f));
@@ -29,7 +29,7 @@ public static class SkiaMeshRenderer
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         var raw = new List<(Vector3 a, Vector3 b, Vector3 c, Vector4 col)>();
-        Collect(model, Matrix4x4.Identity, true, view, light, raw);
+        Collect(model, Matrix4x4.Identity, true, view, light, raw, skip);
         if (raw.Count == 0) return;
         foreach (var t in raw)
         {
@@ -66,8 +66,9 @@ public static class SkiaMeshRenderer
         }
     }
 
-    static void Collect(ModelNode n, Matrix4x4 parent, bool isRoot, Matrix4x4 view, Vector3 light, List<(Vector3, Vector3, Vector3, Vector4)> output)
+    static void Collect(ModelNode n, Matrix4x4 parent, bool isRoot, Matrix4x4 view, Vector3 light, List<(Vector3, Vector3, Vector3, Vector4)> output, Func<ModelNode, bool>? skip)
     {
+        if (skip != null && skip(n)) return;
         var world = isRoot ? Matrix4x4.Identity : n.LocalMatrix * parent;
         if (n.mesh != null && n.material != null)
         {
@@ -100,7 +101,7 @@ public static class SkiaMeshRenderer
                 output.Add((a, b, c, col));
             }
         }
-        foreach (var child in n.children) Collect(child, world, false, view, light, output);
+        foreach (var child in n.children) Collect(child, world, false, view, light, output, skip);
     }
 
     static Vector4 Avg(Tidecast.Engine.Mesh m, int a, int b, int c)
@@ -110,13 +111,13 @@ public static class SkiaMeshRenderer
     }
 
     /// <summary>Renders a model alone into a new transparent picture.</summary>
-    public static ArtImage Render(string name, ModelNode model, int size, float yaw, float pitch, float margin = 0.08f)
+    public static ArtImage Render(string name, ModelNode model, int size, float yaw, float pitch, float margin = 0.08f, Func<ModelNode, bool>? skip = null)
     {
         using var bmp = new SKBitmap(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(bmp))
         {
             canvas.Clear(SKColors.Transparent);
-            Draw(canvas, new SKRect(0, 0, size, size), model, yaw, pitch, margin);
+            Draw(canvas, new SKRect(0, 0, size, size), model, yaw, pitch, margin, skip);
         }
         return ArtImage.FromBitmap(name, bmp);
     }

@@ -1,0 +1,293 @@
+using System.Numerics;
+
+namespace Tidecast.Game.Art;
+
+/// <summary>
+/// Builds a boat model: a lofted hull with deck, bulwark, stripe and antifouling, the superstructure
+/// of its kind, the placeholder rod spot, the wake and spray emitters that play while it sails in, and
+/// the foam trails that slide away once it has arrived. Bow toward +z, waterline at height 0.
+/// </summary>
+public static class BoatModelBuilder
+{
+    public const string HullName = "hull";
+    public const string RodPlaceholderName = "rod_placeholder";
+    public const string WakeName = "wake_particles";
+    public const string SprayName = "spray_particles";
+
+    const int Stations = 18;
+
+    public static ModelBlueprint Build(string modelName, BoatDesign d)
+    {
+        var root = new ModelNode(modelName);
+        var hull = root.AddChild(HullName, Vector3.Zero);
+        var mb = new MeshBuilder();
+        if (d.kind == BoatKind.Catamaran)
+        {
+            var side = d with { beam = d.beam * 0.3f };
+            AddHull(mb, side, new Vector3(-d.beam * 0.36f, 0, 0));
+            AddHull(mb, side, new Vector3(d.beam * 0.36f, 0, 0));
+            mb.AddBox(new Vector3(0, d.freeboard + 0.05f, -d.length * 0.08f), new Vector3(d.beam * 0.95f, 0.1f, d.length * 0.7f), d.deck);
+        }
+        else
+        {
+            AddHull(mb, d, Vector3.Zero);
+        }
+        AddSuperstructure(mb, d);
+        hull.mesh = mb.ToMesh(modelName + "_hull");
+        hull.material = new ArtMaterial(Vector4.One);
+
+        // Windows glow a little at night scenes; a separate node so the backend can shade it unlit.
+        var glass = hull.AddChild("glass", Vector3.Zero);
+        var gb = new MeshBuilder();
+        AddGlass(gb, d);
+        glass.mesh = gb.ToMesh(modelName + "_glass");
+        glass.material = new ArtMaterial(Vector4.One, ArtShader.Unlit);
+
+        float deckY = DeckHeight(d);
+        var rodSpot = root.AddChild(RodPlaceholderName, new Vector3(d.beam * 0.18f, deckY + 0.85f, d.length * 0.22f));
+        rodSpot.rotation = Quaternion.CreateFromYawPitchRoll(0, -0.45f, 0);
+        var rb = new MeshBuilder();
+        rb.AddCylinder(Vector3.Zero, new Vector3(0, 0, 1.6f), 0.025f, 0.008f, 6, ArtColor.Hex(0x303030));
+        rodSpot.mesh = rb.ToMesh(modelName + "_rod_placeholder");
+        rodSpot.material = new ArtMaterial(Vector4.One);
+
+        var wake = root.AddChild(WakeName, new Vector3(0, 0.05f, -d.length * 0.5f));
+        wake.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -1.2f);
+        wake.particles = new ArtParticles
+        {
+            shape = ArtParticleShape.Cone, rate = 40, lifetime = 1.2f, speedMin = 1.5f, speedMax = 3f, sizeStart = 0.15f, sizeEnd = 0.7f,
+            spread = 0.6f, radius = d.beam * 0.3f, gravity = 2f, colorStart = new Vector4(1, 1, 1, 0.9f), colorEnd = new Vector4(0.85f, 0.95f, 1, 0), maxParticles = 80,
+        };
+        var spray = root.AddChild(SprayName, new Vector3(0, 0.1f, d.length * 0.42f));
+        spray.particles = new ArtParticles
+        {
+            shape = ArtParticleShape.Cone, rate = 25, lifetime = 0.6f, speedMin = 1f, speedMax = 2.2f, sizeStart = 0.08f, sizeEnd = 0.3f,
+            spread = 1.1f, radius = 0.2f, gravity = 6f, colorStart = new Vector4(1, 1, 1, 0.85f), colorEnd = new Vector4(1, 1, 1, 0), maxParticles = 40,
+        };
+
+        // Foam trails on the water: they trail the boat while it sails in, then slide away.
+        var foam = root.AddChild("wake_foam", new Vector3(0, 0.02f, -d.length * 0.5f));
+        foam.idleDisable = true;
+        var fb = new MeshBuilder();
+        var white = new Vector4(1, 1, 1, 0.75f);
+        for (int sgn = -1; sgn <= 1; sgn += 2)
+            fb.AddFlatQuad(new Vector3(sgn * d.beam * 0.35f, 0, 0), new Vector3(sgn * d.beam * 0.15f, 0, 0),
+                new Vector3(sgn * d.beam * 0.9f, 0, -d.length * 1.2f), new Vector3(sgn * d.beam * 1.3f, 0, -d.length * 1.2f), white, doubleSided: true);
+        fb.AddFlatQuad(new Vector3(-d.beam * 0.2f, 0, 0), new Vector3(d.beam * 0.2f, 0, 0), new Vector3(d.beam * 0.4f, 0, -d.length * 0.9f), new Vector3(-d.beam * 0.4f, 0, -d.length * 0.9f), new Vector4(1, 1, 1, 0.5f), doubleSided: true);
+        foam.mesh = fb.ToMesh(modelName + "_foam");
+        foam.material = new ArtMaterial(Vector4.One, ArtShader.Unlit);
+
+        var bow = root.AddChild("bow_foam", new Vector3(0, 0.02f, d.length * 0.45f));
+        bow.idleDisable = true;
+        var bb = new MeshBuilder();
+        for (int sgn = -1; sgn <= 1; sgn += 2)
+            bb.AddFlatTriangle(Vector3.Zero, new Vector3(sgn * d.beam * 0.9f, 0, -d.length * 0.5f), new Vector3(sgn * d.beam * 0.6f, 0, -d.length * 0.55f), white, doubleSided: true);
+        bow.mesh = bb.ToMesh(modelName + "_bow_foam");
+        bow.material = new ArtMaterial(Vector4.One, ArtShader.Unlit);
+
+        return new ModelBlueprint(root);
+    }
+
+    static float DeckHeight(BoatDesign d) => d.freeboard - (d.kind == BoatKind.Dinghy ? 0.3f : 0.22f);
+
+    static void AddHull(MeshBuilder mb, BoatDesign d, Vector3 offset)
+    {
+        float L = d.length, B = d.beam * 0.5f;
+        float t = MathF.Min(0.08f, B * 0.08f);
+        var rings = new List<Vector3[]>();
+        var colors = new List<Vector4[]>();
+        bool pointyStern = d.kind == BoatKind.Dinghy || d.kind == BoatKind.Catamaran;
+        for (int r = 0; r < Stations; r++)
+        {
+            float u = r / (float)(Stations - 1);
+            float z = -L * 0.5f + L * u;
+            float bw = B * HalfBeam(u, pointyStern);
+            float h = d.freeboard * (1 + 0.35f * u * u * (d.kind == BoatKind.Trawler ? 1.6f : 1f));
+            float k = d.draft * (1 - 0.75f * u * u) * (r == 0 ? 0.7f : 1f);
+            float hd = DeckHeight(d) + 0.1f * u * u;
+            bw = MathF.Max(bw, 0.01f);
+            float ti = MathF.Min(t, bw * 0.5f);
+            float stripeY = h * 0.72f, water = 0.04f;
+            var pts = new (float x, float y, Vector4 c)[]
+            {
+                (bw, h, d.trim),
+                (bw - ti, h, d.trim),
+                (bw - ti, hd, Darker(d.hull)),
+                (bw - ti, hd, d.deck),
+                (-bw + ti, hd, d.deck),
+                (-bw + ti, hd, Darker(d.hull)),
+                (-bw + ti, h, d.trim),
+                (-bw, h, d.trim),
+                (-bw * 0.995f, stripeY, d.stripe),
+                (-bw * 0.995f, stripeY, d.hull),
+                (-bw * 0.96f, water, d.hull),
+                (-bw * 0.96f, water, d.bottom),
+                (-bw * 0.55f, -k * 0.75f, d.bottom),
+                (0, -k, d.bottom),
+                (bw * 0.55f, -k * 0.75f, d.bottom),
+                (bw * 0.96f, water, d.bottom),
+                (bw * 0.96f, water, d.hull),
+                (bw * 0.995f, stripeY, d.hull),
+                (bw * 0.995f, stripeY, d.stripe),
+            };
+            var ring = new Vector3[pts.Length];
+            var col = new Vector4[pts.Length];
+            for (int i = 0; i < pts.Length; i++)
+            {
+                ring[i] = offset + new Vector3(pts[i].x, pts[i].y, z);
+                col[i] = pts[i].c;
+            }
+            rings.Add(ring);
+            colors.Add(col);
+        }
+        mb.AddLoft(rings, (r, i) => colors[r][i], capStart: true, capEnd: true);
+    }
+
+    static Vector4 Darker(Vector4 c) => ArtColor.Scale(c, 0.82f);
+
+    static float HalfBeam(float u, bool pointyStern)
+    {
+        // Widest a little behind the middle, a fine bow and (for most boats) a square transom.
+        float stern = pointyStern ? 0.55f : 0.88f;
+        if (u < 0.4f) return stern + (1 - stern) * MathF.Sin(MathF.PI * 0.5f * u / 0.4f);
+        float v = (u - 0.4f) / 0.6f;
+        return MathF.Max(0.02f, MathF.Pow(MathF.Max(0, MathF.Cos(MathF.PI * 0.5f * Math.Min(v, 1f))), 0.85f));
+    }
+
+    static void AddSuperstructure(MeshBuilder mb, BoatDesign d)
+    {
+        float L = d.length, B = d.beam, y = DeckHeight(d);
+        var metal = ArtColor.Hex(0xC8CCD0);
+        var dark = ArtColor.Hex(0x30343A);
+        switch (d.kind)
+        {
+            case BoatKind.Dinghy:
+                mb.AddBox(new Vector3(0, y + 0.12f, -L * 0.05f), new Vector3(B * 0.85f, 0.05f, 0.28f), d.deck);
+                mb.AddBox(new Vector3(0, y + 0.12f, -L * 0.32f), new Vector3(B * 0.75f, 0.05f, 0.3f), d.deck);
+                for (int sgn = -1; sgn <= 1; sgn += 2)
+                {
+                    var a = new Vector3(sgn * B * 0.2f, y + 0.25f, -L * 0.15f);
+                    var b = new Vector3(sgn * B * 0.9f, 0.1f, L * 0.05f);
+                    mb.AddCylinder(a, b, 0.025f, 0.025f, 6, d.deck);
+                    mb.AddBox(b + new Vector3(sgn * 0.18f, -0.04f, 0.07f), new Vector3(0.4f, 0.02f, 0.14f), d.deck, Quaternion.CreateFromAxisAngle(Vector3.UnitY, sgn * 0.3f));
+                }
+                mb.AddBox(new Vector3(0, y + 0.35f, -L * 0.46f), new Vector3(0.22f, 0.3f, 0.25f), dark); // small outboard
+                mb.AddCylinder(new Vector3(0, y + 0.2f, -L * 0.5f), new Vector3(0, -0.3f, -L * 0.52f), 0.04f, 0.04f, 6, dark);
+                break;
+            case BoatKind.FishingBoat:
+                Cabin(mb, new Vector3(0, y, -L * 0.18f), new Vector3(B * 0.72f, 1.1f, L * 0.28f), d.cabin, d.trim);
+                mb.AddCylinder(new Vector3(0, y + 1.15f, -L * 0.22f), new Vector3(0, y + 2.0f, -L * 0.22f), 0.03f, 0.02f, 6, metal);
+                mb.AddEllipsoid(new Vector3(0, y + 2.02f, -L * 0.22f), new Vector3(0.06f), 6, 4, ArtColor.Hex(0xFFE070));
+                for (int i = 0; i < 3; i++)
+                    mb.AddCylinder(new Vector3(B * 0.42f, y + 0.2f, -L * 0.4f + i * 0.3f), new Vector3(B * 0.46f, y + 0.55f, -L * 0.42f + i * 0.3f), 0.025f, 0.025f, 6, metal);
+                Outboard(mb, new Vector3(0, y, -L * 0.5f), dark);
+                break;
+            case BoatKind.Speedboat:
+            {
+                var ws = new Vector3(0, y + 0.25f, L * 0.05f);
+                mb.AddBox(ws + new Vector3(0, 0.18f, 0), new Vector3(B * 0.82f, 0.04f, 0.04f), metal);
+                for (int i = 0; i < 2; i++)
+                    mb.AddBox(new Vector3((i == 0 ? -1 : 1) * B * 0.18f, y + 0.2f, -L * 0.12f), new Vector3(0.42f, 0.35f, 0.45f), ArtColor.Hex(0xF0ECE4));
+                mb.AddBox(new Vector3(0, y + 0.18f, -L * 0.34f), new Vector3(B * 0.8f, 0.3f, 0.45f), ArtColor.Hex(0xF0ECE4));
+                Outboard(mb, new Vector3(-B * 0.2f, y, -L * 0.5f), dark);
+                Outboard(mb, new Vector3(B * 0.2f, y, -L * 0.5f), dark);
+                break;
+            }
+            case BoatKind.Trawler:
+                Cabin(mb, new Vector3(0, y, L * 0.08f), new Vector3(B * 0.7f, 1.5f, L * 0.22f), d.cabin, d.trim);
+                mb.AddBox(new Vector3(0, y + 1.5f + 0.45f, L * 0.1f), new Vector3(B * 0.45f, 0.9f, L * 0.14f), d.cabin);
+                mb.AddCylinder(new Vector3(0, y + 2.4f, L * 0.1f), new Vector3(0, y + 4.0f, L * 0.1f), 0.05f, 0.04f, 6, d.trim);
+                mb.AddCylinder(new Vector3(0, y + 3.2f, L * 0.1f), new Vector3(0, y + 1.2f, -L * 0.45f), 0.04f, 0.03f, 6, d.trim); // boom
+                for (int sgn = -1; sgn <= 1; sgn += 2)
+                    mb.AddCylinder(new Vector3(sgn * B * 0.42f, y, -L * 0.45f), new Vector3(sgn * B * 0.2f, y + 1.9f, -L * 0.45f), 0.05f, 0.05f, 6, d.trim); // A-frame
+                mb.AddBox(new Vector3(0, y + 1.9f, -L * 0.45f), new Vector3(B * 0.5f, 0.08f, 0.08f), d.trim);
+                mb.AddCylinder(new Vector3(-B * 0.3f, y + 0.35f, -L * 0.25f), new Vector3(B * 0.3f, y + 0.35f, -L * 0.25f), 0.3f, 0.3f, 12, ArtColor.Hex(0x3A6A3A)); // net drum
+                for (int i = 0; i < 4; i++)
+                    mb.AddEllipsoid(new Vector3(B * (0.25f - i * 0.16f), y + 0.15f, -L * 0.36f), new Vector3(0.12f), 8, 5, ArtColor.Hex(0xF06A20));
+                break;
+            case BoatKind.Yacht:
+                mb.AddBox(new Vector3(0, y + 0.45f, -L * 0.05f), new Vector3(B * 0.8f, 0.9f, L * 0.5f), d.cabin);
+                mb.AddBox(new Vector3(0, y + 1.2f, -L * 0.1f), new Vector3(B * 0.62f, 0.6f, L * 0.32f), d.cabin);
+                mb.AddBox(new Vector3(0, y + 1.55f, -L * 0.12f), new Vector3(B * 0.66f, 0.06f, L * 0.36f), d.trim);
+                for (int sgn = -1; sgn <= 1; sgn += 2)
+                    mb.AddCylinder(new Vector3(sgn * B * 0.3f, y + 1.55f, -L * 0.2f), new Vector3(sgn * B * 0.1f, y + 2.3f, -L * 0.22f), 0.04f, 0.04f, 6, metal);
+                mb.AddBox(new Vector3(0, y + 2.3f, -L * 0.22f), new Vector3(B * 0.3f, 0.06f, 0.1f), metal);
+                mb.AddCylinder(new Vector3(0, y + 2.35f, -L * 0.22f), new Vector3(0, y + 2.45f, -L * 0.22f), 0.2f, 0.2f, 10, ArtColor.Hex(0xF0F0F0));
+                mb.AddBox(new Vector3(0, y + 0.05f, -L * 0.47f), new Vector3(B * 0.8f, 0.06f, 0.5f), d.deck); // swim platform
+                break;
+            case BoatKind.Sailboat:
+                mb.AddBox(new Vector3(0, y + 0.3f, -L * 0.08f), new Vector3(B * 0.55f, 0.45f, L * 0.35f), d.cabin);
+                mb.AddCylinder(new Vector3(0, y, L * 0.08f), new Vector3(0, y + 5.2f, L * 0.08f), 0.06f, 0.04f, 8, metal);
+                mb.AddCylinder(new Vector3(0, y + 0.9f, L * 0.08f), new Vector3(0, y + 0.95f, -L * 0.38f), 0.04f, 0.04f, 6, metal);
+                mb.AddFlatTriangle(new Vector3(0, y + 1.0f, L * 0.07f), new Vector3(0, y + 1.0f, -L * 0.36f), new Vector3(0, y + 5.0f, L * 0.07f), ArtColor.Hex(0xFAFAF4), doubleSided: true);
+                mb.AddFlatTriangle(new Vector3(0, y + 0.6f, L * 0.1f), new Vector3(0, y + 4.6f, L * 0.09f), new Vector3(0, y + 0.5f, L * 0.46f), ArtColor.Hex(0xE8F0F8), doubleSided: true);
+                break;
+            case BoatKind.Catamaran:
+                Cabin(mb, new Vector3(0, d.freeboard + 0.1f, -L * 0.12f), new Vector3(B * 0.6f, 0.9f, L * 0.35f), d.cabin, d.trim);
+                mb.AddBox(new Vector3(0, d.freeboard + 1.05f, -L * 0.18f), new Vector3(B * 0.7f, 0.06f, L * 0.5f), d.trim);
+                break;
+        }
+        // Railings along the foredeck for the bigger boats.
+        if (d.kind is BoatKind.FishingBoat or BoatKind.Trawler or BoatKind.Yacht or BoatKind.Sailboat)
+            for (int sgn = -1; sgn <= 1; sgn += 2)
+                for (int i = 0; i < 5; i++)
+                {
+                    float u = 0.55f + i * 0.08f;
+                    float z = -L * 0.5f + L * u;
+                    float x = sgn * (B * 0.5f * HalfBeam(u, false) - 0.06f);
+                    float h = d.freeboard * (1 + 0.35f * u * u);
+                    mb.AddCylinder(new Vector3(x, h, z), new Vector3(x, h + 0.35f, z), 0.015f, 0.015f, 5, metal, caps: false);
+                }
+    }
+
+    static void Cabin(MeshBuilder mb, Vector3 floor, Vector3 size, Vector4 wall, Vector4 roof)
+    {
+        mb.AddBox(floor + new Vector3(0, size.Y * 0.5f, 0), size, wall);
+        mb.AddBox(floor + new Vector3(0, size.Y + 0.04f, 0.05f), new Vector3(size.X * 1.1f, 0.08f, size.Z * 1.2f), roof);
+    }
+
+    static void Outboard(MeshBuilder mb, Vector3 transom, Vector4 color)
+    {
+        mb.AddBox(transom + new Vector3(0, 0.25f, -0.15f), new Vector3(0.3f, 0.4f, 0.35f), color);
+        mb.AddBox(transom + new Vector3(0, -0.15f, -0.18f), new Vector3(0.1f, 0.5f, 0.14f), color);
+    }
+
+    static void AddGlass(MeshBuilder mb, BoatDesign d)
+    {
+        float L = d.length, B = d.beam, y = DeckHeight(d);
+        var glass = ArtColor.Hex(0x3A5A7A);
+        switch (d.kind)
+        {
+            case BoatKind.FishingBoat:
+                mb.AddBox(new Vector3(0, y + 0.8f, -L * 0.18f + L * 0.14f + 0.01f), new Vector3(B * 0.6f, 0.35f, 0.02f), glass);
+                for (int sgn = -1; sgn <= 1; sgn += 2)
+                    mb.AddBox(new Vector3(sgn * (B * 0.36f + 0.01f), y + 0.8f, -L * 0.18f), new Vector3(0.02f, 0.3f, L * 0.2f), glass);
+                break;
+            case BoatKind.Speedboat:
+                mb.AddBox(new Vector3(0, y + 0.3f, L * 0.05f), new Vector3(B * 0.8f, 0.34f, 0.03f), glass, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.7f));
+                break;
+            case BoatKind.Trawler:
+                mb.AddBox(new Vector3(0, y + 1.1f, L * 0.08f + L * 0.11f + 0.01f), new Vector3(B * 0.6f, 0.45f, 0.02f), glass);
+                mb.AddBox(new Vector3(0, y + 2.0f, L * 0.1f + L * 0.07f + 0.01f), new Vector3(B * 0.4f, 0.35f, 0.02f), glass);
+                break;
+            case BoatKind.Yacht:
+                for (int sgn = -1; sgn <= 1; sgn += 2)
+                {
+                    mb.AddBox(new Vector3(sgn * (B * 0.4f + 0.01f), y + 0.5f, -L * 0.05f), new Vector3(0.02f, 0.3f, L * 0.42f), glass);
+                    mb.AddBox(new Vector3(sgn * (B * 0.31f + 0.01f), y + 1.2f, -L * 0.1f), new Vector3(0.02f, 0.3f, L * 0.26f), glass);
+                }
+                mb.AddBox(new Vector3(0, y + 1.2f, -L * 0.1f + L * 0.16f + 0.01f), new Vector3(B * 0.55f, 0.35f, 0.02f), glass);
+                break;
+            case BoatKind.Sailboat:
+                for (int sgn = -1; sgn <= 1; sgn += 2)
+                    mb.AddBox(new Vector3(sgn * (B * 0.275f + 0.01f), y + 0.35f, -L * 0.08f), new Vector3(0.02f, 0.12f, L * 0.22f), glass);
+                break;
+            case BoatKind.Catamaran:
+                mb.AddBox(new Vector3(0, d.freeboard + 0.6f, -L * 0.12f + L * 0.175f + 0.01f), new Vector3(B * 0.5f, 0.4f, 0.02f), glass);
+                break;
+            default:
+                mb.AddBox(new Vector3(0, y + 0.36f, -L * 0.46f + 0.13f), new Vector3(0.12f, 0.05f, 0.01f), ArtColor.Hex(0xE0E0E0));
+                break;
+        }
+    }
+}
