@@ -1,3 +1,5 @@
+using Tidecast.Game.Local;
+
 namespace Tidecast.Game.Data.Table;
 
 /// <summary>One boat ("itemboat"); boat 1 is the starting boat.</summary>
@@ -19,4 +21,6 @@ public sealed class TBBoat : TBRecord
     public string itemNameStringCode { get; set => field = value ?? ""; } = "";
 
     public int GetOption1() => option1Reduction;
+
+    public UtilLocal.Link GetItemName() => new("itemnamestring", itemNameStringCode);
 }

@@ -1,3 +1,5 @@
+using Tidecast.Game.Local;
+
 namespace Tidecast.Game.Data.Table;
 
 /// <summary>A chest grade ("chestgrade"); times are in seconds.</summary>
@@ -16,4 +18,6 @@ public sealed class TBChestGrade : TBRecord
     public string iconFile { get; set => field = value ?? ""; } = "";
     public string assetFile { get; set => field = value ?? ""; } = "";
     public string itemNameStringCode { get; set => field = value ?? ""; } = "";
+
+    public UtilLocal.Link GetItemName() => new("itemnamestring", itemNameStringCode);
 }

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Tidecast.Game.Local;
 
 namespace Tidecast.Game.Data.Table;
 
@@ -33,4 +34,6 @@ public sealed class TBFishBase : TBRecord
         var i = level <= 0 ? 0 : TableRandom.Range(0, level);
         return i < fishLevels.Count ? fishLevels[i] : null;
     }
+
+    public UtilLocal.Link GetfishName() => new("fishnamestring", fishNameStringCode);
 }

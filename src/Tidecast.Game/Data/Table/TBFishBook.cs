@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Tidecast.Game.Local;
 
 namespace Tidecast.Game.Data.Table;
 
@@ -56,4 +57,6 @@ public sealed class TBFishBook : TBRecord
         7 => (itemTypeId7, rewardCount7),
         _ => throw new ArgumentOutOfRangeException(nameof(n)),
     };
+
+    public UtilLocal.Link GetBookName() => new("booknamestring", bookNameStringCode);
 }

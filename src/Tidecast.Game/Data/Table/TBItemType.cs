@@ -1,3 +1,5 @@
+using Tidecast.Game.Local;
+
 namespace Tidecast.Game.Data.Table;
 
 /// <summary>What an item is ("itemtype").</summary>
@@ -29,4 +31,6 @@ public sealed class TBItemType : TBRecord
     public ItemType type { get; set; }
     public string iconFile { get; set => field = value ?? ""; } = "";
     public string itemNameStringCode { get; set => field = value ?? ""; } = "";
+
+    public UtilLocal.Link GetItemName() => new("itemnamestring", itemNameStringCode);
 }

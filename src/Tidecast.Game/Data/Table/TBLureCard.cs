@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Tidecast.Game.Local;
 
 namespace Tidecast.Game.Data.Table;
 
@@ -30,4 +31,6 @@ public sealed class TBLureCard : TBRecord
             if (row.level == lureCardLevel) return row;
         return null;
     }
+
+    public UtilLocal.Link GetInfo() => new("infostring", infoStringCode);
 }

@@ -1,3 +1,5 @@
+using Tidecast.Game.Local;
+
 namespace Tidecast.Game.Data.Table;
 
 /// <summary>A lure-card grade ("lurecardgrade").</summary>
@@ -15,4 +17,6 @@ public sealed class TBLureCardGrade : TBRecord
 
     public Grade grade { get; set; }
     public string itemNameStringCode { get; set => field = value ?? ""; } = "";
+
+    public UtilLocal.Link GetItemName() => new("itemnamestring", itemNameStringCode);
 }

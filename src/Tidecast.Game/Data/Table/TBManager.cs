@@ -145,7 +145,9 @@ public sealed partial class TBManager : Singleton<TBManager>
                 throw new JsonException("row " + table.Count + " is not an object");
             var row = JsonSerializer.Deserialize<T>(ref reader, s_jsonOptions)!;
             row.m_tables = this;
-            table.Add(row.id, row);
+            // The same text the game's dictionaries give for a repeated key, with the key named.
+            if (!table.TryAdd(row.id, row))
+                throw new ArgumentException("An item with the same key has already been added. Key: " + row.id);
         }
         if (reader.Read()) throw new JsonException("text after the array of rows");
     }

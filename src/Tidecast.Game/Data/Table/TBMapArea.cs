@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Tidecast.Game.Local;
 
 namespace Tidecast.Game.Data.Table;
 
@@ -25,4 +26,7 @@ public sealed class TBMapArea : TBRecord
 
     [JsonIgnore] public TBMapWorld? mapWorld { get; internal set; }
     [JsonIgnore] public TBMapType? mapType { get; internal set; }
+
+    public UtilLocal.Link GetMapName() => new("mapnamestring", mapNameStringCode);
+    public UtilLocal.Link GetInfo() => new("infostring", infoString);
 }

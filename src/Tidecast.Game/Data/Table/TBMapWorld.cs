@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Tidecast.Game.Local;
 
 namespace Tidecast.Game.Data.Table;
 
@@ -9,4 +10,6 @@ public sealed class TBMapWorld : TBRecord
     public string mapNameStringCode { get; set => field = value ?? ""; } = "";
 
     [JsonIgnore] public TBMapType? mapType { get; internal set; }
+
+    public UtilLocal.Link GetMapName() => new("mapnamestring", mapNameStringCode);
 }

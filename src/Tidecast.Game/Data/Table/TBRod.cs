@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Tidecast.Game.Local;
 
 namespace Tidecast.Game.Data.Table;
 
@@ -26,4 +27,6 @@ public sealed class TBRod : TBRecord
     }
 
     public List<TBRodSkill> GetRodSkillGroup() => itemRodSkillGroup;
+
+    public UtilLocal.Link GetItemName() => new("itemnamestring", itemNameStringCode);
 }

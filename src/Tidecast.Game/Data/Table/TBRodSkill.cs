@@ -1,3 +1,5 @@
+using Tidecast.Game.Local;
+
 namespace Tidecast.Game.Data.Table;
 
 /// <summary>One skill a rod can roll ("itemrodskill").</summary>
@@ -28,4 +30,6 @@ public sealed class TBRodSkill : TBRecord
     public float minPercentage { get; set; }
     public float maxPercentage { get; set; }
     public string rodSkillStringCode { get; set => field = value ?? ""; } = "";
+
+    public UtilLocal.Link GetRodSkill() => new("rodskillstring", rodSkillStringCode);
 }

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Tidecast.Game.Local;
 
 namespace Tidecast.Game.Data.Table;
 
@@ -21,4 +22,6 @@ public sealed class TBShopRubyGoldSet : TBRecord
     public string iconFile { get; set => field = value ?? ""; } = "";
 
     [JsonIgnore] public TBItemType? itemType1 { get; internal set; }
+
+    public UtilLocal.Link GetShopName() => new("shopnamestring", shopNameStringCode);
 }
