@@ -24,15 +24,18 @@ public sealed class TableContainer
     public const string Folder = "Table/";
 
     readonly Func<string, string?> m_readAsset;
+    readonly UtilCryption.Settings? m_cipher;
 
     public bool plain { get; }
 
     /// <param name="plain">true for plain JSON, false for the packed form.</param>
     /// <param name="readAsset">Reads a text asset by path; null when it does not exist. Defaults to the engine's text assets.</param>
-    public TableContainer(bool plain, Func<string, string?>? readAsset = null)
+    /// <param name="cipher">Cipher settings of packed tables; defaults to the game's (<see cref="UtilCryption.settings"/>).</param>
+    public TableContainer(bool plain, Func<string, string?>? readAsset = null, UtilCryption.Settings? cipher = null)
     {
         this.plain = plain;
         m_readAsset = readAsset ?? TextAssets.Load;
+        m_cipher = cipher;
     }
 
     /// <summary>The container the game uses now (<see cref="isDebug"/>, engine text assets).</summary>
@@ -49,7 +52,7 @@ public sealed class TableContainer
     {
         var text = ReadAsset(fileName);
         if (string.IsNullOrEmpty(text)) return ReadOnlyMemory<byte>.Empty;
-        return plain ? Encoding.UTF8.GetBytes(text) : UtilCryption.DecryptToUtf8(text);
+        return plain ? Encoding.UTF8.GetBytes(text) : UtilCryption.DecryptToUtf8(text, m_cipher ?? UtilCryption.settings);
     }
 
     /// <summary>The table's JSON text; empty when the asset is missing or empty.</summary>
@@ -57,6 +60,6 @@ public sealed class TableContainer
     {
         var text = ReadAsset(fileName);
         if (string.IsNullOrEmpty(text)) return "";
-        return plain ? text : UtilCryption.Decrypt(text);
+        return plain ? text : UtilCryption.Decrypt(text, m_cipher ?? UtilCryption.settings);
     }
 }
