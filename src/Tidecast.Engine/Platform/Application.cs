@@ -1,0 +1,140 @@
+using System.Globalization;
+using System.Net.NetworkInformation;
+
+namespace Tidecast.Engine;
+
+public enum NetworkReachability { NotReachable = 0, ReachableViaCarrierDataNetwork = 1, ReachableViaLocalAreaNetwork = 2 }
+
+/// <summary>
+/// Facts about the program and the machine: the persistent data folder, the device identifier, the system
+/// language and country, and network reachability. Each can be overridden (command line, environment, tests).
+/// </summary>
+public static class Application
+{
+    public const string DataDirEnvironment = "TIDECAST_DATA_DIR";
+    static string? s_dataPath;
+    static string? s_deviceId;
+    static NetworkReachability? s_reachability;
+    static CultureInfo? s_culture;
+
+    public static string productName => "Tidecast";
+    public static string version { get; set; } = "1.0.0";
+    public static bool isPlaying { get; internal set; }
+    /// <summary>Set when something asked the program to end; the host stops after the frame.</summary>
+    public static bool quitRequested { get; private set; }
+    public static event Action? quitting;
+
+    /// <summary>
+    /// Where the profile and preferences live: <c>--data-dir</c>, else $TIDECAST_DATA_DIR, else the user's data
+    /// folder ($XDG_DATA_HOME/Tidecast or ~/.local/share/Tidecast). Created on first use.
+    /// </summary>
+    public static string persistentDataPath
+    {
+        get
+        {
+            if (s_dataPath == null)
+            {
+                var env = Environment.GetEnvironmentVariable(DataDirEnvironment);
+                if (!string.IsNullOrWhiteSpace(env)) s_dataPath = Path.GetFullPath(env);
+                else
+                {
+                    var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+                    var baseDir = !string.IsNullOrWhiteSpace(xdg) ? xdg : Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+                    if (string.IsNullOrWhiteSpace(baseDir)) baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+                    s_dataPath = Path.Combine(baseDir, productName);
+                }
+            }
+            Directory.CreateDirectory(s_dataPath);
+            return s_dataPath;
+        }
+    }
+
+    public static void SetPersistentDataPath(string? path)
+    {
+        s_dataPath = path == null ? null : Path.GetFullPath(path);
+        s_deviceId = null;
+        PlayerPrefs.Unload();
+    }
+
+    /// <summary>A stable identifier of this installation, made once and kept in the data folder.</summary>
+    public static string deviceUniqueIdentifier
+    {
+        get
+        {
+            if (s_deviceId != null) return s_deviceId;
+            var file = Path.Combine(persistentDataPath, "device-id");
+            try
+            {
+                if (File.Exists(file))
+                {
+                    var text = File.ReadAllText(file).Trim();
+                    if (text.Length >= 16) return s_deviceId = text;
+                }
+                s_deviceId = Guid.NewGuid().ToString("N");
+                File.WriteAllText(file, s_deviceId);
+            }
+            catch (IOException e)
+            {
+                Debug.LogWarning($"device id could not be stored: {e.Message}");
+                s_deviceId ??= Guid.NewGuid().ToString("N");
+            }
+            return s_deviceId;
+        }
+    }
+
+    /// <summary>The system's culture (from LC_ALL/LC_MESSAGES/LANG on Linux); overridable for tests.</summary>
+    public static CultureInfo systemCulture
+    {
+        get => s_culture ??= DetectCulture();
+        set => s_culture = value;
+    }
+
+    /// <summary>Two-letter ISO language of the system, lower case ("ko", "en", "th" …).</summary>
+    public static string systemLanguage => systemCulture.TwoLetterISOLanguageName;
+
+    /// <summary>Two-letter country of the system, lower case ("kr", "us"), or "" when unknown.</summary>
+    public static string systemCountry
+    {
+        get
+        {
+            var name = systemCulture.Name;
+            int dash = name.LastIndexOf('-');
+            return dash > 0 && name.Length - dash == 3 ? name[(dash + 1)..].ToLowerInvariant() : "";
+        }
+    }
+
+    static CultureInfo DetectCulture()
+    {
+        foreach (var v in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
+        {
+            var raw = Environment.GetEnvironmentVariable(v);
+            if (string.IsNullOrWhiteSpace(raw) || raw is "C" or "POSIX") continue;
+            var tag = raw.Split('.', '@')[0].Replace('_', '-');
+            try { return CultureInfo.GetCultureInfo(tag); }
+            catch (CultureNotFoundException) { }
+        }
+        return CultureInfo.CurrentUICulture.Name.Length > 0 ? CultureInfo.CurrentUICulture : CultureInfo.GetCultureInfo("en-US");
+    }
+
+    public static NetworkReachability internetReachability
+    {
+        get
+        {
+            if (s_reachability is { } r) return r;
+            try { return NetworkInterface.GetIsNetworkAvailable() ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable; }
+            catch (NetworkInformationException) { return NetworkReachability.NotReachable; }
+        }
+    }
+
+    /// <summary>Forces the reachability answer (tests, the offline switch); null asks the system again.</summary>
+    public static void SetReachability(NetworkReachability? value) => s_reachability = value;
+
+    public static void Quit()
+    {
+        if (quitRequested) return;
+        quitRequested = true;
+        quitting?.Invoke();
+    }
+
+    internal static void ResetQuit() => quitRequested = false;
+}
