@@ -1,0 +1,16 @@
+using Tidecast.Game.Util.Clock;
+
+namespace Tidecast.Game.Data;
+
+/// <summary>The daily gold record. Nothing changes its members after creation; they travel in the save as created.</summary>
+public sealed class GetLimitGold
+{
+    public const int ResetHour = 24;
+
+    /// <summary>The cap shown when the level has no row.</summary>
+    public const int DefaultGoldMax = 1000;
+
+    public DateTime resetTime { get; set; } = Clocks.local.Now.AddHours(ResetHour);
+
+    public int totalGold { get; set; }
+}

@@ -1,0 +1,106 @@
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace Tidecast.Game.Data.Save;
+
+/// <summary>
+/// Writes that survive a crash at any moment: the text goes to a temporary file beside the target,
+/// is flushed to the disk, and only then replaces the target by a rename, which the file system
+/// does atomically. A failed write leaves the target as it was.
+/// </summary>
+public static class DurableFile
+{
+    static readonly UTF8Encoding s_utf8 = new(false);
+
+    /// <summary>The temporary file that <see cref="WriteAllText"/> uses for <paramref name="path"/>.</summary>
+    public static string TempPathOf(string path) => path + ".tmp";
+
+    /// <summary>
+    /// Replaces <paramref name="path"/> with <paramref name="text"/> (UTF-8 without byte-order mark).
+    /// When <paramref name="backupPath"/> is given and the target exists, the target is first moved
+    /// there, replacing the old backup. Throws on failure; the temporary file is then removed.
+    /// </summary>
+    public static void WriteAllText(string path, string text, string? backupPath = null)
+    {
+        var bytes = s_utf8.GetBytes(text);
+        WriteAllBytes(path, bytes, backupPath);
+    }
+
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, string? backupPath = null)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full)!;
+        Directory.CreateDirectory(dir);
+        var tmp = TempPathOf(full);
+        var movedToBackup = false;
+        try
+        {
+            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
+            {
+                stream.Write(bytes);
+                // To the disk, not only to the system's cache: a power cut after the rename must not find an empty file.
+                stream.Flush(true);
+            }
+            if (backupPath != null && File.Exists(full))
+            {
+                File.Move(full, backupPath, true);
+                movedToBackup = true;
+            }
+            File.Move(tmp, full, true);
+        }
+        catch
+        {
+            // Put the old target back if it had already gone to the backup place.
+            if (movedToBackup && !File.Exists(full))
+            {
+                try { File.Move(backupPath!, full); }
+                catch (Exception) { /* the backup still holds it; loading looks there */ }
+            }
+            TryDelete(tmp);
+            throw;
+        }
+        SyncDirectory(dir);
+    }
+
+    internal static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+
+    /// <summary>Makes the renames in <paramref name="dir"/> durable (POSIX only; elsewhere the rename is durable by itself or cannot be forced).</summary>
+    static void SyncDirectory(string dir)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
+        try
+        {
+            var fd = Posix.open(dir, 0);
+            if (fd < 0) return;
+            Posix.fsync(fd);
+            Posix.close(fd);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+        }
+    }
+
+    static class Posix
+    {
+        [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi)]
+        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int fsync(int fd);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int close(int fd);
+    }
+}

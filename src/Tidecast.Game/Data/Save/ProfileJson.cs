@@ -1,0 +1,47 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Tidecast.Game.Data.Save;
+
+/// <summary>
+/// The text form of the profile: public properties in declaration order under their (short) names,
+/// enumerations as numbers unless a member asks for names, dictionaries as objects in insertion
+/// order, floating values always with a decimal point, dates in ISO 8601, no type information.
+/// Reading matches names exactly or else without case, ignores unknown members and keeps the
+/// constructor's values for missing ones.
+/// </summary>
+public static class ProfileJson
+{
+    static readonly JsonSerializerOptions s_compact = CreateOptions(false);
+    static readonly JsonSerializerOptions s_indented = CreateOptions(true);
+
+    static JsonSerializerOptions CreateOptions(bool indented)
+    {
+        var options = new JsonSerializerOptions
+        {
+            WriteIndented = indented,
+            IndentSize = 2,
+            NewLine = "\n",
+            PropertyNameCaseInsensitive = true,
+            // Texts keep their characters ("+" of a time offset, Korean names) instead of \u escapes.
+            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+            IncludeFields = false,
+            UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
+        };
+        options.Converters.Add(new SingleConverter());
+        options.Converters.Add(new DoubleConverter());
+        options.Converters.Add(new DateTimeConverter());
+        options.MakeReadOnly(true);
+        return options;
+    }
+
+    public static string Serialize<T>(T value, bool indented) =>
+        JsonSerializer.Serialize(value, indented ? s_indented : s_compact);
+
+    /// <summary>Reads a record; null for the JSON text "null". Throws <see cref="JsonException"/> on bad text.</summary>
+    public static T? Deserialize<T>(string json) => JsonSerializer.Deserialize<T>(json, s_compact);
+
+    /// <summary>Reads a record from UTF-8 text.</summary>
+    public static T? Deserialize<T>(ReadOnlySpan<byte> utf8Json) => JsonSerializer.Deserialize<T>(utf8Json, s_compact);
+}
