@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Tidecast.Game.Data.Table;
 
 namespace Tidecast.Game.Data;
 
@@ -13,4 +14,6 @@ public sealed class Boat
 
     [JsonPropertyName(GlobalData.SaveId)]
     public int id { get; set; }
+
+    public TBBoat? GetBoatTable() => TBManager.instance.GetBoat(id);
 }

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Tidecast.Game.Data.Table;
 using Tidecast.Game.Util.Clock;
 
 namespace Tidecast.Game.Data;
@@ -50,6 +51,49 @@ public sealed class ChestSlot
         state = State.Lock;
         this.chestId = chestId;
         isNewAdd = true;
+    }
+
+    /// <summary>The grade of the chest in the slot (its times and prices), or null without a chest row.</summary>
+    public TBChestGrade? GetChestGrade() => TBManager.instance.GetChest(chestId)?.chestRewardGroup?.chestGrade;
+
+    /// <summary>
+    /// Starts unlocking a locked chest. The boat's reduction takes whole seconds off the opening
+    /// time: openTime - trunc(reducePercent / 100 * openTime), in single precision.
+    /// </summary>
+    public void UnlockChest(int reducePercent)
+    {
+        if (state != State.Lock) return;
+        var grade = GetChestGrade();
+        if (grade == null) return;
+        var cut = (int)(reducePercent / 100f * grade.openTime);
+        state = State.UnLocking;
+        unlockEndTime = Clocks.device.Now.AddSeconds(grade.openTime - cut);
+    }
+
+    /// <summary>A rewarded video takes the grade's seconds off; the chest opens when no time is left.</summary>
+    public void ReduceOpenTime()
+    {
+        if (state != State.UnLocking) return;
+        var grade = GetChestGrade();
+        if (grade == null) return;
+        unlockEndTime = unlockEndTime.AddSeconds(-grade.adOpenTimeOff);
+        if (GetLeftTime() <= TimeSpan.Zero) state = State.Open;
+    }
+
+    /// <summary>
+    /// Ruby price of opening now: one price step per started step of time (the whole opening time
+    /// while locked, the left time while unlocking); <see cref="DefaultUnlockRuby"/> otherwise.
+    /// </summary>
+    public int GetUnlockImmediatelyRuby()
+    {
+        var grade = GetChestGrade();
+        // A grade without a time step has no price per step; quote the default rather than divide by zero.
+        if (grade == null || grade.openRightAwayTime <= 0) return DefaultUnlockRuby;
+        float seconds;
+        if (state == State.Lock) seconds = grade.openTime;
+        else if (state == State.UnLocking) seconds = (float)GetLeftTime().TotalSeconds;
+        else return DefaultUnlockRuby;
+        return (int)MathF.Ceiling(seconds / grade.openRightAwayTime) * grade.openRightAwayRuby;
     }
 
     /// <summary>Time until unlocking ends; negative once passed.</summary>

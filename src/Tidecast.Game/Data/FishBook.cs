@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Tidecast.Game.Data.Table;
 
 namespace Tidecast.Game.Data;
 
@@ -27,4 +28,70 @@ public sealed class FishBook
     public int goalStar { get; set; } = 1;
 
     public int GetFish(int lureCardId) => fishes.TryGetValue(lureCardId, out var fishId) ? fishId : InvalidFishId;
+
+    public TBFishBook? GetTable() => TBManager.instance.GetFishBook(id);
+
+    /// <summary>Keeps the better fish per lure card: a new one is stored, a stored one is replaced only by more stars.</summary>
+    public void AddFish(TBLureCard lureCard, TBFish fish)
+    {
+        if (!fishes.TryGetValue(lureCard.id, out var storedId))
+        {
+            fishes[lureCard.id] = fish.id;
+            return;
+        }
+        var stored = TBManager.instance.GetFish(storedId);
+        if (stored == null || StarsOf(fish) > StarsOf(stored)) fishes[lureCard.id] = fish.id;
+    }
+
+    /// <summary>All star goals reached (a page without a row counts as complete, so it never pays).</summary>
+    public bool IsCompelte()
+    {
+        var row = GetTable();
+        return row == null || goalStar >= row.GetStarMax();
+    }
+
+    /// <summary>Every fish of the page is caught, each at the goal's star count or better.</summary>
+    public bool IsGetReward()
+    {
+        if (IsCompelte()) return false;
+        var row = GetTable()!;
+        var tables = TBManager.instance;
+        var collected = 0;
+        foreach (var lureCardId in Places(row))
+        {
+            var fishId = GetFish(lureCardId);
+            if (fishId == InvalidFishId) return false;
+            var fish = tables.GetFish(fishId);
+            if (fish == null || StarsOf(fish) < goalStar) return false;
+            collected++;
+        }
+        return collected > 0;
+    }
+
+    /// <summary>Pays the goal's reward (rubies or gold; other item types give nothing) and raises the goal.</summary>
+    public void ReceiveReward(User user)
+    {
+        if (!IsGetReward()) return;
+        var reward = GetTable()!.GetReward(goalStar);
+        switch (reward?.itemType?.type)
+        {
+            case TBItemType.ItemType.Ruby:
+                user.userInfo.ruby += reward.quantity;
+                break;
+            case TBItemType.ItemType.Gold:
+                user.userInfo.gold += reward.quantity;
+                break;
+        }
+        goalStar += 1;
+    }
+
+    /// <summary>The page's lure card places that hold a card.</summary>
+    internal static IEnumerable<int> Places(TBFishBook row)
+    {
+        if (row.lureCardId1 != 0) yield return row.lureCardId1;
+        if (row.lureCardId2 != 0) yield return row.lureCardId2;
+        if (row.lureCardId3 != 0) yield return row.lureCardId3;
+    }
+
+    static int StarsOf(TBFish fish) => fish.fishStar?.starAmount ?? 0;
 }

@@ -1,3 +1,4 @@
+using Tidecast.Game.Data.Table;
 using Tidecast.Game.Util.Clock;
 
 namespace Tidecast.Game.Data;
@@ -13,4 +14,7 @@ public sealed class GetLimitGold
     public DateTime resetTime { get; set; } = Clocks.local.Now.AddHours(ResetHour);
 
     public int totalGold { get; set; }
+
+    /// <summary>The daily gold of the level's row, or <see cref="DefaultGoldMax"/> without a row.</summary>
+    public int GetGoldMax(int userLevel) => TBManager.instance.GetUserLevel(userLevel)?.dailyGoldGet ?? DefaultGoldMax;
 }

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Tidecast.Game.Data.Table;
 
 namespace Tidecast.Game.Data;
 
@@ -31,4 +32,6 @@ public sealed class ItemBuff
 
     /// <summary>Switched on: one use is spent at the start of each coming game while uses are left.</summary>
     public bool isUse { get; set; }
+
+    public TBItemBuff? GetItemBuffTable() => TBManager.instance.GetItemBuff(id);
 }

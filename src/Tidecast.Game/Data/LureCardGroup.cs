@@ -1,3 +1,5 @@
+using Tidecast.Game.Data.Table;
+
 namespace Tidecast.Game.Data;
 
 /// <summary>The lure cards of one map area by card id, and the equipped one.</summary>
@@ -14,4 +16,20 @@ public sealed class LureCardGroup
     public LureCard? GetLureCard(int id) => lureCards.TryGetValue(id, out var card) ? card : null;
 
     public LureCard? GetSelect() => GetLureCard(select);
+
+    /// <summary>The first owned card whose row is an area card.</summary>
+    public LureCard? GetAreaCard()
+    {
+        foreach (var card in lureCards.Values)
+            if (card.GetLureCardTB()?.itemType?.type == TBItemType.ItemType.Areacard) return card;
+        return null;
+    }
+
+    /// <summary>The first owned card for that fish species.</summary>
+    public LureCard? GetLureCardByFisBaseId(int fishBaseId)
+    {
+        foreach (var card in lureCards.Values)
+            if (card.GetLureCardTB()?.fishBaseId == fishBaseId) return card;
+        return null;
+    }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Tidecast.Game.Data.Table;
 
 namespace Tidecast.Game.Data;
 
@@ -11,6 +12,13 @@ public sealed class MapArea
     {
     }
 
+    /// <summary>A newly unlocked area: no cards, no pages, rod slots from the area's row.</summary>
+    public MapArea(int id)
+    {
+        this.id = id;
+        rodGroup.slotCount = TBManager.instance.GetMapArea(id)?.defaultInventory ?? 0;
+    }
+
     [JsonPropertyName(GlobalData.SaveId)]
     public int id { get; set; }
 
@@ -19,4 +27,6 @@ public sealed class MapArea
     public RodGroup rodGroup { get; set; } = new();
 
     public FishBookGroup fishBookGroup { get; set; } = new();
+
+    public TBMapArea? GetTable() => TBManager.instance.GetMapArea(id);
 }

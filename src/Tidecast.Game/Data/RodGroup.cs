@@ -36,4 +36,21 @@ public sealed class RodGroup
     public Rod? GetSelect() => GetRod(selectIdx);
 
     public bool IsSlotFull() => rods.Count >= slotCount;
+
+    /// <summary>
+    /// Levels the target up by one when it can go up, consuming the listed material rods that exist
+    /// (their skills are lost; the target keeps its own). When the equipped rod is consumed the
+    /// target becomes equipped. The target itself is never consumed, even when listed.
+    /// </summary>
+    public void UpgradeRod(int targetRodIdx, List<int> needItems)
+    {
+        var target = GetRod(targetRodIdx);
+        if (target == null || !target.IsUpgrade()) return;
+        target.level += 1;
+        foreach (var idx in needItems)
+        {
+            if (idx == targetRodIdx || !rods.Remove(idx)) continue;
+            if (selectIdx == idx) selectIdx = targetRodIdx;
+        }
+    }
 }

@@ -24,9 +24,6 @@ public static class SaveLocation
 
     public static string GetAppLocalFileName() => GetAppLocalFileName(isDebug);
 
-    /// <summary>The device clock's last-seen time.</summary>
-    public static string GetDeviceClockFileName() => persistentDataPath + "/zzzz_clock.txt";
-
     static string DefaultDataPath()
     {
         var env = Environment.GetEnvironmentVariable("TIDECAST_DATA_DIR");

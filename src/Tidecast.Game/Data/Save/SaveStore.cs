@@ -251,7 +251,7 @@ public sealed class SaveStore
             }
 
             // Intact text is always valid UTF-8; a damaged block of the cipher or a flipped byte almost never is.
-            var intact = Utf8.IsValid(json.Span);
+            var intact = System.Text.Unicode.Utf8.IsValid(json.Span);
             User? user;
             try
             {

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Stopwatch = System.Diagnostics.Stopwatch;
 using System.Globalization;
 using Tidecast.Engine;
 
@@ -26,6 +26,9 @@ public sealed class DeviceClock : IClock
 {
     /// <summary>Backward steps of the system clock smaller than this (network time corrections) are not reported.</summary>
     public static readonly TimeSpan RollbackTolerance = TimeSpan.FromMinutes(2);
+
+    /// <summary>The last-seen file's name beside the save.</summary>
+    public const string StateFileName = "zzzz_clock.txt";
 
     /// <summary>How often <see cref="Tick"/> rewrites the last-seen file at most.</summary>
     public static readonly TimeSpan PersistInterval = TimeSpan.FromMinutes(1);
@@ -69,6 +72,9 @@ public sealed class DeviceClock : IClock
         long start = Stopwatch.GetTimestamp();
         return new DeviceClock(SystemClock.instance, () => Stopwatch.GetElapsedTime(start), stateFile);
     }
+
+    /// <summary>This clock keeps its last-seen time in a file between runs.</summary>
+    public bool isPersistent => m_stateFile != null;
 
     /// <summary>The last-seen time read from the state file at construction, if any.</summary>
     public DateTime? lastSeenUtc { get; }

@@ -1,0 +1,131 @@
+using Tidecast.Engine;
+using Tidecast.Game.Data.Save;
+using Tidecast.Game.Util;
+using Tidecast.Game.Util.Clock;
+
+namespace Tidecast.Game.Data;
+
+/// <summary>
+/// Owns the one player profile of the process and its save file. Every change of the profile is
+/// followed by <see cref="SaveData"/>, which writes the whole profile at once.
+/// </summary>
+public sealed class DataManager : Singleton<DataManager>
+{
+    User m_user = new();
+    SaveStore? m_store;
+
+    public User user => m_user;
+
+    /// <summary>The files of the profile; made on first use from <see cref="SaveLocation"/>. Tests and tools may set their own.</summary>
+    public SaveStore store
+    {
+        get => m_store ??= new SaveStore(SaveLocation.GetAppLocalFileName(), SaveLocation.isDebug);
+        set => m_store = value;
+    }
+
+    /// <summary>Nothing to do: the profile exists from construction.</summary>
+    public void Init()
+    {
+    }
+
+    /// <summary>True when the save, its backup or a left-over replacement exists.</summary>
+    public bool HasSaveData() => store.HasAnyFile();
+
+    /// <summary>Writes the whole profile. Never throws; a failure is logged, leaves the previous save as it was and returns false.</summary>
+    public bool SaveData()
+    {
+        try
+        {
+            var ok = store.Save(m_user);
+            Clocks.device.Tick();
+            return ok;
+        }
+        catch (Exception e)
+        {
+            Debug.LogError(e.ToString());
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Replaces the profile by the one on disk (the save, else a complete left-over replacement, else
+    /// the backup). Returns false, leaving the profile in memory as it was, when none is usable.
+    /// </summary>
+    public bool LoadData()
+    {
+        try
+        {
+            var result = store.Load();
+            if (result.user == null) return false;
+            m_user = result.user;
+            return true;
+        }
+        catch (Exception e)
+        {
+            Debug.LogError(e.ToString());
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// The profile step of the start-up: loads the profile on disk, or, only when there is no usable
+    /// one, makes the starting profile of a new player (<see cref="StartingProfile"/>) and saves it.
+    /// Returns true when an existing profile was loaded.
+    /// </summary>
+    public bool LoadOrCreate(string uniqueId)
+    {
+        if (!Clocks.device.isPersistent)
+            Clocks.device = DeviceClock.CreateDefault(Path.Combine(Path.GetDirectoryName(store.filePath)!, DeviceClock.StateFileName));
+        if (HasSaveData() && LoadData()) return true;
+        if (HasSaveData())
+            Debug.LogError("save: no usable profile was found; a new profile starts (unreadable files were kept aside)");
+        m_user = StartingProfile.Create(uniqueId);
+        SaveData();
+        return false;
+    }
+
+    /// <summary>The profile in the cloud form: compact JSON, encrypted, Base64 (also in debug builds).</summary>
+    public bool GetUserData(out string userData)
+    {
+        try
+        {
+            userData = UtilCryption.Encrypt(ProfileJson.Serialize(m_user, false));
+            return true;
+        }
+        catch (Exception e)
+        {
+            Debug.LogError(e.ToString());
+            userData = "";
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Makes a profile in the cloud form the current one and saves it. On any failure (not
+    /// decryptable, not a usable profile, not saved) the profile stays as it was and the result is false.
+    /// </summary>
+    public bool SetUserData(string encryptJson)
+    {
+        User? loaded;
+        try
+        {
+            loaded = ProfileJson.Deserialize<User>(UtilCryption.DecryptToUtf8(encryptJson).Span);
+        }
+        catch (Exception e)
+        {
+            Debug.LogError("cloud profile: cannot read: " + e.Message);
+            return false;
+        }
+        var problem = loaded == null ? "holds no profile" : ProfileCheck.Repair(loaded);
+        if (problem != null)
+        {
+            Debug.LogError("cloud profile: not usable: " + problem);
+            return false;
+        }
+        var previous = m_user;
+        m_user = loaded!;
+        if (SaveData()) return true;
+        m_user = previous;
+        return false;
+    }
+}
