@@ -82,6 +82,11 @@ def main():
         "(Kr En Jp Cn Tw Vn Th Ru Id It Pt Tr Hi De My Es Fr; My = Malay). `{0}`, `{1}` are format arguments",
         "(`UtilLocal.GetCommon(code, args)`); a text ending in a space expects something appended after it.",
         "",
+        "On the desktop, Esc opens the same questions as the phone's back key: `ingame_single_pause_text_01`/`_02`",
+        "while fishing alone, `pvp_1vs1_ingame_text_01`/`_02` in a duel, `system_game_end_text_000`/`_001` on the lobby.",
+        "Two texts are fixed by the game and are not in this table: the shop's \"Purchase Fail\" toast and the",
+        "options popup's sign-in failure toast.",
+        "",
     ]
     group = None
     for e in entries:
