@@ -47,7 +47,7 @@ public sealed class Animation : MonoBehaviour
 
     public bool IsPlaying(string name) => m_states.TryGetValue(name, out var s) && s.m_enabled;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (playAutomatically && clip != null && !isPlaying) Play(clip.name);
     }
@@ -108,7 +108,7 @@ public sealed class Animation : MonoBehaviour
     /// <summary>The value of a float channel from the last sample (0 when none was sampled).</summary>
     public float GetFloat(string channel) => m_floats.GetValueOrDefault(channel);
 
-    protected internal override void LateUpdate() => Advance(Time.deltaTime);
+    protected override void LateUpdate() => Advance(Time.deltaTime);
 
     /// <summary>Moves every playing clip on by <paramref name="dt"/> seconds, fires events and samples.</summary>
     public void Advance(float dt)

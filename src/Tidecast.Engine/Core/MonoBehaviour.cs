@@ -15,15 +15,25 @@ public abstract class MonoBehaviour : Behaviour
     internal int m_updateIndex = -1;
     internal List<Routine> m_routines = new();
 
-    protected internal virtual void Awake() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void Start() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void LateUpdate() { }
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
     /// <summary>Runs after every behaviour's LateUpdate, routines and tweens of the frame.</summary>
-    protected internal virtual void OnAfterAllUpdates() { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void OnDestroy() { }
+    protected virtual void OnAfterAllUpdates() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+
+    // The world calls the lifecycle through these, so subclasses anywhere override plain protected methods.
+    internal void CallAwake() => Awake();
+    internal void CallOnEnable() => OnEnable();
+    internal void CallStart() => Start();
+    internal void CallUpdate() => Update();
+    internal void CallLateUpdate() => LateUpdate();
+    internal void CallAfterAllUpdates() => OnAfterAllUpdates();
+    internal void CallOnDisable() => OnDisable();
+    internal void CallOnDestroy() => OnDestroy();
 
     /// <summary>Starts a routine that runs at once until its first yield, then once per frame or as its waits say.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => World.current.routines.Start(this, routine);
@@ -48,5 +58,5 @@ public abstract class MonoBehaviour : Behaviour
 /// <summary>Marks its object to survive scene loads as soon as it is created.</summary>
 public sealed class DontDestroyObject : MonoBehaviour
 {
-    protected internal override void Awake() => DontDestroyOnLoad(gameObject);
+    protected override void Awake() => DontDestroyOnLoad(gameObject);
 }

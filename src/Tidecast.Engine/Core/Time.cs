@@ -32,7 +32,7 @@ public static class Time
         unscaledDeltaTime = realDelta;
         deltaTime = realDelta * s_timeScale;
         unscaledTimeAsDouble += realDelta;
-        timeAsDouble += deltaTime;
+        timeAsDouble += (double)realDelta * s_timeScale;
         unscaledTime = (float)unscaledTimeAsDouble;
         time = (float)timeAsDouble;
         frameCount++;

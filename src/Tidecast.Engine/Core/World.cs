@@ -76,12 +76,12 @@ public sealed class World
         if (!mb.m_awoken)
         {
             mb.m_awoken = true;
-            Call(mb, static b => b.Awake(), "Awake");
+            Call(mb, static b => b.CallAwake(), "Awake");
         }
         if (mb.enabled && !mb.m_enableCalled && !mb.isDestroyed && mb.gameObject.activeInHierarchy)
         {
             mb.m_enableCalled = true;
-            Call(mb, static b => b.OnEnable(), "OnEnable");
+            Call(mb, static b => b.CallOnEnable(), "OnEnable");
         }
     }
 
@@ -89,7 +89,7 @@ public sealed class World
     {
         if (!mb.m_enableCalled) return;
         mb.m_enableCalled = false;
-        Call(mb, static b => b.OnDisable(), "OnDisable");
+        Call(mb, static b => b.CallOnDisable(), "OnDisable");
     }
 
     internal void OnEnabledChanged(Behaviour b, bool value)
@@ -157,13 +157,13 @@ public sealed class World
             var mb = m_snapshot[i];
             if (mb.isDestroyed || !mb.m_enableCalled || mb.m_started) continue;
             mb.m_started = true;
-            Call(mb, static b => b.Start(), "Start");
+            Call(mb, static b => b.CallStart(), "Start");
         }
         for (int i = 0; i < n; i++)
         {
             var mb = m_snapshot[i];
             if (mb.isDestroyed || !mb.m_enableCalled || !mb.m_started) continue;
-            try { mb.Update(); }
+            try { mb.CallUpdate(); }
             catch (Exception e) { Debug.LogError($"{mb.GetType().Name}.Update failed: {e}"); }
         }
     }
@@ -175,7 +175,7 @@ public sealed class World
         {
             var mb = m_snapshot[i];
             if (mb.isDestroyed || !mb.m_enableCalled || !mb.m_started) continue;
-            try { mb.LateUpdate(); }
+            try { mb.CallLateUpdate(); }
             catch (Exception e) { Debug.LogError($"{mb.GetType().Name}.LateUpdate failed: {e}"); }
         }
     }
@@ -187,7 +187,7 @@ public sealed class World
         {
             var mb = m_snapshot[i];
             if (mb.isDestroyed || !mb.m_enableCalled || !mb.m_started) continue;
-            try { mb.OnAfterAllUpdates(); }
+            try { mb.CallAfterAllUpdates(); }
             catch (Exception e) { Debug.LogError($"{mb.GetType().Name}.OnAfterAllUpdates failed: {e}"); }
         }
     }
@@ -248,7 +248,7 @@ public sealed class World
         {
             if (detach) Deactivate(mb);
             routines.StopAll(mb);
-            if (mb.m_awoken) Call(mb, static b => b.OnDestroy(), "OnDestroy");
+            if (mb.m_awoken) Call(mb, static b => b.CallOnDestroy(), "OnDestroy");
             m_snapshotDirty = true;
         }
         c.isDestroyed = true;

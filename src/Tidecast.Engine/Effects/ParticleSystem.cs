@@ -66,7 +66,7 @@ public sealed class ParticleSystem : MonoBehaviour
     /// <summary>The live particles, writable (for effects that steer them).</summary>
     public Span<Particle> liveParticles => m_particles.AsSpan(0, m_count);
 
-    protected internal override void Awake() { if (playOnAwake) Play(); }
+    protected override void Awake() { if (playOnAwake) Play(); }
 
     public void Play()
     {
@@ -139,7 +139,7 @@ public sealed class ParticleSystem : MonoBehaviour
         return new Vector3(c.X, y, c.Y) * 0.8f;
     }
 
-    protected internal override void LateUpdate() => Simulate(Time.deltaTime);
+    protected override void LateUpdate() => Simulate(Time.deltaTime);
 
     /// <summary>Advances the simulation by <paramref name="dt"/> seconds.</summary>
     public void Simulate(float dt)

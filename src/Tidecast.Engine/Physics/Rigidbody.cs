@@ -31,7 +31,7 @@ public sealed class Rigidbody : MonoBehaviour
         }
     }
 
-    protected internal override void Update() => Step(Time.deltaTime);
+    protected override void Update() => Step(Time.deltaTime);
 
     public void Step(float dt)
     {

@@ -26,6 +26,6 @@ public sealed class RenderSettings : MonoBehaviour
     /// <summary>Direction the sunlight travels (from the sun toward the ground).</summary>
     public System.Numerics.Vector3 sunDirection = System.Numerics.Vector3.Normalize(new(-0.4f, -0.6f, 0.7f));
 
-    protected internal override void OnEnable() => active = this;
-    protected internal override void OnDisable() { if (active == this) active = null; }
+    protected override void OnEnable() => active = this;
+    protected override void OnDisable() { if (active == this) active = null; }
 }

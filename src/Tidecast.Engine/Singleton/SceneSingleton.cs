@@ -14,7 +14,7 @@ public abstract class SceneSingleton<T> : MonoBehaviour where T : SceneSingleton
         get
         {
             if (s_instance != null && !s_instance.isDestroyed) return s_instance;
-            s_instance = GameObject.FindObjectOfType<T>(includeInactive: true);
+            s_instance = GameObject.FindObjectOfType<T>();
             if (s_instance == null)
             {
                 var typeName = typeof(T).Name;
@@ -50,7 +50,7 @@ public abstract class SceneSingleton<T> : MonoBehaviour where T : SceneSingleton
     /// <summary>Brings the service up; empty in the base.</summary>
     public virtual void Init() { }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (s_instance == this) s_instance = null;
     }

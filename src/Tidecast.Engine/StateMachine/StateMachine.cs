@@ -220,17 +220,17 @@ public sealed class StateMachineRunner : MonoBehaviour
     // A copy starts with no machines: the copied components make their own when they wake.
     protected internal override void OnCloned(Component original) => m_machines = new List<IStateMachineTicker>(2);
 
-    protected internal override void Update()
+    protected override void Update()
     {
         for (int i = 0; i < m_machines.Count; i++) m_machines[i].Update();
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         for (int i = 0; i < m_machines.Count; i++) m_machines[i].LateUpdate();
     }
 
-    protected internal override void OnAfterAllUpdates()
+    protected override void OnAfterAllUpdates()
     {
         for (int i = 0; i < m_machines.Count; i++) m_machines[i].AfterAllUpdates();
     }
