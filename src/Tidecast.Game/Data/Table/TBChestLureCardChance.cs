@@ -1,3 +1,5 @@
+using Tidecast.Engine;
+
 namespace Tidecast.Game.Data.Table;
 
 /// <summary>Weights of the lure-card grades a chest gives beyond its fixed cards ("chestlurecardchance").</summary>
@@ -18,7 +20,7 @@ public sealed class TBChestLureCardChance : TBRecord
     internal int DrawGradeId()
     {
         var total = lureCardChance1 + lureCardChance2 + lureCardChance3 + lureCardChance4;
-        var r = total > 0 ? TableRandom.Range(0, total) : 0;
+        var r = total > 0 ? GameRandom.Range(0, total) : 0;
         var sum = lureCardChance1;
         if (r < sum) return lureCardGradeId1;
         sum += lureCardChance2;

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Tidecast.Engine;
 using Tidecast.Game.Local;
 
 namespace Tidecast.Game.Data.Table;
@@ -31,7 +32,7 @@ public sealed class TBFishBase : TBRecord
     /// <summary>A level drawn uniformly from 1..<paramref name="level"/>; none when the draw is past the list.</summary>
     public TBFish? GetRandomFishByLevel(int level)
     {
-        var i = level <= 0 ? 0 : TableRandom.Range(0, level);
+        var i = level <= 0 ? 0 : GameRandom.Range(0, level);
         return i < fishLevels.Count ? fishLevels[i] : null;
     }
 

@@ -1,3 +1,5 @@
+using Tidecast.Engine;
+
 namespace Tidecast.Game.Data.Table;
 
 // Lookups. By-id lookups answer none for an absent id; selections scan one table in file order.
@@ -151,7 +153,7 @@ public sealed partial class TBManager
             total += ChanceOf(c);
         }
         if (chests.Count == 0) return null;
-        var r = total > 0 ? TableRandom.Range(0, total) : 0;
+        var r = total > 0 ? GameRandom.Range(0, total) : 0;
         var sum = 0;
         foreach (var c in chests)
         {
@@ -189,7 +191,7 @@ public sealed partial class TBManager
     public TBBot? GetRandomBot()
     {
         if (m_bots.Count == 0) return null;
-        return m_bots.GetAt(TableRandom.Range(0, m_bots.Count)).Value;
+        return m_bots.GetAt(GameRandom.Range(0, m_bots.Count)).Value;
     }
 
     public List<TBShopRubyGoldSet> GetShopRuby() => GetShopGroup(5);
