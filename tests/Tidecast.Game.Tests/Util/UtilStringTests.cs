@@ -32,3 +32,18 @@ public class UtilStringTests
         Assert.Equal(expected, UtilString.GetFormatTime(second));
     }
 }
+
+public class AutoReferenceResolutionMatchTests
+{
+    [Theory]
+    [InlineData(1920, 1080, 1f)]   // wide: match height
+    [InlineData(2048, 1536, 0f)]   // tall (4:3): match width
+    [InlineData(1000, 600, 0f)]    // exactly 0.6 counts as tall
+    [InlineData(1000, 599, 1f)]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(0, 720, 1f)]       // a window not yet sized does not divide by zero
+    public void GetMatch_follows_the_display_shape(int width, int height, float expected)
+    {
+        Assert.Equal(expected, Tidecast.Game.Util.AutoReferenceResolutionMatch.GetMatch(width, height));
+    }
+}
