@@ -28,6 +28,13 @@ public sealed class World
     public static void Reset()
     {
         var old = current;
+        // Tear the old world down properly so stale references (singletons, tests) see destroyed objects.
+        for (int i = old.m_roots.Count - 1; i >= 0; i--)
+            if (i < old.m_roots.Count)
+            {
+                try { old.DestroyNow(old.m_roots[i]); }
+                catch (Exception e) { Debug.LogWarning($"tear-down of '{old.m_roots[i].name}' failed: {e.Message}"); }
+            }
         old.routines.Clear();
         Tweens.Clear();
         current = new World();
@@ -195,7 +202,6 @@ public sealed class World
     // ---- destroy ----
     internal void ScheduleDestroy(EngineObject o, float delay)
     {
-        if (!inFrame && delay <= 0f) { DestroyNow(o); return; }
         m_pendingDestroy.Add((o, Time.timeAsDouble + Math.Max(0f, delay)));
     }
 
