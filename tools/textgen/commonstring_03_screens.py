@@ -72,7 +72,7 @@ ENTRIES = [
       Ru="Откроется на ур. {0}", Id="Terbuka di LV {0}", It="Si sblocca al liv. {0}", Pt="Libera no nível {0}", Tr="Sv. {0} olunca açılır",
       Hi="LV {0} पर खुलेगा", De="Ab Stufe {0}", My="Dibuka pada LV {0}", Es="Se desbloquea al nv. {0}", Fr="Débloqué au niv. {0}"),
     E("equipment_rod_up_text_03", G, "rod upgrade: need line; {0} = next level, {1} = current level, {2} = rods needed",
-      Kr="Lv.{0}로 강화하려면 Lv.{1} 낚싯대 {2}개가 필요합니다.", En="To reach LV {0}, use {2} rods of LV {1}.",
+      Kr="Lv.{0} 달성에는 Lv.{1} 낚싯대 {2}개가 필요합니다.", En="To reach LV {0}, use {2} rods of LV {1}.",
       Jp="Lv.{0}にするにはLv.{1}のロッドが{2}本必要です。", Cn="升至Lv.{0}需要{2}根Lv.{1}鱼竿。", Tw="升至Lv.{0}需要{2}根Lv.{1}釣竿。",
       Vn="Cần {2} cần câu Lv.{1} để lên Lv.{0}.", Th="ต้องใช้คันเบ็ด Lv.{1} จำนวน {2} คันเพื่อขึ้น Lv.{0}",
       Ru="Для ур. {0} нужно {2} удочки ур. {1}.", Id="Untuk LV {0}, butuh {2} joran LV {1}.", It="Per il liv. {0} servono {2} canne di liv. {1}.",
