@@ -70,12 +70,17 @@ public sealed class DataManager : Singleton<DataManager>
     /// <summary>
     /// The profile step of the start-up: loads the profile on disk, or, only when there is no usable
     /// one, makes the starting profile of a new player (<see cref="StartingProfile"/>) and saves it.
-    /// Returns true when an existing profile was loaded.
+    /// Returns true when an existing profile was loaded. Unless one was installed already, it also
+    /// installs the tamper-resistant clock that keeps its last-seen time beside the save.
     /// </summary>
     public bool LoadOrCreate(string uniqueId)
     {
-        if (!Clocks.device.isPersistent)
-            Clocks.device = DeviceClock.CreateDefault(Path.Combine(Path.GetDirectoryName(store.filePath)!, DeviceClock.StateFileName));
+        if (!Clocks.isDeviceInstalled)
+        {
+            var clock = DeviceClock.CreateDefault(Path.Combine(Path.GetDirectoryName(store.filePath)!, DeviceClock.StateFileName));
+            Clocks.device = clock;
+            Application.quitting += clock.SaveState;
+        }
         if (HasSaveData() && LoadData()) return true;
         if (HasSaveData())
             Debug.LogError("save: no usable profile was found; a new profile starts (unreadable files were kept aside)");

@@ -20,6 +20,13 @@ public static class Clocks
     public static DeviceClock device
     {
         get => s_device ??= DeviceClock.CreateDefault(null);
-        set => s_device = value;
+        set
+        {
+            s_device = value;
+            isDeviceInstalled = value != null;
+        }
     }
+
+    /// <summary>A device clock was set on purpose (by the start-up, a tool or a test), not made on first use.</summary>
+    public static bool isDeviceInstalled { get; private set; }
 }
