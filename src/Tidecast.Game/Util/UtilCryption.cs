@@ -102,13 +102,36 @@ public static class UtilCryption
 
     public static ReadOnlyMemory<byte> DecryptToUtf8(string encryptedText, Settings s)
     {
-        var cipher = Convert.FromBase64String(encryptedText);
+        var buffer = new byte[encryptedText.Length];
+        return new ReadOnlyMemory<byte>(buffer, 0, DecryptInto(encryptedText, s, buffer));
+    }
+
+    /// <summary>
+    /// Decodes and decrypts into <paramref name="buffer"/> (at least as long as the text) and returns the
+    /// length of the UTF-8 plain text without its trailing NULs. Tables are large and read at start-up, so the
+    /// caller may lend a pooled buffer.
+    /// </summary>
+    public static int DecryptInto(string encryptedText, Settings s, byte[] buffer)
+    {
+        if (buffer.Length < encryptedText.Length) throw new ArgumentException("buffer too small", nameof(buffer));
+        int length;
+        if (Convert.TryFromBase64Chars(encryptedText, buffer, out var written))
+        {
+            length = written;
+        }
+        else
+        {
+            // Let the general decoder name the fault.
+            var bytes = Convert.FromBase64String(encryptedText);
+            bytes.CopyTo(buffer, 0);
+            length = bytes.Length;
+        }
         using var aes = Create(s);
-        var plain = aes.DecryptCbc(cipher, s.iv, PaddingMode.None);
-        var end = plain.Length;
+        var span = buffer.AsSpan(0, length);
+        if (aes.DecryptCbc(span, s.iv, span, PaddingMode.None) != length) throw new CryptographicException("short decrypt");
         // A NUL byte in UTF-8 is only ever the NUL character, so trimming bytes equals trimming characters.
-        while (end > 0 && plain[end - 1] == 0) end--;
-        return new ReadOnlyMemory<byte>(plain, 0, end);
+        while (length > 0 && buffer[length - 1] == 0) length--;
+        return length;
     }
 
     static Aes Create(Settings s)

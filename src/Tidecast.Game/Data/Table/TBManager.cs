@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Tidecast.Engine;
 
 namespace Tidecast.Game.Data.Table;
@@ -59,6 +60,9 @@ public sealed partial class TBManager : Singleton<TBManager>
         NumberHandling = JsonNumberHandling.AllowReadingFromString,
         // Enumeration columns carry the value's name; plain numbers are accepted too.
         Converters = { new JsonStringEnumConverter() },
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
     };
 
     static readonly JsonReaderOptions s_readerOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
@@ -121,9 +125,9 @@ public sealed partial class TBManager : Singleton<TBManager>
         var table = new OrderedDictionary<int, T>();
         try
         {
-            var json = container.ReadUtf8(fileName);
-            if (json.IsEmpty) Debug.LogError("not exist file:" + fileName);
-            ReadRows(json.Span, table);
+            using var json = container.ReadPooled(fileName);
+            if (json.isEmpty) Debug.LogError("not exist file:" + fileName);
+            ReadRows(json.span, table);
         }
         catch (Exception e)
         {
@@ -134,6 +138,39 @@ public sealed partial class TBManager : Singleton<TBManager>
 
     void ReadRows<T>(ReadOnlySpan<byte> json, OrderedDictionary<int, T> table) where T : TBRecord
     {
+        // Fast path: the whole array in one go. Should it fail, the row-by-row path below reads it again
+        // to keep the rows before the failure and to report it.
+        List<T>? rows = null;
+        try
+        {
+            rows = JsonSerializer.Deserialize(json, (JsonTypeInfo<List<T>>)s_jsonOptions.GetTypeInfo(typeof(List<T>)));
+        }
+        catch (JsonException)
+        {
+        }
+        catch (NotSupportedException)
+        {
+        }
+        if (rows != null && !rows.Contains(null!))
+        {
+            table.EnsureCapacity(rows.Count);
+            foreach (var row in rows) Add(table, row);
+            return;
+        }
+        ReadRowByRow(json, table);
+    }
+
+    void Add<T>(OrderedDictionary<int, T> table, T row) where T : TBRecord
+    {
+        row.m_tables = this;
+        // The same text the game's dictionaries give for a repeated key, with the key named.
+        if (!table.TryAdd(row.id, row))
+            throw new ArgumentException("An item with the same key has already been added. Key: " + row.id);
+    }
+
+    void ReadRowByRow<T>(ReadOnlySpan<byte> json, OrderedDictionary<int, T> table) where T : TBRecord
+    {
+        var typeInfo = (JsonTypeInfo<T>)s_jsonOptions.GetTypeInfo(typeof(T));
         var reader = new Utf8JsonReader(json, s_readerOptions);
         if (!reader.Read() || reader.TokenType != JsonTokenType.StartArray)
             throw new JsonException("a table is one JSON array of rows");
@@ -143,11 +180,7 @@ public sealed partial class TBManager : Singleton<TBManager>
             if (reader.TokenType == JsonTokenType.EndArray) break;
             if (reader.TokenType != JsonTokenType.StartObject)
                 throw new JsonException("row " + table.Count + " is not an object");
-            var row = JsonSerializer.Deserialize<T>(ref reader, s_jsonOptions)!;
-            row.m_tables = this;
-            // The same text the game's dictionaries give for a repeated key, with the key named.
-            if (!table.TryAdd(row.id, row))
-                throw new ArgumentException("An item with the same key has already been added. Key: " + row.id);
+            Add(table, JsonSerializer.Deserialize(ref reader, typeInfo)!);
         }
         if (reader.Read()) throw new JsonException("text after the array of rows");
     }

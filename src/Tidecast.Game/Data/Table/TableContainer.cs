@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using Tidecast.Engine;
 using Tidecast.Game.Util;
@@ -53,6 +54,42 @@ public sealed class TableContainer
         var text = ReadAsset(fileName);
         if (string.IsNullOrEmpty(text)) return ReadOnlyMemory<byte>.Empty;
         return plain ? Encoding.UTF8.GetBytes(text) : UtilCryption.DecryptToUtf8(text, m_cipher ?? UtilCryption.settings);
+    }
+
+    /// <summary>
+    /// Like <see cref="ReadUtf8"/> into a buffer rented from the shared pool; dispose the result to give it back.
+    /// </summary>
+    public PooledJson ReadPooled(string fileName)
+    {
+        var text = ReadAsset(fileName);
+        if (string.IsNullOrEmpty(text)) return default;
+        if (plain)
+        {
+            var rented = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetMaxByteCount(text.Length));
+            return new PooledJson(rented, Encoding.UTF8.GetBytes(text, rented));
+        }
+        var buffer = ArrayPool<byte>.Shared.Rent(text.Length);
+        try
+        {
+            return new PooledJson(buffer, UtilCryption.DecryptInto(text, m_cipher ?? UtilCryption.settings, buffer));
+        }
+        catch
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+            throw;
+        }
+    }
+
+    /// <summary>UTF-8 JSON in a pooled buffer.</summary>
+    public readonly struct PooledJson(byte[]? buffer, int length) : IDisposable
+    {
+        public ReadOnlySpan<byte> span => buffer == null ? default : buffer.AsSpan(0, length);
+        public bool isEmpty => length == 0;
+
+        public void Dispose()
+        {
+            if (buffer != null) ArrayPool<byte>.Shared.Return(buffer);
+        }
     }
 
     /// <summary>The table's JSON text; empty when the asset is missing or empty.</summary>
