@@ -86,7 +86,8 @@ public class TableValidatorTests
         ["itemrodskill"] = """[{"Id":1,"groupId":1,"rodSkillType":"AllSizeUp","minPercentage":1,"maxPercentage":3,"rodSkillStringCode":"skill_1"}]""",
         ["itembuffset"] = """[{"Id":1,"itemTypeId":8,"itemAbility":"ResultFishSizeUp","itemAbilityCount":20}]""",
         ["bot"] = """[{"Id":1,"botName":"Ann","country":"KR"}]""",
-        ["book"] = """[{"Id":1,"mapAreaId":1,"lureCardId1":2,"lureCardId2":3,"lureCardId3":2,"itemTypeId1":2,"rewardCount1":10,"bookNameStringCode":"book_1"}]""",
+        // A book holds up to three fish: an unused place is 0.
+        ["book"] = """[{"Id":1,"mapAreaId":1,"lureCardId1":2,"lureCardId2":3,"lureCardId3":0,"itemTypeId1":2,"rewardCount1":10,"bookNameStringCode":"book_1"}]""",
         ["shoprubygoldset"] = """
             [{"Id":1,"shopGroupId":5,"inappId":"ruby_1","itemTypeId1":1,"itemCount1":100,"priceType":"cash","shopNameStringCode":"shop_1"},
              {"Id":2,"shopGroupId":6,"itemTypeId1":2,"itemCount1":1000,"priceType":"ruby","price":10,"shopNameStringCode":"shop_2"}]
@@ -158,6 +159,8 @@ public class TableValidatorTests
         { "repeated grade", "chestrewardgroup 2: lureCardGradeId1..5 repeat a grade" },
         { "no area card", "maparea 2: no area card" },
         { "bad table file", "load: " },
+        { "empty book", "book 1: names no lure card" },
+        { "book card of another area", "book 1: lureCardId2 5 belongs to area 2" },
     };
 
     [Theory]
@@ -182,6 +185,8 @@ public class TableValidatorTests
             case "repeated grade": Edit(world, "chestrewardgroup", r => Row(r, 2)["lureCardGradeId2"] = 1); break;
             case "no area card": Edit(world, "lurecard", r => Row(r, 4)["itemTypeId"] = 6); break;
             case "bad table file": world["ranking"] = "[{\"Id\":1,"; break;
+            case "empty book": Edit(world, "book", r => { Row(r, 1)["lureCardId1"] = 0; Row(r, 1)["lureCardId2"] = 0; }); break;
+            case "book card of another area": Edit(world, "book", r => Row(r, 1)["lureCardId2"] = 5); break;
         }
         var problems = Validate(world);
         Assert.Contains(problems, p => p.Contains(expected));

@@ -104,9 +104,11 @@ public sealed partial class TableValidator
         foreach (var r in t.m_fishBooks.Values)
         {
             Need(t.m_mapAreas, r.mapAreaId, "book", r.id, "mapAreaId", "maparea");
+            // A book holds up to three fish; a place left at 0 is hidden.
+            if (r.lureCardId1 == 0 && r.lureCardId2 == 0 && r.lureCardId3 == 0) Fail("book", r.id, "names no lure card");
             foreach (var (column, cardId) in new[] { ("lureCardId1", r.lureCardId1), ("lureCardId2", r.lureCardId2), ("lureCardId3", r.lureCardId3) })
             {
-                Need(t.m_lureCards, cardId, "book", r.id, column, "lurecard");
+                NeedIfSet(t.m_lureCards, cardId, "book", r.id, column, "lurecard");
                 var card = t.GetLureCard(cardId);
                 if (card != null && card.mapAreaId != r.mapAreaId) Fail("book", r.id, column + " " + cardId + " belongs to area " + card.mapAreaId);
             }
