@@ -3,6 +3,7 @@ using Tidecast.Game.Data.Table;
 namespace Tidecast.Game.Tests.Tables;
 
 /// <summary>Weighted draws measured over many draws; tolerances are several standard deviations wide.</summary>
+[Collection(TableTestCollection.Name)]
 public class TableDrawTests
 {
     const int k_draws = 20000;

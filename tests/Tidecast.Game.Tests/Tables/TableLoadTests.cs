@@ -2,6 +2,7 @@ using Tidecast.Game.Data.Table;
 
 namespace Tidecast.Game.Tests.Tables;
 
+[Collection(TableTestCollection.Name)]
 public class TableLoadTests
 {
     public static TheoryData<string, int[], string> BrokenFish => new()

@@ -2,6 +2,7 @@ using Tidecast.Game.Data.Table;
 
 namespace Tidecast.Game.Tests.Tables;
 
+[Collection(TableTestCollection.Name)]
 public class TableLookupTests
 {
     readonly TBManager m_tables = TableKit.LoadWorld();

@@ -6,6 +6,7 @@ using Tidecast.Game.Data.Table;
 
 namespace Tidecast.Game.Tests.Tables;
 
+[Collection(TableTestCollection.Name)]
 public class TablePackTests
 {
     static readonly Game.Util.UtilCryption.Settings s_cipher = UtilCryptionTests.s_settings;

@@ -4,6 +4,7 @@ using Tidecast.Game.Data.Table;
 
 namespace Tidecast.Game.Tests.Tables;
 
+[Collection(TableTestCollection.Name)]
 public class TableValidatorTests
 {
     /// <summary>A small world that keeps every promise the game relies on.</summary>
@@ -160,6 +161,7 @@ public class TableValidatorTests
         { "no area card", "maparea 2: no area card" },
         { "bad table file", "load: " },
         { "empty book", "book 1: names no lure card" },
+        { "duel at another area's card level", "fishbase 11: 2 level(s), a duel in area 1 can draw it at level 3" },
         { "book card of another area", "book 1: lureCardId2 5 belongs to area 2" },
     };
 
@@ -185,6 +187,14 @@ public class TableValidatorTests
             case "repeated grade": Edit(world, "chestrewardgroup", r => Row(r, 2)["lureCardGradeId2"] = 1); break;
             case "no area card": Edit(world, "lurecard", r => Row(r, 4)["itemTypeId"] = 6); break;
             case "bad table file": world["ranking"] = "[{\"Id\":1,"; break;
+            case "duel at another area's card level":
+                Edit(world, "lurecardlevel", r =>
+                {
+                    for (var level = 1; level <= 3; level++)
+                        r.Add(new JsonObject { ["Id"] = 40 + level, ["groupId"] = 4, ["lureCardGradeId"] = 1, ["level"] = level, ["nextId"] = level < 3 ? 1 : 0 });
+                });
+                Edit(world, "lurecard", r => Row(r, 4)["lureCardLevelGroupId"] = 4);
+                break;
             case "empty book": Edit(world, "book", r => { Row(r, 1)["lureCardId1"] = 0; Row(r, 1)["lureCardId2"] = 0; }); break;
             case "book card of another area": Edit(world, "book", r => Row(r, 1)["lureCardId2"] = 5); break;
         }

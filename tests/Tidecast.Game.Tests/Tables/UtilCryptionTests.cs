@@ -4,6 +4,7 @@ using Tidecast.Game.Util;
 
 namespace Tidecast.Game.Tests.Tables;
 
+[Collection(TableTestCollection.Name)]
 public class UtilCryptionTests
 {
     internal static readonly UtilCryption.Settings s_settings = new("pw345678", "salt5678", "iv34567890123456");

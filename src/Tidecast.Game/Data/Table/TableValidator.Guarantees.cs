@@ -15,6 +15,11 @@ public sealed partial class TableValidator
 
         CheckUserLevels();
 
+        // A duel's other-fish cast takes the level of the selected area's area card, which may be another area's.
+        var anyAreaCardTop = 1;
+        foreach (var area in t.m_mapAreas.Values)
+            if (t.GetLureCardDefault(area.id) is { } areaCard) anyAreaCardTop = Math.Max(anyAreaCardTop, TopLevel(areaCard));
+
         foreach (var area in t.m_mapAreas.Values)
         {
             var a = "maparea " + area.id + ": ";
@@ -23,7 +28,7 @@ public sealed partial class TableValidator
             if (rod == null) Fail(a + "no rod (the area's starting rod)");
             if (t.GetChest(1, area.id) == null) Fail(a + "no chest of grade 1 (the timed lobby chest)");
             CheckChestDraw(area);
-            CheckCatchDraw(area);
+            CheckCatchDraw(area, anyAreaCardTop);
         }
 
         // The tutorial's first catch and its reward.
@@ -70,7 +75,7 @@ public sealed partial class TableValidator
 
     // The catch: cards of the drawn grade, a grade chance for every grade, a card left after removing the selected
     // one (and the duel's first goal card), and a fish level row for every level a card can reach.
-    void CheckCatchDraw(TBMapArea area)
+    void CheckCatchDraw(TBMapArea area, int anyAreaCardTop)
     {
         var t = m_tables;
         var a = "maparea " + area.id + ": ";
@@ -91,8 +96,11 @@ public sealed partial class TableValidator
             if (card.fishBase == null) continue;
             // Own-fish casts use the card's level; other-fish casts use the area card's level.
             var need = Math.Max(TopLevel(card), areaCardTop);
-            if (card.fishBase.fishLevels.Count < need)
-                Fail("fishbase " + card.fishBase.id + ": " + card.fishBase.fishLevels.Count + " level(s), lure card " + card.id + " in area " + area.id + " reaches level " + need);
+            var levels = card.fishBase.fishLevels.Count;
+            if (levels < need)
+                Fail("fishbase " + card.fishBase.id + ": " + levels + " level(s), lure card " + card.id + " in area " + area.id + " reaches level " + need);
+            else if (levels < anyAreaCardTop)
+                Fail("fishbase " + card.fishBase.id + ": " + levels + " level(s), a duel in area " + area.id + " can draw it at level " + anyAreaCardTop + " (another area's area card)");
         }
     }
 
