@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Tidecast.Engine;
+using Tidecast.Game.App;
 
 namespace Tidecast.Game.Local;
 
@@ -52,8 +53,12 @@ public sealed partial class LocalManager : Singleton<LocalManager>
         set => m_isDetectLanguage = value;
     }
 
-    /// <summary>Start-up with the fresh build settings: detection on, Korean when detection is off.</summary>
-    public void Init() => Init(isDetectLanguage: true, language: Language.Kr);
+    /// <summary>Start-up: the language from the build settings (or the device when they ask for detection), then the tables.</summary>
+    public void Init()
+    {
+        var settings = GlobalAppSettings.instance;
+        Init(settings.isDetectLanguage, settings.language);
+    }
 
     /// <summary>Chooses the language from the build settings (or the device) and loads every text table.</summary>
     public void Init(bool isDetectLanguage, Language language)

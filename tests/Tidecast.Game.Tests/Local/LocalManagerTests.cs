@@ -108,3 +108,24 @@ public class LocalManagerTests
         for (int i = 0; i < names.Length; i++) Assert.Equal(i, (int)Enum.Parse<Language>(names[i]));
     }
 }
+
+[Collection(LocalTestCollection.Name)]
+public sealed class LocalManagerSettingsTests : IDisposable
+{
+    readonly Tidecast.Game.App.GlobalAppSettings m_settings = Tidecast.Game.App.GlobalAppSettings.instance;
+
+    public void Dispose() => Tidecast.Game.App.GlobalAppSettings.instance = m_settings;
+
+    [Fact]
+    public void Init_reads_the_build_settings()
+    {
+        var settings = new Tidecast.Game.App.GlobalAppSettings();
+        settings.ForceLanguage(Language.Vn);
+        Tidecast.Game.App.GlobalAppSettings.instance = settings;
+        var manager = LocalFixture.Make(new() { ["commonstring"] = """[ { "Code": "a", "Vn": "Xin chào" } ]""" }, detected: Language.Fr);
+        using (LocalFixture.CaptureLog()) manager.Init();
+        Assert.False(manager.isDetectLanguage);
+        Assert.Equal(Language.Vn, manager.curLanguage);
+        Assert.Equal("Xin chào", manager.GetText("commonstring", "a"));
+    }
+}
