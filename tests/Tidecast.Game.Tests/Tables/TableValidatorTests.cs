@@ -161,6 +161,7 @@ public class TableValidatorTests
         { "no area card", "maparea 2: no area card" },
         { "bad table file", "load: " },
         { "empty book", "book 1: names no lure card" },
+        { "unknown fish state", "fishcondition 1: condition00 21 is not a fish state" },
         { "duel at another area's card level", "fishbase 11: 2 level(s), a duel in area 1 can draw it at level 3" },
         { "book card of another area", "book 1: lureCardId2 5 belongs to area 2" },
     };
@@ -195,6 +196,7 @@ public class TableValidatorTests
                 });
                 Edit(world, "lurecard", r => Row(r, 4)["lureCardLevelGroupId"] = 4);
                 break;
+            case "unknown fish state": Edit(world, "fishcondition", r => Row(r, 1)["condition00"] = 21); break;
             case "empty book": Edit(world, "book", r => { Row(r, 1)["lureCardId1"] = 0; Row(r, 1)["lureCardId2"] = 0; }); break;
             case "book card of another area": Edit(world, "book", r => Row(r, 1)["lureCardId2"] = 5); break;
         }

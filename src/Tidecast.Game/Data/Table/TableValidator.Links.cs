@@ -4,6 +4,9 @@ namespace Tidecast.Game.Data.Table;
 // left at 0 ("none") are checked only when set.
 public sealed partial class TableValidator
 {
+    /// <summary>The fish's behaviour states are numbered 0 (Run) to 20 (Fail).</summary>
+    const int FishStateCount = 21;
+
     void CheckLinks()
     {
         var t = m_tables;
@@ -36,6 +39,13 @@ public sealed partial class TableValidator
             if (r.sizeMin > r.sizeMax) Fail("fish", r.id, "sizeMin is above sizeMax");
             if (r.spawnMin > r.spawnMax) Fail("fish", r.id, "spawnMin is above spawnMax");
             if (r.hp <= 0) Fail("fish", r.id, "hp " + r.hp + " is not positive");
+        }
+        foreach (var r in t.m_fishConditions.Values)
+        {
+            (int state, int weight)[] pairs = [(r.condition00, r.condition00Percentage), (r.condition01, r.condition01Percentage), (r.condition02, r.condition02Percentage), (r.condition03, r.condition03Percentage), (r.condition04, r.condition04Percentage)];
+            for (var n = 0; n < pairs.Length; n++)
+                if (pairs[n].weight >= 1 && (pairs[n].state < 0 || pairs[n].state >= FishStateCount))
+                    Fail("fishcondition", r.id, "condition0" + n + " " + pairs[n].state + " is not a fish state (0 to " + (FishStateCount - 1) + ")");
         }
         foreach (var r in t.m_lureCardGrade.Values) Defined(r.grade, "lurecardgrade", r.id, "grade");
         foreach (var r in t.m_lureCardLevels.Values) Need(t.m_lureCardGrade, r.lureCardGradeId, "lurecardlevel", r.id, "lureCardGradeId", "lurecardgrade");
