@@ -4,7 +4,7 @@ using Tidecast.Game.Data;
 using Tidecast.Game.Data.Table;
 using Tidecast.Game.PluginManaged.Analytics;
 
-namespace Tidecast.Game.Tutorial;
+namespace Tidecast.Game.TutorialGuide;
 
 /// <summary>
 /// Reads and advances the tutorial progress of the profile: the guided first catch, then the one-time starter
