@@ -8,6 +8,7 @@ internal sealed class TableCommandLine
     public string content = DefaultContent();
     public string? output;
     public bool packed;
+    public bool keepPlain;
 
     public static TableCommandLine? Parse(string[] args, out string error)
     {
@@ -20,6 +21,7 @@ internal sealed class TableCommandLine
                 case "--content" when i + 1 < args.Length: line.content = args[++i]; break;
                 case "--out" when i + 1 < args.Length: line.output = args[++i]; break;
                 case "--packed": line.packed = true; break;
+                case "--keep-plain": line.keepPlain = true; break;
                 default: error = "unknown option " + args[i]; return null;
             }
         }

@@ -86,6 +86,38 @@ public class TablePackTests
         }
     }
 
+    [Fact]
+    public void Each_form_reads_its_own_file_when_an_output_carries_both()
+    {
+        var assets = new Dictionary<string, string>
+        {
+            ["Table/bot"] = """[{"Id":1,"botName":"plain"}]""",
+            ["Table/bot.txt"] = TablePacker.Pack("""[{"Id":1,"botName":"packed"}]""", s_cipher),
+        };
+        string? Read(string path) => assets.TryGetValue(path, out var t) ? t : null;
+        Assert.Contains("plain", new TableContainer(true, Read, s_cipher).ReadText("bot"));
+        Assert.Contains("packed", new TableContainer(false, Read, s_cipher).ReadText("bot"));
+    }
+
+#if !DEBUG
+    [Fact]
+    public void The_release_builds_packed_tables_load_like_the_plain_ones()
+    {
+        // The build packs the game's tables beside the test binaries (content/Table/*.txt next to *.json).
+        var root = Path.Combine(AppContext.BaseDirectory, "content");
+        string? Read(string path) => File.Exists(Path.Combine(root, path + ".json")) ? File.ReadAllText(Path.Combine(root, path + ".json"))
+            : File.Exists(Path.Combine(root, path)) ? File.ReadAllText(Path.Combine(root, path)) : null;
+        var cipher = Game.Util.UtilCryption.Settings.FromJson(File.ReadAllText(Path.Combine(root, "Setting", "cryption.json")));
+        Assert.True(File.Exists(Path.Combine(root, "Table", "fish.txt")), "the Release build packs the tables");
+        var plain = new TBManager();
+        plain.Load(new TableContainer(true, Read, cipher));
+        var packed = new TBManager();
+        packed.Load(new TableContainer(false, Read, cipher));
+        Assert.NotEmpty(packed.GetMapAreas());
+        Assert.Equal(Dump(plain), Dump(packed));
+    }
+#endif
+
     /// <summary>Every row of every table with its columns and its links (as ids), in file order.</summary>
     internal static string Dump(TBManager m)
     {

@@ -42,8 +42,12 @@ public sealed class TableContainer
     /// <summary>The container the game uses now (<see cref="isDebug"/>, engine text assets).</summary>
     public static TableContainer current => new(isDebug);
 
-    /// <summary>The raw asset text, or null when the asset does not exist.</summary>
-    public string? ReadAsset(string fileName) => m_readAsset(Folder + fileName);
+    /// <summary>
+    /// The raw asset text, or null when the asset does not exist. The packed form is looked for under its own
+    /// extension first, so an output that carries both forms (test builds) serves each mode its own.
+    /// </summary>
+    public string? ReadAsset(string fileName) =>
+        plain ? m_readAsset(Folder + fileName) : m_readAsset(Folder + fileName + TablePacker.PackedExtension) ?? m_readAsset(Folder + fileName);
 
     /// <summary>
     /// The table's JSON as UTF-8 bytes; empty when the asset is missing or empty. Throws when a packed text

@@ -31,11 +31,11 @@ public static class TablePacker
     }
 
     /// <summary>
-    /// Packs every "*.json" of <paramref name="sourceDir"/> into <paramref name="targetDir"/> as name + ".txt",
-    /// and removes a plain copy of the same table from the target so only the packed form is found there.
-    /// Returns the file names packed, in name order.
+    /// Packs every "*.json" of <paramref name="sourceDir"/> into <paramref name="targetDir"/> as name + ".txt".
+    /// Unless <paramref name="keepPlain"/>, a plain copy of the same table in the target is removed, so only the
+    /// packed form ships there. Returns the file names packed, in name order.
     /// </summary>
-    public static List<string> PackFolder(string sourceDir, string targetDir, UtilCryption.Settings cipher)
+    public static List<string> PackFolder(string sourceDir, string targetDir, UtilCryption.Settings cipher, bool keepPlain = false)
     {
         Directory.CreateDirectory(targetDir);
         var packed = new List<string>();
@@ -57,7 +57,7 @@ public static class TablePacker
             var target = Path.Combine(targetDir, name + PackedExtension);
             // Unchanged output keeps its time stamp, so incremental builds see nothing new.
             if (!File.Exists(target) || File.ReadAllText(target) != text) File.WriteAllText(target, text, new UTF8Encoding(false));
-            if (!sameFolder) File.Delete(Path.Combine(targetDir, name + ".json"));
+            if (!sameFolder && !keepPlain) File.Delete(Path.Combine(targetDir, name + ".json"));
             packed.Add(name);
         }
         return packed;
