@@ -13,7 +13,8 @@ namespace Tidecast.Bench;
 /// <summary>
 /// Loading all 31 design tables in their release form (Base64 decode, decrypt, parse, index, link) against
 /// plain System.Text.Json parsing of the same JSON texts into the same record types, in the same run.
-/// Uses the game's tables when all 31 exist under content/Table, otherwise a generated set of similar size.
+/// Uses the game's tables when all 31 exist under content/Table (unless --generated), otherwise a generated
+/// set the size of a full game's tables.
 /// Target: ratio at most 1.5.
 /// </summary>
 public sealed class TableLoadBench : IBenchmark
@@ -50,7 +51,9 @@ public sealed class TableLoadBench : IBenchmark
     {
         var cipher = UtilCryption.Settings.FromJson(TextAssets.Load(UtilCryption.SettingsAsset)
             ?? throw new InvalidOperationException("no content/Setting/cryption.json"));
-        var (plain, source) = GameTables() is { } game ? (game, "game tables") : (Generated(), "generated tables");
+        // "--generated" measures the generated set even when the game's tables exist.
+        var game = args.Contains("--generated") ? null : GameTables();
+        var (plain, source) = game != null ? (game, "game tables") : (Generated(), "generated tables");
 
         // Both sides see the same JSON text: the compact form that the packed file carries.
         var json = plain.ToDictionary(kv => kv.Key, kv => TablePacker.Compact(kv.Value));
