@@ -1,0 +1,189 @@
+using System.Numerics;
+
+namespace Tidecast.Engine.UI;
+
+/// <summary>
+/// Turns the touch pointer (<see cref="Input"/>, mouse button 0) into UI events once per frame: enter and exit
+/// as the topmost object under the pointer changes, down on press, up and click on release (click only when
+/// released over the object that was pressed and no drag started), begin-drag once the pointer has moved
+/// <see cref="dragThreshold"/> pixels from the press, then drag while it moves, end-drag on release, and the
+/// wheel as scroll events. Starting a drag on an object that is not the pressed one cancels the press (its
+/// up event is sent, no click follows).
+/// </summary>
+public static class UIEventSystem
+{
+    static readonly PointerEventData s_data = new();
+    static readonly List<RaycastResult> s_results = new();
+    static readonly List<GameObject> s_enterScratch = new();
+
+    /// <summary>Screen pixels the pointer must move before a drag begins.</summary>
+    public static float dragThreshold = 10f;
+
+    /// <summary>False stops all pointer handling (a tutorial or a test may lock the UI).</summary>
+    public static bool enabled = true;
+
+    public static PointerEventData current => s_data;
+
+    /// <summary>True when the pointer is over any UI target (game input can ignore such touches).</summary>
+    public static bool IsPointerOverUI() => s_data.m_under.Count > 0;
+
+    /// <summary>Every UI object under a screen point, top first.</summary>
+    public static void RaycastAll(Vector2 screenPoint, List<RaycastResult> results) => UISystem.Raycast(screenPoint, results);
+
+    internal static void ResetState()
+    {
+        var d = s_data;
+        d.m_under.Clear(); d.m_hovered.Clear();
+        d.pointerPress = d.pointerDrag = d.pointerPressRaycast = d.pointerCurrentRaycast = null;
+        d.dragging = false; d.eligibleForClick = false;
+    }
+
+    internal static void Process()
+    {
+        if (!enabled) return;
+        var d = s_data;
+        var pos = Input.mousePosition;
+        d.position = pos;
+        d.delta = Input.mouseDelta;
+        d.scrollDelta = Input.mouseScrollDelta;
+        d.button = 0;
+
+        UISystem.RaycastNoLayout(pos, s_results);
+        d.m_under.Clear();
+        for (int i = 0; i < s_results.Count; i++) d.m_under.Add(s_results[i].gameObject);
+        var top = s_results.Count > 0 ? s_results[0].gameObject : null;
+        d.pointerCurrentRaycast = top;
+
+        UpdateHover(d, top);
+
+        if (Input.GetMouseButtonDown(0)) Press(d, top);
+        if (Input.GetMouseButton(0) || Input.GetMouseButtonUp(0)) DragStep(d);
+        if (Input.GetMouseButtonUp(0)) Release(d, top);
+
+        if (d.scrollDelta != Vector2.Zero && top != null)
+        {
+            var h = Find<IScrollHandler>(top);
+            h?.OnScroll(d);
+        }
+    }
+
+    static void Press(PointerEventData d, GameObject? top)
+    {
+        d.pressPosition = d.position;
+        d.pressTime = Time.unscaledTime;
+        d.pointerPressRaycast = top;
+        d.dragging = false;
+        d.eligibleForClick = true;
+        d.pointerPress = null;
+        d.pointerDrag = null;
+        if (top == null) return;
+        var down = FindOwner<IPointerDownHandler>(top, out var downHandler);
+        if (downHandler != null) Safe(downHandler, d, static (h, e) => h.OnPointerDown(e));
+        // The press belongs to the down receiver, or failing that to whoever takes the click.
+        d.pointerPress = down ?? FindOwner<IPointerClickHandler>(top, out _);
+        d.pointerDrag = FindOwner<IDragHandler>(top, out _);
+    }
+
+    static void DragStep(PointerEventData d)
+    {
+        var dragGo = d.pointerDrag;
+        if (dragGo == null || dragGo.isDestroyed) return;
+        if (!d.dragging && Input.GetMouseButton(0) && (d.position - d.pressPosition).Length() >= dragThreshold)
+        {
+            d.dragging = true;
+            var begin = FindOn<IBeginDragHandler>(dragGo);
+            if (begin != null) Safe(begin, d, static (h, e) => h.OnBeginDrag(e));
+            if (d.pointerPress != null && d.pointerPress != dragGo)
+            {
+                var up = FindOn<IPointerUpHandler>(d.pointerPress);
+                if (up != null) Safe(up, d, static (h, e) => h.OnPointerUp(e));
+                d.eligibleForClick = false;
+                d.pointerPress = null;
+            }
+        }
+        if (d.dragging && d.delta != Vector2.Zero && Input.GetMouseButton(0))
+        {
+            var drag = FindOn<IDragHandler>(dragGo);
+            if (drag != null) Safe(drag, d, static (h, e) => h.OnDrag(e));
+        }
+    }
+
+    static void Release(PointerEventData d, GameObject? top)
+    {
+        var press = d.pointerPress;
+        if (press != null && !press.isDestroyed)
+        {
+            var up = FindOn<IPointerUpHandler>(press);
+            if (up != null) Safe(up, d, static (h, e) => h.OnPointerUp(e));
+            if (d.eligibleForClick && top != null && FindOwner<IPointerClickHandler>(top, out var clickHandler) == press && clickHandler != null)
+                Safe(clickHandler, d, static (h, e) => h.OnPointerClick(e));
+        }
+        if (d.dragging && d.pointerDrag != null && !d.pointerDrag.isDestroyed)
+        {
+            var end = FindOn<IEndDragHandler>(d.pointerDrag);
+            if (end != null) Safe(end, d, static (h, e) => h.OnEndDrag(e));
+        }
+        d.pointerPress = null;
+        d.pointerDrag = null;
+        d.dragging = false;
+        d.eligibleForClick = false;
+    }
+
+    /// <summary>Exit for the objects the pointer left (deepest first), enter for the new ones (outermost first).</summary>
+    static void UpdateHover(PointerEventData d, GameObject? top)
+    {
+        var now = s_enterScratch;
+        now.Clear();
+        for (var t = top?.transform; t != null; t = t.parent) now.Add(t.gameObject);
+        var old = d.m_hovered;
+        for (int i = 0; i < old.Count; i++)
+        {
+            var go = old[i];
+            if (go.isDestroyed || now.Contains(go)) continue;
+            var h = FindOn<IPointerExitHandler>(go);
+            if (h != null) Safe(h, d, static (x, e) => x.OnPointerExit(e));
+        }
+        for (int i = now.Count - 1; i >= 0; i--)
+        {
+            var go = now[i];
+            if (old.Contains(go)) continue;
+            var h = FindOn<IPointerEnterHandler>(go);
+            if (h != null) Safe(h, d, static (x, e) => x.OnPointerEnter(e));
+        }
+        old.Clear();
+        old.AddRange(now);
+    }
+
+    /// <summary>The first active, enabled receiver of T on the object itself.</summary>
+    static T? FindOn<T>(GameObject go) where T : class
+    {
+        var comps = go.m_components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is T h && comps[i] is Behaviour b && b.isActiveAndEnabled) return h;
+        return null;
+    }
+
+    /// <summary>The nearest object from <paramref name="go"/> upward that has a receiver of T.</summary>
+    static GameObject? FindOwner<T>(GameObject go, out T? handler) where T : class
+    {
+        for (var t = go.transform; t != null; t = t.parent)
+        {
+            var h = FindOn<T>(t.gameObject);
+            if (h != null) { handler = h; return t.gameObject; }
+        }
+        handler = null;
+        return null;
+    }
+
+    static T? Find<T>(GameObject go) where T : class
+    {
+        FindOwner<T>(go, out var h);
+        return h;
+    }
+
+    static void Safe<T>(T handler, PointerEventData d, Action<T, PointerEventData> call)
+    {
+        try { call(handler, d); }
+        catch (Exception e) { Debug.LogError($"UI event {typeof(T).Name} failed: {e}"); }
+    }
+}
