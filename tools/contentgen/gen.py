@@ -27,7 +27,10 @@ GRADE_CODES = ["all", "normal", "rare", "epic", "arcana", "legend"]
 # turns damage straight into reel-in speed (damage / 100 m/s), so it cannot grow like a stat.
 AREA_ROD_DAMAGE = [100, 112, 124, 136, 148, 160]
 # Extra toughness of the fish of later areas on top of the rod's damage.
-AREA_HP_FACTOR = [1.00, 1.06, 1.12, 1.18, 1.24, 1.30]
+AREA_HP_FACTOR = [1.00, 1.03, 1.06, 1.09, 1.12, 1.15]
+# Fish provocation relative to the rod shrinks a little per area: the same ratio means faster
+# runs in metres per second with a stronger rod, and the line stays 50 m long.
+AREA_PROVOCATION_FACTOR = [1.0, 0.985, 0.97, 0.955, 0.94, 0.925]
 # Gold paid by fish, chests and charged by upgrades grows by this factor per area.
 AREA_GOLD = [1.0, 1.6, 2.4, 3.4, 4.6, 6.0]
 # Player experience granted by card upgrades per area.
@@ -36,8 +39,8 @@ AREA_EXP = [1.0, 1.5, 2.2, 3.0, 4.0, 5.0]
 # Per grade (index 1..5): number of fish levels, provocation and hit points relative to the
 # area's starting rod damage, level-1 gold, spawn distance minimum in displayed metres.
 GRADE_LEVELS = [0, 9, 8, 8, 7, 7]
-GRADE_PROVOCATION = [0, 0.50, 0.65, 0.80, 0.95, 1.10]
-GRADE_HP = [0, 40, 55, 70, 85, 100]
+GRADE_PROVOCATION = [0, 0.50, 0.65, 0.78, 0.88, 1.05]
+GRADE_HP = [0, 40, 55, 65, 78, 100]
 GRADE_GOLD = [0, 30, 60, 120, 250, 500]
 GRADE_SPAWN_MIN = [0, 10, 12, 14, 16, 18]
 GRADE_SPAWN_WIDTH = 4
@@ -159,11 +162,11 @@ def fish_tables():
             damage = AREA_ROD_DAMAGE[ai]
             for level in range(1, GRADE_LEVELS[g] + 1):
                 growth = 1 + LEVEL_SIZE_STEP * (level - 1)
-                spawn_min = GRADE_SPAWN_MIN[g] + ai + (level - 1) // 3
+                spawn_min = GRADE_SPAWN_MIN[g] + ai // 2 + (level - 1) // 3
                 fishes.append({
                     "Id": fish_row_id(base_id, level), "fishBaseId": base_id,
                     "fishStarId": stars_for(level, GRADE_LEVELS[g]),
-                    "provocation": int(round(damage * GRADE_PROVOCATION[g]
+                    "provocation": int(round(damage * GRADE_PROVOCATION[g] * AREA_PROVOCATION_FACTOR[ai]
                                              * (1 + LEVEL_PROVOCATION_STEP * (level - 1)))),
                     "hp": nice(damage * GRADE_HP[g] * AREA_HP_FACTOR[ai]
                                * (1 + LEVEL_HP_STEP * (level - 1)), 10),
@@ -208,7 +211,7 @@ BEHAVIOUR = {
     31: [[RUN, JUMP, RUN, REVERSE_DIVE, RUN, KEEP, DIVE, RUN, JUMP],
          [PROVOCATION, STEAL_HOOK, RUN, KEEP, REVERSE_DIVE, RUN, JUMP, RUN, CRAZY],
          [REVERSE_DIVE, RUN, JUMP, RUN, HARD_DIVE, RUN, KEEP, STEAL_HOOK, RUN],
-         [HARD_CRAZY, STEAL_HOOK, RUN, JUMP, RUN, REVERSE_DIVE, RUN, KEEP, JUMP]],
+         [HARD_CRAZY, JUMP, RUN, REVERSE_DIVE, RUN, STEAL_HOOK, RUN, KEEP, JUMP]],
     32: [[RUN, JUMP, REVERSE_DIVE, RUN, CRAZY, DIVE, RUN, JUMP, KEEP],
          [PROVOCATION, STEAL_HOOK, RUN, REVERSE_DIVE, RUN, JUMP, HARD_DIVE, RUN, REVERSE_MOTION],
          [REVERSE_DIVE, RUN, JUMP, STEAL_HOOK, RUN, HARD_DIVE, KEEP, JUMP, RUN],
@@ -225,7 +228,7 @@ BEHAVIOUR = {
          [DIVE_AND_REVERSE, RUN, JUMP, STEAL_HOOK, RUN, REVERSE_DIVE, HARD_SPLASH, RUN, JUMP],
          [HARD_CRAZY, JUMP, STEAL_HOOK, RUN, HARD_DIVE, RUN, DIVE_AND_REVERSE, JUMP, RUN]],
     # Legend: everything, and an all-out fight (MaxFighting) in the last two bands.
-    51: [[PROVOCATION, JUMP, RUN, DIVE, RUN, REVERSE_DIVE, CRAZY, JUMP, RUN],
+    51: [[PROVOCATION, JUMP, RUN, DIVE, RUN, STEAL_HOOK, CRAZY, JUMP, REVERSE_DIVE],
          [HARD_CRAZY, STEAL_HOOK, RUN, HARD_DIVE, JUMP, RUN, REVERSE_MOTION, DIVE_AND_REVERSE, RUN],
          [MAX_FIGHTING, RUN, JUMP, STEAL_HOOK, RUN, HARD_DIVE, RUN, REVERSE_DIVE, HARD_SPLASH],
          [MAX_FIGHTING, JUMP, DIVE_AND_REVERSE, RUN, STEAL_HOOK, RUN, REVERSE_PROVOCATION, JUMP,
@@ -555,7 +558,9 @@ def user_levels():
 
 def fish_books():
     rows = []
-    layout = [(1, [0, 1, 2]), (2, [3, 4, 5]), (3, [6, 7, 8]), (4, [9])]
+    # The last page pairs the area's boss with the Arcana and an Epic fish, so it needs the
+    # hardest catches of the area at the goal star.
+    layout = [(1, [0, 1, 2]), (2, [3, 4, 5]), (3, [6, 7, 8]), (4, [9, 8, 7])]
     # Star 1..7 rewards of a book, area 1: (item, amount); gold scales with the area.
     base = [(ITEM_GOLD, 300), (ITEM_RUBY, 10), (ITEM_GOLD, 1500), (ITEM_RUBY, 25),
             (ITEM_GOLD, 6000), (ITEM_RUBY, 60), (ITEM_RUBY, 100)]
