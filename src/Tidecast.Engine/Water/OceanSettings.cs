@@ -9,10 +9,10 @@ namespace Tidecast.Engine;
 public sealed class OceanSettings
 {
     /// <summary>Colour looking straight down into deep water (linear 0..1).</summary>
-    public Vector4 deepColor = new(0.02f, 0.16f, 0.30f, 1f);
+    public Color deepColor = new(0.02f, 0.16f, 0.30f, 1f);
     /// <summary>Colour at grazing angles and in the troughs' thin parts.</summary>
-    public Vector4 shallowColor = new(0.10f, 0.52f, 0.62f, 1f);
-    public Vector4 foamColor = new(0.94f, 0.97f, 1f, 1f);
+    public Color shallowColor = new(0.10f, 0.52f, 0.62f, 1f);
+    public Color foamColor = new(0.94f, 0.97f, 1f, 1f);
     /// <summary>Multiplies every wave's amplitude and wavelength (1 = the default sea).</summary>
     public float waveScale = 1f;
     /// <summary>Horizontal "chop": scales the crest sharpening of every wave (0 = pure sine, no horizontal motion).</summary>

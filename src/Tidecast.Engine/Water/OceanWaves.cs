@@ -6,7 +6,7 @@ namespace Tidecast.Engine;
 /// A sum of Gerstner waves: the one wave model behind both the CPU queries (buoyancy, camera) and the
 /// GPU water surface. A rest point (x0, z0) on the calm sea moves to
 /// <c>(x0 + Σ cᵢ·Dxᵢ·cos θᵢ, Σ Aᵢ·sin θᵢ, z0 + Σ cᵢ·Dzᵢ·cos θᵢ)</c> with
-/// <c>θᵢ = kᵢ·(Dᵢ·(x0,z0)) − ωᵢ·t + φᵢ</c>. Because water moves sideways, the height over a world point
+/// <c>θᵢ = kᵢ·(Dᵢ·(x0,z0)) − ωᵢ·t + φᵢ</c> (the time term kept in double and wrapped). Because water moves sideways, the height over a world point
 /// is found by inverting the horizontal motion (<see cref="FindRestPoint"/>).
 /// </summary>
 public sealed class OceanWaves
@@ -21,6 +21,10 @@ public sealed class OceanWaves
     readonly GerstnerWave[] m_waves = new GerstnerWave[MaxWaves];
     // Horizontal displacement amplitude of each wave (cᵢ), derived from steepness and chop scale.
     readonly float[] m_chop = new float[MaxWaves];
+    // −ωᵢ·t + φᵢ wrapped to one turn, computed in double so long sessions keep their precision;
+    // the shader receives exactly these values.
+    readonly float[] m_phaseNow = new float[MaxWaves];
+    double m_phaseTime = double.NaN;
     int m_count;
 
     public int count => m_count;
@@ -81,8 +85,28 @@ public sealed class OceanWaves
         SetChopScale(chopScale);
     }
 
+    /// <summary>Each wave's phase term −ωᵢ·t + φᵢ at time t, wrapped into [−π, π).</summary>
+    public ReadOnlySpan<float> PhasesAt(double t)
+    {
+        UpdatePhases(t);
+        return m_phaseNow.AsSpan(0, m_count);
+    }
+
+    void UpdatePhases(double t)
+    {
+        if (t == m_phaseTime) return;
+        for (int i = 0; i < m_count; i++)
+        {
+            double ph = m_waves[i].phase - (double)m_waves[i].omega * t;
+            ph -= Math.Floor((ph + Math.PI) / (2 * Math.PI)) * (2 * Math.PI);
+            m_phaseNow[i] = (float)ph;
+        }
+        m_phaseTime = t;
+    }
+
     void SetChopScale(float chopScale)
     {
+        m_phaseTime = double.NaN;
         // cᵢ = chop·steepᵢ / (kᵢ·N): each wave gets an equal share of the stretch budget.
         float chopClamped = Math.Clamp(chopScale, 0f, 1f);
         float total = 0f;
@@ -96,14 +120,15 @@ public sealed class OceanWaves
     }
 
     /// <summary>Where the rest point (x0, z0) is at time t: world position of that bit of water.</summary>
-    public Vector3 Displace(float x0, float z0, float t)
+    public Vector3 Displace(float x0, float z0, double t)
     {
+        UpdatePhases(t);
         float dx = 0f, y = 0f, dz = 0f;
         for (int i = 0; i < m_count; i++)
         {
             ref readonly var w = ref m_waves[i];
             float k = w.k;
-            float theta = k * (w.direction.X * x0 + w.direction.Y * z0) - w.omega * t + w.phase;
+            float theta = k * (w.direction.X * x0 + w.direction.Y * z0) + m_phaseNow[i];
             var (s, c) = MathF.SinCos(theta);
             float h = m_chop[i] * c;
             dx += h * w.direction.X;
@@ -117,7 +142,7 @@ public sealed class OceanWaves
     /// The rest point whose water lies over world (x, z) at time t. Fixed-point iteration
     /// p ← (x, z) − D(p); it converges because the horizontal motion is a contraction (<see cref="totalChop"/> &lt; 1).
     /// </summary>
-    public Vector2 FindRestPoint(float x, float z, float t)
+    public Vector2 FindRestPoint(float x, float z, double t)
     {
         float px = x, pz = z;
         for (int iter = 0; iter < 24; iter++)
@@ -132,35 +157,36 @@ public sealed class OceanWaves
     }
 
     /// <summary>Height of the water surface over world (x, z) at time t.</summary>
-    public float GetWaveHeight(float x, float z, float t)
+    public float GetWaveHeight(float x, float z, double t)
     {
         var rest = FindRestPoint(x, z, t);
         return Displace(rest.X, rest.Y, t).Y;
     }
 
     /// <summary>Sideways (x) motion of the water over world (x, z) at time t: the horizontal chop.</summary>
-    public float GetChop(float x, float z, float t)
+    public float GetChop(float x, float z, double t)
     {
         var rest = FindRestPoint(x, z, t);
         return x - rest.X;
     }
 
     /// <summary>Unit surface normal over world (x, z) at time t.</summary>
-    public Vector3 GetNormal(float x, float z, float t)
+    public Vector3 GetNormal(float x, float z, double t)
     {
         var rest = FindRestPoint(x, z, t);
         return NormalAtRest(rest.X, rest.Y, t);
     }
 
     /// <summary>Unit normal of the water that rests at (x0, z0), from the analytic tangents.</summary>
-    public Vector3 NormalAtRest(float x0, float z0, float t)
+    public Vector3 NormalAtRest(float x0, float z0, double t)
     {
+        UpdatePhases(t);
         float txx = 1f, txy = 0f, txz = 0f, tzx = 0f, tzy = 0f, tzz = 1f;
         for (int i = 0; i < m_count; i++)
         {
             ref readonly var w = ref m_waves[i];
             float k = w.k;
-            float theta = k * (w.direction.X * x0 + w.direction.Y * z0) - w.omega * t + w.phase;
+            float theta = k * (w.direction.X * x0 + w.direction.Y * z0) + m_phaseNow[i];
             var (s, c) = MathF.SinCos(theta);
             float dX = w.direction.X, dZ = w.direction.Y;
             float ck = m_chop[i] * k * s;

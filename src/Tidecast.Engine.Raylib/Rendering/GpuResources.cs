@@ -1,0 +1,186 @@
+using System.Numerics;
+using Raylib_cs;
+using RlTexture = Raylib_cs.Texture2D;
+using RlMesh = Raylib_cs.Mesh;
+using EngineMesh = Tidecast.Engine.Mesh;
+using EngineTexture = Tidecast.Engine.Texture2D;
+
+namespace Tidecast.Engine.Raylib;
+
+/// <summary>GPU copy of an engine mesh; re-uploaded when the mesh's version moves on.</summary>
+internal sealed class GpuMesh
+{
+    public RlMesh mesh;
+    public int version = -1;
+    public bool valid;
+}
+
+/// <summary>GPU copy of an engine texture (premultiplied RGBA8).</summary>
+internal sealed class GpuTexture
+{
+    public RlTexture texture;
+    public int version = -1;
+}
+
+/// <summary>
+/// Uploads engine meshes and textures on first use and after they change; all on the render thread.
+/// The GPU objects hang off the engine objects' <c>backendHandle</c>, so they live as long as the data.
+/// </summary>
+internal sealed unsafe class GpuResources : IDisposable
+{
+    readonly List<GpuMesh> m_meshes = new();
+    readonly List<GpuTexture> m_textures = new();
+    RlTexture m_white;
+
+    public RlTexture white
+    {
+        get
+        {
+            if (m_white.Id == 0)
+            {
+                uint px = 0xFFFFFFFF;
+                m_white = new RlTexture { Id = Rlgl.LoadTexture(&px, 1, 1, PixelFormat.UncompressedR8G8B8A8, 1), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            }
+            return m_white;
+        }
+    }
+
+    public bool TryGetMesh(EngineMesh mesh, out RlMesh gpu)
+    {
+        var handle = mesh.backendHandle as GpuMesh;
+        if (handle == null)
+        {
+            handle = new GpuMesh();
+            mesh.backendHandle = handle;
+            m_meshes.Add(handle);
+        }
+        if (handle.version != mesh.version)
+        {
+            Upload(mesh, handle);
+            handle.version = mesh.version;
+        }
+        gpu = handle.mesh;
+        return handle.valid;
+    }
+
+    static void Upload(EngineMesh src, GpuMesh dst)
+    {
+        if (dst.valid)
+        {
+            Raylib_cs.Raylib.UnloadMesh(dst.mesh);
+            dst.valid = false;
+        }
+        int n = src.vertices.Length;
+        if (n == 0 || src.triangles.Length < 3) return;
+        if (n > 65535)
+        {
+            Debug.LogError($"render: mesh \"{src.name}\" has {n} vertices; raylib meshes take at most 65535");
+            return;
+        }
+        var m = new RlMesh(n, src.triangles.Length / 3);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocTexCoords();
+        m.AllocColors();
+        m.AllocIndices();
+        var v = m.VerticesAs<Vector3>();
+        var nr = m.NormalsAs<Vector3>();
+        var uv = m.TexCoordsAs<Vector2>();
+        var col = m.ColorsAs<Color32>();
+        var idx = m.IndicesAs<ushort>();
+        bool hasNormals = src.normals.Length == n, hasUv = src.uv.Length == n, hasColors = src.colors.Length == n;
+        for (int i = 0; i < n; i++)
+        {
+            v[i] = src.vertices[i];
+            nr[i] = hasNormals ? src.normals[i] : Vector3.UnitY;
+            uv[i] = hasUv ? src.uv[i] : Vector2.Zero;
+            col[i] = hasColors ? Color32.From(src.colors[i]) : Color32.white;
+        }
+        int triCount = src.triangles.Length / 3 * 3;
+        for (int i = 0; i < triCount; i++)
+        {
+            int t = src.triangles[i];
+            idx[i] = (ushort)(t < 0 || t >= n ? 0 : t);
+        }
+        Raylib_cs.Raylib.UploadMesh(ref m, false);
+        dst.mesh = m;
+        dst.valid = true;
+    }
+
+    public RlTexture GetTexture(EngineTexture tex)
+    {
+        var handle = tex.backendHandle as GpuTexture;
+        if (handle == null)
+        {
+            handle = new GpuTexture();
+            tex.backendHandle = handle;
+            m_textures.Add(handle);
+        }
+        if (handle.version != tex.version)
+        {
+            if (handle.texture.Id != 0) Rlgl.UnloadTexture(handle.texture.Id);
+            handle.texture = UploadStraightRgba(tex.pixels, tex.width, tex.height, tex.filterMode == FilterMode.Bilinear, tex.wrapMode == TextureWrap.Repeat);
+            handle.version = tex.version;
+        }
+        return handle.texture;
+    }
+
+    /// <summary>Uploads straight-alpha RGBA rows (top first), premultiplying on the way so filtering has no dark fringes.</summary>
+    public static RlTexture UploadStraightRgba(byte[] pixels, int width, int height, bool bilinear, bool repeat)
+    {
+        var premul = new byte[width * height * 4];
+        for (int i = 0; i < premul.Length; i += 4)
+        {
+            int a = pixels[i + 3];
+            premul[i] = (byte)((pixels[i] * a + 127) / 255);
+            premul[i + 1] = (byte)((pixels[i + 1] * a + 127) / 255);
+            premul[i + 2] = (byte)((pixels[i + 2] * a + 127) / 255);
+            premul[i + 3] = (byte)a;
+        }
+        fixed (byte* p = premul) return UploadPremultiplied(p, width, height, bilinear, repeat);
+    }
+
+    public static RlTexture UploadPremultiplied(byte* rgba, int width, int height, bool bilinear, bool repeat)
+    {
+        uint id = Rlgl.LoadTexture(rgba, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        var t = new RlTexture { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib_cs.Raylib.SetTextureFilter(t, bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
+        Raylib_cs.Raylib.SetTextureWrap(t, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        return t;
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in m_meshes) if (m.valid) { Raylib_cs.Raylib.UnloadMesh(m.mesh); m.valid = false; }
+        foreach (var t in m_textures) if (t.texture.Id != 0) { Rlgl.UnloadTexture(t.texture.Id); t.texture = default; t.version = -1; }
+        m_meshes.Clear();
+        m_textures.Clear();
+        if (m_white.Id != 0) Rlgl.UnloadTexture(m_white.Id);
+        m_white = default;
+    }
+}
+
+/// <summary>An RGBA8 colour as the GPU takes it.</summary>
+internal struct Color32
+{
+    public byte r, g, b, a;
+
+    public static readonly Color32 white = new() { r = 255, g = 255, b = 255, a = 255 };
+
+    public static Color32 From(Vector4 c) => new()
+    {
+        r = ToByte(c.X), g = ToByte(c.Y), b = ToByte(c.Z), a = ToByte(c.W),
+    };
+
+    public static Color32 From(Color c) => new() { r = ToByte(c.r), g = ToByte(c.g), b = ToByte(c.b), a = ToByte(c.a) };
+
+    /// <summary>Premultiplied: what the UI and transparent passes blend with (ONE, ONE_MINUS_SRC_ALPHA).</summary>
+    public static Color32 Premultiplied(Color c) => new()
+    {
+        r = ToByte(c.r * c.a), g = ToByte(c.g * c.a), b = ToByte(c.b * c.a), a = ToByte(c.a),
+    };
+
+    public Raylib_cs.Color ToRaylib() => new(r, g, b, a);
+
+    static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+}

@@ -1,0 +1,225 @@
+namespace Tidecast.Engine.Raylib;
+
+/// <summary>
+/// GLSL 330 sources of the backend's shaders. Lighting is done in world space (the engine's y-up,
+/// z-forward space); the projection matrix already yields OpenGL clip space. Attribute and matrix names
+/// are raylib's defaults so <c>DrawMesh</c> binds them.
+/// </summary>
+internal static class ShaderSources
+{
+    const string SceneUniforms = """
+        uniform vec3 viewPos;
+        uniform vec3 sunDir;        // toward the sun
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 skyTopColor;
+        uniform vec3 horizonColor;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;      // start, end
+        vec3 applyFog(vec3 c, vec3 worldPos) {
+            float d = distance(worldPos, viewPos);
+            float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            return mix(c, fogColor, f * f * (3.0 - 2.0 * f));
+        }
+        """;
+
+    public const string MeshVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main() {
+            fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Stylised light: wrapped diffuse with a soft terminator, a sky/sea hemisphere ambient and a rim.
+    public static readonly string LitFragment = "#version 330\n" + SceneUniforms + """
+        in vec3 fragPos;
+        in vec3 fragNormal;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform float rimStrength;
+        uniform float useTexture;
+        uniform float doubleSided;
+        out vec4 finalColor;
+        void main() {
+            vec3 n = normalize(fragNormal);
+            if (doubleSided > 0.5 && !gl_FrontFacing) n = -n;
+            vec4 base = fragColor * colDiffuse;
+            if (useTexture > 0.5) base *= texture(texture0, fragTexCoord);
+            float ndl = dot(n, sunDir);
+            float diffuse = smoothstep(-0.1, 0.6, ndl) * 0.85 + 0.15 * clamp(ndl * 0.5 + 0.5, 0.0, 1.0);
+            vec3 hemi = mix(ambientColor * 0.6, ambientColor * 1.15, n.y * 0.5 + 0.5);
+            vec3 v = normalize(viewPos - fragPos);
+            float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0) * rimStrength;
+            vec3 c = base.rgb * (hemi + sunColor * diffuse) + horizonColor * rim + emission;
+            finalColor = vec4(applyFog(c, fragPos), base.a);
+        }
+        """;
+
+    public static readonly string UnlitFragment = "#version 330\n" + SceneUniforms + """
+        in vec3 fragPos;
+        in vec3 fragNormal;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform float useTexture;
+        uniform float useFog;
+        out vec4 finalColor;
+        void main() {
+            vec4 base = fragColor * colDiffuse;
+            if (useTexture > 0.5) base *= texture(texture0, fragTexCoord);
+            vec3 c = base.rgb + emission;
+            if (useFog > 0.5) c = applyFog(c, fragPos);
+            finalColor = vec4(c, base.a);
+        }
+        """;
+
+    // The water: the same Gerstner sum as OceanWaves, evaluated per vertex of a camera-centred grid.
+    public static readonly string WaterVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        uniform vec3 oceanOrigin;  // world position of the sea's rest level origin
+        uniform vec2 gridOrigin;   // grid centre in the sea's own x/z
+        uniform int waveCount;
+        uniform vec4 waveA[8];     // dir.x, dir.z, k, amplitude
+        uniform vec4 waveB[8];     // chop, phase now (-wt + phi, wrapped), fade start, fade end
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        out float fragFoam;
+        out float fragHeight;
+        void main() {
+            vec2 p0 = vertexPosition.xz + gridOrigin;
+            vec3 p = vec3(p0.x, 0.0, p0.y);
+            vec3 tx = vec3(1.0, 0.0, 0.0);
+            vec3 tz = vec3(0.0, 0.0, 1.0);
+            float dist = length(vertexPosition.xz);
+            for (int i = 0; i < 8; i++) {
+                if (i >= waveCount) break;
+                // Short waves fade out where the grid gets too coarse to carry them (never near the camera).
+                float fade = 1.0 - smoothstep(waveB[i].z, waveB[i].w, dist);
+                vec2 d = waveA[i].xy;
+                float k = waveA[i].z;
+                float a = waveA[i].w * fade;
+                float c = waveB[i].x * fade;
+                float th = k * dot(d, p0) + waveB[i].y;
+                float s = sin(th);
+                float co = cos(th);
+                p.x += c * d.x * co;
+                p.z += c * d.y * co;
+                p.y += a * s;
+                float ck = c * k * s;
+                float ak = a * k * co;
+                tx += vec3(-ck * d.x * d.x, ak * d.x, -ck * d.x * d.y);
+                tz += vec3(-ck * d.x * d.y, ak * d.y, -ck * d.y * d.y);
+            }
+            fragNormal = normalize(cross(tz, tx));
+            // Where the surface is squeezed together (Jacobian below 1) the crest is breaking: foam.
+            float jac = tx.x * tz.z - tx.z * tz.x;
+            fragFoam = 1.0 - jac;
+            fragHeight = p.y;
+            vec3 world = p + oceanOrigin;
+            fragPos = world;
+            gl_Position = mvp * vec4(world, 1.0);
+        }
+        """;
+
+    public static readonly string WaterFragment = "#version 330\n" + SceneUniforms + """
+        in vec3 fragPos;
+        in vec3 fragNormal;
+        in float fragFoam;
+        in float fragHeight;
+        uniform vec3 deepColor;
+        uniform vec3 shallowColor;
+        uniform vec3 foamColor;
+        uniform float foamThreshold;
+        uniform float waveHeight;   // typical crest height, for the crest tint
+        uniform float time;
+        out vec4 finalColor;
+        void main() {
+            vec3 n = normalize(fragNormal);
+            vec3 v = normalize(viewPos - fragPos);
+            float ndv = clamp(dot(n, v), 0.0, 1.0);
+            float fresnel = 0.02 + 0.98 * pow(1.0 - ndv, 5.0);
+            // Looking down: deep blue; at grazing angles and on crests the water thins to its shallow colour.
+            float crest = clamp(fragHeight / max(waveHeight, 0.001) * 0.5 + 0.5, 0.0, 1.0);
+            vec3 water = mix(deepColor, shallowColor, clamp(pow(1.0 - ndv, 2.0) * 0.7 + crest * 0.35, 0.0, 1.0));
+            vec3 r = reflect(-v, n);
+            vec3 sky = mix(horizonColor, skyTopColor, clamp(r.y, 0.0, 1.0));
+            vec3 c = mix(water * (ambientColor * 0.5 + sunColor * 0.6), sky, fresnel);
+            float spec = pow(clamp(dot(r, sunDir), 0.0, 1.0), 240.0) * 4.0 + pow(clamp(dot(r, sunDir), 0.0, 1.0), 24.0) * 0.25;
+            c += sunColor * spec;
+            // Foam: where crests compress, broken up by a cheap moving pattern.
+            float pattern = 0.55 + 0.45 * sin(fragPos.x * 3.1 + time * 0.7) * sin(fragPos.z * 2.7 - time * 0.5);
+            float foam = smoothstep(foamThreshold, foamThreshold + 0.35, fragFoam) * pattern;
+            c = mix(c, foamColor * (ambientColor + sunColor * 0.8), clamp(foam, 0.0, 1.0));
+            finalColor = vec4(applyFog(c, fragPos), 1.0);
+        }
+        """;
+
+    // Height pass for tests: writes the world height of the drawn surface into red/green (16 bits).
+    public static readonly string HeightFragment = """
+        #version 330
+        in vec3 fragPos;
+        in vec3 fragNormal;
+        in float fragFoam;
+        in float fragHeight;
+        uniform vec2 heightRange;
+        out vec4 finalColor;
+        void main() {
+            float t = clamp((fragPos.y - heightRange.x) / (heightRange.y - heightRange.x), 0.0, 1.0);
+            float v = floor(t * 65535.0 + 0.5);
+            float hi = floor(v / 256.0);
+            float lo = v - hi * 256.0;
+            finalColor = vec4(hi / 255.0, lo / 255.0, 0.0, 1.0);
+        }
+        """;
+
+    // The sky: a full-screen quad; each pixel's view ray gives the gradient and the sun disc.
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 invViewProj;
+        out vec3 fragRay;
+        void main() {
+            vec4 farPoint = invViewProj * vec4(vertexPosition.xy, 1.0, 1.0);
+            vec4 nearPoint = invViewProj * vec4(vertexPosition.xy, -1.0, 1.0);
+            fragRay = farPoint.xyz / farPoint.w - nearPoint.xyz / nearPoint.w;
+            gl_Position = vec4(vertexPosition.xy, 0.999999, 1.0);
+        }
+        """;
+
+    public static readonly string SkyFragment = "#version 330\n" + SceneUniforms + """
+        in vec3 fragRay;
+        out vec4 finalColor;
+        void main() {
+            vec3 d = normalize(fragRay);
+            float up = clamp(d.y, 0.0, 1.0);
+            vec3 c = mix(horizonColor, skyTopColor, pow(up, 0.55));
+            // Below the horizon (hidden by the sea, seen only past its edge) keep the fog colour.
+            c = mix(c, fogColor, clamp(-d.y * 8.0, 0.0, 1.0));
+            float s = clamp(dot(d, sunDir), 0.0, 1.0);
+            c += sunColor * (pow(s, 900.0) * 3.0 + pow(s, 40.0) * 0.25 + pow(s, 6.0) * 0.08);
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+}
