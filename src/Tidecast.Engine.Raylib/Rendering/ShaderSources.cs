@@ -46,6 +46,7 @@ internal static class ShaderSources
         """;
 
     // Stylised light: wrapped diffuse with a soft terminator, a sky/sea hemisphere ambient and a rim.
+    // Output is premultiplied; opaque materials write alpha 1 and cut out texels below half alpha.
     public static readonly string LitFragment = "#version 330\n" + SceneUniforms + """
         in vec3 fragPos;
         in vec3 fragNormal;
@@ -57,19 +58,23 @@ internal static class ShaderSources
         uniform float rimStrength;
         uniform float useTexture;
         uniform float doubleSided;
+        uniform float opaque;
         out vec4 finalColor;
         void main() {
             vec3 n = normalize(fragNormal);
             if (doubleSided > 0.5 && !gl_FrontFacing) n = -n;
-            vec4 base = fragColor * colDiffuse;
-            if (useTexture > 0.5) base *= texture(texture0, fragTexCoord);
+            vec4 col = fragColor * colDiffuse;
+            vec4 tex = useTexture > 0.5 ? texture(texture0, fragTexCoord) : vec4(1.0);
+            float a = col.a * tex.a;
+            if (opaque > 0.5) { if (tex.a < 0.5) discard; a = 1.0; }
+            vec3 albedo = col.rgb * (tex.a > 0.0 ? tex.rgb / tex.a : vec3(0.0));
             float ndl = dot(n, sunDir);
             float diffuse = smoothstep(-0.1, 0.6, ndl) * 0.85 + 0.15 * clamp(ndl * 0.5 + 0.5, 0.0, 1.0);
             vec3 hemi = mix(ambientColor * 0.6, ambientColor * 1.15, n.y * 0.5 + 0.5);
             vec3 v = normalize(viewPos - fragPos);
             float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0) * rimStrength;
-            vec3 c = base.rgb * (hemi + sunColor * diffuse) + horizonColor * rim + emission;
-            finalColor = vec4(applyFog(c, fragPos), base.a);
+            vec3 c = albedo * (hemi + sunColor * diffuse) + horizonColor * rim + emission;
+            finalColor = vec4(applyFog(c, fragPos) * a, a);
         }
         """;
 
@@ -82,14 +87,22 @@ internal static class ShaderSources
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform float useTexture;
-        uniform float useFog;
+        uniform float opaque;
+        uniform float additive;
         out vec4 finalColor;
         void main() {
-            vec4 base = fragColor * colDiffuse;
-            if (useTexture > 0.5) base *= texture(texture0, fragTexCoord);
-            vec3 c = base.rgb + emission;
-            if (useFog > 0.5) c = applyFog(c, fragPos);
-            finalColor = vec4(c, base.a);
+            vec4 col = fragColor * colDiffuse;
+            vec4 tex = useTexture > 0.5 ? texture(texture0, fragTexCoord) : vec4(1.0);
+            float a = col.a * tex.a;
+            if (opaque > 0.5) { if (tex.a < 0.5) discard; a = 1.0; }
+            vec3 c = col.rgb * (tex.a > 0.0 ? tex.rgb / tex.a : vec3(0.0)) + emission;
+            if (additive > 0.5) {
+                float d = distance(fragPos, viewPos);
+                float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+                finalColor = vec4(c * a * (1.0 - f), 0.0);
+            } else {
+                finalColor = vec4(applyFog(c, fragPos) * a, a);
+            }
         }
         """;
 
@@ -220,6 +233,41 @@ internal static class ShaderSources
             float s = clamp(dot(d, sunDir), 0.0, 1.0);
             c += sunColor * (pow(s, 900.0) * 3.0 + pow(s, 40.0) * 0.25 + pow(s, 6.0) * 0.08);
             finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    // Lines and particles: world-space vertices from the immediate-mode batch, premultiplied vertex colours.
+    public const string FxVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec3 fragPos;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main() {
+            fragPos = vertexPosition;
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public static readonly string FxFragment = "#version 330\n" + SceneUniforms + """
+        in vec3 fragPos;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform float additive;
+        out vec4 finalColor;
+        void main() {
+            vec4 c = texture(texture0, fragTexCoord) * fragColor;
+            // Fog fades premultiplied colour toward the fog (blended) or toward nothing (additive).
+            float d = distance(fragPos, viewPos);
+            float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            c.rgb = additive > 0.5 ? c.rgb * (1.0 - f) : mix(c.rgb, fogColor * c.a, f);
+            finalColor = c;
         }
         """;
 }

@@ -11,10 +11,10 @@ namespace Tidecast.Engine.Raylib;
 /// </summary>
 internal sealed unsafe class WaterRenderer : IDisposable
 {
-    public const int Segments = 160;
-    public const float InnerStep = 0.25f;
-    public const float InnerRadius = 12f;
-    public const float Growth = 1.05f;
+    public const int Segments = 96;
+    public const float InnerStep = 0.5f;
+    public const float InnerRadius = 10f;
+    public const float Growth = 1.08f;
     public const float OuterRadius = 4000f;
     /// <summary>Every wave is drawn at full height within this distance of the grid centre, so CPU queries match there.</summary>
     public const float ExactRadius = 30f;
@@ -115,7 +115,7 @@ internal sealed unsafe class WaterRenderer : IDisposable
 
     static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
 
-    public void Draw(Material material)
+    public void Draw(Raylib_cs.Material material)
     {
         EnsureGrid();
         global::Raylib_cs.Raylib.DrawMesh(m_grid, material, Matrix4x4.Identity);

@@ -24,6 +24,8 @@ public static class FrameLoop
             Tweens.Tick(Time.deltaTime, Time.unscaledDeltaTime);
             world.RunLateUpdate();
             world.RunAfterAllUpdates();
+            // The UI rebuilds its draw list every frame; it stays readable after the frame for tests.
+            UIDrawList.Clear();
             beforeRender?.Invoke();
             backend.Render(world);
             world.routines.TickEndOfFrame();

@@ -13,7 +13,7 @@ public struct TextStyle : IEquatable<TextStyle>
 {
     public float fontSize;
     /// <summary>Fill colour, linear 0..1 RGBA.</summary>
-    public Vector4 color;
+    public Color color;
     public bool bold;
     public TextAlignment alignment;
     /// <summary>Wrap lines longer than this many pixels; 0 = no wrapping (only explicit '\n').</summary>
@@ -22,26 +22,26 @@ public struct TextStyle : IEquatable<TextStyle>
     public float lineSpacing;
     /// <summary>Outline thickness in pixels around each glyph; 0 = none.</summary>
     public float outlineWidth;
-    public Vector4 outlineColor;
+    public Color outlineColor;
     /// <summary>Shadow offset in pixels (x right, y down); zero with a transparent colour = none.</summary>
     public Vector2 shadowOffset;
-    public Vector4 shadowColor;
+    public Color shadowColor;
     public float shadowBlur;
     /// <summary>BCP-47 language of the text ("ja", "zh-Hans", "zh-Hant", "ko" …). Picks the right
     /// regional glyph forms for shared Han characters; null = no preference.</summary>
     public string? language;
 
-    public TextStyle(float fontSize, Vector4 color)
+    public TextStyle(float fontSize, Color color)
     {
         this.fontSize = fontSize;
         this.color = color;
         lineSpacing = 1f;
     }
 
-    public static TextStyle Default(float fontSize) => new(fontSize, Vector4.One);
+    public static TextStyle Default(float fontSize) => new(fontSize, Color.white);
 
-    public readonly bool hasOutline => outlineWidth > 0f && outlineColor.W > 0f;
-    public readonly bool hasShadow => shadowColor.W > 0f && (shadowOffset != Vector2.Zero || shadowBlur > 0f);
+    public readonly bool hasOutline => outlineWidth > 0f && outlineColor.a > 0f;
+    public readonly bool hasShadow => shadowColor.a > 0f && (shadowOffset != Vector2.Zero || shadowBlur > 0f);
 
     public readonly bool Equals(TextStyle o) =>
         fontSize == o.fontSize && color == o.color && bold == o.bold && alignment == o.alignment &&

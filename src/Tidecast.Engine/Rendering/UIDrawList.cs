@@ -8,8 +8,8 @@ public enum UIDrawKind : byte { Image, NineSlice, Filled, Text, PushClip, PopCli
 public enum FillMethod : byte { Horizontal, Vertical, Radial90, Radial180, Radial360 }
 
 /// <summary>Where a filled image starts. Horizontal: 0 left, 1 right. Vertical: 0 bottom, 1 top.
-/// Radial: 0 bottom, 1 right, 2 top, 3 left (Radial90 uses the corners: 0 bottom-left, 1 top-left,
-/// 2 top-right, 3 bottom-right).</summary>
+/// Radial360: 0 bottom, 1 right, 2 top, 3 left. Radial180 (pivot on that edge's middle): 0 bottom, 1 left,
+/// 2 top, 3 right. Radial90 (pivot on that corner): 0 bottom-left, 1 top-left, 2 top-right, 3 bottom-right.</summary>
 public enum FillOrigin : byte { Origin0, Origin1, Origin2, Origin3 }
 
 /// <summary>Nine-way placement of a text block inside its rectangle.</summary>

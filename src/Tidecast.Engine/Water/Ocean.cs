@@ -38,7 +38,7 @@ public sealed class Ocean : MonoBehaviour
     /// <summary>The instant the waves are at (this frame's engine time).</summary>
     public double waveTime => Time.timeAsDouble;
 
-    public float seaLevel => transform.position.y;
+    public float seaLevel => transform.position.Y;
 
     /// <summary>Whether buoyancy queries can be answered this frame: the ocean is on and has run its first update.</summary>
     public bool canAnswerThisFrame => m_updated && isActiveAndEnabled;

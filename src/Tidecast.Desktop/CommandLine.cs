@@ -1,0 +1,59 @@
+using System.Globalization;
+
+namespace Tidecast.Desktop;
+
+/// <summary>The desktop program's options.</summary>
+public sealed class CommandLine
+{
+    public const string Usage = """
+        usage: Tidecast [--demo] [--frames N] [--screenshot PATH] [--hidden] [--size WxH] [--fixed-step SECONDS]
+          --demo              the window backend demo scene
+          --frames N          quit after N frames
+          --screenshot PATH   save the last frame (with --frames) or frame N to PATH (PNG)
+          --hidden            render without showing the window (screenshots, benchmarks)
+          --size WxH          window size (default 1280x720)
+          --fixed-step S      advance the game S seconds per frame instead of the clock
+        keys: F11 fullscreen, F12 screenshot into the data folder
+        """;
+
+    public bool demo;
+    public bool help;
+    public int? frames;
+    public string? screenshot;
+    public bool hidden;
+    public int width = 1280, height = 720;
+    public float? fixedStep;
+
+    public static CommandLine Parse(string[] args)
+    {
+        var cl = new CommandLine();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{a} needs a value");
+            switch (a)
+            {
+                case "--demo": cl.demo = true; break;
+                case "--help" or "-h": cl.help = true; break;
+                case "--hidden": cl.hidden = true; break;
+                case "--frames":
+                    cl.frames = int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) && f > 0 ? f : throw new ArgumentException("--frames takes a positive whole number");
+                    break;
+                case "--screenshot": cl.screenshot = Path.GetFullPath(Next()); break;
+                case "--fixed-step":
+                    cl.fixedStep = float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && s > 0 && s < 1 ? s : throw new ArgumentException("--fixed-step takes seconds between 0 and 1");
+                    break;
+                case "--size":
+                {
+                    var parts = Next().Split('x');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], out cl.width) || !int.TryParse(parts[1], out cl.height) || cl.width < 64 || cl.height < 64)
+                        throw new ArgumentException("--size takes WIDTHxHEIGHT, e.g. 1280x720");
+                    break;
+                }
+                default: throw new ArgumentException($"unknown option {a}");
+            }
+        }
+        if (cl.screenshot != null && cl.frames == null) cl.frames = 60;
+        return cl;
+    }
+}

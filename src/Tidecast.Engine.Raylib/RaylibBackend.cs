@@ -1,0 +1,132 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using EngineTexture = Tidecast.Engine.Texture2D;
+
+namespace Tidecast.Engine.Raylib;
+
+/// <summary>
+/// The window's render backend: each frame draws every camera (sky, meshes, ocean, lines, particles),
+/// then the UI over the screen, takes a requested screenshot and presents. Create it after the window is
+/// open and use it only on the window's thread.
+/// </summary>
+public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
+{
+    readonly GpuResources m_gpu = new();
+    readonly RenderTargets m_targets = new();
+    readonly SceneRenderer m_scene;
+    readonly UIRenderer m_ui;
+    readonly FontCatalog m_fonts;
+    readonly TextShaper m_shaper;
+    readonly TextTextureCache m_text;
+    string? m_screenshotPath;
+    EngineTexture? m_capture;
+    bool m_captureRequested;
+
+    /// <summary>False once Render has presented: tests that drive frames themselves can check the loop ran.</summary>
+    public int framesRendered { get; private set; }
+
+    /// <summary>Present the frame (swap buffers) at the end of <see cref="Render"/>. Tests that read the
+    /// back buffer after rendering turn this off and call <see cref="Present"/> themselves.</summary>
+    public bool presentAfterRender { get; set; } = true;
+
+    public RaylibBackend()
+    {
+        m_scene = new SceneRenderer(m_gpu);
+        m_fonts = new FontCatalog();
+        m_shaper = new TextShaper(m_fonts);
+        m_text = new TextTextureCache(m_shaper, new GpuTextureSink());
+        m_ui = new UIRenderer(m_gpu, m_text);
+        UIDrawList.textMeasurer = new ShapedTextMeasurer(new TextShaper(m_fonts));
+    }
+
+    public TextTextureCache textCache => m_text;
+    public TextShaper shaper => m_shaper;
+    public int lastDrawCalls => m_scene.drawCalls;
+    public int lastUIQuads => m_ui.quadCount;
+    public int waterVertexCount => m_scene.waterVertexCount;
+
+    /// <summary>Draw the ocean as a height map (the surface's world y in <paramref name="range"/>, 16 bits in red and green)
+    /// instead of its colours; null restores normal drawing. For tests that compare the drawn surface with the CPU waves.</summary>
+    public void SetOceanHeightPass(Vector2? range) => m_scene.oceanHeightPass = range;
+
+    /// <summary>Saves the next frame to this file (PNG; the folder is created).</summary>
+    public void RequestScreenshot(string path) => m_screenshotPath = Path.GetFullPath(path);
+
+    /// <summary>Copies the next frame into a texture (rows top to bottom); read <see cref="lastCapture"/> after it.</summary>
+    public void RequestCapture() => m_captureRequested = true;
+
+    public EngineTexture? lastCapture => m_capture;
+
+    public event Action<string>? screenshotSaved;
+
+    public void Render(World world)
+    {
+        Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+        RL.BeginDrawing();
+        if (Environment.GetEnvironmentVariable("TC_NO3D") == null) m_scene.RenderCameras(world, m_targets);
+        Rlgl.Viewport(0, 0, Screen.width, Screen.height);
+        if (Environment.GetEnvironmentVariable("TC_NOUI") == null) m_ui.Render(UIDrawList.commands, Screen.width, Screen.height);
+        Rlgl.DrawRenderBatchActive();
+        if (m_screenshotPath != null) SaveScreenshot();
+        if (m_captureRequested) Capture();
+        framesRendered++;
+        if (presentAfterRender) Present();
+    }
+
+    public void Present() => RL.EndDrawing();
+
+    void SaveScreenshot()
+    {
+        string path = m_screenshotPath!;
+        m_screenshotPath = null;
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var img = RL.LoadImageFromScreen();
+            bool ok = RL.ExportImage(img, path);
+            RL.UnloadImage(img);
+            if (ok)
+            {
+                Debug.Log($"screenshot: {path}");
+                screenshotSaved?.Invoke(path);
+            }
+            else Debug.LogError($"screenshot: could not write {path}");
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"screenshot: could not write {path}: {e.Message}");
+        }
+    }
+
+    void Capture()
+    {
+        m_captureRequested = false;
+        var img = RL.LoadImageFromScreen();
+        try
+        {
+            if (img.Format != PixelFormat.UncompressedR8G8B8A8) RL.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            var tex = m_capture;
+            if (tex == null || tex.width != img.Width || tex.height != img.Height)
+                m_capture = tex = new EngineTexture(img.Width, img.Height) { name = "screen capture" };
+            new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4).CopyTo(tex.pixels);
+            tex.Apply();
+        }
+        finally
+        {
+            RL.UnloadImage(img);
+        }
+    }
+
+    public void Dispose()
+    {
+        m_text.Dispose();
+        m_shaper.Dispose();
+        m_scene.Dispose();
+        m_targets.Dispose();
+        m_gpu.Dispose();
+        m_fonts.Dispose();
+        if (UIDrawList.textMeasurer is ShapedTextMeasurer) UIDrawList.textMeasurer = ApproximateTextMeasurer.instance;
+    }
+}

@@ -1,0 +1,90 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Tidecast.Engine.Raylib;
+
+/// <summary>
+/// Runs the engine's frame loop in a native window: reads input, runs the frame (which draws through
+/// <see cref="RaylibBackend"/>), feeds audio. F11 toggles fullscreen, F12 saves a screenshot into the
+/// data folder. Escape is the game's back key, so it does not close the window.
+/// Construct, run and dispose on one thread: every GL call belongs to it.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    readonly WindowOptions m_options;
+    bool m_disposed;
+
+    public RaylibBackend backend { get; }
+    public RaylibAudio audio { get; }
+    public int frameCount { get; private set; }
+
+    /// <summary>Called after every frame (the desktop program counts frames for --frames here).</summary>
+    public event Action<RaylibHost>? afterFrame;
+
+    /// <exception cref="InvalidOperationException">There is no display to open a window on.</exception>
+    public RaylibHost(WindowOptions? options = null)
+    {
+        m_options = options ?? new WindowOptions();
+        if (!DisplayCheck.hasDisplay) throw new InvalidOperationException(DisplayCheck.NoDisplayMessage);
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = (ConfigFlags)0;
+        if (m_options.resizable) flags |= ConfigFlags.ResizableWindow;
+        if (m_options.hidden) flags |= ConfigFlags.HiddenWindow;
+        if (m_options.vsync) flags |= ConfigFlags.VSyncHint;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(m_options.width, m_options.height, m_options.title);
+        if (!RL.IsWindowReady()) throw new InvalidOperationException("could not open the window (no OpenGL 3.3?)");
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(m_options.targetFps);
+        Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+        backend = new RaylibBackend();
+        audio = new RaylibAudio(m_options.audio);
+        Debug.Log($"window: {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, ocean grid {backend.waterVertexCount} vertices");
+    }
+
+    public bool shouldClose => RL.WindowShouldClose() || Application.quitRequested;
+
+    /// <summary>Runs frames until the window is closed, the game quits or <paramref name="stop"/> says so.</summary>
+    public void Run(Func<bool>? stop = null)
+    {
+        while (!shouldClose && (stop == null || !stop())) Step();
+    }
+
+    /// <summary>One frame: input, the engine's frame (update and draw), audio.</summary>
+    public void Step()
+    {
+        RaylibInput.Poll();
+        if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (RL.IsKeyPressed(KeyboardKey.F12)) backend.RequestScreenshot(DefaultScreenshotPath());
+        float dt = m_options.fixedDeltaTime ?? (frameCount == 0 ? 0f : RL.GetFrameTime());
+        FrameLoop.RunFrame(dt, backend);
+        audio.Update();
+        frameCount++;
+        afterFrame?.Invoke(this);
+    }
+
+    static void ToggleFullscreen()
+    {
+        if (!RL.IsWindowFullscreen())
+        {
+            // Fullscreen at the monitor's own size, not the window's.
+            int m = RL.GetCurrentMonitor();
+            RL.SetWindowSize(RL.GetMonitorWidth(m), RL.GetMonitorHeight(m));
+        }
+        RL.ToggleFullscreen();
+        if (!RL.IsWindowFullscreen()) RL.SetWindowSize(1280, 720);
+        Screen.fullScreen = RL.IsWindowFullscreen();
+    }
+
+    public static string DefaultScreenshotPath() =>
+        Path.Combine(Application.persistentDataPath, "screenshots", $"tidecast-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+
+    public void Dispose()
+    {
+        if (m_disposed) return;
+        m_disposed = true;
+        audio.Dispose();
+        backend.Dispose();
+        RL.CloseWindow();
+    }
+}

@@ -1,0 +1,70 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using EngineTexture = Tidecast.Engine.Texture2D;
+
+namespace Tidecast.Engine.Raylib;
+
+/// <summary>GPU framebuffers behind the engine's render textures, with read-back into <see cref="RenderTexture.readback"/>.</summary>
+internal sealed unsafe class RenderTargets : IDisposable
+{
+    sealed class Target
+    {
+        public RenderTexture2D rt;
+    }
+
+    readonly List<Target> m_all = new();
+
+    RenderTexture2D Get(RenderTexture tex)
+    {
+        if (tex.backendHandle is not Target t)
+        {
+            t = new Target { rt = RL.LoadRenderTexture(tex.width, tex.height) };
+            tex.backendHandle = t;
+            m_all.Add(t);
+        }
+        return t.rt;
+    }
+
+    public void Begin(RenderTexture tex)
+    {
+        Rlgl.DrawRenderBatchActive();
+        RL.BeginTextureMode(Get(tex));
+    }
+
+    public void End(RenderTexture tex)
+    {
+        Rlgl.DrawRenderBatchActive();
+        RL.EndTextureMode();
+        if (tex.readbackRequested) ReadBack(tex);
+    }
+
+    /// <summary>Copies the target's pixels into its read-back texture, rows top to bottom.</summary>
+    public void ReadBack(RenderTexture tex)
+    {
+        var rt = Get(tex);
+        var img = RL.LoadImageFromTexture(rt.Texture);
+        try
+        {
+            if (img.Format != PixelFormat.UncompressedR8G8B8A8) RL.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            var dst = tex.readback;
+            if (dst == null || dst.width != img.Width || dst.height != img.Height)
+                tex.readback = dst = new EngineTexture(img.Width, img.Height) { name = tex.name + " (read back)" };
+            int row = img.Width * 4;
+            var src = (byte*)img.Data;
+            // GL keeps the bottom row first.
+            for (int y = 0; y < img.Height; y++)
+                new ReadOnlySpan<byte>(src + (long)(img.Height - 1 - y) * row, row).CopyTo(dst.pixels.AsSpan(y * row, row));
+            dst.Apply();
+        }
+        finally
+        {
+            RL.UnloadImage(img);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in m_all) RL.UnloadRenderTexture(t.rt);
+        m_all.Clear();
+    }
+}

@@ -1,0 +1,405 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using EngineMaterial = Tidecast.Engine.Material;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Tidecast.Engine.Raylib;
+
+/// <summary>
+/// Draws every camera's view of the world: sky, opaque meshes, the ocean, transparent meshes back to
+/// front, additive meshes, line ribbons and particles, with distance fog. Lists are reused, so a frame
+/// allocates nothing once the scene's meshes and textures are on the GPU.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    const int RlQuads = 0x0007;
+    const int RlCullFaceFront = 0;
+    const int RlCullFaceBack = 1;
+    const int GlOne = 1, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
+    readonly GpuResources m_gpu;
+    readonly ShaderProgram m_lit;
+    readonly ShaderProgram m_unlit;
+    readonly ShaderProgram m_water;
+    readonly ShaderProgram m_height;
+    readonly ShaderProgram m_sky;
+    readonly ShaderProgram m_fx;
+    readonly ShaderProgram[] m_sceneShaders;
+    readonly WaterRenderer m_waterRenderer = new();
+    readonly RlTexture m_particleTexture;
+
+    readonly List<Camera> m_cameras = new();
+    readonly List<MeshRenderer> m_meshes = new();
+    readonly List<LineRenderer> m_lines = new();
+    readonly List<ParticleSystem> m_particles = new();
+    readonly List<Light> m_lights = new();
+    readonly List<Ocean> m_oceans = new();
+    readonly List<SortItem> m_transparent = new();
+    readonly List<SortItem> m_additive = new();
+    readonly SortItemComparer m_backToFront = new();
+    readonly CameraDepthComparer m_byDepth = new();
+
+    /// <summary>When set, the ocean draws its surface height (this range mapped to 16 bits in red and green) instead of its colour.</summary>
+    public Vector2? oceanHeightPass;
+
+    public int drawCalls { get; private set; }
+
+    public SceneRenderer(GpuResources gpu)
+    {
+        m_gpu = gpu;
+        m_lit = new ShaderProgram("lit", ShaderSources.MeshVertex, ShaderSources.LitFragment);
+        m_unlit = new ShaderProgram("unlit", ShaderSources.MeshVertex, ShaderSources.UnlitFragment);
+        m_water = new ShaderProgram("water", ShaderSources.WaterVertex, ShaderSources.WaterFragment);
+        m_height = new ShaderProgram("water height", ShaderSources.WaterVertex, ShaderSources.HeightFragment);
+        m_sky = new ShaderProgram("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        m_fx = new ShaderProgram("fx", ShaderSources.FxVertex, ShaderSources.FxFragment);
+        m_sceneShaders = [m_lit, m_unlit, m_water, m_sky, m_fx];
+        m_particleTexture = MakeSoftDisc(64);
+        m_waterRenderer.EnsureGrid();
+        if (Environment.GetEnvironmentVariable("TC_HW") != null) oceanHeightPass = new Vector2(-2, 2);
+    }
+
+    public int waterVertexCount => m_waterRenderer.vertexCount;
+
+    static RlTexture MakeSoftDisc(int size)
+    {
+        var px = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                float a = Math.Clamp(1f - d, 0f, 1f);
+                a = a * a * (3f - 2f * a);
+                int i = (y * size + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = 255;
+                px[i + 3] = (byte)(a * 255f);
+            }
+        return GpuResources.UploadStraightRgba(px, size, size, true, false);
+    }
+
+    /// <summary>Draws all cameras; cameras with a target texture first, then the screen ones by depth.</summary>
+    public void RenderCameras(World world, RenderTargets targets)
+    {
+        drawCalls = 0;
+        world.ForEachActive(m_cameras);
+        world.ForEachActive(m_meshes);
+        world.ForEachActive(m_lines);
+        world.ForEachActive(m_particles);
+        world.ForEachActive(m_lights);
+        world.ForEachActive(m_oceans);
+        m_cameras.Sort(m_byDepth);
+
+        SetSceneUniforms();
+        for (int pass = 0; pass < 2; pass++)
+        {
+            foreach (var cam in m_cameras)
+            {
+                bool offscreen = cam.targetTexture != null;
+                if (offscreen != (pass == 0)) continue;
+                if (offscreen) targets.Begin(cam.targetTexture!);
+                DrawCamera(cam, offscreen ? cam.targetTexture!.width : Screen.width, offscreen ? cam.targetTexture!.height : Screen.height);
+                if (offscreen) targets.End(cam.targetTexture!);
+            }
+        }
+        ResetState();
+    }
+
+    void SetSceneUniforms()
+    {
+        var rs = RenderSettings.active;
+        Color ambient = rs?.ambientColor ?? new Color(0.45f, 0.5f, 0.6f);
+        Color fog = rs?.fogColor ?? new Color(0.72f, 0.83f, 0.92f);
+        Color top = rs?.skyTopColor ?? new Color(0.25f, 0.5f, 0.85f);
+        Color horizon = rs?.skyHorizonColor ?? new Color(0.75f, 0.87f, 0.95f);
+        Color sun = rs?.sunColor ?? new Color(1f, 0.96f, 0.85f);
+        var sunTravel = rs?.sunDirection ?? Vector3.Normalize(new Vector3(-0.4f, -0.6f, 0.7f));
+        var fogRange = new Vector2(rs?.fogStart ?? 60f, rs?.fogEnd ?? 420f);
+        // A directional light overrides the settings' sun.
+        foreach (var l in m_lights)
+        {
+            if (l.type != LightType.Directional) continue;
+            sunTravel = l.transform.forward;
+            sun = l.color * l.intensity;
+            break;
+        }
+        var toSun = Vector3.Normalize(-sunTravel);
+        foreach (var s in m_sceneShaders)
+        {
+            s.Set("sunDir", toSun);
+            s.Set("sunColor", sun);
+            s.Set("ambientColor", ambient);
+            s.Set("skyTopColor", top);
+            s.Set("horizonColor", horizon);
+            s.Set("fogColor", fog);
+            s.Set("fogRange", fogRange);
+        }
+    }
+
+    void DrawCamera(Camera cam, int targetW, int targetH)
+    {
+        var r = cam.rect;
+        int vx = (int)(r.X * targetW), vy = (int)(r.Y * targetH);
+        int vw = Math.Max(1, (int)(r.Z * targetW)), vh = Math.Max(1, (int)(r.W * targetH));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(vx, vy, vw, vh);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(vx, vy, vw, vh);
+        var bg = cam.backgroundColor;
+        RL.ClearBackground(new Raylib_cs.Color((byte)(bg.r * 255), (byte)(bg.g * 255), (byte)(bg.b * 255), (byte)255));
+        Rlgl.DisableScissorTest();
+
+        var view = cam.worldToCameraMatrix;
+        var proj = cam.projectionMatrix;
+        var camPos = cam.transform.position;
+        foreach (var s in m_sceneShaders) s.Set("viewPos", camPos);
+        m_height.Set("viewPos", camPos);
+
+        Rlgl.SetBlendFactors(GlOne, GlOneMinusSrcAlpha, GlFuncAdd);
+        Rlgl.SetBlendMode(BlendMode.Custom);
+
+        if (cam.drawSky && oceanHeightPass == null && Environment.GetEnvironmentVariable("TC_NOSKY") == null) DrawSky(view * proj);
+
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+
+        m_transparent.Clear();
+        m_additive.Clear();
+        int mask = cam.cullingMask;
+        foreach (var mr in m_meshes)
+        {
+            if (mr.material == null || ((1 << mr.gameObject.layer) & mask) == 0) continue;
+            var filter = mr.GetComponent<MeshFilter>();
+            var mesh = filter?.mesh;
+            if (mesh == null) continue;
+            var mat = mr.material;
+            if (mat.shader == ShaderKind.Water || mat.shader == ShaderKind.Sky) continue;
+            if (mat.shader == ShaderKind.Additive || mat.transparent)
+            {
+                float d = Vector3.DistanceSquared(mr.transform.position, camPos);
+                var item = new SortItem(mr, mesh, d, mr.sortingOrder + mat.renderQueue);
+                if (mat.shader == ShaderKind.Additive) m_additive.Add(item); else m_transparent.Add(item);
+                continue;
+            }
+            DrawMesh(mr, mesh, mat, opaque: true);
+        }
+
+        if (Environment.GetEnvironmentVariable("TC_NOWATER") == null) foreach (var ocean in m_oceans)
+            if (((1 << ocean.gameObject.layer) & mask) != 0) DrawOcean(ocean, camPos);
+
+        if (m_transparent.Count > 0)
+        {
+            m_transparent.Sort(m_backToFront);
+            Rlgl.DisableDepthMask();
+            foreach (var it in m_transparent) DrawMesh(it.renderer, it.mesh, it.renderer.material!, opaque: false);
+        }
+        DrawLines(cam, camPos, mask);
+        DrawParticles(cam, mask, additive: false);
+
+        // Additive last: glows and sparkles add light over everything.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendFactors(GlOne, GlOne, GlFuncAdd);
+        Rlgl.SetBlendMode(BlendMode.Custom);
+        Rlgl.DisableDepthMask();
+        if (m_additive.Count > 0)
+        {
+            m_additive.Sort(m_backToFront);
+            foreach (var it in m_additive) DrawMesh(it.renderer, it.mesh, it.renderer.material!, opaque: false);
+        }
+        DrawParticles(cam, mask, additive: true);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetBlendFactors(GlOne, GlOneMinusSrcAlpha, GlFuncAdd);
+        Rlgl.SetBlendMode(BlendMode.Custom);
+    }
+
+    void DrawSky(Matrix4x4 viewProj)
+    {
+        Matrix4x4.Invert(viewProj, out var inv);
+        m_sky.SetMatrix("invViewProj", inv);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        RL.BeginShaderMode(m_sky.shader);
+        Rlgl.Begin(RlQuads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(-1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, 1f, 0f);
+        Rlgl.Vertex3f(-1f, 1f, 0f);
+        Rlgl.End();
+        RL.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        drawCalls++;
+    }
+
+    void DrawMesh(MeshRenderer mr, Tidecast.Engine.Mesh mesh, EngineMaterial mat, bool opaque)
+    {
+        if (!m_gpu.TryGetMesh(mesh, out var gpu)) return;
+        var prog = mat.shader is ShaderKind.Unlit or ShaderKind.Additive ? m_unlit : m_lit;
+        bool textured = mat.mainTexture != null;
+        var tex = textured ? m_gpu.GetTexture(mat.mainTexture!) : m_gpu.white;
+        prog.Set("useTexture", textured ? 1f : 0f);
+        prog.Set("opaque", opaque ? 1f : 0f);
+        prog.Set("emission", mat.emission);
+        if (prog == m_lit)
+        {
+            prog.Set("rimStrength", mat.rimStrength);
+            prog.Set("doubleSided", mat.doubleSided ? 1f : 0f);
+        }
+        else prog.Set("additive", mat.shader == ShaderKind.Additive ? 1f : 0f);
+        if (mat.doubleSided) Rlgl.DisableBackfaceCulling();
+        else
+        {
+            // The engine's front faces wind clockwise as seen; GL calls counter-clockwise "front".
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(RlCullFaceFront);
+        }
+        var rm = prog.material;
+        rm.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
+        rm.Maps[(int)MaterialMapIndex.Albedo].Color = Color32.From(mat.color).ToRaylib();
+        RL.DrawMesh(gpu, rm, Matrix4x4.Transpose(mr.transform.localToWorldMatrix));
+        drawCalls++;
+    }
+
+    void DrawOcean(Ocean ocean, Vector3 camPos)
+    {
+        var prog = oceanHeightPass != null ? m_height : m_water;
+        m_waterRenderer.SetWaveUniforms(prog, ocean, camPos);
+        if (oceanHeightPass is Vector2 range) prog.Set("heightRange", range);
+        else m_waterRenderer.SetLookUniforms(prog, ocean);
+        Rlgl.DisableBackfaceCulling();
+        m_waterRenderer.Draw(prog.material);
+        drawCalls++;
+    }
+
+    void DrawLines(Camera cam, Vector3 camPos, int mask)
+    {
+        if (m_lines.Count == 0) return;
+        BeginFx(additive: false, m_gpu.white);
+        foreach (var lr in m_lines)
+        {
+            if (((1 << lr.gameObject.layer) & mask) == 0) continue;
+            var pts = lr.points;
+            if (pts.Length < 2) continue;
+            var toWorld = lr.useWorldSpace ? Matrix4x4.Identity : lr.transform.localToWorldMatrix;
+            var tint = lr.material?.color ?? Color.white;
+            for (int i = 0; i + 1 < pts.Length; i++)
+            {
+                var a = Vector3.Transform(pts[i], toWorld);
+                var b = Vector3.Transform(pts[i + 1], toWorld);
+                float ta = (float)i / (pts.Length - 1), tb = (float)(i + 1) / (pts.Length - 1);
+                var dir = b - a;
+                if (dir.LengthSquared() < 1e-12f) continue;
+                // A ribbon facing the camera: widen across the segment, perpendicular to the view ray.
+                var side = Vector3.Cross(dir, camPos - (a + b) * 0.5f);
+                if (side.LengthSquared() < 1e-12f) continue;
+                side = Vector3.Normalize(side);
+                float wa = MathUtil.LerpUnclamped(lr.startWidth, lr.endWidth, ta) * 0.5f;
+                float wb = MathUtil.LerpUnclamped(lr.startWidth, lr.endWidth, tb) * 0.5f;
+                var ca = Color32.Premultiplied(Color.Lerp(lr.startColor, lr.endColor, ta) * tint);
+                var cb = Color32.Premultiplied(Color.Lerp(lr.startColor, lr.endColor, tb) * tint);
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.Begin(RlQuads);
+                Quad(a - side * wa, a + side * wa, b + side * wb, b - side * wb, ca, ca, cb, cb);
+                Rlgl.End();
+            }
+        }
+        EndFx();
+    }
+
+    void DrawParticles(Camera cam, int mask, bool additive)
+    {
+        if (m_particles.Count == 0) return;
+        var rot = cam.transform.rotation;
+        var right = Vector3.Transform(Vector3.UnitX, rot);
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        bool begun = false;
+        foreach (var ps in m_particles)
+        {
+            if (ps.particleCount == 0 || ((1 << ps.gameObject.layer) & mask) == 0) continue;
+            bool isAdditive = ps.material?.shader == ShaderKind.Additive;
+            if (isAdditive != additive) continue;
+            var tex = ps.material?.mainTexture != null ? m_gpu.GetTexture(ps.material.mainTexture) : m_particleTexture;
+            if (!begun) { BeginFx(additive, tex); begun = true; }
+            else Rlgl.SetTexture(tex.Id);
+            var tint = ps.material?.color ?? Color.white;
+            foreach (ref readonly var p in ps.particles)
+            {
+                float half = ps.SizeOf(p) * 0.5f;
+                if (half <= 0f) continue;
+                var c = Color32.Premultiplied(ps.ColorOf(p) * tint);
+                var (s, co) = MathF.SinCos(p.rotation * MathUtil.Deg2Rad);
+                var rx = (right * co + up * s) * half;
+                var ry = (up * co - right * s) * half;
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.Begin(RlQuads);
+                Quad(p.position - rx - ry, p.position + rx - ry, p.position + rx + ry, p.position - rx + ry, c, c, c, c);
+                Rlgl.End();
+            }
+        }
+        if (begun) EndFx();
+    }
+
+    void BeginFx(bool additive, RlTexture texture)
+    {
+        Rlgl.DrawRenderBatchActive();
+        m_fx.Set("additive", additive ? 1f : 0f);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        RL.BeginShaderMode(m_fx.shader);
+        Rlgl.SetTexture(texture.Id);
+    }
+
+    void EndFx()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        RL.EndShaderMode();
+        drawCalls++;
+    }
+
+    static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color32 ca, Color32 cb, Color32 cc, Color32 cd)
+    {
+        Rlgl.Color4ub(ca.r, ca.g, ca.b, ca.a); Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex3f(a.X, a.Y, a.Z);
+        Rlgl.Color4ub(cb.r, cb.g, cb.b, cb.a); Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex3f(b.X, b.Y, b.Z);
+        Rlgl.Color4ub(cc.r, cc.g, cc.b, cc.a); Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex3f(c.X, c.Y, c.Z);
+        Rlgl.Color4ub(cd.r, cd.g, cd.b, cd.a); Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex3f(d.X, d.Y, d.Z);
+    }
+
+    static void ResetState()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(RlCullFaceBack);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+    }
+
+    public void Dispose()
+    {
+        m_waterRenderer.Dispose();
+        foreach (var s in new[] { m_lit, m_unlit, m_water, m_height, m_sky, m_fx }) s.Dispose();
+        if (m_particleTexture.Id != 0) Rlgl.UnloadTexture(m_particleTexture.Id);
+    }
+
+    readonly record struct SortItem(MeshRenderer renderer, Tidecast.Engine.Mesh mesh, float distanceSq, int order);
+
+    sealed class SortItemComparer : IComparer<SortItem>
+    {
+        // Lower order first; within an order, far to near.
+        public int Compare(SortItem a, SortItem b) =>
+            a.order != b.order ? a.order.CompareTo(b.order) : b.distanceSq.CompareTo(a.distanceSq);
+    }
+
+    sealed class CameraDepthComparer : IComparer<Camera>
+    {
+        public int Compare(Camera? a, Camera? b) => a!.depth.CompareTo(b!.depth);
+    }
+}

@@ -1,0 +1,318 @@
+using System.Numerics;
+using Raylib_cs;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Tidecast.Engine.Raylib;
+
+/// <summary>
+/// Draws the frame's <see cref="UIDrawList"/> over the 3D view: canvas units scaled to the window,
+/// premultiplied alpha, images plain, 9-sliced or filled (horizontal, vertical, radial), text from the
+/// text texture cache, nested clipping rectangles through the scissor.
+/// </summary>
+internal sealed unsafe class UIRenderer
+{
+    const int RlQuads = 0x0007, RlTriangles = 0x0004;
+    const int GlOne = 1, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
+    readonly GpuResources m_gpu;
+    readonly TextTextureCache m_text;
+    readonly UIRect[] m_clips = new UIRect[32];
+    int m_clipDepth;
+    float m_scale;
+    int m_screenH;
+    // Scratch for the radial fill polygon.
+    readonly float[] m_angles = new float[8];
+
+    public UIRenderer(GpuResources gpu, TextTextureCache text)
+    {
+        m_gpu = gpu;
+        m_text = text;
+    }
+
+    public int quadCount { get; private set; }
+
+    public void Render(IReadOnlyList<UIDrawCommand> commands, int screenW, int screenH)
+    {
+        quadCount = 0;
+        m_scale = UIDrawList.ScaleFor(screenW, screenH);
+        m_screenH = screenH;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, screenW, screenH);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0, screenW, 0, screenH, -1f, 1f)));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(Matrix4x4.CreateScale(m_scale, m_scale, 1f)));
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetBlendFactors(GlOne, GlOneMinusSrcAlpha, GlFuncAdd);
+        Rlgl.SetBlendMode(BlendMode.Custom);
+        m_clipDepth = 0;
+
+        for (int i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            switch (c.kind)
+            {
+                case UIDrawKind.Image: DrawImage(c); break;
+                case UIDrawKind.NineSlice: DrawNineSlice(c); break;
+                case UIDrawKind.Filled: DrawFilled(c); break;
+                case UIDrawKind.Text: DrawText(c); break;
+                case UIDrawKind.PushClip: PushClip(c.rect); break;
+                case UIDrawKind.PopClip: PopClip(); break;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        if (m_clipDepth > 0) Rlgl.DisableScissorTest();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    // ---- sources ----
+
+    RlTexture SourceOf(in UIDrawCommand c, out Vector4 uv)
+    {
+        // uv = (u0, vTop, u1, vBottom); texture rows run top to bottom.
+        if (c.sprite != null)
+        {
+            var t = c.sprite.texture;
+            var r = c.sprite.rect;
+            uv = new Vector4(r.X / t.width, r.Y / t.height, (r.X + r.Z) / t.width, (r.Y + r.W) / t.height);
+            return m_gpu.GetTexture(t);
+        }
+        uv = new Vector4(0, 0, 1, 1);
+        return c.texture != null ? m_gpu.GetTexture(c.texture) : m_gpu.white;
+    }
+
+    void DrawImage(in UIDrawCommand c)
+    {
+        var tex = SourceOf(c, out var uv);
+        var col = Color32.Premultiplied(c.color);
+        Rlgl.SetTexture(tex.Id);
+        EmitQuad(c, c.rect.x, c.rect.y, c.rect.xMax, c.rect.yMax, uv.X, uv.W, uv.Z, uv.Y, col);
+    }
+
+    void DrawNineSlice(in UIDrawCommand c)
+    {
+        var tex = SourceOf(c, out var uv);
+        var col = Color32.Premultiplied(c.color);
+        var b = c.sprite?.border ?? Vector4.Zero; // left, bottom, right, top (pixels)
+        float texW = c.sprite?.texture.width ?? 1, texH = c.sprite?.texture.height ?? 1;
+        var r = c.rect;
+        // Corners keep their size unless the rect is too small for them, then they shrink together.
+        float kx = b.X + b.Z > r.width && b.X + b.Z > 0 ? r.width / (b.X + b.Z) : 1f;
+        float ky = b.Y + b.W > r.height && b.Y + b.W > 0 ? r.height / (b.Y + b.W) : 1f;
+        Span<float> xs = [r.x, r.x + b.X * kx, r.xMax - b.Z * kx, r.xMax];
+        Span<float> ys = [r.y, r.y + b.Y * ky, r.yMax - b.W * ky, r.yMax];
+        Span<float> us = [uv.X, uv.X + b.X / texW, uv.Z - b.Z / texW, uv.Z];
+        Span<float> vs = [uv.W, uv.W - b.Y / texH, uv.Y + b.W / texH, uv.Y];
+        Rlgl.SetTexture(tex.Id);
+        for (int yi = 0; yi < 3; yi++)
+            for (int xi = 0; xi < 3; xi++)
+            {
+                if (xs[xi + 1] - xs[xi] <= 0f || ys[yi + 1] - ys[yi] <= 0f) continue;
+                EmitQuad(c, xs[xi], ys[yi], xs[xi + 1], ys[yi + 1], us[xi], vs[yi], us[xi + 1], vs[yi + 1], col);
+            }
+    }
+
+    void DrawFilled(in UIDrawCommand c)
+    {
+        float amount = Math.Clamp(c.fillAmount, 0f, 1f);
+        if (amount <= 0f) return;
+        var tex = SourceOf(c, out var uv);
+        var col = Color32.Premultiplied(c.color);
+        var r = c.rect;
+        Rlgl.SetTexture(tex.Id);
+        switch (c.fillMethod)
+        {
+            case FillMethod.Horizontal:
+            {
+                float w = r.width * amount, du = (uv.Z - uv.X) * amount;
+                if (c.fillOrigin == FillOrigin.Origin1)
+                    EmitQuad(c, r.xMax - w, r.y, r.xMax, r.yMax, uv.Z - du, uv.W, uv.Z, uv.Y, col);
+                else
+                    EmitQuad(c, r.x, r.y, r.x + w, r.yMax, uv.X, uv.W, uv.X + du, uv.Y, col);
+                return;
+            }
+            case FillMethod.Vertical:
+            {
+                float h = r.height * amount, dv = (uv.W - uv.Y) * amount;
+                if (c.fillOrigin == FillOrigin.Origin1)
+                    EmitQuad(c, r.x, r.yMax - h, r.xMax, r.yMax, uv.X, uv.Y + dv, uv.Z, uv.Y, col);
+                else
+                    EmitQuad(c, r.x, r.y, r.xMax, r.y + h, uv.X, uv.W, uv.Z, uv.W - dv, col);
+                return;
+            }
+        }
+        RadialFill(c, amount, uv, col);
+    }
+
+    void RadialFill(in UIDrawCommand c, float amount, Vector4 uv, Color32 col)
+    {
+        var r = c.rect;
+        Vector2 pivot;
+        float start, sweep;
+        int o = (int)c.fillOrigin;
+        switch (c.fillMethod)
+        {
+            case FillMethod.Radial90:
+            {
+                // Corners: bottom-left, top-left, top-right, bottom-right; the fill fans over the inside quarter.
+                pivot = o switch { 1 => new(r.x, r.yMax), 2 => new(r.xMax, r.yMax), 3 => new(r.xMax, r.y), _ => new(r.x, r.y) };
+                float inward = o switch { 1 => -45f, 2 => -135f, 3 => 135f, _ => 45f };
+                start = inward + (c.fillClockwise ? 45f : -45f);
+                sweep = 90f;
+                break;
+            }
+            case FillMethod.Radial180:
+            {
+                pivot = o switch { 1 => new(r.x, r.center.Y), 2 => new(r.center.X, r.yMax), 3 => new(r.xMax, r.center.Y), _ => new(r.center.X, r.y) };
+                float inward = o switch { 1 => 0f, 2 => -90f, 3 => 180f, _ => 90f };
+                start = inward + (c.fillClockwise ? 90f : -90f);
+                sweep = 180f;
+                break;
+            }
+            default:
+            {
+                pivot = r.center;
+                start = o switch { 1 => 0f, 2 => 90f, 3 => 180f, _ => -90f };
+                sweep = 360f;
+                break;
+            }
+        }
+        float dir = c.fillClockwise ? -1f : 1f;
+        float end = start + dir * sweep * amount;
+        // Cut the wedge at the directions of the rect's corners so every piece is a straight-edged triangle.
+        int n = 0;
+        m_angles[n++] = start;
+        Span<Vector2> corners = [new(r.x, r.y), new(r.xMax, r.y), new(r.xMax, r.yMax), new(r.x, r.yMax)];
+        for (int k = 0; k < 4; k++)
+        {
+            var d = corners[k] - pivot;
+            if (d.LengthSquared() < 1e-8f) continue;
+            float a = MathF.Atan2(d.Y, d.X) * (180f / MathF.PI);
+            // Bring the corner angle into the sweep's direction from start.
+            float rel = (a - start) * dir;
+            rel -= MathF.Floor(rel / 360f) * 360f;
+            if (rel > 0f && rel < sweep * amount) InsertSorted(ref n, start + dir * rel, dir);
+        }
+        m_angles[n++] = end;
+        Rlgl.Begin(RlTriangles);
+        for (int i = 0; i + 1 < n; i++)
+        {
+            var p0 = BoxHit(r, pivot, m_angles[i]);
+            var p1 = BoxHit(r, pivot, m_angles[i + 1]);
+            // Keep a consistent winding whichever way the fill turns (culling is off, but be tidy).
+            if (dir > 0) { Vertex(c, pivot, r, uv, col); Vertex(c, p0, r, uv, col); Vertex(c, p1, r, uv, col); }
+            else { Vertex(c, pivot, r, uv, col); Vertex(c, p1, r, uv, col); Vertex(c, p0, r, uv, col); }
+        }
+        Rlgl.End();
+        quadCount++;
+    }
+
+    void InsertSorted(ref int n, float angle, float dir)
+    {
+        // m_angles[0] is the start; keep ascending distance from it along the turning direction.
+        int i = n;
+        while (i > 1 && (m_angles[i - 1] - angle) * dir > 0f) { m_angles[i] = m_angles[i - 1]; i--; }
+        m_angles[i] = angle;
+        n++;
+    }
+
+    /// <summary>Where the ray from <paramref name="pivot"/> at <paramref name="degrees"/> leaves the rect.</summary>
+    static Vector2 BoxHit(UIRect r, Vector2 pivot, float degrees)
+    {
+        var (s, c) = MathF.SinCos(degrees * (MathF.PI / 180f));
+        float t = float.MaxValue;
+        if (c > 1e-6f) t = MathF.Min(t, (r.xMax - pivot.X) / c);
+        else if (c < -1e-6f) t = MathF.Min(t, (r.x - pivot.X) / c);
+        if (s > 1e-6f) t = MathF.Min(t, (r.yMax - pivot.Y) / s);
+        else if (s < -1e-6f) t = MathF.Min(t, (r.y - pivot.Y) / s);
+        if (t == float.MaxValue || t < 0f) t = 0f;
+        return pivot + new Vector2(c, s) * t;
+    }
+
+    void Vertex(in UIDrawCommand c, Vector2 p, UIRect r, Vector4 uv, Color32 col)
+    {
+        float fx = r.width > 0 ? (p.X - r.x) / r.width : 0f, fy = r.height > 0 ? (p.Y - r.y) / r.height : 0f;
+        float u = uv.X + (uv.Z - uv.X) * fx, v = uv.W + (uv.Y - uv.W) * fy;
+        var q = Rotate(c, p);
+        Rlgl.Color4ub(col.r, col.g, col.b, col.a);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(q.X, q.Y);
+    }
+
+    void DrawText(in UIDrawCommand c)
+    {
+        if (string.IsNullOrEmpty(c.text)) return;
+        var style = c.textStyle;
+        float s = m_scale;
+        // Rasterise at the on-screen pixel size so text stays crisp at any window size.
+        style.fontSize *= s;
+        style.outlineWidth *= s;
+        style.shadowOffset *= s;
+        style.shadowBlur *= s;
+        style.wrapWidth *= s;
+        var tex = m_text.Get(c.text, style);
+        if (!tex.isValid) return;
+        float w = tex.width / s, h = tex.height / s;
+        var r = c.rect;
+        int col = (int)c.textAnchor % 3, row = (int)c.textAnchor / 3;
+        float x = col switch { 1 => r.x + (r.width - w) * 0.5f, 2 => r.xMax - w, _ => r.x };
+        float y = row switch { 1 => r.y + (r.height - h) * 0.5f, 2 => r.y, _ => r.yMax - h };
+        // Snap to whole screen pixels: the texture maps 1:1 and stays sharp.
+        x = MathF.Round(x * s) / s;
+        y = MathF.Round(y * s) / s;
+        Rlgl.SetTexture(tex.id);
+        EmitQuad(c, x, y, x + w, y + h, 0f, 1f, 1f, 0f, Color32.Premultiplied(c.color));
+    }
+
+    void EmitQuad(in UIDrawCommand c, float x0, float y0, float x1, float y1, float u0, float vBottom, float u1, float vTop, Color32 col)
+    {
+        var a = Rotate(c, new Vector2(x0, y0));
+        var b = Rotate(c, new Vector2(x1, y0));
+        var d = Rotate(c, new Vector2(x1, y1));
+        var e = Rotate(c, new Vector2(x0, y1));
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.Begin(RlQuads);
+        Rlgl.Color4ub(col.r, col.g, col.b, col.a);
+        Rlgl.TexCoord2f(u0, vBottom); Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.TexCoord2f(u1, vBottom); Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.TexCoord2f(u1, vTop); Rlgl.Vertex2f(d.X, d.Y);
+        Rlgl.TexCoord2f(u0, vTop); Rlgl.Vertex2f(e.X, e.Y);
+        Rlgl.End();
+        quadCount++;
+    }
+
+    static Vector2 Rotate(in UIDrawCommand c, Vector2 p)
+    {
+        if (c.rotation == 0f) return p;
+        var (s, co) = MathF.SinCos(c.rotation * (MathF.PI / 180f));
+        var d = p - c.pivot;
+        return c.pivot + new Vector2(d.X * co - d.Y * s, d.X * s + d.Y * co);
+    }
+
+    void PushClip(UIRect rect)
+    {
+        var clip = m_clipDepth > 0 ? UIRect.Intersect(m_clips[m_clipDepth - 1], rect) : rect;
+        if (m_clipDepth < m_clips.Length) m_clips[m_clipDepth] = clip;
+        m_clipDepth++;
+        ApplyClip(clip);
+    }
+
+    void PopClip()
+    {
+        if (m_clipDepth == 0) return;
+        m_clipDepth--;
+        Rlgl.DrawRenderBatchActive();
+        if (m_clipDepth == 0) Rlgl.DisableScissorTest();
+        else ApplyClip(m_clips[Math.Min(m_clipDepth, m_clips.Length) - 1]);
+    }
+
+    void ApplyClip(UIRect clip)
+    {
+        Rlgl.DrawRenderBatchActive();
+        int x0 = (int)MathF.Floor(clip.x * m_scale), y0 = (int)MathF.Floor(clip.y * m_scale);
+        int x1 = (int)MathF.Ceiling(clip.xMax * m_scale), y1 = (int)MathF.Ceiling(clip.yMax * m_scale);
+        Rlgl.EnableScissorTest();
+        // Scissor boxes are in window pixels from the bottom left, like the canvas.
+        Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+}
