@@ -64,9 +64,9 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     {
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         RL.BeginDrawing();
-        if (Environment.GetEnvironmentVariable("TC_NO3D") == null) m_scene.RenderCameras(world, m_targets);
+        m_scene.RenderCameras(world, m_targets);
         Rlgl.Viewport(0, 0, Screen.width, Screen.height);
-        if (Environment.GetEnvironmentVariable("TC_NOUI") == null) m_ui.Render(UIDrawList.commands, Screen.width, Screen.height);
+        m_ui.Render(UIDrawList.commands, Screen.width, Screen.height);
         Rlgl.DrawRenderBatchActive();
         if (m_screenshotPath != null) SaveScreenshot();
         if (m_captureRequested) Capture();

@@ -24,7 +24,7 @@ public sealed class DemoOverlay : MonoBehaviour
 
     protected override void Awake()
     {
-        m_labelStyle = new TextStyle(30f, Color.white)
+        m_labelStyle = new TextStyle(27f, Color.white)
         {
             outlineWidth = 2.5f,
             outlineColor = new Color(0.05f, 0.12f, 0.22f, 0.9f),

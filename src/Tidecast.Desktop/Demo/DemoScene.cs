@@ -21,8 +21,8 @@ public static class DemoScene
         public DemoOverlay overlay = null!;
     }
 
-    public static readonly Vector3 CameraPosition = new(0f, 6f, -12f);
-    public static readonly Vector3 CameraTarget = new(0f, 0f, 14f);
+    public static readonly Vector3 CameraPosition = new(0f, 7.5f, -12f);
+    public static readonly Vector3 CameraTarget = new(0f, 0f, 16f);
 
     public static Handles Build()
     {
@@ -119,7 +119,7 @@ public static class DemoScene
     /// <summary>Four rows receding from the camera, spaced so their labels don't overlap on screen.</summary>
     public static IEnumerable<Vector3> BuoyPositions()
     {
-        (float z, float spacing, int count)[] rows = [(5f, 6.6f, 4), (13f, 9.5f, 4), (23f, 13f, 4), (37f, 14.5f, 5)];
+        (float z, float spacing, int count)[] rows = [(4f, 7.5f, 4), (12f, 10.5f, 4), (22f, 14f, 4), (36f, 13.5f, 5)];
         foreach (var (z, spacing, count) in rows)
             for (int i = 0; i < count; i++)
                 yield return new Vector3((i - (count - 1) * 0.5f) * spacing, 0f, z);

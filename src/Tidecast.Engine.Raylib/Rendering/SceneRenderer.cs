@@ -57,7 +57,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         m_sceneShaders = [m_lit, m_unlit, m_water, m_sky, m_fx];
         m_particleTexture = MakeSoftDisc(64);
         m_waterRenderer.EnsureGrid();
-        if (Environment.GetEnvironmentVariable("TC_HW") != null) oceanHeightPass = new Vector2(-2, 2);
     }
 
     public int waterVertexCount => m_waterRenderer.vertexCount;
@@ -159,7 +158,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetBlendFactors(GlOne, GlOneMinusSrcAlpha, GlFuncAdd);
         Rlgl.SetBlendMode(BlendMode.Custom);
 
-        if (cam.drawSky && oceanHeightPass == null && Environment.GetEnvironmentVariable("TC_NOSKY") == null) DrawSky(view * proj);
 
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
@@ -187,8 +185,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawMesh(mr, mesh, mat, opaque: true);
         }
 
-        if (Environment.GetEnvironmentVariable("TC_NOWATER") == null) foreach (var ocean in m_oceans)
+        foreach (var ocean in m_oceans)
             if (((1 << ocean.gameObject.layer) & mask) != 0) DrawOcean(ocean, camPos);
+
+        // The sky after the opaque world: depth-tested at the far plane, it shades only what shows.
+        if (cam.drawSky && oceanHeightPass == null)
+        {
+            DrawSky(view * proj);
+            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        }
 
         if (m_transparent.Count > 0)
         {
@@ -223,7 +229,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         RL.BeginShaderMode(m_sky.shader);
@@ -236,6 +242,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.End();
         RL.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
         drawCalls++;
     }
 

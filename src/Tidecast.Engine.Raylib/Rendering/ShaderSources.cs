@@ -172,15 +172,22 @@ internal static class ShaderSources
             vec3 n = normalize(fragNormal);
             vec3 v = normalize(viewPos - fragPos);
             float ndv = clamp(dot(n, v), 0.0, 1.0);
-            float fresnel = 0.02 + 0.98 * pow(1.0 - ndv, 5.0);
+            // Polynomials instead of pow(): this runs for most of the screen on a software rasteriser.
+            float g = 1.0 - ndv;
+            float g2 = g * g;
+            float fresnel = 0.02 + 0.98 * g2 * g2 * g;
             // Looking down: deep blue; at grazing angles and on crests the water thins to its shallow colour.
             float crest = clamp(fragHeight / max(waveHeight, 0.001) * 0.5 + 0.5, 0.0, 1.0);
-            vec3 water = mix(deepColor, shallowColor, clamp(pow(1.0 - ndv, 2.0) * 0.7 + crest * 0.35, 0.0, 1.0));
+            vec3 water = mix(deepColor, shallowColor, clamp(g2 * 0.7 + crest * 0.35, 0.0, 1.0));
             vec3 r = reflect(-v, n);
             vec3 sky = mix(horizonColor, skyTopColor, clamp(r.y, 0.0, 1.0));
             vec3 c = mix(water * (ambientColor * 0.5 + sunColor * 0.6), sky, fresnel);
-            float spec = pow(clamp(dot(r, sunDir), 0.0, 1.0), 240.0) * 4.0 + pow(clamp(dot(r, sunDir), 0.0, 1.0), 24.0) * 0.25;
-            c += sunColor * spec;
+            float rs = clamp(dot(r, sunDir), 0.0, 1.0);
+            float s4 = rs * rs; s4 *= s4;
+            float s16 = s4 * s4; s16 *= s16;
+            float s24 = s16 * s4 * s4;
+            float s96 = s24 * s24; s96 *= s96;
+            c += sunColor * (s96 * s96 * 3.0 + s24 * 0.12);
             // Foam: where crests compress, broken up by a cheap moving pattern.
             float pattern = 0.55 + 0.45 * sin(fragPos.x * 3.1 + time * 0.7) * sin(fragPos.z * 2.7 - time * 0.5);
             float foam = smoothstep(foamThreshold, foamThreshold + 0.35, fragFoam) * pattern;

@@ -6,8 +6,8 @@ namespace Tidecast.Engine.Raylib;
 
 /// <summary>
 /// Draws an <see cref="Ocean"/> as a camera-centred polar grid displaced on the GPU by the ocean's own
-/// wave set. Rings are 0.25 m apart out to 12 m (where boats and lures are), then grow by 5% each out
-/// to the horizon; a polar grid has no level seams, so no cracks between detail rings.
+/// wave set. Rings are 0.5 m apart out to 10 m (where boats and lures are), then grow by 8% each out
+/// to 60 m and by 15% beyond, out past the fog; a polar grid has no level seams, so no cracks between detail rings.
 /// </summary>
 internal sealed unsafe class WaterRenderer : IDisposable
 {
@@ -15,7 +15,10 @@ internal sealed unsafe class WaterRenderer : IDisposable
     public const float InnerStep = 0.5f;
     public const float InnerRadius = 10f;
     public const float Growth = 1.08f;
-    public const float OuterRadius = 4000f;
+    /// <summary>Past this distance the rings thin out faster: there the sea is a few pixels tall.</summary>
+    public const float FarRadius = 60f;
+    public const float FarGrowth = 1.15f;
+    public const float OuterRadius = 1600f;
     /// <summary>Every wave is drawn at full height within this distance of the grid centre, so CPU queries match there.</summary>
     public const float ExactRadius = 30f;
 
@@ -31,7 +34,7 @@ internal sealed unsafe class WaterRenderer : IDisposable
         if (m_gridValid) return;
         var radii = new List<float> { 0f };
         for (float r = InnerStep; r < InnerRadius - 1e-4f; r += InnerStep) radii.Add(r);
-        for (float r = InnerRadius; r < OuterRadius * Growth; r *= Growth) radii.Add(MathF.Min(r, OuterRadius));
+        for (float r = InnerRadius; r < OuterRadius * FarGrowth; r *= r < FarRadius ? Growth : FarGrowth) radii.Add(MathF.Min(r, OuterRadius));
         int rings = radii.Count - 1; // ring 0 is the centre point
         int vcount = 1 + rings * Segments;
         int tcount = Segments + (rings - 1) * Segments * 2;

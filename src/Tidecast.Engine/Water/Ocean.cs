@@ -54,22 +54,22 @@ public sealed class Ocean : MonoBehaviour
         if (!m_built) ApplySettings();
     }
 
-    protected internal override void Awake() => EnsureBuilt();
+    protected override void Awake() => EnsureBuilt();
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (!s_live.Contains(this)) s_live.Add(this);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         s_live.Remove(this);
         m_updated = false;
     }
 
-    protected internal override void OnDestroy() => s_live.Remove(this);
+    protected override void OnDestroy() => s_live.Remove(this);
 
-    protected internal override void Update() => m_updated = true;
+    protected override void Update() => m_updated = true;
 
     /// <summary>World height of the water surface over world (x, z) now.</summary>
     public float GetWaveHeight(float x, float z)
