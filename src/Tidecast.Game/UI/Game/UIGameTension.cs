@@ -1,0 +1,182 @@
+using System.Numerics;
+using Tidecast.Engine;
+
+namespace Tidecast.Game.UI.Game;
+
+/// <summary>
+/// The tension bar: its fill is the line tension; the fever zones mark where holding the button fills the
+/// fever gauge; the dive marks cover the part of the bar a dive forbids. Fills are the fractions themselves.
+/// </summary>
+public sealed class UIGameTension : MonoBehaviour
+{
+    public sealed class FeverLine
+    {
+        /// <summary>[from, to] in tension fractions, both ends inside the zone.</summary>
+        public Vector2 range;
+        public GameObject? effect;
+
+        public FeverLine(Vector2 range, GameObject? effect = null)
+        {
+            this.range = range;
+            this.effect = effect;
+        }
+    }
+
+    public static readonly Vector2 TensionUINormalizedMinMax = new(0f, 1f);
+    public const float TensionStartAmount = 0.5f;
+    public static readonly Vector2 FeverUINormalizedMinMax = new(0f, 1f);
+
+    /// <summary>
+    /// The game's fever zone: the upper middle of the bar. Riding the tension there takes attention (the
+    /// red end is 0.22 away, about a second of holding in most states) but is never forced: every state's
+    /// band still leaves room below it.
+    /// </summary>
+    public static readonly Vector2 DefaultFeverZone = new(0.55f, 0.77f);
+    /// <summary>Offset of the fever-zone effect from the bar's start, in UI units (the bar's rounded cap).</summary>
+    public const float FeverEffectOffset = 29f;
+
+    public float tensionGauge;
+    public float feverGauge;
+    public float tensionStart;
+    public float tensionEnd = 640f;
+    public readonly List<FeverLine> feverLines = new();
+    public readonly List<GameObject> feverAddEffects = new();
+    public float diveGauge;
+    public bool diveShown;
+    public float reverseDiveGauge;
+    public bool reverseDiveShown;
+    /// <summary>Seconds since the dive marks were (re)shown: their pulse animation.</summary>
+    public float diveAnimTime;
+    public bool feverAddIconPlaying;
+    public bool feverFlashPlaying;
+    public Color feverGaugeColor = Color.white;
+    public float feverFlashTime;
+
+    protected override void Awake()
+    {
+        if (feverLines.Count == 0)
+        {
+            var effect = new GameObject("feverLineEffect");
+            effect.transform.SetParent(transform, false);
+            effect.SetActive(false);
+            feverLines.Add(new FeverLine(DefaultFeverZone, effect));
+        }
+        if (feverAddEffects.Count == 0)
+        {
+            var fx = new GameObject("feverAddEffect");
+            fx.transform.SetParent(transform, false);
+            fx.SetActive(false);
+            feverAddEffects.Add(fx);
+        }
+    }
+
+    protected override void Update()
+    {
+        float dt = Time.unscaledDeltaTime;
+        diveAnimTime += dt;
+        if (feverFlashPlaying) feverFlashTime += dt;
+    }
+
+    public void Init()
+    {
+        SetTension(TensionStartAmount);
+        SetFever(0f);
+        EnableFeverFlash(false);
+    }
+
+    public void Show() => gameObject.SetActive(true);
+    public void Hide() => gameObject.SetActive(false);
+    public bool isShown => gameObject.activeSelf;
+
+    public void SetTension(float amount) => tensionGauge = amount;
+
+    public void SetFever(float amount)
+    {
+        feverGauge = amount;
+        if (feverGauge >= 1f) EnableFeverFlash(true);
+        else EnableFeverFlash(false);
+    }
+
+    public void EnableFeverFlash(bool flag)
+    {
+        if (flag)
+        {
+            if (!feverFlashPlaying) feverFlashTime = 0f;
+            feverFlashPlaying = true;
+            return;
+        }
+        feverFlashPlaying = false;
+        feverGaugeColor = Color.white;
+    }
+
+    public bool IsIntersectFever(float amount)
+    {
+        float t = Math.Clamp(amount, 0f, 1f);
+        for (int i = 0; i < feverLines.Count; i++)
+            if (feverLines[i].range.X <= t && t <= feverLines[i].range.Y) return true;
+        return false;
+    }
+
+    public void ShowFeverLines(float amount)
+    {
+        if (feverLines.Count == 0) return;
+        float f = tensionGauge;
+        bool found = false;
+        for (int i = 0; i < feverLines.Count; i++)
+            if (feverLines[i].range.X <= f && f <= feverLines[i].range.Y) { found = true; break; }
+        // The first line's effect marks the zone on the bar wherever the tension sits in one.
+        var effect = feverLines[0].effect;
+        if (found)
+        {
+            if (effect != null)
+            {
+                if (!effect.activeSelf) effect.SetActive(true);
+                var p = effect.transform.localPosition;
+                p.X = tensionStart + FeverEffectOffset + (tensionEnd - tensionStart) * f;
+                effect.transform.localPosition = p;
+            }
+            feverAddIconPlaying = true;
+            SetAll(feverAddEffects, true);
+        }
+        else
+        {
+            effect?.SetActive(false);
+            feverAddIconPlaying = false;
+            SetAll(feverAddEffects, false);
+        }
+    }
+
+    public void HideFeverLines()
+    {
+        for (int i = 0; i < feverLines.Count; i++) feverLines[i].effect?.SetActive(false);
+        SetAll(feverAddEffects, false);
+        feverAddIconPlaying = false;
+    }
+
+    static void SetAll(List<GameObject> objects, bool active)
+    {
+        for (int i = 0; i < objects.Count; i++) objects[i].SetActive(active);
+    }
+
+    /// <summary>Covers the bar above the cap <paramref name="amount"/>.</summary>
+    public void ShowDive(float amount)
+    {
+        diveGauge = 1f - amount;
+        diveShown = true;
+        diveAnimTime = 0f;
+    }
+
+    /// <summary>Covers the bar below the floor <paramref name="amount"/>.</summary>
+    public void ShowReverseDive(float amount)
+    {
+        reverseDiveGauge = amount;
+        reverseDiveShown = true;
+        diveAnimTime = 0f;
+    }
+
+    public void HideAllDive()
+    {
+        diveShown = false;
+        reverseDiveShown = false;
+    }
+}

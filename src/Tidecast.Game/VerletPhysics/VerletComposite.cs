@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace Tidecast.Game.VerletPhysics;
+
+/// <summary>
+/// A set of particles and constraints advanced with position-based steps: integrate, then relax every
+/// distance constraint and then every pin, sixty times. Per frame it allocates nothing.
+/// </summary>
+public sealed class VerletComposite
+{
+    const int RelaxPasses = 60;
+
+    public readonly List<VerletParticle> particles = new();
+    public readonly List<Constraint> constraints = new();
+
+    Vector3 m_gravity = new(0f, 0.2f, 0f);
+    float m_friction = 0.99f;
+
+    public Vector3 Gravity { get => m_gravity; set => m_gravity = value; }
+    public float Friction { get => m_friction; set => m_friction = value; }
+
+    public void SetStiffness(float stiffness)
+    {
+        for (int i = 0; i < constraints.Count; i++)
+            if (constraints[i].GetType() == typeof(DistanceConstraint)) ((DistanceConstraint)constraints[i]).stiffness = stiffness;
+    }
+
+    /// <summary>Shortens every spacing to a fifth of its current value (twice: a twenty-fifth).</summary>
+    public void SetTightDistance()
+    {
+        for (int i = 0; i < constraints.Count; i++)
+            if (constraints[i].GetType() == typeof(DistanceConstraint)) ((DistanceConstraint)constraints[i]).distance /= 5f;
+    }
+
+    public void SetRollBackDistance()
+    {
+        for (int i = 0; i < constraints.Count; i++)
+            if (constraints[i].GetType() == typeof(DistanceConstraint))
+            {
+                var d = (DistanceConstraint)constraints[i];
+                d.distance = d.originalDistance;
+            }
+    }
+
+    public void ForceUpdate(float deltaTime)
+    {
+        // The carried motion and gravity are both scaled by the frame time once; the line's feel was tuned so.
+        for (int i = 0; i < particles.Count; i++)
+        {
+            var p = particles[i];
+            var v = (p.pos - p.lastPos) * m_friction * deltaTime;
+            p.lastPos = p.pos;
+            p.pos = p.pos + m_gravity * deltaTime + v;
+        }
+
+        const float stepCoef = 1f / RelaxPasses;
+        for (int pass = 0; pass < RelaxPasses; pass++)
+        {
+            for (int i = 0; i < constraints.Count; i++)
+                if (constraints[i] is DistanceConstraint d) d.Relax(deltaTime, stepCoef);
+            for (int i = 0; i < constraints.Count; i++)
+                if (constraints[i] is PinConstraint p) p.Relax(deltaTime, stepCoef);
+        }
+    }
+}
