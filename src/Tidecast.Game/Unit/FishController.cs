@@ -4,6 +4,7 @@ using Tidecast.Engine;
 using Tidecast.Game.Data;
 using Tidecast.Game.Data.FishState;
 using Tidecast.Game.GamePlay;
+using Tidecast.Game.Pool;
 using Tidecast.Game.UI.Game;
 
 namespace Tidecast.Game.Unit;
@@ -27,6 +28,7 @@ public sealed class FishController : MonoBehaviour
     /// <summary>Hit-counter step per counted hit.</summary>
     public const float FishChangeStatePerDamageScore = 0.35f;
     public const string MouthName = "fish_mouth_dummy";
+    const float SplashLifetime = 2f;
 
     static readonly Vector2 s_moveMinMax = new(-8f, 8f);
 
@@ -48,6 +50,7 @@ public sealed class FishController : MonoBehaviour
     Transform m_root = null!;
     Renderer[] m_renderers = [];
     FishJumpInfo? m_jumpInfo;
+    PoolManager? m_poolManager;
     UIGameTarget? m_gameTargetUi;
     Action<State>? m_StateChangedCalback;
     bool m_isJumpStartEffect;
@@ -102,6 +105,10 @@ public sealed class FishController : MonoBehaviour
 
         m_jumpInfo = FishJumpInfo.Load(fishName);
         m_jumpInfo?.Init(fishScale);
+
+        m_poolManager = gameObject.GetComponent<PoolManager>() ?? AddComponent<PoolManager>();
+        var controller = GameObject.FindObjectOfType<BaseGameController>();
+        FightServices.CreatePool(m_poolManager, "water_jump", "Effect/water_jump", controller != null ? controller.transform : m_root, 2);
 
         m_fsm.ChangeState(State.Run);
     }
@@ -267,12 +274,7 @@ public sealed class FishController : MonoBehaviour
         Hide();
     }
 
-    void SpawnSplash()
-    {
-        var parent = GameObject.FindObjectOfType<BaseGameController>()?.transform;
-        var fx = FightServices.Spawn("Effect/water_jump", m_mouth.position, parent);
-        FightServices.Recycle(fx, 2f);
-    }
+    void SpawnSplash() => FightServices.Spawn(m_poolManager, "water_jump", m_mouth.position, SplashLifetime);
 
     // ---- hook theft, landing, escape ----
 
