@@ -41,9 +41,13 @@ AREA_EXP = [1.0, 1.5, 2.2, 3.0, 4.0, 5.0]
 GRADE_LEVELS = [0, 9, 8, 8, 7, 7]
 GRADE_PROVOCATION = [0, 0.50, 0.65, 0.78, 0.88, 1.05]
 GRADE_HP = [0, 40, 55, 65, 78, 100]
-GRADE_GOLD = [0, 30, 60, 120, 250, 500]
+GRADE_GOLD = [0, 40, 80, 160, 320, 650]
 GRADE_SPAWN_MIN = [0, 10, 12, 14, 16, 18]
 GRADE_SPAWN_WIDTH = 4
+
+# Species of one grade differ a little in toughness (hit points, provocation and gold alike),
+# by slot in the area's list.
+SLOT_TOUGHNESS = [0.94, 1.00, 1.06, 0.94, 1.00, 1.06, 0.96, 1.04, 1.00, 1.00]
 
 LEVEL_HP_STEP = 0.12        # +12 % hit points per fish level
 LEVEL_PROVOCATION_STEP = 0.03
@@ -160,18 +164,19 @@ def fish_tables():
                 "fishNameStringCode": "fish_" + code,
             })
             damage = AREA_ROD_DAMAGE[ai]
+            tough = SLOT_TOUGHNESS[slot]
             for level in range(1, GRADE_LEVELS[g] + 1):
                 growth = 1 + LEVEL_SIZE_STEP * (level - 1)
                 spawn_min = GRADE_SPAWN_MIN[g] + ai // 2 + (level - 1) // 3
                 fishes.append({
                     "Id": fish_row_id(base_id, level), "fishBaseId": base_id,
                     "fishStarId": stars_for(level, GRADE_LEVELS[g]),
-                    "provocation": int(round(damage * GRADE_PROVOCATION[g] * AREA_PROVOCATION_FACTOR[ai]
+                    "provocation": int(round(damage * GRADE_PROVOCATION[g] * AREA_PROVOCATION_FACTOR[ai] * tough
                                              * (1 + LEVEL_PROVOCATION_STEP * (level - 1)))),
-                    "hp": nice(damage * GRADE_HP[g] * AREA_HP_FACTOR[ai]
+                    "hp": nice(damage * GRADE_HP[g] * AREA_HP_FACTOR[ai] * tough
                                * (1 + LEVEL_HP_STEP * (level - 1)), 10),
                     "sizeMin": round(smin * growth, 1), "sizeMax": round(smax * growth, 1),
-                    "maxRewardAmount": nice(GRADE_GOLD[g] * AREA_GOLD[ai]
+                    "maxRewardAmount": nice(GRADE_GOLD[g] * AREA_GOLD[ai] * tough
                                             * (1 + LEVEL_GOLD_STEP * (level - 1)), 5),
                     "spawnMin": spawn_min, "spawnMax": spawn_min + GRADE_SPAWN_WIDTH,
                     "fishConditionGroupId": condition_group_id(g, level),
@@ -531,7 +536,9 @@ def user_levels():
     entry = {a[2] for a in AREAS}
     rows = []
     for level in range(1, 61):
-        need = nice(8 * level ** 1.8, 5)
+        # Experience comes only from card upgrades; the curve opens area 3 after roughly a third
+        # of area 1 and 2's card levels and reaches level 60 near the end of all cards.
+        need = nice(16 * level ** 1.31, 5)
         rewards = []
         if level > 1:
             rewards.append((ITEM_GOLD, nice(150 * level, 50)))
