@@ -165,7 +165,7 @@ public static class UISystem
         RefreshCaches(rt);
         var go = rt.gameObject;
         Record(rt);
-        if (!go.activeSelf) { rt.m_laidOut = false; rt.m_childRects.Clear(); rt.m_seenChildCount = -1; return; }
+        if (!go.activeSelf) { rt.m_laidOut = false; rt.m_childRects.Clear(); return; }
 
         var fitter = rt.m_fitter;
         if (fitter != null && fitter.enabled && (fitter.horizontalFit == FitMode.PreferredSize || fitter.verticalFit == FitMode.PreferredSize))

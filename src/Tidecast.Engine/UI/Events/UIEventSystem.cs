@@ -8,7 +8,7 @@ namespace Tidecast.Engine.UI;
 /// released over the object that was pressed and no drag started), begin-drag once the pointer has moved
 /// <see cref="dragThreshold"/> pixels from the press, then drag while it moves, end-drag on release, and the
 /// wheel as scroll events. Starting a drag on an object that is not the pressed one cancels the press (its
-/// up event is sent, no click follows).
+/// up event is sent, no click follows). Movement in the frame the finger lifts is still a drag step.
 /// </summary>
 public static class UIEventSystem
 {
@@ -101,7 +101,8 @@ public static class UIEventSystem
                 d.pointerPress = null;
             }
         }
-        if (d.dragging && d.delta != Vector2.Zero && Input.GetMouseButton(0))
+        // The release frame still delivers the last movement, so a drag ends where the finger lifted.
+        if (d.dragging && d.delta != Vector2.Zero)
         {
             var drag = FindOn<IDragHandler>(dragGo);
             if (drag != null) Safe(drag, d, static (h, e) => h.OnDrag(e));
