@@ -91,6 +91,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         m_cameras.Sort(m_byDepth);
 
         SetSceneUniforms();
+        bool screenDrawn = false;
         for (int pass = 0; pass < 2; pass++)
         {
             foreach (var cam in m_cameras)
@@ -100,7 +101,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (offscreen) targets.Begin(cam.targetTexture!);
                 DrawCamera(cam, offscreen ? cam.targetTexture!.width : Screen.width, offscreen ? cam.targetTexture!.height : Screen.height);
                 if (offscreen) targets.End(cam.targetTexture!);
+                else screenDrawn = true;
             }
+        }
+        // No camera on the screen (a menu-only frame): start the UI from black, not last frame's leftovers.
+        if (!screenDrawn)
+        {
+            Rlgl.Viewport(0, 0, Screen.width, Screen.height);
+            RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         }
         ResetState();
     }
