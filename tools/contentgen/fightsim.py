@@ -196,6 +196,7 @@ def main():
     ap.add_argument("--area", type=int, default=0, help="0 = all areas")
     ap.add_argument("--skill", type=float, default=0.7)
     ap.add_argument("--level", type=int, default=1, help="fish level")
+    ap.add_argument("--rod-level", type=int, default=1, help="level of the area's starting rod")
     args = ap.parse_args()
     rng = random.Random(7)
     fishes = load("fish")
@@ -206,12 +207,14 @@ def main():
     for area in areas:
         if args.area and area != args.area:
             continue
-        damage = rod_levels[(area * 10 + 1) * 100 + 1]["damage"]
-        print("area %d, starting rod damage %d, fish level %d" % (area, damage, args.level))
+        damage = rod_levels[(area * 10 + 1) * 100 + args.rod_level]["damage"]
+        print("area %d, starting rod level %d damage %d, fish level %d" % (
+            area, args.rod_level, damage, args.level))
         for b in sorted(bases.values(), key=lambda b: b["Id"]):
             if b["Id"] // 10 != area:
                 continue
-            row = [f for f in fishes if f["fishBaseId"] == b["Id"]][args.level - 1]
+            levels = [f for f in fishes if f["fishBaseId"] == b["Id"]]
+            row = levels[min(args.level, len(levels)) - 1]
             table = behaviour_table(conditions, row["fishConditionGroupId"])
             results = [fight(row, damage, table, rng, args.skill) for _ in range(args.runs)]
             wins = [s for ok, s, _ in results if ok]
