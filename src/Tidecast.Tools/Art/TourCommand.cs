@@ -16,6 +16,7 @@ public static class TourCommand
         var written = new List<string>();
         written.Add(FishSheet(folder));
         written.Add(BoatSheet(folder));
+        written.Add(SoundSheet.Write(folder));
         foreach (var w in written) Console.WriteLine("tour: wrote " + w);
         return 0;
     }
