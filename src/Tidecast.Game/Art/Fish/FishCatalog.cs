@@ -68,6 +68,7 @@ public static class FishCatalog
     /// <summary>The description a model name is built from. Never fails.</summary>
     public static FishSpecies Resolve(string modelName, bool boss = false)
     {
+        if (FishSpeciesTable.Table.TryGetValue(modelName, out var named)) return Finish(named, modelName, boss);
         if (s_byModel.TryGetValue(modelName, out var m) && ByKey(m.key) is { } mapped)
             return Finish(mapped, modelName, boss || m.boss);
         var lower = modelName.ToLowerInvariant();

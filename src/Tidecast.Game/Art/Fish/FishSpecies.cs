@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Tidecast.Game.Art;
 
-public enum FishBodyKind { Fusiform, Deep, Elongated, Flat, Shark, Round }
+public enum FishBodyKind { Fusiform, Deep, Elongated, Flat, Shark, Round, Squid }
 public enum FishHead { Pointed, Blunt, LongSnout, Bill, Hammer, Underbite }
 public enum FishTail { Forked, Lunate, Rounded, Truncate, Pointed, Heterocercal }
 public enum FishFin { None, Low, Tall, Sail, Spiny, Double, Long }
@@ -41,6 +41,14 @@ public sealed record FishSpecies
     public int patternCount { get; init; } = 6;
     /// <summary>Barbels at the mouth (catfish, carp).</summary>
     public bool whiskers { get; init; }
+    /// <summary>Pectoral fin size (flying fish wings are large).</summary>
+    public float pectoralScale { get; init; } = 1f;
+    /// <summary>A bulging forehead (wrasse, some breams).</summary>
+    public bool hump { get; init; }
+    /// <summary>A glowing lure on a stalk above the mouth (anglerfish).</summary>
+    public bool esca { get; init; }
+    /// <summary>Horn-like head fins (manta).</summary>
+    public bool horns { get; init; }
     /// <summary>Spikes along the back, glowing eyes, jaw with teeth: the boss look.</summary>
     public bool boss { get; init; }
     /// <summary>Emissive tint of a boss's eyes and spikes.</summary>
