@@ -16,10 +16,16 @@ public static class BoatModelBuilder
 
     const int Stations = 18;
 
+    /// <summary>How far (as a fraction of the length) the angler's spot lies ahead of the boat's middle.</summary>
+    public const float BowAhead = 0.3f;
+
     public static ModelBlueprint Build(string modelName, BoatDesign d)
     {
         var root = new ModelNode(modelName);
-        var hull = root.AddChild(HullName, Vector3.Zero);
+        // The root is the angler's spot on the foredeck: every boat puts its fishing position at the same
+        // place, so an area's camera frames any boat. The hull sits behind it with the bow a little ahead.
+        float shift = -BowAhead * d.length;
+        var hull = root.AddChild(HullName, new Vector3(0, 0, shift));
         var mb = new MeshBuilder();
         if (d.kind == BoatKind.Catamaran)
         {
@@ -44,21 +50,21 @@ public static class BoatModelBuilder
         glass.material = new ArtMaterial(Vector4.One, ArtShader.Unlit);
 
         float deckY = DeckHeight(d);
-        var rodSpot = root.AddChild(RodPlaceholderName, new Vector3(d.beam * 0.18f, deckY + 0.85f, d.length * 0.22f));
+        var rodSpot = root.AddChild(RodPlaceholderName, new Vector3(MathF.Min(0.3f, d.beam * 0.15f), deckY + 0.1f * (1 - BowAhead) + 0.85f, 0));
         rodSpot.rotation = Quaternion.CreateFromYawPitchRoll(0, -0.45f, 0);
         var rb = new MeshBuilder();
         rb.AddCylinder(Vector3.Zero, new Vector3(0, 0, 1.6f), 0.025f, 0.008f, 6, ArtColor.Hex(0x303030));
         rodSpot.mesh = rb.ToMesh(modelName + "_rod_placeholder");
         rodSpot.material = new ArtMaterial(Vector4.One);
 
-        var wake = root.AddChild(WakeName, new Vector3(0, 0.05f, -d.length * 0.5f));
+        var wake = root.AddChild(WakeName, new Vector3(0, 0.05f, shift - d.length * 0.5f));
         wake.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -1.2f);
         wake.particles = new ArtParticles
         {
             shape = ArtParticleShape.Cone, rate = 40, lifetime = 1.2f, speedMin = 1.5f, speedMax = 3f, sizeStart = 0.15f, sizeEnd = 0.7f,
             spread = 0.6f, radius = d.beam * 0.3f, gravity = 2f, colorStart = new Vector4(1, 1, 1, 0.9f), colorEnd = new Vector4(0.85f, 0.95f, 1, 0), maxParticles = 80,
         };
-        var spray = root.AddChild(SprayName, new Vector3(0, 0.1f, d.length * 0.42f));
+        var spray = root.AddChild(SprayName, new Vector3(0, 0.1f, shift + d.length * 0.42f));
         spray.particles = new ArtParticles
         {
             shape = ArtParticleShape.Cone, rate = 25, lifetime = 0.6f, speedMin = 1f, speedMax = 2.2f, sizeStart = 0.08f, sizeEnd = 0.3f,
@@ -66,7 +72,7 @@ public static class BoatModelBuilder
         };
 
         // Foam trails on the water: they trail the boat while it sails in, then slide away.
-        var foam = root.AddChild("wake_foam", new Vector3(0, 0.02f, -d.length * 0.5f));
+        var foam = root.AddChild("wake_foam", new Vector3(0, 0.02f, shift - d.length * 0.5f));
         foam.idleDisable = true;
         var fb = new MeshBuilder();
         var white = new Vector4(1, 1, 1, 0.75f);
@@ -77,7 +83,7 @@ public static class BoatModelBuilder
         foam.mesh = fb.ToMesh(modelName + "_foam");
         foam.material = new ArtMaterial(Vector4.One, ArtShader.Unlit);
 
-        var bow = root.AddChild("bow_foam", new Vector3(0, 0.02f, d.length * 0.45f));
+        var bow = root.AddChild("bow_foam", new Vector3(0, 0.02f, shift + d.length * 0.45f));
         bow.idleDisable = true;
         var bb = new MeshBuilder();
         for (int sgn = -1; sgn <= 1; sgn += 2)

@@ -31,6 +31,7 @@ public static class FishModelBuilder
         var body = root.AddChild(BodyName, Vector3.Zero);
         var mb = new MeshBuilder();
 
+        if (s.body == FishBodyKind.Squid) return SquidBuilder.Build(modelName, s);
         BuildBody(mb, s, zTail, zNose);
         BuildFins(mb, s, zTail, zNose);
         BuildHeadExtras(mb, s, zTail, zNose);
@@ -297,7 +298,7 @@ public static class FishModelBuilder
             mb.AddFlatTriangle(a, b, tip, dark, doubleSided: true);
         }
         // Pectoral fins behind the gills, swept back and out.
-        float pect = s.body == FishBodyKind.Shark ? 1.8f : 1f;
+        float pect = (s.body == FishBodyKind.Shark ? 1.8f : 1f) * s.pectoralScale;
         for (int sgn = -1; sgn <= 1; sgn += 2)
         {
             var a = Surface(s, zTail, zNose, 0.72f, sgn * 0.9f, -0.2f);
@@ -332,6 +333,21 @@ public static class FishModelBuilder
             var a = Surface(s, zTail, zNose, 0.985f, sgn * 1.05f, -0.1f);
             var b = Surface(s, zTail, zNose, 0.93f, sgn * 1.05f, -0.25f);
             mb.AddFlatTriangle(a, b, b + new Vector3(0, 0.012f * L, 0), ArtColor.Hex(0x3A1E1E), doubleSided: true);
+        }
+        if (s.hump)
+            mb.AddEllipsoid(Surface(s, zTail, zNose, 0.86f, 0, 0.75f), new Vector3(HalfWidth(s, 0.86f) * 0.8f, 0.09f * L, 0.11f * L), 12, 6, ArtColor.Lerp(s.side, s.back, 0.5f));
+        if (s.horns)
+            for (int sgn = -1; sgn <= 1; sgn += 2)
+            {
+                var a = Surface(s, zTail, zNose, 0.97f, sgn * 0.5f, 0);
+                mb.AddFlatQuad(a, a + new Vector3(sgn * 0.02f * L, 0, 0), a + new Vector3(sgn * 0.05f * L, -0.02f * L, 0.14f * L), a + new Vector3(sgn * 0.01f * L, -0.02f * L, 0.12f * L), s.back, doubleSided: true);
+            }
+        if (s.esca)
+        {
+            var baseP = Surface(s, zTail, zNose, 0.9f, 0, 0.95f);
+            var top = baseP + new Vector3(0, 0.14f * L, 0.1f * L);
+            mb.AddCylinder(baseP, top, 0.006f * L, 0.004f * L, 5, ArtColor.Scale(s.back, 1.2f), caps: false);
+            mb.AddCylinder(top, top + new Vector3(0, 0.02f * L, 0.08f * L), 0.004f * L, 0.003f * L, 5, ArtColor.Scale(s.back, 1.2f), caps: false);
         }
         if (s.whiskers)
             for (int sgn = -1; sgn <= 1; sgn += 2)
@@ -374,7 +390,12 @@ public static class FishModelBuilder
                 p = Surface(s, zTail, zNose, ue, sgn * 0.25f, 0.9f);
             else
                 p = Surface(s, zTail, zNose, ue, sgn * 0.8f, 0.3f);
-            var sclera = s.boss ? s.glow : ArtColor.Hex(0xF8F8F0);
+            if (s.esca && sgn == 1)
+        {
+            var bulb = Surface(s, zTail, zNose, 0.9f, 0, 0.95f) + new Vector3(0, 0.16f * L, 0.19f * L);
+            mb.AddEllipsoid(bulb, new Vector3(0.03f * L), 8, 6, ArtColor.Hex(0xB0FFF0));
+        }
+        var sclera = s.boss ? s.glow : ArtColor.Hex(0xF8F8F0);
             mb.AddEllipsoid(p, new Vector3(r * 0.6f, r, r), 10, 6, sclera);
             var pupil = s.boss ? ArtColor.Hex(0xFFF080) : ArtColor.Hex(0x101018);
             mb.AddEllipsoid(p + new Vector3(sgn * r * 0.45f, 0, r * 0.1f), new Vector3(r * 0.3f, r * 0.55f, r * 0.55f), 8, 5, pupil);
@@ -428,7 +449,7 @@ public static class FishModelBuilder
         }
     }
 
-    static void AddClips(ModelBlueprint bp, FishSpecies s, Vector3 tailRest)
+    internal static void AddClips(ModelBlueprint bp, FishSpecies s, Vector3 tailRest)
     {
         float L = s.length;
         float swing = s.body == FishBodyKind.Flat ? 0.25f : 0.45f;
