@@ -8,10 +8,11 @@ public static class Program
         switch (command)
         {
             case "tour": return Art.TourCommand.Run(args);
+            case "measure-jumps": return Art.MeasureJumpsCommand.Run(args);
             case "pack-tables": return Tables.PackTablesCommand.Run(args);
             case "validate-tables": return Tables.ValidateTablesCommand.Run(args);
             default:
-                Console.WriteLine("usage: Tidecast.Tools <command>\n  tour [folder]      contact sheets of the generated art\n  " +
+                Console.WriteLine("usage: Tidecast.Tools <command>\n  tour [folder]      contact sheets of the generated art\n  measure-jumps      writes content/FishInfo/<model>.json from each fish model's jump clip\n  " +
                     Tables.PackTablesCommand.Usage + "\n  " + Tables.ValidateTablesCommand.Usage);
                 return args.Length == 0 ? 1 : 0;
         }

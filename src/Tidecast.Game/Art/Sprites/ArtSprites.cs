@@ -73,8 +73,14 @@ public static class ArtSprites
         new(ShaderKind.Textured, Color.white, name) { mainTexture = TextureLibrary.Get(name) };
 
     /// <summary>The icon of a fish, drawn from its model seen from the side.</summary>
-    public static Texture2D FishIcon(string name) => s_icons.GetOrAdd("Icon/Fish/" + name, _ =>
-        TextureLibrary.ToTexture(SkiaMeshRenderer.Render(name, ArtLibrary.FishBlueprint(name).root, IconSize, MathF.PI / 2, 0.18f, 0.06f)));
+    public static Texture2D FishIcon(string name) => s_icons.GetOrAdd("Icon/Fish/" + name, _ => TextureLibrary.ToTexture(PaintFishIcon(name, IconSize)));
+
+    /// <summary>A fish seen from its right side, head to the right; rays from above, where their shape is.</summary>
+    public static ArtImage PaintFishIcon(string name, int size)
+    {
+        bool flat = FishCatalog.Resolve(name).body == FishBodyKind.Flat;
+        return SkiaMeshRenderer.Render(name, ArtLibrary.FishBlueprint(name).root, size, MathF.PI / 2, flat ? 1.1f : 0.18f, 0.06f);
+    }
 
     /// <summary>The icon of a boat, drawn from its model (without the foam trails and spray).</summary>
     public static Texture2D BoatIcon(string name) => s_icons.GetOrAdd("Icon/Boat/" + name, _ =>

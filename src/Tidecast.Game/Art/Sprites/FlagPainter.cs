@@ -34,6 +34,7 @@ public static class FlagPainter
         ["nl"] = new(Kind.H, new[] { 0xAE1C28u, W, 0x21468Bu }),
         ["ru"] = new(Kind.H, new[] { W, 0x0039A6u, 0xD52B1Eu }),
         ["at"] = new(Kind.H, new[] { 0xED2939u, W, 0xED2939u }),
+        ["ae"] = new(Kind.H, new[] { 0x00732Fu, W, K }, c => { using var r = Brush.Fill(Brush.C(0xFF0000)); c.DrawRect(0, 0, 26, Height, r); }),
         ["hu"] = new(Kind.H, new[] { 0xCD2A3Eu, W, 0x436F4Du }),
         ["id"] = new(Kind.H, new[] { 0xFF0000u, W }),
         ["pl"] = new(Kind.H, new[] { W, 0xDC143Cu }),

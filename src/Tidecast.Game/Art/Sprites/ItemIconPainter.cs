@@ -20,12 +20,19 @@ public static class ItemIconPainter
 
     static void Draw(SKCanvas c, string n, string original)
     {
+        if (n.Contains("item_chest"))
+        {
+            // The chest as an item kind: a golden chest in a burst of light, unlike any one grade's icon.
+            using (var glow = Brush.Radial(new SKPoint(64, 64), 62, new SKColor(255, 240, 160, 230), new SKColor(255, 240, 160, 0))) c.DrawCircle(64, 64, 62, glow);
+            Chest(c, 3);
+            return;
+        }
         if (n.Contains("chest")) { Chest(c, ChestGrade(n)); return; }
         if (n.Contains("medal")) { Medal(c, n); return; }
         if (n.Contains("shop_ruby")) { GemPile(c, Number(n)); return; }
         if (n.Contains("shop_gold")) { CoinPile(c, Number(n)); return; }
         if (n.Contains("ruby") || n.Contains("gem")) { Gem(c, 64, 66, 44); return; }
-        if (n.Contains("gold") || n.Contains("coin")) { CoinPile(c, 2); return; }
+        if (n.Contains("gold") || n.Contains("coin")) { Coin(c, 64, 60, 42); return; }
         if (n.Contains("cash") || n.Contains("money")) { Cash(c); return; }
         if (n.Contains("fishsizeup")) { Buff(c, 0xFF8A3A); FishGlyph(c, 58, 70, 34, Brush.C(0x4AB8F0)); Arrow(c, 92, 44, true, Brush.C(0x38D048)); return; }
         if (n.Contains("speedup")) { Buff(c, 0x3A8AFF); Stopwatch(c); return; }
@@ -35,7 +42,7 @@ public static class ItemIconPainter
         if (n.Contains("maxdistance")) { Buff(c, 0xE8A020); Distance(c); return; }
         if (n.Contains("areacard") || n.Contains("mapcard")) { Card(c, Brush.C(0x38A0D8), area: true); return; }
         if (n.Contains("lurecard") || n.Contains("card")) { Card(c, Brush.C(0xF0A030), area: false); return; }
-        if (n.Contains("rod")) { Rod(c, RodColor(original)); return; }
+        if (n.Contains("rod")) { Rod(c, RodColor(original), RodVariant(n)); return; }
         if (n.Contains("boat")) { Boat(c); return; }
         if (n.Contains("package") || n.Contains("singly")) { Gift(c, n.Contains("singly") ? Brush.C(0x38A0E8) : Brush.C(0xE84A6A)); return; }
         if (n.Contains("seasonpass") || n.Contains("pass")) { Ticket(c); return; }
@@ -52,10 +59,20 @@ public static class ItemIconPainter
     static int ChestGrade(string n) =>
         n.Contains("legend") ? 5 : n.Contains("crystal") ? 4 : n.Contains("gold") ? 3 : n.Contains("silver") ? 2 : 1;
 
+    /// <summary>Rod codes end in the area number and a letter ("icon_rod_03b"): the number picks the blank's hue.</summary>
     static SKColor RodColor(string name)
     {
-        var st = TackleStyle.FromName(name);
-        return new SKColor((byte)(st.primary.X * 255), (byte)(st.primary.Y * 255), (byte)(st.primary.Z * 255));
+        int area = Number(name.ToLowerInvariant());
+        float hue = area > 0 ? (area * 0.61803f) % 1f : ArtRandom.FromName(name).Next();
+        var v = ArtColor.Hsv(hue, 0.7f, 0.75f);
+        return new SKColor((byte)(v.X * 255), (byte)(v.Y * 255), (byte)(v.Z * 255));
+    }
+
+    /// <summary>The rod's letter (a, b, c …) as 1, 2, 3 …: more stars and gold fittings for later letters.</summary>
+    static int RodVariant(string n)
+    {
+        char last = n.Length > 0 ? n[^1] : 'a';
+        return char.IsLetter(last) ? Math.Clamp(last - 'a' + 1, 1, 5) : 1 + (int)(ArtRandom.Hash(n) % 3);
     }
 
     public static void Gem(SKCanvas c, float x, float y, float r, uint color = 0xE0204A)
@@ -238,7 +255,7 @@ public static class ItemIconPainter
         c.DrawRoundRect(SKRect.Create(30, 94, 48, 10), 4, 4, strip);
     }
 
-    static void Rod(SKCanvas c, SKColor color)
+    static void Rod(SKCanvas c, SKColor color, int variant)
     {
         using var blank = new SKPath();
         blank.MoveTo(26, 106);
@@ -250,7 +267,8 @@ public static class ItemIconPainter
         using var grip = Brush.Stroke(Brush.C(0xC89A60), 11);
         c.DrawLine(18, 114, 34, 98, grip);
         using var reel = Brush.Circle(40, 98, 12);
-        Brush.Shape(c, reel, Brush.C(0xC8CCD4), 2.5f, false);
+        Brush.Shape(c, reel, variant >= 3 ? Brush.C(0xF0C040) : variant == 2 ? Brush.C(0x9AD0F0) : Brush.C(0xC8CCD4), 2.5f, false);
+        for (int i = 0; i < variant; i++) Brush.Star(c, 70 + i * 16, 104, 7, Brush.C(0xFFD840), 1.5f);
         using var line = Brush.Stroke(new SKColor(255, 255, 255, 200), 1.5f);
         c.DrawLine(108, 18, 110, 70, line);
     }

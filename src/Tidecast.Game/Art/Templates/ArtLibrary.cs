@@ -65,7 +65,8 @@ public static class ArtLibrary
         return new List<string>(set);
     }
 
-    static bool s_registered;
+    /// <summary>A marker template: when it is missing, the registry was cleared and the resolvers must be added again.</summary>
+    const string RegisteredMarker = "Art/Registered";
 
     /// <summary>Registers everything with the engine's resource registry and scene list. Safe to call again.</summary>
     public static void RegisterAll()
@@ -77,8 +78,8 @@ public static class ArtLibrary
             Resources.RegisterTemplate(p, () => BuildTemplate(p)!);
         }
         AreaScenes.RegisterAll(names);
-        if (s_registered) return;
-        s_registered = true;
+        if (Resources.HasTemplate(RegisteredMarker)) return;
+        Resources.RegisterTemplate(RegisteredMarker, () => new GameObject(RegisteredMarker));
         Resources.AddTemplateResolver(path => Blueprint(path) != null ? () => BuildTemplate(path)! : null);
         Resources.AddAssetResolver(ResolveAsset);
     }

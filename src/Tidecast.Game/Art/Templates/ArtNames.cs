@@ -57,7 +57,19 @@ public sealed class ArtNames
 
     static List<JsonElement> Rows(TableContainer container, string table)
     {
+        // Tables may sit in the other form than the build expects (plain tables beside a release build);
+        // the names are not secret, so the other form is tried before giving up.
+        var list = TryRows(container, table, out var error);
+        if (error == null) return list;
+        list = TryRows(new TableContainer(!container.plain), table, out var second);
+        if (second != null) Debug.LogError("art names: table '" + table + "' unreadable: " + error);
+        return list;
+    }
+
+    static List<JsonElement> TryRows(TableContainer container, string table, out string? error)
+    {
         var list = new List<JsonElement>();
+        error = null;
         try
         {
             var utf8 = container.ReadUtf8(table);
@@ -66,9 +78,10 @@ public sealed class ArtNames
             if (doc.RootElement.ValueKind != JsonValueKind.Array) return list;
             foreach (var e in doc.RootElement.EnumerateArray()) list.Add(e.Clone());
         }
-        catch (Exception e)
+        catch (Exception e) when (e is JsonException or FormatException or System.Security.Cryptography.CryptographicException or ArgumentException)
         {
-            Debug.LogError("art names: table '" + table + "' unreadable: " + e.Message);
+            error = e.Message;
+            list.Clear();
         }
         return list;
     }
