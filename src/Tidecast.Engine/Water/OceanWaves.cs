@@ -113,7 +113,9 @@ public sealed class OceanWaves
         for (int i = 0; i < m_count; i++)
         {
             var w = m_waves[i];
-            m_chop[i] = chopClamped * Math.Clamp(w.steepness, 0f, 1f) * MaxTotalChop / (w.k * m_count);
+            // Never more sideways than up and down: deep-water orbits are at most circles.
+            float limit = chopClamped * Math.Clamp(w.steepness, 0f, 1f) * MaxTotalChop / (w.k * m_count);
+            m_chop[i] = MathF.Min(limit, chopClamped * MathF.Max(w.amplitude, 0f));
             total += m_chop[i] * w.k;
         }
         totalChop = total;
