@@ -10,7 +10,7 @@ name_item_boat|보트|Boat|ボート|船只|船隻|Thuyền|เรือ|Лод�
 name_item_lurecard|루어 카드|Lure Card|ルアーカード|鱼饵卡|魚餌卡|Thẻ mồi|การ์ดเหยื่อ|Карта приманки|Kartu Umpan|Carta esca|Carta de isca|Yem kartı|ल्यूर कार्ड|Köderkarte|Kad Umpan|Carta de señuelo|Carte leurre
 name_item_areacard|지역 카드|Area Card|エリアカード|区域卡|區域卡|Thẻ khu vực|การ์ดพื้นที่|Карта зоны|Kartu Area|Carta area|Carta de área|Bölge kartı|क्षेत्र कार्ड|Gebietskarte|Kad Kawasan|Carta de zona|Carte de zone
 name_item_fishsizeup|대어의 미끼|Trophy Bait|大物エサ|巨物鱼饵|巨物魚餌|Mồi cá lớn|เหยื่อปลายักษ์|Трофейная наживка|Umpan Trofi|Esca trofeo|Isca troféu|Kupa yemi|ट्रॉफी चारा|Trophäenköder|Umpan Trofi|Cebo trofeo|Appât trophée
-name_item_speedup|빠른 입질|Quick Bite|早アタリ|快速咬钩|快速咬鉤|Cắn câu nhanh|ปลากินเร็ว|Быстрый клёв|Gigitan Cepat|Abboccata rapida|Fisgada rápida|Hızlı vuruş|तेज़ काट|Schneller Biss|Gigitan Pantas|Picada rápida|Touche rapide
+name_item_speedup|빠른 입질|Quick Bite|早アタリ|快速咬钩|快速咬鉤|Cắn câu nhanh|ปลากินเหยื่อไว|Быстрый клёв|Gigitan Cepat|Abboccata rapida|Fisgada rápida|Hızlı vuruş|क्विक बाइट|Schneller Biss|Gigitan Pantas|Picada rápida|Touche rapide
 name_item_sonar|소나|Sonar|ソナー|声呐|聲納|Máy dò cá|โซนาร์|Эхолот|Sonar|Sonar|Sonar|Sonar|सोनार|Echolot|Sonar|Sonar|Sonar
 name_item_luckyup|행운의 부적|Lucky Charm|幸運のお守り|幸运护符|幸運護符|Bùa may mắn|เครื่องรางนำโชค|Талисман удачи|Jimat Keberuntungan|Portafortuna|Amuleto da sorte|Şans tılsımı|भाग्यशाली ताबीज़|Glücksbringer|Azimat Tuah|Amuleto de la suerte|Porte-bonheur
 name_item_multihook|멀티 훅|Multi Hook|マルチフック|多钩|多鉤|Lưỡi câu kép|เบ็ดหลายตะขอ|Мультикрючок|Kail Ganda|Amo multiplo|Anzol múltiplo|Çoklu iğne|मल्टी हुक|Mehrfachhaken|Mata Kail Berganda|Anzuelo múltiple|Hameçon multiple
