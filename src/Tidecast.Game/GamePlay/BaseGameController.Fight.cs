@@ -10,6 +10,8 @@ public abstract partial class BaseGameController
 {
     /// <summary>Fish grades above this id fight to the big-fish music.</summary>
     const int BigFishGradeId = 3;
+    const double ViewScaleExact = 0.3;
+    const float FeverEpsilon = 1e-5f;
 
     public void Logic_Fight_Enter()
     {
@@ -48,6 +50,8 @@ public abstract partial class BaseGameController
                 if (m_tensionUI.IsIntersectFever(m_tensionCurAmount))
                 {
                     m_feverCurAmount = Math.Clamp(m_feverCurAmount + FeverAddPower * dt, 0f, 1f);
+                    // Summed frame steps fall a hair short of 1 after exactly 2.5 s; that counts as full.
+                    if (m_feverCurAmount >= 1f - FeverEpsilon) m_feverCurAmount = 1f;
                     m_targetUI.SetShake(true);
                 }
                 else m_targetUI.SetShake(false);
@@ -186,7 +190,8 @@ public abstract partial class BaseGameController
         var offset = rp - landing;
         float len = offset.Length();
         var dir = len < 0.00001f ? Vector3.Zero : offset / len;
-        m_distance = MathF.Max(0f, len / ViewScale);
+        // Divided in double so a fish placed 15 world units out reads exactly 50 m.
+        m_distance = MathF.Max(0f, (float)(len / ViewScaleExact));
         var step = dir * (speed * dt * ViewScale);
         if (speed < 0f && step.Length() >= len) root.position = landing;
         else root.position = rp + step;

@@ -41,6 +41,21 @@ public abstract class FightFixture : IDisposable
         return new GameData(area, new Rod(0, rodId, rodLevel), new LureCard(lureCardId, 1, 0), Fish(fishId), buffs);
     }
 
+    /// <summary>A made-up fish row: a mackerel body with the given numbers and behaviour rows.</summary>
+    protected static TBFish CustomFish(int provocation, int hp, params TBFishCondition[] conditions)
+    {
+        var template = Fish(101);
+        return new TBFish
+        {
+            id = 9001, fishBaseId = template.fishBaseId, provocation = provocation, hp = hp,
+            sizeMin = 10, sizeMax = 10, spawnMin = 20, spawnMax = 20, maxRewardAmount = 7,
+            fishBase = template.fishBase, fishCondtionGroup = [.. conditions],
+        };
+    }
+
+    protected static GameData Catch(TBFish fish, int rodLevel = 1, List<int>? buffs = null) =>
+        new(TBManager.instance.GetMapArea(1)!, new Rod(0, 11, rodLevel), new LureCard(110, 1, 0), fish, buffs);
+
     protected void Stage(bool withRod = true) => stage = FightStage.Build(withRod);
 
     /// <summary>Casts and runs until the bite is set up (the strike window is open).</summary>
