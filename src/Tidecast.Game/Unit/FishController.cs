@@ -189,8 +189,10 @@ public sealed class FishController : MonoBehaviour
         if (look.LengthSquared() > 1e-12f)
             m_root.rotation = Quaternion.Slerp(m_root.rotation, MathUtil.LookRotation(look), Math.Clamp(2f * dt, 0f, 1f));
 
-        if (m_isRightDirection && p.X > m_moveMinMax.Y) m_isRightDirection = false;
-        else if (!m_isRightDirection && p.X < m_moveMinMax.X) m_isRightDirection = true;
+        // The drawn speed may be negative, so the bounds look at where the fish actually went: a fish past
+        // a bound and still moving outward turns round (testing the direction flag alone lets it escape).
+        float moved = p.X - old.X;
+        if ((p.X > m_moveMinMax.Y && moved > 0f) || (p.X < m_moveMinMax.X && moved < 0f)) m_isRightDirection = !m_isRightDirection;
     }
 
     void Run_Update() => Wander(1f);
