@@ -43,7 +43,7 @@ public static class BoatCatalog
     {
         ("dinghy", BoatKind.Dinghy), ("row", BoatKind.Dinghy), ("wood", BoatKind.Dinghy),
         ("fishing", BoatKind.FishingBoat), ("speed", BoatKind.Speedboat), ("motor", BoatKind.Speedboat),
-        ("trawler", BoatKind.Trawler), ("yacht", BoatKind.Yacht), ("cruiser", BoatKind.Yacht),
+        ("trawler", BoatKind.Trawler), ("yacht", BoatKind.Yacht), ("cruiser", BoatKind.Speedboat), ("skiff", BoatKind.FishingBoat),
         ("sail", BoatKind.Sailboat), ("catamaran", BoatKind.Catamaran),
     };
 

@@ -32,7 +32,7 @@ public static class BoatModelBuilder
             var side = d with { beam = d.beam * 0.3f };
             AddHull(mb, side, new Vector3(-d.beam * 0.36f, 0, 0));
             AddHull(mb, side, new Vector3(d.beam * 0.36f, 0, 0));
-            mb.AddBox(new Vector3(0, d.freeboard + 0.05f, -d.length * 0.08f), new Vector3(d.beam * 0.95f, 0.1f, d.length * 0.7f), d.deck);
+            mb.AddBox(new Vector3(0, d.freeboard + 0.05f, -d.length * 0.12f), new Vector3(d.beam * 0.95f, 0.1f, d.length * 0.62f), d.deck);
         }
         else
         {
@@ -181,11 +181,11 @@ public static class BoatModelBuilder
                 mb.AddCylinder(new Vector3(0, y + 0.2f, -L * 0.5f), new Vector3(0, -0.3f, -L * 0.52f), 0.04f, 0.04f, 6, dark);
                 break;
             case BoatKind.FishingBoat:
-                Cabin(mb, new Vector3(0, y, -L * 0.18f), new Vector3(B * 0.72f, 1.1f, L * 0.28f), d.cabin, d.trim);
-                mb.AddCylinder(new Vector3(0, y + 1.15f, -L * 0.22f), new Vector3(0, y + 2.0f, -L * 0.22f), 0.03f, 0.02f, 6, metal);
-                mb.AddEllipsoid(new Vector3(0, y + 2.02f, -L * 0.22f), new Vector3(0.06f), 6, 4, ArtColor.Hex(0xFFE070));
+                Cabin(mb, new Vector3(0, y, -L * 0.3f), new Vector3(B * 0.72f, 1.1f, L * 0.22f), d.cabin, d.trim);
+                mb.AddCylinder(new Vector3(0, y + 1.15f, -L * 0.34f), new Vector3(0, y + 2.0f, -L * 0.34f), 0.03f, 0.02f, 6, metal);
+                mb.AddEllipsoid(new Vector3(0, y + 2.02f, -L * 0.34f), new Vector3(0.06f), 6, 4, ArtColor.Hex(0xFFE070));
                 for (int i = 0; i < 3; i++)
-                    mb.AddCylinder(new Vector3(B * 0.42f, y + 0.2f, -L * 0.4f + i * 0.3f), new Vector3(B * 0.46f, y + 0.55f, -L * 0.42f + i * 0.3f), 0.025f, 0.025f, 6, metal);
+                    mb.AddCylinder(new Vector3(B * 0.42f, y + 0.2f, -L * 0.05f + i * 0.3f), new Vector3(B * 0.46f, y + 0.55f, -L * 0.07f + i * 0.3f), 0.025f, 0.025f, 6, metal);
                 Outboard(mb, new Vector3(0, y, -L * 0.5f), dark);
                 break;
             case BoatKind.Speedboat:
@@ -200,25 +200,26 @@ public static class BoatModelBuilder
                 break;
             }
             case BoatKind.Trawler:
-                Cabin(mb, new Vector3(0, y, L * 0.08f), new Vector3(B * 0.7f, 1.5f, L * 0.22f), d.cabin, d.trim);
-                mb.AddBox(new Vector3(0, y + 1.5f + 0.45f, L * 0.1f), new Vector3(B * 0.45f, 0.9f, L * 0.14f), d.cabin);
-                mb.AddCylinder(new Vector3(0, y + 2.4f, L * 0.1f), new Vector3(0, y + 4.0f, L * 0.1f), 0.05f, 0.04f, 6, d.trim);
-                mb.AddCylinder(new Vector3(0, y + 3.2f, L * 0.1f), new Vector3(0, y + 1.2f, -L * 0.45f), 0.04f, 0.03f, 6, d.trim); // boom
+                // Wheelhouse aft of the angler's spot so the view over the bow stays open.
+                Cabin(mb, new Vector3(0, y, -L * 0.2f), new Vector3(B * 0.7f, 1.5f, L * 0.2f), d.cabin, d.trim);
+                mb.AddBox(new Vector3(0, y + 1.5f + 0.45f, -L * 0.22f), new Vector3(B * 0.45f, 0.9f, L * 0.12f), d.cabin);
+                mb.AddCylinder(new Vector3(0, y + 2.4f, -L * 0.22f), new Vector3(0, y + 4.0f, -L * 0.22f), 0.05f, 0.04f, 6, d.trim);
+                mb.AddCylinder(new Vector3(0, y + 3.2f, -L * 0.22f), new Vector3(0, y + 1.2f, -L * 0.47f), 0.04f, 0.03f, 6, d.trim); // boom
                 for (int sgn = -1; sgn <= 1; sgn += 2)
-                    mb.AddCylinder(new Vector3(sgn * B * 0.42f, y, -L * 0.45f), new Vector3(sgn * B * 0.2f, y + 1.9f, -L * 0.45f), 0.05f, 0.05f, 6, d.trim); // A-frame
-                mb.AddBox(new Vector3(0, y + 1.9f, -L * 0.45f), new Vector3(B * 0.5f, 0.08f, 0.08f), d.trim);
-                mb.AddCylinder(new Vector3(-B * 0.3f, y + 0.35f, -L * 0.25f), new Vector3(B * 0.3f, y + 0.35f, -L * 0.25f), 0.3f, 0.3f, 12, ArtColor.Hex(0x3A6A3A)); // net drum
+                    mb.AddCylinder(new Vector3(sgn * B * 0.42f, y, -L * 0.47f), new Vector3(sgn * B * 0.2f, y + 1.9f, -L * 0.47f), 0.05f, 0.05f, 6, d.trim); // A-frame
+                mb.AddBox(new Vector3(0, y + 1.9f, -L * 0.47f), new Vector3(B * 0.5f, 0.08f, 0.08f), d.trim);
+                mb.AddCylinder(new Vector3(-B * 0.3f, y + 0.35f, -L * 0.38f), new Vector3(B * 0.3f, y + 0.35f, -L * 0.38f), 0.3f, 0.3f, 12, ArtColor.Hex(0x3A6A3A)); // net drum
                 for (int i = 0; i < 4; i++)
-                    mb.AddEllipsoid(new Vector3(B * (0.25f - i * 0.16f), y + 0.15f, -L * 0.36f), new Vector3(0.12f), 8, 5, ArtColor.Hex(0xF06A20));
+                    mb.AddEllipsoid(new Vector3(B * (0.25f - i * 0.16f), y + 0.15f, -L * 0.44f), new Vector3(0.12f), 8, 5, ArtColor.Hex(0xF06A20));
                 break;
             case BoatKind.Yacht:
-                mb.AddBox(new Vector3(0, y + 0.45f, -L * 0.05f), new Vector3(B * 0.8f, 0.9f, L * 0.5f), d.cabin);
-                mb.AddBox(new Vector3(0, y + 1.2f, -L * 0.1f), new Vector3(B * 0.62f, 0.6f, L * 0.32f), d.cabin);
-                mb.AddBox(new Vector3(0, y + 1.55f, -L * 0.12f), new Vector3(B * 0.66f, 0.06f, L * 0.36f), d.trim);
+                mb.AddBox(new Vector3(0, y + 0.45f, -L * 0.15f), new Vector3(B * 0.8f, 0.9f, L * 0.4f), d.cabin);
+                mb.AddBox(new Vector3(0, y + 1.2f, -L * 0.22f), new Vector3(B * 0.62f, 0.6f, L * 0.26f), d.cabin);
+                mb.AddBox(new Vector3(0, y + 1.55f, -L * 0.24f), new Vector3(B * 0.66f, 0.06f, L * 0.3f), d.trim);
                 for (int sgn = -1; sgn <= 1; sgn += 2)
-                    mb.AddCylinder(new Vector3(sgn * B * 0.3f, y + 1.55f, -L * 0.2f), new Vector3(sgn * B * 0.1f, y + 2.3f, -L * 0.22f), 0.04f, 0.04f, 6, metal);
-                mb.AddBox(new Vector3(0, y + 2.3f, -L * 0.22f), new Vector3(B * 0.3f, 0.06f, 0.1f), metal);
-                mb.AddCylinder(new Vector3(0, y + 2.35f, -L * 0.22f), new Vector3(0, y + 2.45f, -L * 0.22f), 0.2f, 0.2f, 10, ArtColor.Hex(0xF0F0F0));
+                    mb.AddCylinder(new Vector3(sgn * B * 0.3f, y + 1.55f, -L * 0.3f), new Vector3(sgn * B * 0.1f, y + 2.3f, -L * 0.32f), 0.04f, 0.04f, 6, metal);
+                mb.AddBox(new Vector3(0, y + 2.3f, -L * 0.32f), new Vector3(B * 0.3f, 0.06f, 0.1f), metal);
+                mb.AddCylinder(new Vector3(0, y + 2.35f, -L * 0.32f), new Vector3(0, y + 2.45f, -L * 0.32f), 0.2f, 0.2f, 10, ArtColor.Hex(0xF0F0F0));
                 mb.AddBox(new Vector3(0, y + 0.05f, -L * 0.47f), new Vector3(B * 0.8f, 0.06f, 0.5f), d.deck); // swim platform
                 break;
             case BoatKind.Sailboat:
@@ -229,8 +230,8 @@ public static class BoatModelBuilder
                 mb.AddFlatTriangle(new Vector3(0, y + 0.6f, L * 0.1f), new Vector3(0, y + 4.6f, L * 0.09f), new Vector3(0, y + 0.5f, L * 0.46f), ArtColor.Hex(0xE8F0F8), doubleSided: true);
                 break;
             case BoatKind.Catamaran:
-                Cabin(mb, new Vector3(0, d.freeboard + 0.1f, -L * 0.12f), new Vector3(B * 0.6f, 0.9f, L * 0.35f), d.cabin, d.trim);
-                mb.AddBox(new Vector3(0, d.freeboard + 1.05f, -L * 0.18f), new Vector3(B * 0.7f, 0.06f, L * 0.5f), d.trim);
+                Cabin(mb, new Vector3(0, d.freeboard + 0.1f, -L * 0.3f), new Vector3(B * 0.6f, 0.9f, L * 0.3f), d.cabin, d.trim);
+                mb.AddBox(new Vector3(0, d.freeboard + 1.05f, -L * 0.34f), new Vector3(B * 0.7f, 0.06f, L * 0.3f), d.trim);
                 break;
         }
         // Railings along the foredeck for the bigger boats.
@@ -265,31 +266,31 @@ public static class BoatModelBuilder
         switch (d.kind)
         {
             case BoatKind.FishingBoat:
-                mb.AddBox(new Vector3(0, y + 0.8f, -L * 0.18f + L * 0.14f + 0.01f), new Vector3(B * 0.6f, 0.35f, 0.02f), glass);
+                mb.AddBox(new Vector3(0, y + 0.8f, -L * 0.3f + L * 0.11f + 0.01f), new Vector3(B * 0.6f, 0.35f, 0.02f), glass);
                 for (int sgn = -1; sgn <= 1; sgn += 2)
-                    mb.AddBox(new Vector3(sgn * (B * 0.36f + 0.01f), y + 0.8f, -L * 0.18f), new Vector3(0.02f, 0.3f, L * 0.2f), glass);
+                    mb.AddBox(new Vector3(sgn * (B * 0.36f + 0.01f), y + 0.8f, -L * 0.3f), new Vector3(0.02f, 0.3f, L * 0.16f), glass);
                 break;
             case BoatKind.Speedboat:
                 mb.AddBox(new Vector3(0, y + 0.3f, L * 0.05f), new Vector3(B * 0.8f, 0.34f, 0.03f), glass, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.7f));
                 break;
             case BoatKind.Trawler:
-                mb.AddBox(new Vector3(0, y + 1.1f, L * 0.08f + L * 0.11f + 0.01f), new Vector3(B * 0.6f, 0.45f, 0.02f), glass);
-                mb.AddBox(new Vector3(0, y + 2.0f, L * 0.1f + L * 0.07f + 0.01f), new Vector3(B * 0.4f, 0.35f, 0.02f), glass);
+                mb.AddBox(new Vector3(0, y + 1.1f, -L * 0.2f + L * 0.1f + 0.01f), new Vector3(B * 0.6f, 0.45f, 0.02f), glass);
+                mb.AddBox(new Vector3(0, y + 2.0f, -L * 0.22f + L * 0.06f + 0.01f), new Vector3(B * 0.4f, 0.35f, 0.02f), glass);
                 break;
             case BoatKind.Yacht:
                 for (int sgn = -1; sgn <= 1; sgn += 2)
                 {
-                    mb.AddBox(new Vector3(sgn * (B * 0.4f + 0.01f), y + 0.5f, -L * 0.05f), new Vector3(0.02f, 0.3f, L * 0.42f), glass);
-                    mb.AddBox(new Vector3(sgn * (B * 0.31f + 0.01f), y + 1.2f, -L * 0.1f), new Vector3(0.02f, 0.3f, L * 0.26f), glass);
+                    mb.AddBox(new Vector3(sgn * (B * 0.4f + 0.01f), y + 0.5f, -L * 0.15f), new Vector3(0.02f, 0.3f, L * 0.34f), glass);
+                    mb.AddBox(new Vector3(sgn * (B * 0.31f + 0.01f), y + 1.2f, -L * 0.22f), new Vector3(0.02f, 0.3f, L * 0.2f), glass);
                 }
-                mb.AddBox(new Vector3(0, y + 1.2f, -L * 0.1f + L * 0.16f + 0.01f), new Vector3(B * 0.55f, 0.35f, 0.02f), glass);
+                mb.AddBox(new Vector3(0, y + 1.2f, -L * 0.22f + L * 0.13f + 0.01f), new Vector3(B * 0.55f, 0.35f, 0.02f), glass);
                 break;
             case BoatKind.Sailboat:
                 for (int sgn = -1; sgn <= 1; sgn += 2)
                     mb.AddBox(new Vector3(sgn * (B * 0.275f + 0.01f), y + 0.35f, -L * 0.08f), new Vector3(0.02f, 0.12f, L * 0.22f), glass);
                 break;
             case BoatKind.Catamaran:
-                mb.AddBox(new Vector3(0, d.freeboard + 0.6f, -L * 0.12f + L * 0.175f + 0.01f), new Vector3(B * 0.5f, 0.4f, 0.02f), glass);
+                mb.AddBox(new Vector3(0, d.freeboard + 0.6f, -L * 0.3f + L * 0.15f + 0.01f), new Vector3(B * 0.5f, 0.4f, 0.02f), glass);
                 break;
             default:
                 mb.AddBox(new Vector3(0, y + 0.36f, -L * 0.46f + 0.13f), new Vector3(0.12f, 0.05f, 0.01f), ArtColor.Hex(0xE0E0E0));

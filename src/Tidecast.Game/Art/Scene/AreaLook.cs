@@ -41,7 +41,7 @@ public static class AreaLooks
             ocean = Sea(0x0878A0, 0x38E0D0, 0.6f, 0.4f, 60, 5), features = new[] { SceneryKind.Reef, SceneryKind.Islands } }),
         ("river", new AreaLook { name = "river", skyTop = H(0x5A9AD8), skyHorizon = H(0xE0EEE0), sunColor = H(0xFFF0C0), ambient = H(0x80987A), fogColor = H(0xD0E0D0), fogStart = 30, fogEnd = 120,
             ocean = Sea(0x1E4A3A, 0x4A8A6A, 0.35f, 0.2f, 0, 11), features = new[] { SceneryKind.RiverBanks } }),
-        ("fjord", new AreaLook { name = "fjord", skyTop = H(0x4A6A98), skyHorizon = H(0xD8E4F0), sunColor = H(0xF0F4FF), sunDirection = new(-0.6f, -0.5f, 0.4f), ambient = H(0x8090A8), fogColor = H(0xC8D4E4), fogStart = 25, fogEnd = 110,
+        ("fjord", new AreaLook { name = "fjord", skyTop = H(0x4A6A98), skyHorizon = H(0xD8E4F0), sunColor = H(0xF0F4FF), sunDirection = new(-0.6f, -0.5f, 0.4f), ambient = H(0x8090A8), fogColor = H(0xB8C8DC), fogStart = 60, fogEnd = 260,
             ocean = Sea(0x0E2A44, 0x3A6A88, 0.7f, 0.6f, 300, 13), features = new[] { SceneryKind.Cliffs, SceneryKind.Ice } }),
         ("offshore", new AreaLook { name = "offshore", skyTop = H(0x1A6AD0), skyHorizon = H(0xB8D8F8), sunColor = H(0xFFF8E0), fogColor = H(0xB0D0F0), fogStart = 70, fogEnd = 240,
             ocean = Sea(0x021C4A, 0x1A5AA0, 1.5f, 0.9f, 45, 17), features = new[] { SceneryKind.OpenSea } }),

@@ -11,14 +11,14 @@ namespace Tidecast.Game.Art;
 public static class AreaScenes
 {
     /// <summary>Camera rest shot: behind and above the angler, looking out over the bow.</summary>
-    public static readonly Vector3 CameraPosition = new(0.9f, 3.0f, -2.6f);
-    public static readonly Vector3 CameraTarget = new(0.2f, 0.2f, 7f);
+    public static readonly Vector3 CameraPosition = new(0.9f, 2.6f, -2.7f);
+    public static readonly Vector3 CameraTarget = new(0.2f, -0.6f, 7f);
     /// <summary>Where a reeled-in fish reaches the boat, just off the bow.</summary>
     public static readonly Vector3 SuccessPosition = new(0.4f, 0f, 2.4f);
     /// <summary>The point under which the fish is lifted out (the rod tip's side of the bow).</summary>
     public static readonly Vector3 LandingStart = new(0.6f, 1.2f, 1.8f);
     /// <summary>Where the landed fish hangs for its close-up, in front of the camera.</summary>
-    public static readonly Vector3 LandingEnd = new(0.75f, 2.55f, -0.6f);
+    public static readonly Vector3 LandingEnd = new(0.75f, 2.2f, -0.7f);
     public static readonly Vector3 LobbyBoatPosition = Vector3.Zero;
 
     /// <summary>Called after a scene is built, so game code can add its own components (its scene data).</summary>
@@ -105,7 +105,8 @@ public static class AreaScenes
 
     static void AddOcean(GameObject ocean, AreaLook look)
     {
-        _ = ocean;
-        _ = look;
+        var o = ocean.AddComponent<Ocean>();
+        o.settings = look.ocean.Clone();
+        o.ApplySettings();
     }
 }

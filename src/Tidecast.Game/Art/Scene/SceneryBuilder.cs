@@ -137,8 +137,8 @@ public static class SceneryBuilder
             var loops = new List<Vector3[]>();
             for (int i = 0; i < 14; i++)
             {
-                float z = -30 + i * 16;
-                float x = side * (40 + rnd.Range(0f, 10f));
+                float z = 10 + i * 18;
+                float x = side * (46 + i * 2 + rnd.Range(0f, 10f));
                 float h = rnd.Range(28f, 55f);
                 var ring = side > 0
                     ? new[] { new Vector3(x - 8, -1, z), new Vector3(x + 30, -1, z), new Vector3(x + 12, h, z) }
@@ -146,7 +146,7 @@ public static class SceneryBuilder
                 if (side < 0) Array.Reverse(ring);
                 loops.Add(ring);
             }
-            mb.AddLoft(loops, (r, i) => i == (side > 0 ? 2 : 0) ? H(0xF4F8FF) : ArtColor.Lerp(H(0x5A646E), H(0x8A949E), (r % 3) / 2f), true, true);
+            mb.AddLoft(loops, (r, i) => i == (side > 0 ? 2 : 0) ? H(0xF4F8FF) : ArtColor.Lerp(H(0x3A444E), H(0x5A646E), (r % 3) / 2f), true, true);
         }
     }
 
@@ -156,9 +156,8 @@ public static class SceneryBuilder
         {
             var p = new Vector3(rnd.Range(-70f, 70f), 0, rnd.Range(25f, 130f));
             float r = rnd.Range(2f, 7f);
-            var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, rnd.Range(0f, 3f));
-            mb.AddBox(p + new Vector3(0, r * 0.4f, 0), new Vector3(r * 2, r * 1.2f, r * 1.5f), H(0xEAF6FF), q);
-            mb.AddBox(p + new Vector3(r * 0.3f, r * 1.1f, 0), new Vector3(r, r * 0.9f, r * 0.9f), H(0xD4ECFA), q);
+            Mound(mb, p, r * 1.3f, r * 1.1f, H(0xF4FAFF), H(0xB8DCF4), ref rnd);
+            Mound(mb, p + new Vector3(r * 0.4f, 0, r * 0.2f), r * 0.7f, r * 1.9f, H(0xFFFFFF), H(0xD4ECFA), ref rnd);
         }
     }
 
@@ -191,10 +190,10 @@ public static class SceneryBuilder
 
     static void City(MeshBuilder mb, MeshBuilder glow, ref ArtRandom rnd)
     {
-        float x = -110;
-        while (x < 110)
+        float x = -160;
+        while (x < 160)
         {
-            float w = rnd.Range(5f, 11f), h = rnd.Range(8f, 34f), z = 150 + rnd.Range(-8f, 8f);
+            float w = rnd.Range(5f, 11f), h = rnd.Range(5f, 16f) * (1.3f - MathF.Abs(x) / 220f), z = 210 + rnd.Range(-8f, 8f);
             mb.AddBox(new Vector3(x, h / 2 - 0.5f, z), new Vector3(w, h, 6), ArtColor.Lerp(H(0x3A4458), H(0x5A6478), rnd.Next()));
             for (float wy = 2; wy < h - 1; wy += 2.6f)
                 for (float wx = -w / 2 + 1.2f; wx < w / 2 - 0.8f; wx += 2f)

@@ -54,7 +54,7 @@ public static class FlagPainter
         ["cn"] = new(Kind.Custom, new[] { 0xEE1C25u }, c => { BigStar(c, 20, 18, 10, 0xFFFF00u); for (int i = 0; i < 4; i++) BigStar(c, 36 + (i % 2) * 4, 8 + i * 7, 3, 0xFFFF00u); }),
         ["br"] = new(Kind.Custom, new[] { G }, c => Brazil(c)),
         ["mx"] = new(Kind.V, new[] { 0x006847u, W, 0xCE1126u }, c => { using var p = Brush.Fill(Brush.C(0x8C5A2B)); c.DrawCircle(48, 32, 7, p); }),
-        ["ca"] = new(Kind.Custom, new[] { 0xFF0000u, W }, c => Canada(c)),
+        ["ca"] = new(Kind.Custom, new[] { W }, c => Canada(c)),
         ["au"] = new(Kind.Custom, new[] { 0x012169u }, c => { Union(c, 0, 0, 48, 32); BigStar(c, 24, 48, 8, W); BigStar(c, 72, 20, 5, W); BigStar(c, 80, 40, 5, W); BigStar(c, 66, 52, 5, W); }),
         ["nz"] = new(Kind.Custom, new[] { 0x012169u }, c => { Union(c, 0, 0, 48, 32); BigStar(c, 72, 18, 5, R); BigStar(c, 80, 36, 5, R); BigStar(c, 66, 50, 5, R); }),
         ["ph"] = new(Kind.Custom, new[] { 0x0038A8u, 0xCE1126u }, c => Philippines(c)),
