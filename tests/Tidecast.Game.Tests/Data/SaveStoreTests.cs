@@ -243,9 +243,16 @@ public sealed class SaveStoreTests : IDisposable
         File.Move(store.filePath, store.backupPath, true);
         File.WriteAllText(store.tempPath, store.Encode(Profile(3)));
 
-        var result = Release().Load();
+        var reader = Release();
+        var result = reader.Load();
         Assert.Equal(3, result.user!.userInfo.gold);
         Assert.Equal(store.tempPath, result.sourcePath);
+
+        // The interrupted save is finished at once: the next save starts by overwriting the replacement.
+        Assert.False(File.Exists(store.tempPath));
+        Assert.Equal(3, ReadGold(store.filePath));
+        Assert.True(reader.Save(Profile(4)));
+        Assert.Equal(3, ReadGold(store.backupPath));
     }
 
     [Fact]

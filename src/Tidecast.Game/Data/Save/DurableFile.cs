@@ -76,6 +76,9 @@ public static class DurableFile
         }
     }
 
+    /// <summary>Makes a rename of <paramref name="path"/> durable.</summary>
+    public static void SyncDirectoryOf(string path) => SyncDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+
     /// <summary>Makes the renames in <paramref name="dir"/> durable (POSIX only; elsewhere the rename is durable by itself or cannot be forced).</summary>
     static void SyncDirectory(string dir)
     {

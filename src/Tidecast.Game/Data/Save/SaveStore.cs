@@ -142,6 +142,7 @@ public sealed class SaveStore
 
         if (chosen is { } found)
         {
+            m_writeBlocked = false;
             if (found.path != filePath)
                 Debug.LogWarning("save: loaded " + found.path + " because the save " + filePath + " " + Describe(main));
             if (found.quality == Quality.Suspect)
@@ -151,7 +152,9 @@ public sealed class SaveStore
             if (main.quality is Quality.Damaged or Quality.Suspect && found.path != filePath) KeepAside(filePath, main.reason);
             if (temp.quality == Quality.Damaged) DurableFile.TryDelete(tempPath);
             m_mainVerified = found.path == filePath && found.quality == Quality.Verified;
-            m_writeBlocked = false;
+            // The replacement is the only copy of the newest profile, and the next save starts by
+            // overwriting the replacement: finish the interrupted save first.
+            if (found.path == tempPath) m_mainVerified = Promote() && found.quality == Quality.Verified;
             return new LoadResult { user = found.user, sourcePath = found.path, anyFileFound = true, problems = problems };
         }
 
@@ -173,6 +176,23 @@ public sealed class SaveStore
             DurableFile.TryDelete(tempPath);
         }
         return new LoadResult { anyFileFound = anyFile, problems = problems };
+    }
+
+    bool Promote()
+    {
+        try
+        {
+            File.Move(tempPath, filePath, true);
+            DurableFile.SyncDirectoryOf(filePath);
+            return true;
+        }
+        catch (Exception e)
+        {
+            // Saving would overwrite the only copy; refuse until a load succeeds.
+            m_writeBlocked = true;
+            Debug.LogError("save: could not finish the interrupted save " + tempPath + ": " + e.Message);
+            return false;
+        }
     }
 
     static string Describe(Candidate c) => c.quality switch
