@@ -22,6 +22,8 @@ public abstract class ProfileRulesTest : IDisposable
     public virtual void Dispose()
     {
         DataManager.instance.ForceDestroy();
+        // Leave no fixture rows behind for tests that use the table service after these.
+        Game.Data.Table.TBManager.instance.ForceDestroy();
         log.Dispose();
         clocks.Dispose();
         dir.Dispose();

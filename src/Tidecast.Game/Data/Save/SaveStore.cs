@@ -113,10 +113,13 @@ public sealed class SaveStore
     /// <summary>Reads the best profile on disk. Never throws; every file passed over is logged with its reason.</summary>
     public LoadResult Load()
     {
-        var candidates = new[] { Read(filePath), Read(tempPath), Read(backupPath) };
-        var main = candidates[0];
-        var temp = candidates[1];
-        var backup = candidates[2];
+        var main = Read(filePath);
+        var temp = Read(tempPath);
+        // A sound save makes the backup irrelevant: it is not read (half the cost of a load).
+        var backup = main.quality == Quality.Verified
+            ? new Candidate(backupPath, Quality.Missing, null, "not needed")
+            : Read(backupPath);
+        var candidates = new[] { main, temp, backup };
 
         Candidate? chosen = null;
         foreach (var c in candidates)

@@ -1,0 +1,138 @@
+using System.Diagnostics;
+using Tidecast.Game.Data;
+using Tidecast.Game.Data.Save;
+using Debug = Tidecast.Engine.Debug;
+
+namespace Tidecast.Bench;
+
+/// <summary>
+/// One save and one load of a full late-game profile (6 areas with all their lure cards, 40 rods with
+/// skills, 60 fish records, fish books, full chest slots) in the release form, each as a ratio against
+/// File.WriteAllText of the same bytes in the same run. The save includes the durable write (temporary
+/// file flushed to the disk, backup rotation, rename), so its ratio mostly measures the disk's flush;
+/// the breakdown shows the encoding on its own.
+/// </summary>
+public sealed class SaveLoadBench : IBenchmark
+{
+    public string Name => "save-load";
+    public string Description => "late-game profile: save (encode + durable write) and load vs File.WriteAllText";
+
+    public int Run(string[] args)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tidecast-bench-save-" + Environment.ProcessId);
+        Directory.CreateDirectory(dir);
+        try
+        {
+            return Measure(dir);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    static int Measure(string dir)
+    {
+        var user = LateGameProfile();
+        var store = new SaveStore(Path.Combine(dir, "zzzz_False.txt"), false);
+        var debugStore = new SaveStore(Path.Combine(dir, "zzzz_True.txt"), true);
+        var text = store.Encode(user);
+        var plainPath = Path.Combine(dir, "plain.txt");
+        var durablePath = Path.Combine(dir, "durable.txt");
+
+        Debug.ConsoleEnabled = false;
+        void Baseline() => File.WriteAllText(plainPath, text);
+        void Save() => store.Save(user);
+        void Load() => store.Load();
+        void Encode() => store.Encode(user);
+        void Durable() => DurableFile.WriteAllText(durablePath, text);
+        void ReadBack() => File.ReadAllText(store.filePath);
+        void DebugSave() => debugStore.Save(user);
+        void DebugLoad() => debugStore.Load();
+
+        var actions = new (string name, Action run)[]
+        {
+            ("baseline", Baseline), ("save", Save), ("load", Load), ("encode", Encode),
+            ("durable", Durable), ("read", ReadBack), ("debug-save", DebugSave), ("debug-load", DebugLoad),
+        };
+        for (var i = 0; i < 10; i++)
+            foreach (var (_, run) in actions) run();
+        var times = actions.ToDictionary(a => a.name, _ => new List<double>());
+        for (var i = 0; i < 60; i++)
+            foreach (var (name, run) in actions) times[name].Add(Time(run));
+        Debug.ConsoleEnabled = true;
+
+        var m = times.ToDictionary(kv => kv.Key, kv => Median(kv.Value));
+        var b = m["baseline"];
+        var area = user.mapAreaGroup.mapAreas.Values;
+        Console.WriteLine($"save-load: {area.Count} areas, {area.Sum(a => a.lureCardGroup.lureCards.Count)} cards, " +
+            $"{area.Sum(a => a.rodGroup.rods.Count)} rods, {user.fishRecordGroup.fishRecords.Count} fish records; save file {text.Length / 1024.0:F1} KiB");
+        Console.WriteLine($"save-load: baseline File.WriteAllText of the same bytes {b:F3} ms");
+        Console.WriteLine($"save-load: save (encode + durable write) {m["save"]:F3} ms, ratio {m["save"] / b:F2}");
+        Console.WriteLine($"save-load: load (read + decrypt + parse + check) {m["load"]:F3} ms, ratio {m["load"] / b:F2}");
+        Console.WriteLine($"save-load:   encode alone (JSON + encrypt) {m["encode"]:F3} ms, ratio {m["encode"] / b:F2}");
+        Console.WriteLine($"save-load:   durable write alone (flush + rename) {m["durable"]:F3} ms, ratio {m["durable"] / b:F2}");
+        Console.WriteLine($"save-load:   File.ReadAllText of the save {m["read"]:F3} ms, ratio {m["read"] / b:F2}");
+        Console.WriteLine($"save-load: debug save {m["debug-save"]:F3} ms, ratio {m["debug-save"] / b:F2}; debug load {m["debug-load"]:F3} ms, ratio {m["debug-load"] / b:F2}");
+        return store.Load().user?.userInfo.gold == user.userInfo.gold ? 0 : 1;
+    }
+
+    static double Time(Action a)
+    {
+        var w = Stopwatch.StartNew();
+        a();
+        return w.Elapsed.TotalMilliseconds;
+    }
+
+    static double Median(List<double> xs)
+    {
+        xs.Sort();
+        return xs[xs.Count / 2];
+    }
+
+    /// <summary>Built from records alone (no tables needed): the most a player collects in six areas.</summary>
+    internal static User LateGameProfile()
+    {
+        var user = new User { uniqueId = "0123456789abcdef0123456789abcdef" };
+        user.userInfo.level = 60;
+        user.userInfo.exp = 123456;
+        user.userInfo.gold = 98_765_432;
+        user.userInfo.ruby = 4321;
+        user.userInfo.userName = "1777123456";
+        user.userInfo.win = 812;
+        user.userInfo.lose = 301;
+        for (var i = 0; i < 4; i++) user.chestGroup.AddChest(i + 1);
+        for (var b = 1; b <= 8; b++) user.boatGroup.AddBoat(new Boat(b));
+        for (var k = 1; k <= 5; k++) user.itemBuffGroup.AddItem(new ItemBuff(k, k * 3) { isUse = k % 2 == 0 });
+        var rodIdx = 0;
+        for (var a = 1; a <= 6; a++)
+        {
+            var area = Tidecast.Game.Data.Save.ProfileJson.Deserialize<MapArea>("{\"d\":" + a + "}")!;
+            for (var c = 0; c < 25; c++)
+            {
+                var cardId = a * 100 + c + 1;
+                area.lureCardGroup.AddLureCard(new LureCard(cardId, 1 + c % 5, c * 3));
+            }
+            area.lureCardGroup.select = a * 100 + 1;
+            area.rodGroup.slotCount = 10;
+            var rods = a <= 4 ? 7 : 6;
+            for (var r = 0; r < rods; r++, rodIdx++)
+            {
+                var rod = new Rod(r, a * 10 + r % 3, 7);
+                for (var s = 1; s <= 7; s++) rod.skills[s] = new RodSkill(s * 2, 1.5f + s * 0.3f);
+                area.rodGroup.AddRod(rod);
+            }
+            for (var f = 0; f < 8; f++)
+            {
+                var book = new FishBook(a * 10 + f) { goalStar = 1 + f % 6 };
+                for (var p = 0; p < 3; p++) book.fishes[a * 100 + f * 3 + p + 2] = a * 1000 + f * 10 + p;
+                area.fishBookGroup.fishBooks.Add(book.id, book);
+            }
+            user.mapAreaGroup.AddMapArea(area);
+        }
+        user.mapAreaGroup.select = 3;
+        for (var f = 1; f <= 60; f++) user.fishRecordGroup.AddRecord(f, 1000 + f * 37);
+        user.plugin.firstAppOpen = DateTime.Now.AddDays(-200);
+        return user;
+    }
+}
