@@ -68,7 +68,11 @@ public static class ArtLibrary
     /// <summary>A marker template: when it is missing, the registry was cleared and the resolvers must be added again.</summary>
     const string RegisteredMarker = "Art/Registered";
 
-    /// <summary>Registers everything with the engine's resource registry and scene list. Safe to call again.</summary>
+    /// <summary>
+    /// Registers everything with the engine's resource registry and scene list, and installs the start-up
+    /// hooks of the asset and sound services (<see cref="ArtStartup"/>). Call once the world exists and
+    /// before the services start; safe to call again.
+    /// </summary>
     public static void RegisterAll()
     {
         var names = ArtNames.current;
@@ -78,6 +82,7 @@ public static class ArtLibrary
             Resources.RegisterTemplate(p, () => BuildTemplate(p)!);
         }
         AreaScenes.RegisterAll(names);
+        ArtStartup.Install();
         if (Resources.HasTemplate(RegisteredMarker)) return;
         Resources.RegisterTemplate(RegisteredMarker, () => new GameObject(RegisteredMarker));
         Resources.AddTemplateResolver(path => Blueprint(path) != null ? () => BuildTemplate(path)! : null);

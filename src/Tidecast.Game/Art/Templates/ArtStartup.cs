@@ -1,0 +1,95 @@
+using System.Collections.Concurrent;
+using Tidecast.Engine;
+using Tidecast.Game.Resource;
+using Tidecast.Game.Sound;
+
+namespace Tidecast.Game.Art;
+
+/// <summary>
+/// Hands the generated art to the asset and sound services when they start: the sprite containers paint on
+/// demand, the fixed sprite lists are filled, and the sound service gets every clip. Effects and the first
+/// two pieces of music are made at once; the other music is rendered on a worker thread and handed over on
+/// the main thread as each piece is done, so start-up stays short.
+/// </summary>
+public static class ArtStartup
+{
+    /// <summary>Music the game plays right after start-up, made before the sound service goes on.</summary>
+    public static readonly string[] EarlyMusic = { "bgm_intro", "bgm_lobby" };
+
+    public static void Install()
+    {
+        ResourceManager.populate = Populate;
+        SoundManager.populate = Populate;
+    }
+
+    public static void Populate(ResourceManager rm)
+    {
+        rm.userDefault ??= ArtSprites.UserDefault;
+        rm.countryDefault ??= ArtSprites.CountryDefault;
+        rm.commonContainer.source = ArtSprites.Common;
+        rm.botContainer.source = ArtSprites.Bot;
+        rm.countryContainer.source = ArtSprites.Country;
+        rm.chestMaterialContainer.source = ArtSprites.ChestMaterial;
+        if (rm.lureCardColor.bgs.Count == 0) rm.lureCardColor.bgs.AddRange(ArtSprites.LureCardBackgrounds());
+        if (rm.lureCardColor.bgFishNames.Count == 0) rm.lureCardColor.bgFishNames.AddRange(ArtSprites.LureCardNamePlates());
+        if (rm.lureCardColor.bgLevels.Count == 0) rm.lureCardColor.bgLevels.AddRange(ArtSprites.LureCardLevelPlates());
+        if (rm.rodColor.rodLevelNumber.Count == 0) rm.rodColor.rodLevelNumber.AddRange(ArtSprites.RodLevelNumbers(ArtNames.current.maxRodLevel));
+    }
+
+    public static void Populate(SoundManager sm)
+    {
+        var have = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var c in sm.audioClips) have.Add(c.name);
+        void Add(string name)
+        {
+            if (have.Contains(name)) return;
+            if (ArtAudio.GetClip(name) is { } clip) { sm.audioClips.Add(clip); have.Add(name); }
+        }
+        foreach (var n in SoundEffects.Names) Add(n);
+        foreach (var n in EarlyMusic) Add(n);
+        var later = new List<string>();
+        foreach (var t in MusicLibrary.Tracks) if (!have.Contains(t.name)) later.Add(t.name);
+        if (later.Count == 0) return;
+        var feeder = sm.gameObject.GetComponent<ArtClipFeeder>() ?? sm.gameObject.AddComponent<ArtClipFeeder>();
+        feeder.Begin(sm, later);
+    }
+}
+
+/// <summary>Renders music off the main thread and adds each finished clip to the sound service on the main thread.</summary>
+public sealed class ArtClipFeeder : MonoBehaviour
+{
+    readonly ConcurrentQueue<AudioClip> m_done = new();
+    SoundManager? m_sound;
+    int m_pending;
+
+    public int pending => Volatile.Read(ref m_pending);
+
+    public void Begin(SoundManager sound, List<string> names)
+    {
+        m_sound = sound;
+        Interlocked.Add(ref m_pending, names.Count);
+        var work = names.ToArray();
+        Task.Run(() =>
+        {
+            foreach (var n in work)
+            {
+                try
+                {
+                    if (ArtAudio.GetClip(n) is { } clip) m_done.Enqueue(clip);
+                }
+                catch (Exception e)
+                {
+                    Debug.LogError("art: making music '" + n + "' failed: " + e.Message);
+                }
+                Interlocked.Decrement(ref m_pending);
+            }
+        });
+    }
+
+    protected override void Update()
+    {
+        if (m_sound == null) return;
+        while (m_done.TryDequeue(out var clip))
+            if (m_sound.GetClip(clip.name) == null) m_sound.audioClips.Add(clip);
+    }
+}
