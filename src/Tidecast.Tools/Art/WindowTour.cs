@@ -56,6 +56,30 @@ public static class WindowTour
             _ = rod;
         }
 
+        // Water effects and a boat sailing in with its wake and spray.
+        {
+            SceneManager.LoadScene(names.areas[0].scene);
+            host.Step();
+            var cam = Camera.main!;
+            cam.transform.position = new Vector3(-6f, 3.2f, -8f);
+            cam.transform.rotation = AreaScenes.LookRotation(new Vector3(0.5f, -0.28f, 1));
+            var boat = Resources.Instantiate("Boat/" + names.boats[1].model)!;
+            boat.transform.position = new Vector3(-2, 0, 0);
+            foreach (var ps in boat.GetComponentsInChildren<ParticleSystem>(true)) ps.Play();
+            string[] fx = { "water_jump", "water_plop", "water_landing", "water_move" };
+            for (int i = 0; i < fx.Length; i++)
+            {
+                var e = Resources.Instantiate("Effect/" + fx[i])!;
+                e.transform.position = new Vector3(2f + i * 2.2f, 0, 4f + i * 1.5f);
+            }
+            for (int i = 0; i < 12; i++)
+            {
+                boat.transform.position += new Vector3(0, 0, 0.25f);
+                host.Step();
+            }
+            written.Add(Shot("effects.png", 0));
+        }
+
         // Showroom: the fish of each area in a row above calm water.
         for (int a = 0; a < names.areas.Count; a++)
         {

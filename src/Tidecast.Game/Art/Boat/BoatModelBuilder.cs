@@ -75,23 +75,45 @@ public static class BoatModelBuilder
         var foam = root.AddChild("wake_foam", new Vector3(0, 0.02f, shift - d.length * 0.5f));
         foam.idleDisable = true;
         var fb = new MeshBuilder();
-        var white = new Vector4(1, 1, 1, 0.75f);
         for (int sgn = -1; sgn <= 1; sgn += 2)
-            fb.AddFlatQuad(new Vector3(sgn * d.beam * 0.35f, 0, 0), new Vector3(sgn * d.beam * 0.15f, 0, 0),
-                new Vector3(sgn * d.beam * 0.9f, 0, -d.length * 1.2f), new Vector3(sgn * d.beam * 1.3f, 0, -d.length * 1.2f), white, doubleSided: true);
-        fb.AddFlatQuad(new Vector3(-d.beam * 0.2f, 0, 0), new Vector3(d.beam * 0.2f, 0, 0), new Vector3(d.beam * 0.4f, 0, -d.length * 0.9f), new Vector3(-d.beam * 0.4f, 0, -d.length * 0.9f), new Vector4(1, 1, 1, 0.5f), doubleSided: true);
+            FoamStrip(fb, new Vector3(sgn * d.beam * 0.25f, 0, 0), new Vector3(sgn * d.beam * 1.1f, 0, -d.length * 1.2f), d.beam * 0.18f, d.beam * 0.5f, 0.7f);
+        FoamStrip(fb, Vector3.Zero, new Vector3(0, 0, -d.length * 0.9f), d.beam * 0.3f, d.beam * 0.5f, 0.45f);
         foam.mesh = fb.ToMesh(modelName + "_foam");
-        foam.material = new ArtMaterial(Vector4.One, ArtShader.Unlit);
+        foam.material = new ArtMaterial(new Vector4(1, 1, 1, 0.99f), ArtShader.Unlit);
 
         var bow = root.AddChild("bow_foam", new Vector3(0, 0.02f, shift + d.length * 0.45f));
         bow.idleDisable = true;
         var bb = new MeshBuilder();
         for (int sgn = -1; sgn <= 1; sgn += 2)
-            bb.AddFlatTriangle(Vector3.Zero, new Vector3(sgn * d.beam * 0.9f, 0, -d.length * 0.5f), new Vector3(sgn * d.beam * 0.6f, 0, -d.length * 0.55f), white, doubleSided: true);
+            FoamStrip(bb, Vector3.Zero, new Vector3(sgn * d.beam * 0.8f, 0, -d.length * 0.5f), 0.05f, d.beam * 0.2f, 0.8f);
         bow.mesh = bb.ToMesh(modelName + "_bow_foam");
-        bow.material = new ArtMaterial(Vector4.One, ArtShader.Unlit);
+        bow.material = new ArtMaterial(new Vector4(1, 1, 1, 0.99f), ArtShader.Unlit);
 
         return new ModelBlueprint(root);
+    }
+
+    /// <summary>A flat band of foam on the water from a to b, widening and fading out toward b.</summary>
+    static void FoamStrip(MeshBuilder mb, Vector3 a, Vector3 b, float widthA, float widthB, float alpha)
+    {
+        const int n = 6;
+        var dir = b - a;
+        var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, dir));
+        int prevL = -1, prevR = -1;
+        for (int i = 0; i <= n; i++)
+        {
+            float t = i / (float)n;
+            var c = a + dir * t;
+            float w = widthA + (widthB - widthA) * t;
+            var col = new Vector4(1, 1, 1, alpha * (1 - t) * (i == 0 ? 0.6f : 1f));
+            int l = mb.AddVertex(c - side * w * 0.5f, col, default, Vector3.UnitY);
+            int r = mb.AddVertex(c + side * w * 0.5f, col, default, Vector3.UnitY);
+            if (prevL >= 0)
+            {
+                mb.AddQuad(prevL, prevR, r, l);
+                mb.AddQuad(prevL, l, r, prevR);
+            }
+            prevL = l; prevR = r;
+        }
     }
 
     static float DeckHeight(BoatDesign d) => d.freeboard - (d.kind == BoatKind.Dinghy ? 0.3f : 0.22f);
