@@ -1,4 +1,5 @@
 using Tidecast.Engine;
+using Tidecast.Game.App;
 using Tidecast.Game.Data.Save;
 using Tidecast.Game.Util;
 using Tidecast.Game.Util.Clock;
@@ -16,10 +17,13 @@ public sealed class DataManager : Singleton<DataManager>
 
     public User user => m_user;
 
-    /// <summary>The files of the profile; made on first use from <see cref="SaveLocation"/>. Tests and tools may set their own.</summary>
+    /// <summary>
+    /// The files of the profile, made on first use: the save path of <see cref="Global.GetAppLocalFileName"/>
+    /// in the form of the build (plain in debug builds). Tests and tools may set their own.
+    /// </summary>
     public SaveStore store
     {
-        get => m_store ??= new SaveStore(SaveLocation.GetAppLocalFileName(), SaveLocation.isDebug);
+        get => m_store ??= new SaveStore(Global.GetAppLocalFileName(), GlobalAppSettings.instance.isDebug);
         set => m_store = value;
     }
 

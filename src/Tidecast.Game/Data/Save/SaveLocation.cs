@@ -5,12 +5,7 @@ namespace Tidecast.Game.Data.Save;
 /// <summary>Where the profile lives: the persistent data folder + "/zzzz_" + the debug flag ("True"/"False") + ".txt".</summary>
 public static class SaveLocation
 {
-    /// <summary>The build's debug flag: a debug build keeps a plain, indented save under its own name. The start-up sets it from the build settings.</summary>
-    public static bool isDebug { get; set; }
-
     /// <summary>The save file of a debug or a release build; the two never read each other's file.</summary>
     public static string GetAppLocalFileName(bool isDebug) =>
         Application.persistentDataPath + "/zzzz_" + (isDebug ? "True" : "False") + ".txt";
-
-    public static string GetAppLocalFileName() => GetAppLocalFileName(isDebug);
 }
