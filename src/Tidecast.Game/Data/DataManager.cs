@@ -32,6 +32,9 @@ public sealed class DataManager : Singleton<DataManager>
     {
     }
 
+    /// <summary>Makes <paramref name="profile"/> the current profile without saving (tools, test drivers).</summary>
+    public void SetUser(User profile) => m_user = profile ?? throw new ArgumentNullException(nameof(profile));
+
     /// <summary>True when the save, its backup or a left-over replacement exists.</summary>
     public bool HasSaveData() => store.HasAnyFile();
 

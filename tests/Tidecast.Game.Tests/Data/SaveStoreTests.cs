@@ -319,6 +319,17 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
+    public void AProfileWithoutASelectedAreaIsNeverWritten()
+    {
+        var store = Release();
+        store.Save(Profile(1));
+        var before = File.ReadAllBytes(store.filePath);
+        Assert.False(store.Save(new User()));
+        Assert.Equal(before, File.ReadAllBytes(store.filePath));
+        Assert.True(m_log.Has(LogLevel.Error, "save: not written: the profile has no selected map area"), m_log.All);
+    }
+
+    [Fact]
     public void ASaveNotReadThisRunBecomesTheBackupOnlyWhenItIsSound()
     {
         var store = Release();

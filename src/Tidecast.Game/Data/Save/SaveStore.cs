@@ -70,6 +70,12 @@ public sealed class SaveStore
             Debug.LogError("save: not written: the existing save files could not be read, and are kept as they are");
             return false;
         }
+        // A profile the game cannot run on must never replace one it can (the empty profile of a failed start).
+        if (ProfileCheck.Repair(user) is { } problem)
+        {
+            Debug.LogError("save: not written: " + problem);
+            return false;
+        }
         string text;
         try
         {
