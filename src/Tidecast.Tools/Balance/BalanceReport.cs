@@ -1,0 +1,104 @@
+using System.Globalization;
+using System.Text;
+
+namespace Tidecast.Tools.Balance;
+
+/// <summary>The outcomes of one group of casts: one area, one fish grade, one rod, one card level.</summary>
+public sealed class BalanceGroup
+{
+    public int area;
+    public int grade;
+    public string gradeName = "";
+    public string rod = "";
+    public int damage;
+    public int cardLevel;
+    public readonly List<FightOutcome> outcomes = new();
+
+    public int fights => outcomes.Count;
+    public int wins
+    {
+        get
+        {
+            int n = 0;
+            foreach (var o in outcomes) if (o.won) n++;
+            return n;
+        }
+    }
+    public float winRate => fights == 0 ? 0f : (float)wins / fights;
+
+    /// <summary>Median fight length of the landed fish (NaN when none was landed).</summary>
+    public float medianWonFight => Percentile(true, 0.5f);
+    public float p10WonFight => Percentile(true, 0.1f);
+    public float p90WonFight => Percentile(true, 0.9f);
+    public float medianFight => Percentile(false, 0.5f);
+
+    float Percentile(bool wonOnly, float q)
+    {
+        var list = new List<float>();
+        foreach (var o in outcomes) if (!wonOnly || o.won) list.Add(o.fightSeconds);
+        if (list.Count == 0) return float.NaN;
+        list.Sort();
+        return list[Math.Clamp((int)MathF.Round(q * (list.Count - 1)), 0, list.Count - 1)];
+    }
+
+    /// <summary>Gold of the landed fish per minute of casting, biting and fighting (lost casts count their time).</summary>
+    public float goldPerMinute
+    {
+        get
+        {
+            double gold = 0, seconds = 0;
+            foreach (var o in outcomes)
+            {
+                gold += o.gold;
+                seconds += o.totalSeconds;
+            }
+            return seconds <= 0 ? 0f : (float)(gold / seconds * 60.0);
+        }
+    }
+
+    /// <summary>"TensionMax 3, StealHook 1", most frequent first; "-" when nothing was lost.</summary>
+    public string failReasons
+    {
+        get
+        {
+            var counts = new SortedDictionary<string, int>(StringComparer.Ordinal);
+            foreach (var o in outcomes)
+            {
+                if (o.won) continue;
+                var key = o.timedOut ? "Timeout" : o.failReason.ToString();
+                counts[key] = counts.TryGetValue(key, out var n) ? n + 1 : 1;
+            }
+            if (counts.Count == 0) return "-";
+            var sorted = counts.ToList();
+            sorted.Sort((a, b) => b.Value != a.Value ? b.Value.CompareTo(a.Value) : string.CompareOrdinal(a.Key, b.Key));
+            return string.Join(", ", sorted.Select(kv => kv.Key + " " + kv.Value.ToString(CultureInfo.InvariantCulture)));
+        }
+    }
+}
+
+/// <summary>Formats the groups as one Markdown table.</summary>
+public static class BalanceReport
+{
+    public static string Table(IEnumerable<BalanceGroup> groups)
+    {
+        var sb = new StringBuilder();
+        sb.AppendLine("| Area | Grade | Rod (damage) | Card | Fights | Won | Fight s, landed: median (p10–p90) | Lost by | Gold/min |");
+        sb.AppendLine("|---|---|---|---|---|---|---|---|---|");
+        foreach (var g in groups)
+        {
+            sb.Append("| ").Append(g.area.ToString(CultureInfo.InvariantCulture))
+              .Append(" | ").Append(g.gradeName)
+              .Append(" | ").Append(g.rod).Append(" (").Append(g.damage.ToString(CultureInfo.InvariantCulture)).Append(')')
+              .Append(" | ").Append(g.cardLevel.ToString(CultureInfo.InvariantCulture))
+              .Append(" | ").Append(g.fights.ToString(CultureInfo.InvariantCulture))
+              .Append(" | ").Append((g.winRate * 100f).ToString("0", CultureInfo.InvariantCulture)).Append(" %")
+              .Append(" | ").Append(Seconds(g.medianWonFight)).Append(" (").Append(Seconds(g.p10WonFight)).Append('–').Append(Seconds(g.p90WonFight)).Append(')')
+              .Append(" | ").Append(g.failReasons)
+              .Append(" | ").Append(g.goldPerMinute.ToString("0", CultureInfo.InvariantCulture))
+              .AppendLine(" |");
+        }
+        return sb.ToString();
+    }
+
+    static string Seconds(float s) => float.IsNaN(s) ? "-" : s.ToString("0.0", CultureInfo.InvariantCulture);
+}

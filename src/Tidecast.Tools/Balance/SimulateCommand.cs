@@ -1,0 +1,119 @@
+using Stopwatch = System.Diagnostics.Stopwatch;
+using System.Globalization;
+using Tidecast.Engine;
+using Tidecast.Game.Data.Table;
+
+namespace Tidecast.Tools.Balance;
+
+/// <summary>
+/// simulate [--fights N] [--area A,..] [--grade G,..] [--rod start|best|ID[:LEVEL],..] [--card-level L,..]
+/// [--seed S] [--out FILE] [--content DIR]: plays the real fight headless with a scripted player and prints
+/// win rate, fight length, fail reasons and gold per minute per area and grade.
+/// </summary>
+public static class SimulateCommand
+{
+    public const string Usage = "simulate [--fights N] [--area A] [--grade G] [--rod start|best|ID[:LEVEL]] [--card-level L] [--seed S] [--out FILE]\n" +
+        "                     fights of every fish row by a scripted player; lists take commas (--rod start,best)";
+
+    public static int Run(string[] args)
+    {
+        var options = new BalanceOptions();
+        string? output = null;
+        string content = DefaultContent();
+        try
+        {
+            for (int i = 1; i < args.Length; i++)
+            {
+                string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException("missing value after " + args[i]);
+                switch (args[i])
+                {
+                    case "--fights": options.fights = Int(Next()); break;
+                    case "--area": options.areas = Ints(Next()); break;
+                    case "--grade": options.grades = Grades(Next()); break;
+                    case "--rod": options.rods = Next().Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToList(); break;
+                    case "--card-level": options.cardLevels = Ints(Next()); break;
+                    case "--seed": options.seed = Int(Next()); break;
+                    case "--out": output = Next(); break;
+                    case "--content": content = Path.GetFullPath(Next()); break;
+                    default: throw new ArgumentException("unknown option " + args[i]);
+                }
+            }
+            if (options.fights < 1) throw new ArgumentException("--fights must be at least 1");
+        }
+        catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
+        {
+            Console.Error.WriteLine("simulate: " + e.Message);
+            Console.Error.WriteLine("usage: " + Usage);
+            return 2;
+        }
+
+        Debug.ConsoleEnabled = false;
+        LoadTables(content);
+        var simulator = new FightSimulator(options.seed);
+        var sw = Stopwatch.StartNew();
+        List<BalanceGroup> groups;
+        try
+        {
+            groups = BalanceRun.Run(options, simulator);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine("simulate: " + e.Message);
+            return 2;
+        }
+        sw.Stop();
+
+        var table = BalanceReport.Table(groups);
+        int fights = groups.Sum(g => g.fights);
+        double speed = simulator.simulatedSeconds / Math.Max(1e-9, sw.Elapsed.TotalSeconds);
+        var speedLine = string.Format(CultureInfo.InvariantCulture,
+            "{0} casts, {1:0} simulated s in {2:0.0} wall s: {3:0} simulated s per wall s", fights, simulator.simulatedSeconds, sw.Elapsed.TotalSeconds, speed);
+        Console.Write(table);
+        Console.WriteLine(speedLine);
+        if (output != null)
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(output));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            File.WriteAllText(output, table);
+        }
+        return 0;
+    }
+
+    /// <summary>Loads the plain tables of <paramref name="content"/>/Table into the table service.</summary>
+    public static void LoadTables(string content)
+    {
+        var container = new TableContainer(true, path =>
+        {
+            var file = Path.Combine(content, path + ".json");
+            return File.Exists(file) ? File.ReadAllText(file) : null;
+        });
+        TBManager.instance.Load(container);
+    }
+
+    // The repository's content folder when run inside the repository (the freshly generated tables).
+    static string DefaultContent()
+    {
+        for (var dir = new DirectoryInfo(Environment.CurrentDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Tidecast.sln")) && Directory.Exists(Path.Combine(dir.FullName, "content")))
+                return Path.Combine(dir.FullName, "content");
+        return TextAssets.Root;
+    }
+
+    static int Int(string s) => int.Parse(s, NumberStyles.Integer, CultureInfo.InvariantCulture);
+
+    static List<int> Ints(string s) => s.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Select(Int).ToList();
+
+    static readonly string[] s_gradeNames = ["", "normal", "rare", "epic", "arcana", "legend"];
+
+    /// <summary>Grades by number or name ("legend", "1").</summary>
+    static List<int> Grades(string s)
+    {
+        var list = new List<int>();
+        foreach (var part in s.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            int g = Array.IndexOf(s_gradeNames, part.ToLowerInvariant());
+            list.Add(g > 0 ? g : Int(part));
+        }
+        return list;
+    }
+}
