@@ -63,6 +63,21 @@ public sealed class Text : Graphic
     /// <summary>Language tag of the text ("ko", "ja", "th" …) so shared characters take the right forms.</summary>
     public string? language { get => m_language; set { if (m_language != value) { m_language = value; Changed(); } } }
 
+    static string? s_defaultLanguage;
+    static int s_defaultLanguageVersion;
+
+    /// <summary>Language tag of labels that set none (the game sets it to the current text language).</summary>
+    public static string? defaultLanguage
+    {
+        get => s_defaultLanguage;
+        set
+        {
+            if (s_defaultLanguage == value) return;
+            s_defaultLanguage = value;
+            s_defaultLanguageVersion++;
+        }
+    }
+
     /// <summary>The size used in the last draw (after best fit).</summary>
     public float resolvedFontSize => m_fitSize > 0f ? m_fitSize : m_fontSize;
 
@@ -98,7 +113,7 @@ public sealed class Text : Graphic
             shadowOffset = m_shadowOffset,
             shadowColor = m_shadowColor,
             shadowBlur = m_shadowBlur,
-            language = m_language,
+            language = m_language ?? s_defaultLanguage,
         };
         return s;
     }
@@ -123,9 +138,10 @@ public sealed class Text : Graphic
     public float FitSize(Vector2 rectSize)
     {
         if (!m_bestFit) return m_fontSize;
-        if (ReferenceEquals(m_fitText, m_text) && m_fitStyleVersion == m_styleVersion && m_fitRect == rectSize) return m_fitSize;
+        int version = m_styleVersion + (s_defaultLanguageVersion << 20);
+        if (ReferenceEquals(m_fitText, m_text) && m_fitStyleVersion == version && m_fitRect == rectSize) return m_fitSize;
         m_fitText = m_text;
-        m_fitStyleVersion = m_styleVersion;
+        m_fitStyleVersion = version;
         m_fitRect = rectSize;
         m_fitSize = SearchFit(rectSize);
         return m_fitSize;

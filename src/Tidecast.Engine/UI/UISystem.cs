@@ -70,6 +70,8 @@ public static class UISystem
             s_dirty = true;
         }
         s_frame++;
+        // A window that closed puts back the rough estimate; the UI's own is closer for layout.
+        if (UIDrawList.textMeasurer is ApproximateTextMeasurer) UIDrawList.textMeasurer = HeadlessTextMeasurer.instance;
         UIDrawList.Clear();
         if (HasChanged()) { Layout(); Walk(draw: false); }
         UIEventSystem.Process();

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tidecast.Engine;
 using Tidecast.Engine.UI;
 using Tidecast.Game.Local;
@@ -6,52 +5,51 @@ using Tidecast.Game.Local;
 namespace Tidecast.Game.UI;
 
 /// <summary>
-/// A question with OK and Cancel. Closing it any way with both callbacks set also runs the cancel callback
-/// (the back key counts as Cancel; after OK, cancel runs too; after Cancel, twice) — the cancel actions in use
-/// only restore the game speed, so repeating them is harmless.
+/// The question popup: a title, a message and OK / Cancel. Closing it by any way other than OK counts as
+/// cancelled, and its removal runs the cancel action once more when both actions are set (so after OK the
+/// cancel action runs too, and after Cancel it runs twice: the game's cancel actions only restore the game
+/// speed, which is safe to repeat).
 /// </summary>
 public sealed class UIBasicPopup : UIView
 {
-    public Text title = null!;
-    public Text message = null!;
-    public Text okTitle = null!;
-    public Text cancelTitle = null!;
+    public Text? title;
+    public Text? message;
+    public Text? okTitle;
+    public Text? cancelTitle;
+    public Button? okButton;
+    public Button? cancelButton;
     Action? m_onOK;
     Action? m_onCancel;
 
     public override void InitView()
     {
-        UIWidgets.Fill(transform, "Dim", UIWidgets.Shade);
-        var panel = UIWidgets.Panel(transform, "Panel", UIWidgets.Paper, new Vector2(1000, 560), Vector2.Zero).transform;
-        UIWidgets.Panel(panel, "Header", UIWidgets.Sea, new Vector2(1000, 130), new Vector2(0, 215));
-        title = UIWidgets.Label(panel, "title", "", 54, Color.white, new Vector2(900, 110), new Vector2(0, 215));
-        title.bold = true;
-        message = UIWidgets.Label(panel, "message", "", 42, UIWidgets.Ink, new Vector2(880, 230), new Vector2(0, 20));
-        UIWidgets.Button(panel, "okBtn", UtilLocal.GetCommon("common_button_ok"), UIWidgets.Sea, new Vector2(380, 120), new Vector2(210, -190), OnOKClick, out okTitle);
-        UIWidgets.Button(panel, "cancelBtn", UtilLocal.GetCommon("common_button_cancel"), UIWidgets.Coral, new Vector2(380, 120), new Vector2(-210, -190), OnCancelClick, out cancelTitle);
+        okButton?.onClick.AddListener(OnOKClick);
+        cancelButton?.onClick.AddListener(OnCancelClick);
     }
 
+    /// <summary>Sets title and message and keeps the captions of the template.</summary>
     public void Show(string title, string message, Action? okCallBack, Action? cancelCallBack)
     {
-        this.title.text = title;
-        this.message.text = message;
+        this.title?.SetText(title);
+        this.message?.SetText(message);
         m_onOK = okCallBack;
         m_onCancel = cancelCallBack;
     }
 
+    /// <summary>Also sets both button captions.</summary>
     public void Show(string title, string message, string okTitle, string cancelTitle, Action? okCallBack, Action? cancelCallBack)
     {
         Show(title, message, okCallBack, cancelCallBack);
-        this.okTitle.text = okTitle;
-        this.cancelTitle.text = cancelTitle;
+        if (this.okTitle != null) { this.okTitle.ClearLocal(); this.okTitle.SetText(okTitle); }
+        if (this.cancelTitle != null) { this.cancelTitle.ClearLocal(); this.cancelTitle.SetText(cancelTitle); }
     }
 
-    /// <summary>Pushes the popup and shows the question; null when the popup is not registered.</summary>
-    public static UIBasicPopup? Push(string title, string message, Action? onOk, Action? onCancel)
+    /// <summary>Pushes the popup and fills it; null when it has no template.</summary>
+    public static UIBasicPopup? Push(string title, string message, Action? okCallBack, Action? cancelCallBack)
     {
-        var p = UIManager.instance.PushView<UIBasicPopup>();
-        p?.Show(title, message, onOk, onCancel);
-        return p;
+        var popup = UIManager.instance.PushView<UIBasicPopup>();
+        popup?.Show(title, message, okCallBack, cancelCallBack);
+        return popup;
     }
 
     public void OnOKClick()
@@ -70,5 +68,24 @@ public sealed class UIBasicPopup : UIView
     {
         base.RemoveView();
         if (m_onOK != null && m_onCancel != null) m_onCancel();
+    }
+
+    /// <summary>The template: a dimmed backdrop and a centred panel, transparent, in the popup layer.</summary>
+    public static GameObject BuildTemplate()
+    {
+        var root = UINode.Of(new GameObject(nameof(UIBasicPopup))).Fill();
+        var view = root.gameObject.AddComponent<UIBasicPopup>();
+        view.SetTemplate(ViewRenderOption.Transparent, isPopup: true);
+        root.Dim();
+        var win = root.Panel("Window").At(UIAnchor.Center).Size(1100, 600);
+        win.gameObject.AddComponent<UITweenAnimation>().kind = UITweenKind.PopIn;
+        win.Label("Title", UIFonts.Heading, "", UIPalette.seaDeep).At(UIAnchor.Top, 0, -36).Size(960, 80).Bold().Out(out view.title);
+        win.Node("Rule").At(UIAnchor.Top, 0, -126).Size(960, 4).Image(UISkin.capsule, UIPalette.panelTint);
+        win.Label("Message", UIFonts.Body, "", UIPalette.textDark).Fill(70, 190, 70, 150).Out(out view.message);
+        win.Button("CancelButton", UIPalette.gray).At(UIAnchor.Bottom, -200, 44).Size(340, 112).Out(out view.cancelButton)
+            .Find("Text").Local("common_button_cancel").Out(out view.cancelTitle);
+        win.Button("OKButton", UIPalette.green).At(UIAnchor.Bottom, 200, 44).Size(340, 112).Out(out view.okButton)
+            .Find("Text").Local("common_button_ok").Out(out view.okTitle);
+        return root.gameObject;
     }
 }

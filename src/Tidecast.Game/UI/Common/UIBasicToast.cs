@@ -1,43 +1,59 @@
 using System.Collections;
-using System.Numerics;
 using Tidecast.Engine;
 using Tidecast.Engine.UI;
+using Tidecast.Game.Local;
 
 namespace Tidecast.Game.UI;
 
-/// <summary>The one-line message shown for 1.5 s; a new message restarts the full 1.5 s.</summary>
+/// <summary>
+/// The one-line message near the bottom of the screen. <see cref="Show"/> replaces the text and restarts the
+/// full display time, so a second message shows for its own 1.5 s. The time is real time: a message is read
+/// for as long while the game is paused or slowed.
+/// </summary>
 public sealed class UIBasicToast : UIBehaviour
 {
-    public const float ShowSeconds = 1.5f;
-    public Text message = null!;
+    public const float DisplaySeconds = 1.5f;
+    public Text? message;
     Coroutine? m_routine;
-    Tween? m_pop;
+    static readonly List<UITweenAnimation> s_animations = new();
 
-    public static UIBasicToast Create(Transform parent)
-    {
-        var img = UIWidgets.Panel(parent, "BasicToast", new Color(0.08f, 0.12f, 0.18f, 0.88f), new Vector2(1200, 120), new Vector2(0, -300));
-        img.raycastTarget = false;
-        var toast = img.gameObject.AddComponent<UIBasicToast>();
-        toast.message = UIWidgets.Label(img.transform, "message", "", 44, Color.white, new Vector2(1140, 100), Vector2.Zero);
-        img.gameObject.SetActive(false);
-        return toast;
-    }
-
-    public void Show(string text)
+    public void Show(string message)
     {
         gameObject.SetActive(true);
-        message.text = text;
+        this.message?.SetText(message);
         if (m_routine != null) StopCoroutine(m_routine);
         m_routine = StartCoroutine(CoShow());
     }
 
     IEnumerator CoShow()
     {
-        m_pop?.Kill();
-        transform.localScale = new Vector3(0.9f);
-        m_pop = transform.TweenScale(1f, 0.15f).SetEase(Ease.OutBack).SetUpdate(true);
-        yield return new WaitForSecondsRealtime(ShowSeconds);
+        s_animations.Clear();
+        gameObject.transform.CollectAnimations(s_animations);
+        foreach (var a in s_animations) a.Restart();
+        yield return new WaitForSecondsRealtime(DisplaySeconds);
         m_routine = null;
         gameObject.SetActive(false);
+    }
+
+    public static UIBasicToast Build(UINode overlay)
+    {
+        var n = overlay.Node("BasicToast").At(UIAnchor.Bottom, 0, 170).Size(1200, 96).Image(UISkin.capsule, UIPalette.toast);
+        var toast = n.gameObject.AddComponent<UIBasicToast>();
+        var anim = n.gameObject.AddComponent<UITweenAnimation>();
+        anim.kind = UITweenKind.PopIn;
+        anim.duration = 0.2f;
+        anim.playOnEnable = false;
+        n.Label("Message", UIFonts.Body, "", UIPalette.textLight).Fill(40, 8, 40, 8).Out(out toast.message);
+        n.gameObject.SetActive(false);
+        return toast;
+    }
+}
+
+static class UIAnimationSearch
+{
+    public static void CollectAnimations(this Transform t, List<UITweenAnimation> into)
+    {
+        t.gameObject.GetComponents(into);
+        for (int i = 0; i < t.childCount; i++) t.GetChild(i).CollectAnimations(into);
     }
 }

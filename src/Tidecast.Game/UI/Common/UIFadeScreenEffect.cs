@@ -3,28 +3,31 @@ using Tidecast.Engine.UI;
 
 namespace Tidecast.Game.UI;
 
-/// <summary>A full-screen cover that fades from opaque to clear over 1.6 s (while an area scene loads).</summary>
+/// <summary>A full-screen cover that fades away (shown while a fishing area's scene starts).</summary>
 public sealed class UIFadeScreenEffect : UIBehaviour
 {
     public const float FadeSeconds = 1.6f;
-    public CanvasGroup canvasGroup = null!;
+    public CanvasGroup? canvasGroup;
     Tween? m_tween;
 
-    public static UIFadeScreenEffect Create(Transform parent)
-    {
-        var img = UIWidgets.Fill(parent, "FadeScreen", Color.FromHex("#0B1B2B"));
-        var fx = img.gameObject.AddComponent<UIFadeScreenEffect>();
-        fx.canvasGroup = img.gameObject.AddComponent<CanvasGroup>();
-        img.gameObject.SetActive(false);
-        return fx;
-    }
-
+    /// <summary>Opaque at once, then clear over 1.6 s (quartic ease-in); switches itself off at the end.</summary>
     public void FadeIn()
     {
         gameObject.SetActive(true);
-        canvasGroup.alpha = 1f;
+        if (canvasGroup == null) return;
         m_tween?.Kill();
-        m_tween = Tweens.To(() => canvasGroup.alpha, a => canvasGroup.alpha = a, 0f, FadeSeconds)
-            .SetEase(Ease.InQuart).SetTarget(this).OnComplete(() => gameObject.SetActive(false));
+        canvasGroup.alpha = 1f;
+        var go = gameObject;
+        m_tween = canvasGroup.TweenFade(0f, FadeSeconds).SetEase(Ease.InQuart).SetUpdate(true)
+            .OnComplete(() => go.SetActive(false));
+    }
+
+    public static UIFadeScreenEffect Build(UINode overlay)
+    {
+        var n = overlay.Node("FadeScreenEffect").Fill().Image(null, UIPalette.seaDeep, raycast: false).Group();
+        var fade = n.gameObject.AddComponent<UIFadeScreenEffect>();
+        fade.canvasGroup = n.gameObject.GetComponent<CanvasGroup>();
+        n.gameObject.SetActive(false);
+        return fade;
     }
 }

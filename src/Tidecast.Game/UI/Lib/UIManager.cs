@@ -4,122 +4,159 @@ using Tidecast.Engine.UI;
 using Tidecast.Game.App;
 using Tidecast.Game.Local;
 using Tidecast.Game.PluginManaged.Ad;
+using Tidecast.Game.Util;
 
 namespace Tidecast.Game.UI;
 
 /// <summary>
-/// The view stack: creates views from their registered templates, pushes, shows, hides and removes them, hands
-/// parameters in and results out, and handles the back key. It also owns the shared overlays that are not on
-/// the stack: the toast, the fade, the busy indicator and the top bar.
+/// The view stack: creates views from their registered templates, stacks them (bottom first, the last one
+/// is the front view), decides which are visible (a view stays visible only while no opaque view lies above
+/// it), hands parameters in and results out, and answers the back key. It also owns the shared overlays that
+/// are not on the stack: the toast, the full-screen fade, the busy indicator and the remembered top bar.
 /// </summary>
 public sealed partial class UIManager : SceneSingleton<UIManager>
 {
-    /// <summary>A registered template: how to make a view of one class and its flags.</summary>
-    public sealed record ViewTemplate(Type type, Func<GameObject, UIView> attach, ViewRenderOption renderOption, bool isPopup, bool isRemovePending);
-
-    static readonly List<ViewTemplate> s_registeredViews = new();
-
     Canvas? m_canvas;
-    public Canvas? popupCanvas;
-    // The UI draws as a screen overlay; there is no separate UI camera on the desktop.
-    Camera? m_mainUICamera = null;
+    Camera? m_mainUICamera;
+    readonly List<UIView> m_registeredViews = new();
     readonly List<UIView> m_activeViews = new();
     readonly List<UIView> m_pendingViews = new();
 
-    /// <summary>Fired after every push, removal and <see cref="SetFront"/> with the front view (null when empty).</summary>
-    public Action<UIView?>? onFrontViewChanged;
-
-    /// <summary>The top bar currently in use.</summary>
-    public IUITop? top;
+    /// <summary>The canvas of the popup layer (the restart scene destroys it).</summary>
+    public Canvas? popupCanvas;
+    /// <summary>Fired after every push, removal and <see cref="SetFront"/>.</summary>
+    public Action? onFrontViewChanged;
+    /// <summary>The top bar remembered by the last <see cref="ShowTop"/>.</summary>
+    public UITopBar? top;
     public UIBasicToast? basicToast;
     public UIFadeScreenEffect? fadeScreenEffect;
-    public RectTransform? mainLayer;
-    public RectTransform? popupLayer1;
+    /// <summary>Parents of views: full screens under <see cref="mainLayer"/>, popups under <see cref="popupLayer1"/>.</summary>
+    public Transform? mainLayer;
+    public Transform? popupLayer1;
     public UIView? intro;
+    public GameObject? particleGoldMoveTarget;
+    /// <summary>Template of the top bar (an object carrying a <see cref="UITopBar"/>).</summary>
+    public GameObject? topPrefab;
+    public GameObject? notchFixBg;
     public GameObject? fpsCounter;
     public UIIndicator? indicator;
-    /// <summary>The gold-particle flight of the top bar; set by the top bar's owner.</summary>
-    public MonoBehaviour? particleGoldMoveTarget;
-    /// <summary>Makes a top bar under a screen (the top bar registers itself here).</summary>
-    public static Func<Transform, IUITop>? topPrefab;
 
-    public Canvas? canvas => m_canvas;
+    /// <summary>When set, the manager itself answers the back key (Escape) with <see cref="Back"/>; the game's
+    /// app service does this instead (it turns a back press on the lobby into the quit question).</summary>
+    public bool handleBackKey;
+
+    public Canvas canvas => m_canvas!;
+    /// <summary>The camera the UI is seen through; null for the screen overlay the game uses.</summary>
     public Camera? uiCamera => m_mainUICamera;
+
+    public void SetUICamera(Camera? camera)
+    {
+        m_mainUICamera = camera;
+        if (m_canvas != null) m_canvas.worldCamera = camera;
+    }
+
+    /// <summary>The stack, bottom first (read-only view for tests and tools).</summary>
     public IReadOnlyList<UIView> activeViews => m_activeViews;
     public IReadOnlyList<UIView> pendingViews => m_pendingViews;
 
-    /// <summary>Registers (or replaces) the template of a view class.</summary>
-    public static void Register<T>(ViewRenderOption renderOption, bool isPopup = false, bool isRemovePending = false) where T : UIView, new()
+    protected override void Awake()
     {
-        s_registeredViews.RemoveAll(t => t.type == typeof(T));
-        s_registeredViews.Add(new ViewTemplate(typeof(T), go => go.AddComponent<T>(), renderOption, isPopup, isRemovePending));
+        if (mainLayer == null) BuildLayers();
+        // The question popup is part of every scene's set-up.
+        if (!IsRegistered(typeof(UIBasicPopup))) RegisterView<UIBasicPopup>(UIBasicPopup.BuildTemplate);
+        Screen.resized += OnScreenResized;
     }
 
-    public static bool IsRegistered(Type t) => s_registeredViews.Exists(v => v.type == t);
+    protected override void OnDestroy()
+    {
+        Screen.resized -= OnScreenResized;
+        if (popupCanvas != null && !popupCanvas.isDestroyed && !popupCanvas.transform.IsChildOf(transform)) DestroyImmediate(popupCanvas.gameObject);
+        base.OnDestroy();
+    }
 
-    protected override void Awake() => EnsureLayers();
-
+    /// <summary>Hides the top bar; shows the frame-rate counter only in cheat builds.</summary>
     public override void Init()
     {
-        EnsureLayers();
         HideTop();
-        if (fpsCounter != null) fpsCounter.SetActive(GlobalAppSettings.instance.isCheat);
+        fpsCounter?.SetActive(GlobalAppSettings.instance.isCheat);
     }
 
-    void EnsureLayers()
+    // ---------------------------------------------------------------- templates
+
+    static readonly Dictionary<Type, string> s_templatePaths = new();
+
+    /// <summary>Adds a view template (normally kept inactive, for example one built through <see cref="Resources"/>);
+    /// it replaces an earlier template of the same class.</summary>
+    public void RegisterView(UIView template)
     {
-        if (m_canvas != null && !m_canvas.isDestroyed) return;
-        var root = RectTransform.Create("UICanvas", transform);
-        root.Stretch();
-        m_canvas = root.gameObject.AddComponent<Canvas>();
-        mainLayer = RectTransform.Create("mainLayer", root.transform);
-        mainLayer.Stretch();
-
-        var popupRoot = RectTransform.Create("PopupCanvas", transform);
-        popupRoot.Stretch();
-        popupCanvas = popupRoot.gameObject.AddComponent<Canvas>();
-        popupCanvas.sortingOrder = 10;
-        popupLayer1 = RectTransform.Create("popupLayer1", popupRoot.transform);
-        popupLayer1.Stretch();
-
-        var overlayRoot = RectTransform.Create("OverlayCanvas", transform);
-        overlayRoot.Stretch();
-        var overlay = overlayRoot.gameObject.AddComponent<Canvas>();
-        overlay.sortingOrder = 20;
-        fadeScreenEffect = UIFadeScreenEffect.Create(overlayRoot.transform);
-        basicToast = UIBasicToast.Create(overlayRoot.transform);
-        indicator = UIIndicator.Create(overlayRoot.transform);
+        var type = template.GetType();
+        m_registeredViews.RemoveAll(v => v.GetType() == type);
+        m_registeredViews.Add(template);
     }
 
-    // ---- the stack ----
-
-    public UIView? GetRegistered(Type type)
+    /// <summary>
+    /// Registers a view class whose widgets are built in its <see cref="UIView.InitView"/>: its template is an
+    /// empty full-screen object with the view and these flags. Works before the manager exists.
+    /// </summary>
+    public static void Register<T>(ViewRenderOption renderOption, bool isPopup = false, bool isRemovePending = false) where T : UIView, new()
     {
-        var t = s_registeredViews.Find(v => v.type == type);
-        if (t == null) return null;
-        EnsureLayers();
-        var parent = t.isPopup ? popupLayer1! : mainLayer!;
-        var rt = RectTransform.Create(type.Name, parent.transform);
-        rt.Stretch();
-        var go = rt.gameObject;
-        go.SetActive(false);   // fields are set before the view wakes
-        var view = t.attach(go);
-        view.m_viewRenderOption = t.renderOption;
-        view.m_isPopup = t.isPopup;
-        view.m_isRemovePending = t.isRemovePending;
-        go.SetActive(true);
-        try { view.InitView(); }
-        catch (Exception e) { Debug.LogError($"{type.Name}.InitView failed: {e}"); }
+        var path = "UI/" + typeof(T).Name;
+        Resources.RegisterTemplate(path, () =>
+        {
+            var go = new GameObject(typeof(T).Name);
+            go.AddComponent<RectTransform>().Stretch();
+            go.AddComponent<T>().SetTemplate(renderOption, isPopup, isRemovePending);
+            return go;
+        });
+        s_templatePaths[typeof(T)] = path;
+        if (hasInstance) instance.m_registeredViews.RemoveAll(v => v.GetType() == typeof(T));
+    }
+
+    public static bool IsRegistered(Type type) =>
+        s_templatePaths.ContainsKey(type) || (hasInstance && instance.m_registeredViews.Exists(v => v.GetType() == type));
+
+    /// <summary>Registers the template built by <paramref name="build"/> under "UI/" + the class name.</summary>
+    public T? RegisterView<T>(Func<GameObject> build) where T : UIView
+    {
+        var path = "UI/" + typeof(T).Name;
+        Resources.RegisterTemplate(path, build);
+        var go = Resources.Load(path);
+        var view = go?.GetComponent<T>();
+        if (view == null) { Debug.LogError("view template '" + path + "' has no " + typeof(T).Name); return null; }
+        RegisterView(view);
         return view;
     }
 
-    public T? PushView<T>(Dictionary<string, object>? message = null, Action<Dictionary<string, object>>? retCallback = null) where T : UIView
-        => PushView(typeof(T), message, retCallback) as T;
+    /// <summary>A fresh copy of the template of exactly this class, created in its layer (not yet stacked); null if none.</summary>
+    public UIView? GetRegistered(Type type)
+    {
+        UIView? template = null;
+        foreach (var v in m_registeredViews)
+            if (IsAlive(v) && v.GetType() == type) { template = v; break; }
+        if (template == null && s_templatePaths.TryGetValue(type, out var path))
+        {
+            template = Resources.Load(path)?.GetComponent(type) as UIView;
+            if (template != null) m_registeredViews.Add(template);
+        }
+        if (template == null) return null;
+        var parent = template.isPopup ? popupLayer1 : mainLayer;
+        var copy = Instantiate(template.gameObject, parent, false);
+        var view = (UIView)copy.GetComponent(type)!;
+        try { view.InitView(); }
+        catch (Exception e) { Debug.LogError(type.Name + ".InitView failed: " + e); }
+        return view;
+    }
 
     public UIView? PushView(Type registeredType, Dictionary<string, object>? message = null, Action<Dictionary<string, object>>? retCallback = null)
         => PushView(GetRegistered(registeredType), message, retCallback);
 
-    public UIView? PushView(UIView? newView, Dictionary<string, object>? message, Action<Dictionary<string, object>>? retCallback)
+    public T? PushView<T>(Dictionary<string, object>? message = null, Action<Dictionary<string, object>>? retCallback = null) where T : UIView
+        => PushView(typeof(T), message, retCallback) as T;
+
+    // ---------------------------------------------------------------- the stack
+
+    /// <summary>Puts a view on top: it gets its parameters, the visibility walk runs, then <c>ShowView(true)</c>.</summary>
+    public UIView? PushView(UIView? newView, Dictionary<string, object>? message = null, Action<Dictionary<string, object>>? retCallback = null)
     {
         CheckNullController();
         if (newView == null) return null;
@@ -129,66 +166,74 @@ public sealed partial class UIManager : SceneSingleton<UIManager>
         CheckVisible();
         newView.transform.SetAsLastSibling();
         newView.ShowView(true);
-        onFrontViewChanged?.Invoke(GetFrontView());
+        onFrontViewChanged?.Invoke();
         return newView;
     }
 
-    public bool RemoveView(UIView removeView)
+    /// <summary>Removes a view (front or not) and ends it; false only when the stack was empty.</summary>
+    public bool RemoveView(UIView? removeView)
     {
         if (m_activeViews.Count == 0) return false;
         CheckNullController();
-        m_activeViews.Remove(removeView);
-        removeView.HideView(false);
-        var cb = removeView.returnCallback;
-        if (cb != null)
+        if (removeView != null) m_activeViews.Remove(removeView);
+        if (removeView != null && IsAlive(removeView))
         {
-            removeView.returnCallback = null;
-            cb(removeView.outMessage);
-            removeView.outMessage = new Dictionary<string, object>();
-        }
-        if (removeView.isRemovePending)
-        {
-            removeView.RemoveViewPending();
-            m_pendingViews.Add(removeView);
-        }
-        else
-        {
-            removeView.RemoveView();
-            Destroy(removeView.gameObject);
+            removeView.HideView(false);
+            var callback = removeView.returnCallback;
+            if (callback != null)
+            {
+                callback(removeView.outMessage);
+                removeView.returnCallback = null;
+                removeView.outMessage.Clear();
+            }
+            if (removeView.isRemovePending)
+            {
+                removeView.RemoveViewPending();
+                m_pendingViews.Add(removeView);
+            }
+            else
+            {
+                removeView.RemoveView();
+                Destroy(removeView.gameObject);
+            }
         }
         CheckVisible();
-        var front = GetFrontView();
-        if (front != null)
+        if (m_activeViews.Count > 0)
         {
+            var front = m_activeViews[^1];
             front.transform.SetAsLastSibling();
             front.ShowView(false);
         }
-        onFrontViewChanged?.Invoke(GetFrontView());
+        onFrontViewChanged?.Invoke();
         return true;
     }
 
+    /// <summary>Destroys every stacked view without any hooks or callbacks and empties the stack.</summary>
     public void RemoveAll()
     {
         for (int i = m_activeViews.Count - 1; i >= 0; i--)
         {
             var v = m_activeViews[i];
-            if (EngineObject.IsAlive(v)) Destroy(v.gameObject);
+            if (IsAlive(v)) Destroy(v.gameObject);
         }
         m_activeViews.Clear();
     }
 
+    /// <summary>The back key: the front view decides (<see cref="UIView.OnBack"/>) whether it goes.</summary>
     public void Back()
     {
-        var front = GetFrontView();
-        if (front == null) return;
+        if (m_activeViews.Count == 0) return;
+        var front = m_activeViews[^1];
         if (front.OnBack()) RemoveView(front);
     }
 
     public UIView? GetFrontView() => m_activeViews.Count == 0 ? null : m_activeViews[^1];
 
+    /// <summary>The lowest stacked view of exactly this class.</summary>
     public UIView? Find(Type type)
     {
-        foreach (var v in m_activeViews) if (v.GetType() == type) return v;
+        foreach (var v in m_activeViews)
+            if (v.GetType() == type) return v;
         return null;
     }
 
@@ -196,6 +241,7 @@ public sealed partial class UIManager : SceneSingleton<UIManager>
 
     public int GetCount() => m_activeViews.Count;
 
+    /// <summary>Moves a view (or puts a new one) on top without the "new" flag.</summary>
     public void SetFront(UIView? view)
     {
         if (view != null) m_activeViews.Remove(view);
@@ -205,21 +251,27 @@ public sealed partial class UIManager : SceneSingleton<UIManager>
         CheckVisible();
         view.transform.SetAsLastSibling();
         view.ShowView(false);
-        onFrontViewChanged?.Invoke(GetFrontView());
+        onFrontViewChanged?.Invoke();
     }
 
+    /// <summary>Lets every visible view refresh (<c>ShowView(false)</c>), bottom first.</summary>
     public void UpdateActiveViewAll()
     {
-        foreach (var v in m_activeViews.ToArray())
-            if (EngineObject.IsAlive(v) && v.gameObject.activeSelf) v.ShowView(false);
+        for (int i = 0; i < m_activeViews.Count; i++)
+        {
+            var v = m_activeViews[i];
+            if (IsAlive(v) && v.gameObject.activeSelf) v.ShowView(false);
+        }
     }
 
+    /// <summary>Drops entries whose view was destroyed behind the stack's back, from the top down.</summary>
     public void CheckNullController()
     {
         for (int i = m_activeViews.Count - 1; i >= 0; i--)
-            if (!EngineObject.IsAlive(m_activeViews[i])) m_activeViews.RemoveAt(i);
+            if (!IsAlive(m_activeViews[i]) || m_activeViews[i].gameObject.isDestroyed) m_activeViews.RemoveAt(i);
     }
 
+    /// <summary>Top down: each view is shown exactly when no opaque view lies above it.</summary>
     public void CheckVisible()
     {
         if (m_activeViews.Count < 2) return;
@@ -230,28 +282,45 @@ public sealed partial class UIManager : SceneSingleton<UIManager>
             v.HideView(!opaqueAbove);
             if (v.renderOption == ViewRenderOption.Opaque) opaqueAbove = true;
         }
+        BlurBackground();
     }
 
+    // A background blur behind popups would go here; the game draws none.
+    static void BlurBackground() { }
+
     protected override void Update()
+    {
+        SweepPending();
+        if (handleBackKey && Input.GetKeyUp(KeyCode.Escape)) Back();
+    }
+
+    /// <summary>Destroys the first parked view that says it may go (at most one per frame).</summary>
+    void SweepPending()
     {
         for (int i = 0; i < m_pendingViews.Count; i++)
         {
             var v = m_pendingViews[i];
-            if (!EngineObject.IsAlive(v)) { m_pendingViews.RemoveAt(i--); continue; }
-            if (!v.CheckRemoveViewPending()) continue;
-            m_pendingViews.RemoveAt(i);
-            Destroy(v.gameObject);
-            break;
+            if (!IsAlive(v)) { m_pendingViews.RemoveAt(i); return; }
+            if (v.CheckRemoveViewPending())
+            {
+                m_pendingViews.RemoveAt(i);
+                Destroy(v.gameObject);
+                return;
+            }
         }
     }
 
-    // ---- shared overlays ----
+    // ---------------------------------------------------------------- top bar and overlays
 
-    /// <summary>The top bar among the screen's children, or a new one made there; refreshed with the arguments.</summary>
-    public IUITop? ShowTop(UIView target, string navigationTitle, bool isNavigationShow, bool isRankPoiintShow, bool isMiniLevel, bool isShop)
+    /// <summary>Reuses the top bar among <paramref name="target"/>'s children or makes one there from <see cref="topPrefab"/>.</summary>
+    public UITopBar? ShowTop(UIView target, string navigationTitle, bool isNavigationShow, bool isRankPoiintShow, bool isMiniLevel, bool isShop)
     {
-        var bar = target.GetComponentInChildren<IUITop>(includeInactive: true);
-        if (bar == null && topPrefab != null) bar = topPrefab(target.transform);
+        var bar = target.GetComponentInChildren<UITopBar>(true);
+        if (bar == null && topPrefab != null)
+        {
+            var go = Instantiate(topPrefab, target.transform, false);
+            bar = go.GetComponent<UITopBar>();
+        }
         top = bar;
         if (bar != null)
         {
@@ -263,26 +332,38 @@ public sealed partial class UIManager : SceneSingleton<UIManager>
 
     public void HideTop()
     {
-        if (top is EngineObject eo && EngineObject.IsAlive(eo)) top.gameObject.SetActive(false);
+        if (top != null && IsAlive(top)) top.gameObject.SetActive(false);
     }
 
-    public void ShowFadeInScreenEffect() => fadeScreenEffect?.FadeIn();
-    public void ShowIndicator() => indicator?.gameObject.SetActive(true);
-    public void HideIndicator() => indicator?.gameObject.SetActive(false);
-
+    /// <summary>Shows a one-line message on the shared toast.</summary>
     public void ShowToast(string message) => basicToast?.Show(message);
 
-    public void ShowRewardVideoError(AdManager.RewardError rewardError)
-        => ShowToast(UtilLocal.GetCommon(rewardError == AdManager.RewardError.NoNetwork ? "need_connect_internet" : "system_advertisement_text_03"));
+    public void ShowFadeInScreenEffect() => fadeScreenEffect?.FadeIn();
 
-    /// <summary>A world position seen by the main camera, as a point of the main canvas (canvas units from its centre).</summary>
+    public void ShowIndicator() => indicator?.gameObject.SetActive(true);
+
+    public void HideIndicator() => indicator?.gameObject.SetActive(false);
+
+    /// <summary>No rewarded video to show: a toast saying why.</summary>
+    public void ShowRewardVideoError(AdManager.RewardError rewardError)
+    {
+        var code = rewardError == AdManager.RewardError.NoNetwork ? "need_connect_internet" : "system_advertisement_text_03";
+        basicToast?.Show(UtilLocal.GetCommon(code));
+    }
+
+    /// <summary>A world position seen by the main camera, as a point of the main canvas (origin at its pivot).</summary>
     public Vector2 GetScreentPoint(Vector3 worldPosition)
     {
         var cam = Camera.main;
         if (cam == null || m_canvas == null) return Vector2.Zero;
-        var screen = cam.WorldToScreenPoint(worldPosition);
-        var canvasPoint = UIDrawList.ScreenToCanvas(new Vector2(screen.X, screen.Y));
-        m_canvas.rectTransform.CanvasToLocal(canvasPoint, out var local);
+        var s = cam.WorldToScreenPoint(worldPosition);
+        m_canvas.rectTransform.ScreenToLocal(new Vector2(s.X, s.Y), out var local);
         return local;
+    }
+
+    void OnScreenResized()
+    {
+        // A desktop window can change shape; apply the display-shape rule again.
+        if (m_canvas != null && IsAlive(m_canvas)) m_canvas.matchWidthOrHeight = AutoReferenceResolutionMatch.GetMatch(Screen.width, Screen.height);
     }
 }

@@ -42,7 +42,7 @@ public sealed class ViewStackTests : IDisposable
     public void Opaque_and_transparent_visibility_and_callback_order()
     {
         var fronts = new List<string?>();
-        M.onFrontViewChanged = v => fronts.Add(v?.GetType().Name);
+        M.onFrontViewChanged = () => fronts.Add(M.GetFrontView()?.GetType().Name);
         var a = M.PushView<A>()!;
         var b = M.PushView<B>()!;
         var c = M.PushView<C>()!;
@@ -67,7 +67,7 @@ public sealed class ViewStackTests : IDisposable
         var a = M.PushView<A>()!;
         M.PushView<C>();
         int notified = 0;
-        M.onFrontViewChanged = _ => notified++;
+        M.onFrontViewChanged = () => notified++;
         s_log.Clear();
         M.RemoveView(a);
         Assert.Contains("C.Show(False)", s_log);
@@ -135,7 +135,7 @@ public sealed class ViewStackTests : IDisposable
         M.ShowToast("second");
         m_host.RunSeconds(1.2f);
         Assert.True(toast.gameObject.activeSelf);
-        Assert.Equal("second", toast.message.text);
+        Assert.Equal("second", toast.message!.text);
         m_host.RunSeconds(0.4f);
         Assert.False(toast.gameObject.activeSelf);
     }
