@@ -21,6 +21,9 @@ public sealed class ChestSlot
     /// <summary>The price quoted when there is nothing to open now.</summary>
     public const int DefaultUnlockRuby = 100;
 
+    long m_textSeconds;
+    string? m_text;
+
     public ChestSlot()
     {
         unlockEndTime = Clocks.device.Now;
@@ -107,11 +110,20 @@ public sealed class ChestSlot
         return true;
     }
 
-    /// <summary>The left time as hours (0-23: whole days are not shown), minutes and seconds.</summary>
+    /// <summary>
+    /// The left time as hours (0-23: whole days are not shown), minutes and seconds. Asked every
+    /// frame by the slot widget, so the text is only rebuilt when the whole second changes.
+    /// </summary>
     public string GetTimeLeftString()
     {
         var left = GetLeftTime();
-        return string.Format("{0:00}:{1:00}:{2:00}", left.Hours, left.Minutes, left.Seconds);
+        var whole = left.Ticks / TimeSpan.TicksPerSecond;
+        if (whole != m_textSeconds || m_text == null)
+        {
+            m_textSeconds = whole;
+            m_text = string.Format("{0:00}:{1:00}:{2:00}", left.Hours, left.Minutes, left.Seconds);
+        }
+        return m_text;
     }
 
     /// <summary>Opened in the popup: the slot is free again, the chest id stays.</summary>

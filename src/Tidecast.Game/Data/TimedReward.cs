@@ -9,6 +9,9 @@ namespace Tidecast.Game.Data;
 /// </summary>
 public abstract class TimedReward
 {
+    long m_textSeconds;
+    string? m_text;
+
     protected TimedReward()
     {
         // A new player can claim at once.
@@ -60,11 +63,18 @@ public abstract class TimedReward
         return TimeSpan.Zero;
     }
 
-    /// <summary>"Open" when less than a whole second is left, otherwise hh:mm:ss.</summary>
+    /// <summary>
+    /// "Open" when less than a whole second is left, otherwise hh:mm:ss. The lobby asks every frame,
+    /// so the text is only rebuilt when the whole second changes.
+    /// </summary>
     public string GetLeftTimeString()
     {
-        var left = GetLeftTime();
-        var whole = TimeSpan.FromSeconds(Math.Truncate(left.TotalSeconds));
-        return whole <= TimeSpan.Zero ? "Open" : whole.ToString(@"hh\:mm\:ss");
+        var whole = (long)Math.Truncate(GetLeftTime().TotalSeconds);
+        if (whole != m_textSeconds || m_text == null)
+        {
+            m_textSeconds = whole;
+            m_text = whole <= 0 ? "Open" : TimeSpan.FromSeconds(whole).ToString(@"hh\:mm\:ss");
+        }
+        return m_text;
     }
 }

@@ -53,6 +53,20 @@ public sealed class TimedRewardAndBuffTests : ProfileRulesTest
     }
 
     [Fact]
+    public void TheLeftTimeTextIsRebuiltOnlyWhenTheSecondChanges()
+    {
+        var reward = new TimeChestReward();
+        reward.ReceiveReward();
+        clocks.AdvanceSeconds(0.3);
+        var text = reward.GetLeftTimeString();
+        Assert.Equal("00:14:59", text);
+        clocks.AdvanceSeconds(0.7);
+        Assert.Same(text, reward.GetLeftTimeString());
+        clocks.AdvanceSeconds(0.1);
+        Assert.Equal("00:14:58", reward.GetLeftTimeString());
+    }
+
+    [Fact]
     public void TheTimeRubyGivesTenClaimsTenMinutesApart()
     {
         var reward = new TimeRubyReward();
