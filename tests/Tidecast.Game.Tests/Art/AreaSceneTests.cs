@@ -42,6 +42,18 @@ public sealed class AreaSceneTests : IDisposable
         Assert.Same(built, p);
         Assert.NotNull(p.mainCamera);
         Assert.NotNull(p.ocean!.GetComponent<Ocean>());
+        // The fishing game reads the same points through its scene data.
+        var data = GameObject.FindObjectOfType<Tidecast.Game.GamePlay.SceneData>()!;
+        Assert.Same(p.mainCamera, data.mainCamera);
+        Assert.Same(p.successPosition, data.successPosition);
+        Assert.Same(p.landingStart, data.landingStart);
+        Assert.Same(p.landingEnd, data.landingEnd);
+        Assert.Same(p.lobbyBoatPosition, data.lobbyBoatPosition);
+        Assert.NotNull(data.ocean);
+        Assert.Equal(4, p.transform.childCount); // its own four points, no default ones beside them
+        new HeadlessHost(60f).RunFrames(2);
+        Assert.True(data.ocean!.canAnswerThisFrame);
+        Assert.True(float.IsFinite(data.GetWaveHeight(3, 5)));
         Assert.NotNull(p.successPosition);
         Assert.NotNull(p.lobbyBoatPosition);
         Assert.NotNull(p.landingStart);

@@ -83,6 +83,9 @@ public sealed class ArtTemplateTests : IDisposable
                 Assert.NotEmpty(rig!.idleDisableObjects);
                 Assert.NotEmpty(rig.particleSystems);
                 Assert.NotNull(rig.rodPlaceholder);
+                var boat = go.GetComponent<Tidecast.Game.Unit.BoatController>();
+                Assert.NotNull(boat);
+                Assert.Equal(rig.idleDisableObjects.Count, boat!.idleDisableObjects.Count);
             }
             else if (path.StartsWith("Effect/"))
                 Assert.NotEmpty(go.GetComponentsInChildren<ParticleSystem>(true));
@@ -101,6 +104,16 @@ public sealed class ArtTemplateTests : IDisposable
             last = z;
         }
         Assert.True(Find(rod.transform, TackleBuilder.GripDummy)!.position.Z < last);
+    }
+
+    [Fact]
+    public void A_boat_copy_slides_its_own_foam_not_the_templates()
+    {
+        var copy = Resources.Instantiate("Boat/" + ArtNames.current.boats[0].model)!;
+        var boat = copy.GetComponent<Tidecast.Game.Unit.BoatController>()!;
+        Assert.NotEmpty(boat.idleDisableObjects);
+        foreach (var go in boat.idleDisableObjects) Assert.Same(copy.transform, go.transform.root);
+        Assert.Same(copy.transform, copy.GetComponent<BoatRig>()!.rodPlaceholder!.transform.root);
     }
 
     [Theory]

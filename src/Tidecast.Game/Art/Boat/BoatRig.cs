@@ -34,5 +34,14 @@ public sealed class BoatRig : MonoBehaviour
         }
     }
 
-    protected override void Awake() => Collect();
+    protected override void Awake()
+    {
+        Collect();
+        // A copy of the template must slide its own foam, not the template's: hand the boat controller this copy's parts.
+        if (gameObject.GetComponent<Tidecast.Game.Unit.BoatController>() is { } boat)
+        {
+            boat.idleDisableObjects.Clear();
+            boat.idleDisableObjects.AddRange(idleDisableObjects);
+        }
+    }
 }

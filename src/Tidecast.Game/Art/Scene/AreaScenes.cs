@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidecast.Engine;
+using Tidecast.Game.GamePlay;
 
 namespace Tidecast.Game.Art;
 
@@ -39,6 +40,8 @@ public static class AreaScenes
     {
         var look = AreaLooks.Resolve(sceneName);
         var root = new GameObject("SceneData");
+        // Built switched off so the scene data wakes up with this scene's points, not its defaults.
+        root.SetActive(false);
         var points = root.AddComponent<AreaScenePoints>();
         points.look = look;
 
@@ -70,12 +73,21 @@ public static class AreaScenes
         var ocean = new GameObject("Ocean");
         ocean.transform.position = Vector3.Zero;
         points.ocean = ocean;
-        AddOcean(ocean, look);
+        var surface = AddOcean(ocean, look);
 
         points.successPosition = Point("successPosition", SuccessPosition, root);
         points.lobbyBoatPosition = Point("lobbyBoatPosition", LobbyBoatPosition, root);
         points.landingStart = Point("landingStart", LandingStart, root);
         points.landingEnd = Point("landingEnd", LandingEnd, root);
+
+        var data = root.AddComponent<SceneData>();
+        data.mainCamera = cam;
+        data.ocean = surface;
+        data.successPosition = points.successPosition;
+        data.lobbyBoatPosition = points.lobbyBoatPosition;
+        data.landingStart = points.landingStart;
+        data.landingEnd = points.landingEnd;
+        root.SetActive(true);
 
         var scenery = TemplateFactory.Build(new ModelBlueprint(SceneryBuilder.Build(look)));
         scenery.name = "Scenery";
@@ -103,10 +115,11 @@ public static class AreaScenes
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
-    static void AddOcean(GameObject ocean, AreaLook look)
+    static OceanSurface AddOcean(GameObject ocean, AreaLook look)
     {
         var o = ocean.AddComponent<Ocean>();
         o.settings = look.ocean.Clone();
         o.ApplySettings();
+        return new OceanSurface(o);
     }
 }

@@ -47,7 +47,14 @@ public static class ArtLibrary
         var bp = Blueprint(path);
         if (bp == null) return null;
         var go = TemplateFactory.Build(bp);
-        if (path.StartsWith(BoatPrefix, StringComparison.Ordinal)) go.AddComponent<BoatRig>().Collect();
+        if (path.StartsWith(BoatPrefix, StringComparison.Ordinal))
+        {
+            var rig = go.AddComponent<BoatRig>();
+            rig.Collect();
+            // The boat floats and sails in through the game's boat controller; its foam slides away on arrival.
+            var boat = go.AddComponent<Tidecast.Game.Unit.BoatController>();
+            boat.idleDisableObjects.AddRange(rig.idleDisableObjects);
+        }
         if (path.StartsWith(EffectPrefix, StringComparison.Ordinal)) go.AddComponent<EffectReplay>();
         return go;
     }
