@@ -1,0 +1,179 @@
+using System.Numerics;
+using Tidecast.Engine;
+using Tidecast.Engine.UI;
+using Tidecast.Game.Data;
+using Tidecast.Game.Data.Table;
+using Tidecast.Game.UI.Cards;
+using Tidecast.Game.UI.Profile;
+using Tidecast.Game.Util;
+
+namespace Tidecast.Game.UI.Top;
+
+/// <summary>
+/// The bar along the top of most screens: the player block or the screen's title, arena points, the compact
+/// level, gold and ruby with their shop buttons, and the ranking, options and profile shortcuts. Each screen
+/// carries its own bar; the last displayed gold and ruby amounts are shared by all bars, so an amount shown
+/// on one screen animates from there on the next.
+/// </summary>
+public sealed partial class UITop : UIBehaviour
+{
+    const float AmountTweenTime = 0.5f;
+    const float PunchHeight = 12f;
+    const float PunchTime = 0.15f;
+    const int PunchVibrato = 10;
+    const int PunchLoops = 3;
+
+    public UITopUserInfo userInfo = null!;
+    public UITopNavigation navigation = null!;
+    public GameObject rankPointRoot = null!;
+    public Text rankPoint = null!;
+    public GameObject miniLevelRoot = null!;
+    public Text miniLevel = null!;
+    public Image miniLevelExpGauge = null!;
+    public Text miniLevelExpPercent = null!;
+    /// <summary>A shop group the bar never shows.</summary>
+    public GameObject shop = null!;
+    public Button goldBtn = null!;
+    public Text gold = null!;
+    public Button rubyBtn = null!;
+    public Text ruby = null!;
+
+    /// <summary>The bar's own slide animation; disabled when the lobby slides the bar away itself.</summary>
+    public Animation? animator;
+
+    // Last displayed amounts, shared by every bar; -1 until something was displayed.
+    static long m_oldGold = -1;
+    static long m_oldRuby = -1;
+
+    /// <summary>The last gold amount a bar displayed (-1 before any).</summary>
+    public static long displayedGold => m_oldGold;
+    public static long displayedRuby => m_oldRuby;
+
+    /// <summary>Forgets the shared amounts (a fresh start of the game, and tests).</summary>
+    internal static void ResetDisplayedAmounts()
+    {
+        m_oldGold = -1;
+        m_oldRuby = -1;
+    }
+
+    readonly AmountText m_goldAmount = new();
+    readonly AmountText m_rubyAmount = new();
+
+    public void UpdateAll(string navigationTitle, bool isNavigatinShow, bool isRankPointShow, bool isMinLevel, bool isShop)
+    {
+        var info = DataManager.instance.user.userInfo;
+        userInfo.UpdateAll(info);
+        navigation.navigationTitleName.text = navigationTitle ?? "";
+
+        UpdateGold(info.gold);
+        ruby.text = UtilString.GetComma(info.ruby);
+        rankPoint.text = UtilString.GetComma(info.rankPoint);
+
+        miniLevel.text = "LV " + info.level;
+        UITopUserInfo.SetExp(miniLevelExpGauge, miniLevelExpPercent, info);
+
+        bool hasTitle = !string.IsNullOrEmpty(navigationTitle);
+        ScreenKit.SetActive(userInfo, isNavigatinShow && !hasTitle);
+        ScreenKit.SetActive(navigation, isNavigatinShow && hasTitle);
+        ScreenKit.SetActive(rankPointRoot, isRankPointShow);
+        ScreenKit.SetActive(miniLevelRoot, isMinLevel);
+        ScreenKit.SetActive(shop, false);
+        if (!isShop)
+        {
+            ScreenKit.SetActive(goldBtn, false);
+            ScreenKit.SetActive(rubyBtn, false);
+        }
+        LayoutChips();
+    }
+
+    /// <summary>Refresh after a currency change: player block, ruby, arena points, then the animated amounts.</summary>
+    public void UpdateUserInfo(UserInfo info)
+    {
+        userInfo.UpdateAll(info);
+        ruby.text = UtilString.GetComma(info.ruby);
+        rankPoint.text = UtilString.GetComma(info.rankPoint);
+        UpdateGold(info.gold);
+        UpdateRuby(info.ruby);
+    }
+
+    public void UpdateGold(long goldQuantity) => UpdateAmount(m_goldAmount, gold, ref m_oldGold, goldQuantity);
+
+    public void UpdateRuby(long rubyQuantity) => UpdateAmount(m_rubyAmount, ruby, ref m_oldRuby, rubyQuantity);
+
+    static void UpdateAmount(AmountText amount, Text text, ref long old, long value)
+    {
+        if (old == -1 || old == value) amount.Set(text, value);
+        else amount.Animate(text, old, value);
+        old = value;
+    }
+
+    /// <summary>
+    /// The gold flight after a catch: coins fly from <paramref name="curPos"/> (a world point of the canvas)
+    /// to the gold amount, which then counts up from <paramref name="oldGold"/> to the profile's gold. The
+    /// shared last displayed amount is left as it was.
+    /// </summary>
+    public void UpdateGoldAni(Vector3 curPos, long oldGold)
+    {
+        var target = gold.rectTransform.canvasPosition;
+        UIGoldFlight.Play(transform, new Vector2(curPos.X, curPos.Y), target, 10, () =>
+        {
+            if (isDestroyed) return;
+            m_goldAmount.Animate(gold, oldGold, DataManager.instance.user.userInfo.gold);
+        });
+    }
+
+    /// <summary>The text of a gold or ruby amount with its count-up and punch.</summary>
+    sealed class AmountText
+    {
+        Tween? m_count;
+        Tween? m_punch;
+        Vector2 m_restPosition;
+        bool m_hasRest;
+        Text? m_text;
+        readonly Action<float> m_write;
+
+        public AmountText() => m_write = v => { if (m_text != null) m_text.text = UtilString.GetComma((long)v); };
+
+        public void Set(Text text, long value)
+        {
+            m_count?.Kill();
+            m_count = null;
+            text.text = UtilString.GetComma(value);
+        }
+
+        public void Animate(Text text, long from, long to)
+        {
+            m_text = text;
+            m_count?.Kill();
+            m_count = Tweens.Value(from, to, AmountTweenTime, m_write).SetEase(Ease.Linear).SetTarget(text);
+            var rt = text.rectTransform;
+            // A running punch is ended at its rest position before the next starts.
+            if (m_punch != null && m_punch.IsActive()) m_punch.Kill();
+            if (!m_hasRest) { m_restPosition = rt.anchoredPosition; m_hasRest = true; }
+            rt.anchoredPosition = m_restPosition;
+            var rest = m_restPosition;
+            m_punch = Tweens.Punch(() => new Vector3(rt.anchoredPosition, 0f),
+                    p => rt.anchoredPosition = new Vector2(p.X, p.Y), new Vector3(0f, PunchHeight, 0f), PunchTime, PunchVibrato, 1f)
+                .SetLoops(PunchLoops).SetTarget(rt);
+            m_punch.OnKill(() => { if (!rt.isDestroyed) rt.anchoredPosition = rest; });
+        }
+    }
+
+    // ---- buttons ----
+
+    public void OnRankingClick() => ScreenViews.Push("UIRanking");
+
+    public void OnBackClick() => UIManager.instance.Back();
+
+    public void OnOptionClick() => ScreenViews.Push("UIOptionPopup");
+
+    public void OnProfileClick() => UIManager.instance.PushView(typeof(UIProfile), null, null);
+
+    public void OnShopClick() => ScreenViews.Push("UIShop");
+
+    /// <summary>The shop's gold category (0).</summary>
+    public void OnShopGoldClick() => ScreenViews.Push("UIShop", new Dictionary<string, object> { ["message_category"] = ScreenViews.EnumValue("UIShop", "Category", 0) });
+
+    /// <summary>The shop's ruby category (1).</summary>
+    public void OnShopRubyClick() => ScreenViews.Push("UIShop", new Dictionary<string, object> { ["message_category"] = ScreenViews.EnumValue("UIShop", "Category", 1) });
+}
