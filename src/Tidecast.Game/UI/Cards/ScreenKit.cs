@@ -111,6 +111,9 @@ internal static class ScreenKit
         return f;
     }
 
+    /// <summary>The track (the rectangle to place) of a gauge made by <see cref="Gauge"/>.</summary>
+    public static RectTransform Track(Image gaugeFill) => gaugeFill.transform.parent!.gameObject.GetComponent<RectTransform>()!;
+
     /// <summary>A skin button with a caption; the handler is added to its click event.</summary>
     public static Button Button(Transform parent, string name, string caption, ScreenSkin.ButtonStyle style, Action onClick, float fontSize = 40f)
     {
@@ -128,13 +131,13 @@ internal static class ScreenKit
     }
 
     /// <summary>A round icon button with an optional caption below it.</summary>
-    public static Button IconButton(Transform parent, string name, Sprite? icon, string caption, Color color, Action onClick)
+    public static Button IconButton(Transform parent, string name, Sprite? icon, string caption, Color color, Action? onClick)
     {
         var bg = Panel(parent, name, color, ScreenSkin.Shape.Round);
         bg.raycastTarget = true;
         var b = bg.gameObject.AddComponent<Button>();
         b.targetGraphic = bg;
-        b.onClick.AddListener(onClick);
+        if (onClick != null) b.onClick.AddListener(onClick);
         var ic = Icon(bg.transform, "icon", icon);
         ic.Stretch(14f, caption.Length > 0 ? 30f : 14f, 14f, 10f);
         if (caption.Length > 0)

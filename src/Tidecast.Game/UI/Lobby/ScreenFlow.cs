@@ -1,6 +1,7 @@
 using Tidecast.Engine;
 using Tidecast.Game.Data;
 using Tidecast.Game.Data.Table;
+using Tidecast.Game.GamePlay;
 
 namespace Tidecast.Game.UI.Lobby;
 
@@ -34,6 +35,16 @@ internal static class ScreenFlow
 
     /// <summary>The rod level row id the rod in the scene shows, or null when there is no rod.</summary>
     public static Func<int?>? currentRodLevelId;
+
+    /// <summary>Casts in the single-player game that the play screen belongs to.</summary>
+    public static Action<BaseGameController>? cast;
+
+    /// <summary>Asks whether to leave the single-player game (the pause question).</summary>
+    public static Action<BaseGameController>? quitGame;
+
+    public static void Cast(BaseGameController controller) => cast?.Invoke(controller);
+
+    public static void QuitGame(BaseGameController controller) => quitGame?.Invoke(controller);
 
     public static void StartSingleGame() => startSingleGame?.Invoke();
 

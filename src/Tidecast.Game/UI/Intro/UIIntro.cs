@@ -1,0 +1,111 @@
+using System.Collections;
+using System.Numerics;
+using Tidecast.Engine;
+using Tidecast.Engine.UI;
+using Tidecast.Game.Local;
+using Tidecast.Game.Sound;
+using Tidecast.Game.TutorialGuide;
+using Tidecast.Game.UI.Cards;
+using Tidecast.Game.UI.Lobby;
+using Color = Tidecast.Engine.Color;
+
+namespace Tidecast.Game.UI.Intro;
+
+/// <summary>
+/// The title shown at start: after a moment it loads the selected area (when the world does not show it
+/// yet), fades away and pushes the lobby; a player who has not finished the tutorial goes straight into
+/// the guided first game.
+/// </summary>
+public sealed class UIIntro : UIView
+{
+    public const float FirstWait = 2.5f;
+    public const float FadeTime = 1.6f;
+    public const float TutorialStartDelay = 1.6f;
+
+    public CanvasGroup canvasGroup = null!;
+    UILobby? m_lobby;
+    bool m_started;
+    bool m_isTutorial;
+
+    public UILobby? lobby => m_lobby;
+
+    public override void InitView()
+    {
+        base.InitView();
+        Build();
+    }
+
+    void Build()
+    {
+        canvasGroup = gameObject.GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
+        var t = transform;
+        var sky = ScreenKit.Panel(t, "sky", new Color(0.49f, 0.78f, 0.97f, 1f), ScreenSkin.Shape.None);
+        sky.Stretch();
+        var sea = ScreenKit.Panel(t, "sea", new Color(0.12f, 0.47f, 0.85f, 1f), ScreenSkin.Shape.None);
+        sea.rectTransform.anchorMin = Vector2.Zero;
+        sea.rectTransform.anchorMax = new Vector2(1f, 0.42f);
+        sea.rectTransform.sizeDelta = Vector2.Zero;
+        sea.rectTransform.anchoredPosition = Vector2.Zero;
+        var deep = ScreenKit.Panel(t, "deep", new Color(0.04f, 0.24f, 0.52f, 1f), ScreenSkin.Shape.None);
+        deep.rectTransform.anchorMin = Vector2.Zero;
+        deep.rectTransform.anchorMax = new Vector2(1f, 0.18f);
+        deep.rectTransform.sizeDelta = Vector2.Zero;
+        deep.rectTransform.anchoredPosition = Vector2.Zero;
+        var sun = ScreenKit.Panel(t, "sun", new Color(1f, 0.93f, 0.6f, 1f), ScreenSkin.Shape.Round);
+        sun.Place(new Vector2(0.5f, 0.42f), new Vector2(420f, 420f), new Vector2(0f, -60f));
+        sun.transform.SetSiblingIndex(1);
+
+        var title = ScreenKit.Title(t, "title", "Tidecast", 200f, Color.white);
+        title.Place(new Vector2(0.5f, 0.5f), new Vector2(1400f, 260f), new Vector2(0f, 170f));
+        title.SetOutline(12f, new Color(0.04f, 0.2f, 0.45f, 1f));
+        title.SetShadow(new Vector2(0f, -10f), new Color(0f, 0.1f, 0.3f, 0.45f), 6f);
+        var loading = ScreenKit.Title(t, "loading", UtilLocal.GetCommon("common_text_loading"), 40f, Color.white);
+        loading.Place(new Vector2(0.5f, 0f), new Vector2(800f, 60f), new Vector2(0f, 70f));
+    }
+
+    protected override void Start()
+    {
+        if (m_started) return;
+        m_started = true;
+        StartCoroutine(CoIntro());
+    }
+
+    IEnumerator CoIntro()
+    {
+        UIManager.instance.HideTop();
+        SoundManager.instance.PlayBGM("bgm_intro", true);
+        yield return new WaitForSeconds(FirstWait);
+
+        m_isTutorial = TutorialManager.instance.IsTutorial();
+        bool needLoad = !ScreenFlow.IsSelectedWorldShown();
+        if (needLoad)
+        {
+            UIManager.instance.HideTop();
+            ScreenFlow.LoadSelectedAreaMap(m_isTutorial, OnAreaLoaded);
+        }
+
+        canvasGroup.alpha = 1f;
+        var g = canvasGroup;
+        Tweens.To(() => g.alpha, a => g.alpha = a, 0f, FadeTime).SetEase(Ease.InQuart).SetTarget(g).OnComplete(() =>
+        {
+            if (isDestroyed) return;
+            gameObject.SetActive(false);
+            SoundManager.instance.PlayBGM("bgm_boat_in", false);
+        });
+        if (!needLoad) OnAreaLoaded();
+    }
+
+    void OnAreaLoaded()
+    {
+        m_lobby = UIManager.instance.PushView(typeof(UILobby), null, null) as UILobby;
+        if (!m_isTutorial || m_lobby == null) return;
+        m_lobby.gameObject.SetActive(false);
+        Tweens.DelayedCall(TutorialStartDelay, TutorialSingleStart);
+    }
+
+    /// <summary>Presses the lobby's play button, so a new player starts straight in a fishing game.</summary>
+    public void TutorialSingleStart()
+    {
+        if (m_lobby != null && !m_lobby.isDestroyed) m_lobby.OnSingleClick();
+    }
+}

@@ -1,0 +1,278 @@
+using System.Numerics;
+using Tidecast.Engine;
+using Tidecast.Engine.UI;
+using Tidecast.Game.Data;
+using Tidecast.Game.Local;
+using Tidecast.Game.Resource;
+using Tidecast.Game.UI.Cards;
+using Color = Tidecast.Engine.Color;
+using Glyph = Tidecast.Game.UI.Cards.ScreenIcons.Glyph;
+
+namespace Tidecast.Game.UI.Lobby;
+
+public sealed partial class UILobby
+{
+    const float SlotWidth = 220f;
+    const float SlotHeight = 190f;
+
+    RectTransform m_left = null!, m_right = null!, m_bottom = null!;
+    CanvasGroup m_group = null!;
+    Text m_lureCardName = null!;
+    Image m_lureCardIcon = null!;
+    Text m_lureCardLevel = null!;
+    readonly List<(Image icon, Text state, Image back)> m_slotViews = new();
+    readonly List<(Image icon, Text count)> m_buffViews = new();
+
+    public override void InitView()
+    {
+        base.InitView();
+        Build();
+    }
+
+    // The boat sits in the middle of the picture: the lobby keeps the centre free, with the lure card and
+    // timed rewards on the left, the collection buttons on the right and chests and play along the bottom.
+    void Build()
+    {
+        var t = transform;
+        m_group = gameObject.AddComponent<CanvasGroup>();
+
+        m_left = ScreenKit.Node(t, "left");
+        m_left.Stretch(0f, 0f, 0f, 0f);
+        m_right = ScreenKit.Node(t, "right");
+        m_right.Stretch(0f, 0f, 0f, 0f);
+        m_bottom = ScreenKit.Node(t, "bottom");
+        m_bottom.Stretch(0f, 0f, 0f, 0f);
+
+        BuildTimedRewards(m_left);
+        BuildLureCard(m_left);
+        BuildMenu(m_right);
+        BuildChestSlots(m_bottom);
+        BuildPlayButtons(m_bottom);
+        BuildBuffStrip(m_bottom);
+
+        var cheatLabel = ScreenKit.Panel(t, "cheat", ScreenSkin.ButtonColor(ScreenSkin.ButtonStyle.Danger).WithAlpha(0.8f), ScreenSkin.Shape.Pill);
+        cheatLabel.Place(new Vector2(0.5f, 1f), new Vector2(180f, 50f), new Vector2(0f, -146f));
+        ScreenKit.Title(cheatLabel.transform, "text", "CHEAT", 28f, Color.white).Stretch();
+        cheat = cheatLabel.gameObject;
+        cheat.SetActive(false);
+    }
+
+    void BuildTimedRewards(Transform parent)
+    {
+        var col = ScreenKit.Node(parent, "timedRewards");
+        col.Place(new Vector2(0f, 1f), new Vector2(560f, 170f), new Vector2(30f, -150f));
+        TimedButton(col, "timeChest", "lobby_button_time_chest", "icon_item_chest", Glyph.Gift, new Vector2(0f, 0f),
+            OnTimeChestClick, timeChestEffects, out timeChestGlow, out timeChectLeftTime);
+        TimedButton(col, "timeRuby", "lobby_button_time_ruby", "icon_item_ruby", Glyph.Plus, new Vector2(190f, 0f),
+            OnTimeRubyClick, timeRubyEffects, out timeRubyGlow, out timeRubyLeftTime);
+        var reward = RoundButton(col, "rewardBtn", ScreenIcons.Get(Glyph.Video), "lobby_button_reward", ScreenSkin.ButtonColor(ScreenSkin.ButtonStyle.Accent), OnRewardClick);
+        reward.Place(new Vector2(0f, 1f), new Vector2(150f, 150f), new Vector2(380f, 0f));
+    }
+
+    void TimedButton(Transform parent, string name, string captionCode, string iconName, Glyph fallback, Vector2 position,
+        Action onClick, List<Behaviour> effects, out GameObject glow, out Text leftTime)
+    {
+        var glowImg = ScreenKit.Panel(parent, name + "Glow", ScreenSkin.hint.WithAlpha(0.75f), ScreenSkin.Shape.Round);
+        glowImg.Place(new Vector2(0f, 1f), new Vector2(178f, 178f), position + new Vector2(-14f, 14f));
+        glow = glowImg.gameObject;
+        glow.SetActive(false);
+
+        var b = RoundButton(parent, name + "Btn", CommonOr(iconName, fallback), captionCode, ScreenSkin.ButtonColor(ScreenSkin.ButtonStyle.Secondary), onClick);
+        b.Place(new Vector2(0f, 1f), new Vector2(150f, 150f), position);
+        // Not ready yet: the button is dimmed.
+        var dim = ScreenKit.Panel(b.transform, "notReady", new Color(0.05f, 0.1f, 0.2f, 0.45f), ScreenSkin.Shape.Round);
+        dim.Stretch();
+        effects.Add(dim);
+        var plate = ScreenKit.Panel(b.transform, "leftTimePlate", ScreenSkin.barBack, ScreenSkin.Shape.Pill);
+        plate.Place(new Vector2(0.5f, 0f), new Vector2(170f, 44f), new Vector2(0f, -22f));
+        leftTime = ScreenKit.Title(plate.transform, "leftTime", "", 26f, Color.white);
+        leftTime.Stretch(8f, 2f, 8f, 2f);
+    }
+
+    static Button RoundButton(Transform parent, string name, Sprite? icon, string captionCode, Color color, Action onClick)
+    {
+        var b = ScreenKit.IconButton(parent, name, icon, UtilLocal.GetCommon(captionCode), color, onClick);
+        return b;
+    }
+
+    void BuildLureCard(Transform parent)
+    {
+        var card = ScreenKit.Panel(parent, "lureCard", ScreenSkin.card, ScreenSkin.Shape.Panel);
+        card.Place(new Vector2(0f, 0.5f), new Vector2(330f, 420f), new Vector2(40f, -40f));
+        card.raycastTarget = true;
+        var press = card.gameObject.AddComponent<Button>();
+        press.targetGraphic = card;
+        press.onClick.AddListener(OnLureCardCollectionClick);
+        lureCard = card.rectTransform;
+        var head = ScreenKit.Panel(card.transform, "head", ScreenSkin.ButtonColor(ScreenSkin.ButtonStyle.Accent), ScreenSkin.Shape.Panel);
+        head.Place(new Vector2(0.5f, 1f), new Vector2(306f, 70f), new Vector2(0f, -12f));
+        ScreenKit.Title(head.transform, "title", UtilLocal.GetCommon("lobby_button_lurecard"), 38f, Color.white).Stretch(10f, 2f, 10f, 4f);
+        var well = ScreenKit.Panel(card.transform, "well", new Color(0.55f, 0.80f, 0.96f, 1f), ScreenSkin.Shape.Panel);
+        well.Place(new Vector2(0.5f, 1f), new Vector2(290f, 200f), new Vector2(0f, -92f));
+        m_lureCardIcon = ScreenKit.Icon(well.transform, "icon", null);
+        m_lureCardIcon.Stretch(12f, 12f, 12f, 12f);
+        m_lureCardName = ScreenKit.Label(card.transform, "name", "", 34f, ScreenSkin.textDark, TextAnchor.MiddleCenter, bold: true);
+        m_lureCardName.Place(new Vector2(0.5f, 0f), new Vector2(300f, 56f), new Vector2(0f, 60f));
+        m_lureCardLevel = ScreenKit.Label(card.transform, "level", "", 28f, ScreenSkin.textSoft, TextAnchor.MiddleCenter);
+        m_lureCardLevel.Place(new Vector2(0.5f, 0f), new Vector2(300f, 40f), new Vector2(0f, 20f));
+        lureCardUpgradeBadge = UIBadgeKit.Create(card.transform, new Vector2(1f, 1f), new Vector2(14f, 14f));
+    }
+
+    void BuildMenu(Transform parent)
+    {
+        var col = ScreenKit.Node(parent, "menu");
+        col.Place(new Vector2(1f, 0.5f), new Vector2(170f, 720f), new Vector2(-40f, 60f));
+        var dark = ScreenSkin.ButtonColor(ScreenSkin.ButtonStyle.Secondary);
+        var items = new (string name, Sprite? icon, string code, Action click)[]
+        {
+            ("toolBtn", CommonOr("icon_item_rod", Glyph.Bag), "lobby_button_tool", OnToolClick),
+            ("fishBookBtn", ScreenIcons.Get(Glyph.Book), "lobby_button_fish_book", OnFishBookClick),
+            ("rankingBtn", ScreenIcons.Get(Glyph.Trophy), "lobby_button_ranking", OnRankingClick),
+            ("shopBtn", ScreenIcons.Get(Glyph.Cart), "lobby_button_shop", OnShopClick),
+        };
+        for (int i = 0; i < items.Length; i++)
+        {
+            var b = RoundButton(col, items[i].name, items[i].icon, items[i].code, dark, items[i].click);
+            b.Place(new Vector2(0.5f, 1f), new Vector2(140f, 140f), new Vector2(0f, -i * 184f));
+        }
+    }
+
+    void BuildChestSlots(Transform parent)
+    {
+        var row = ScreenKit.Node(parent, "chestSlots");
+        float width = 4 * SlotWidth + 3 * 16f;
+        row.Place(new Vector2(0.5f, 0f), new Vector2(width, SlotHeight), new Vector2(-250f, 30f));
+        for (int i = 0; i < 4; i++)
+        {
+            var back = ScreenKit.Panel(row, "chestSlot" + (i + 1), ScreenSkin.barBack, ScreenSkin.Shape.Panel);
+            back.Place(new Vector2(0f, 0.5f), new Vector2(SlotWidth, SlotHeight), new Vector2(i * (SlotWidth + 16f), 0f));
+            var icon = ScreenKit.Icon(back.transform, "icon", null);
+            icon.Place(new Vector2(0.5f, 1f), new Vector2(130f, 120f), new Vector2(0f, -8f));
+            var state = ScreenKit.Title(back.transform, "state", "", 28f, Color.white);
+            state.Place(new Vector2(0.5f, 0f), new Vector2(SlotWidth - 16f, 52f), new Vector2(0f, 8f));
+            chestSlots.Add(back.rectTransform);
+            m_slotViews.Add((icon, state, back));
+        }
+        var hint = ScreenKit.Panel(row, "tutorialChest", ScreenSkin.hint, ScreenSkin.Shape.Pill);
+        hint.Place(new Vector2(0.5f, 1f), new Vector2(520f, 60f), new Vector2(0f, 66f));
+        ScreenKit.Label(hint.transform, "text", UtilLocal.GetCommon("lobby_duel_hint"), 30f, ScreenSkin.textDark, TextAnchor.MiddleCenter, bold: true).Stretch(14f, 2f, 14f, 2f);
+        tutorialChest = hint.gameObject;
+    }
+
+    void BuildPlayButtons(Transform parent)
+    {
+        var play = ScreenKit.Button(parent, "singleBtn", UtilLocal.GetCommon("lobby_button_single_play"), ScreenSkin.ButtonStyle.Primary, OnSingleClick, 56f);
+        play.Place(new Vector2(1f, 0f), new Vector2(500f, 170f), new Vector2(-40f, 30f));
+        var playIcon = ScreenKit.Icon(play.transform, "icon", ScreenIcons.Get(Glyph.Play));
+        playIcon.Place(new Vector2(0f, 0.5f), new Vector2(72f, 72f), new Vector2(34f, 4f));
+        ScreenKit.Caption(play)!.Stretch(110f, 8f, 24f, 10f);
+        tutorialSingleTouch = ScreenKit.Node(play.transform, "tutorialSingleTouch");
+        tutorialSingleTouch.Place(new Vector2(0.5f, 0.5f), new Vector2(10f, 10f), new Vector2(60f, -30f));
+
+        var duel = ScreenKit.Button(parent, "pvpBtn", UtilLocal.GetCommon("lobby_button_pvp"), ScreenSkin.ButtonStyle.Danger, OnPVP1Click, 48f);
+        duel.Place(new Vector2(1f, 0f), new Vector2(340f, 130f), new Vector2(-560f, 50f));
+        // A pointing hand over the duel button until it is first pressed.
+        var hint = ScreenKit.Icon(duel.transform, "tutorialPVPBtnClick", ScreenIcons.Get(Glyph.Hand));
+        hint.Place(new Vector2(0.5f, 1f), new Vector2(96f, 96f), new Vector2(0f, 96f));
+        hint.transform.localEulerAngles = new Vector3(0f, 0f, 180f);
+        tutorialPVPBtnClick = hint.gameObject;
+        tutorialPVPBtnClick.SetActive(false);
+    }
+
+    void BuildBuffStrip(Transform parent)
+    {
+        var strip = ScreenKit.Panel(parent, "buffItemGroup", ScreenSkin.chip, ScreenSkin.Shape.Pill);
+        strip.Place(new Vector2(0f, 0f), new Vector2(540f, 96f), new Vector2(40f, 250f));
+        buffItemGroup = strip.rectTransform;
+        var label = ScreenKit.Title(strip.transform, "title", UtilLocal.GetCommon("lobby_text_buffs"), 28f, Color.white, TextAnchor.MiddleLeft);
+        label.Place(new Vector2(0f, 0.5f), new Vector2(110f, 60f), new Vector2(22f, 0f));
+        for (int i = 0; i < 4; i++)
+        {
+            var slot = ScreenKit.Panel(strip.transform, "buff" + i, new Color(1f, 1f, 1f, 0.18f), ScreenSkin.Shape.Round);
+            slot.Place(new Vector2(0f, 0.5f), new Vector2(76f, 76f), new Vector2(140f + i * 84f, 0f));
+            var icon = ScreenKit.Icon(slot.transform, "icon", null);
+            icon.Stretch(6f, 6f, 6f, 6f);
+            var count = ScreenKit.Title(slot.transform, "count", "", 22f, Color.white, TextAnchor.LowerRight);
+            count.Stretch(0f, -4f, -4f, 0f);
+            m_buffViews.Add((icon, count));
+        }
+        var info = ScreenKit.IconButton(strip.transform, "buffInfoBtn", ScreenIcons.Get(Glyph.Info), "", ScreenSkin.ButtonColor(ScreenSkin.ButtonStyle.Secondary), OnBuffInfoClick);
+        info.Place(new Vector2(1f, 0.5f), new Vector2(70f, 70f), new Vector2(-12f, 0f));
+    }
+
+    static Sprite? CommonOr(string commonName, Glyph fallback)
+    {
+        var s = ResourceManager.instance.GetCommonSprite(commonName);
+        return ResourceSpriteContainer.IsNone(s) ? ScreenIcons.Get(fallback) : s;
+    }
+
+    // ---- displays of the widgets whose screens come with their own features ----
+
+    void RefreshLureCard(User user)
+    {
+        var card = user.mapAreaGroup.GetSelect()?.lureCardGroup.GetSelect();
+        var tb = card?.GetLureCardTB();
+        var fishBase = tb?.fishBase;
+        m_lureCardName.text = fishBase != null ? UtilLocal.Get(fishBase.GetfishName()) : "";
+        m_lureCardLevel.text = card != null ? "LV " + card.level : "";
+        ResourceManager.instance.LoadSpirte(GlobalResource.IconFish + (tb?.iconFile ?? fishBase?.iconFile ?? ""), s =>
+        {
+            if (!isDestroyed) ScreenKit.SetSprite(m_lureCardIcon, s);
+        });
+    }
+
+    void RefreshChestSlots(User user)
+    {
+        int i = 0;
+        foreach (var slot in user.chestGroup.slots.Values)
+        {
+            if (i >= m_slotViews.Count) break;
+            var (icon, state, back) = m_slotViews[i++];
+            var grade = slot.state == ChestSlot.State.Empty ? null : slot.GetChestGrade();
+            ScreenKit.SetSprite(icon, grade != null ? ResourceManager.instance.GetCommonSprite(grade.iconFile) : null);
+            state.text = slot.state switch
+            {
+                ChestSlot.State.Empty => UtilLocal.GetCommon("lobby_chest_slot_empty"),
+                ChestSlot.State.Lock => UtilLocal.GetCommon("lobby_chest_slot_tap_unlock"),
+                ChestSlot.State.UnLocking => slot.GetTimeLeftString(),
+                _ => UtilLocal.GetCommon("lobby_chest_slot_open"),
+            };
+            back.color = slot.state == ChestSlot.State.Open ? ScreenSkin.ButtonColor(ScreenSkin.ButtonStyle.Primary) : ScreenSkin.barBack;
+        }
+    }
+
+    void RefreshBuffs(User user)
+    {
+        int i = 0;
+        foreach (var buff in user.itemBuffGroup.itemBuffs.Values)
+        {
+            if (i >= m_buffViews.Count) break;
+            var row = Data.Table.TBManager.instance.GetItemBuff(buff.id);
+            var (icon, count) = m_buffViews[i++];
+            ScreenKit.SetSprite(icon, row?.itemType != null ? ResourceManager.instance.GetCommonSprite(row.itemType.iconFile) : null);
+            count.text = "x" + buff.quantity;
+        }
+        for (; i < m_buffViews.Count; i++)
+        {
+            ScreenKit.SetSprite(m_buffViews[i].icon, null);
+            m_buffViews[i].count.text = "";
+        }
+    }
+
+    /// <summary>The leave animation before a fishing game: the side columns slide out and the lobby fades.</summary>
+    void PlayOutAnimation()
+    {
+        Slide(m_left, new Vector2(-700f, 0f));
+        Slide(m_right, new Vector2(400f, 0f));
+        Slide(m_bottom, new Vector2(0f, -420f));
+        var g = m_group;
+        Tweens.To(() => g.alpha, a => g.alpha = a, 0f, OutTime).SetTarget(g);
+        if (m_group != null) m_group.interactable = false;
+    }
+
+    static void Slide(RectTransform rt, Vector2 by)
+    {
+        var start = rt.anchoredPosition;
+        Tweens.To(() => rt.anchoredPosition, p => rt.anchoredPosition = p, start + by, OutTime).SetEase(Ease.InQuart).SetTarget(rt);
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Tidecast.Engine;
+using Tidecast.Engine.UI;
+using Tidecast.Game.Local;
+using Tidecast.Game.UI.Cards;
+using Color = Tidecast.Engine.Color;
+
+namespace Tidecast.Game.UI.Result;
+
+public sealed partial class UIResultFail
+{
+    /// <summary>Size of the silhouette picture in pixels.</summary>
+    public const int RenderWidth = 512;
+    public const int RenderHeight = 256;
+
+    // The model stage sits far below the sea, out of the main camera's reach.
+    static readonly Vector3 StagePosition = new(0f, -5000f, 0f);
+
+    public override void InitView()
+    {
+        base.InitView();
+        BuildStage();
+        Build();
+    }
+
+    void BuildStage()
+    {
+        m_modelStage = new GameObject("UIResultFail.stage");
+        m_modelStage.transform.position = StagePosition;
+        var parent = new GameObject("fishParent");
+        parent.transform.SetParent(m_modelStage.transform, false);
+        fishParent = parent.transform;
+
+        var camGo = new GameObject("renderCamera");
+        camGo.transform.SetParent(m_modelStage.transform, false);
+        camGo.transform.localPosition = new Vector3(0f, 0f, -1.25f);
+        renderCamera = camGo.AddComponent<Camera>();
+        renderCamera.fieldOfView = 30f;
+        renderCamera.nearClipPlane = 0.05f;
+        renderCamera.farClipPlane = 20f;
+        renderCamera.cullingMask = 1 << UIModelLayer;
+        renderCamera.backgroundColor = new Color(0f, 0f, 0f, 0f);
+        renderCamera.drawSky = false;
+        renderCamera.depth = -10f;
+        renderCamera.targetTexture = new RenderTexture(RenderWidth, RenderHeight) { name = "fail_silhouette" };
+    }
+
+    void Build()
+    {
+        var t = transform;
+        ScreenKit.Veil(t);
+        var card = ScreenKit.Panel(t, "card", ScreenSkin.card, ScreenSkin.Shape.Panel);
+        card.Place(new Vector2(0.5f, 0.5f), new Vector2(1100f, 820f), new Vector2(0f, -20f));
+        var c = card.transform;
+
+        var head = ScreenKit.Panel(c, "header", ScreenSkin.ButtonColor(ScreenSkin.ButtonStyle.Danger), ScreenSkin.Shape.Panel);
+        head.Place(new Vector2(0.5f, 1f), new Vector2(1076f, 120f), new Vector2(0f, -12f));
+        var title = ScreenKit.Title(head.transform, "title", UtilLocal.GetCommon("result_fail_title"), 60f, Color.white);
+        title.Stretch(24f, 6f, 24f, 8f);
+
+        fishName = ScreenKit.Label(c, "fishName", "", 50f, ScreenSkin.textDark, TextAnchor.MiddleCenter, bold: true);
+        fishName.Place(new Vector2(0.5f, 1f), new Vector2(900f, 70f), new Vector2(0f, -146f));
+        starLevel = UIStarLevel.Create(c, "starLevel", 5, 56f, 8f);
+        starLevel.Place(new Vector2(0.5f, 1f), new Vector2(360f, 60f), new Vector2(0f, -220f));
+
+        // A sea-blue window with the dark shape of the fish that got away.
+        var window = ScreenKit.Panel(c, "fishWindow", new Color(0.55f, 0.80f, 0.96f, 1f), ScreenSkin.Shape.Panel);
+        window.Place(new Vector2(0.5f, 1f), new Vector2(780f, 330f), new Vector2(0f, -292f));
+        var glow = ScreenKit.Panel(window.transform, "glow", new Color(1f, 1f, 1f, 0.35f), ScreenSkin.Shape.Round);
+        glow.Place(new Vector2(0.5f, 0.5f), new Vector2(520f, 250f), Vector2.Zero);
+        var iconRt = ScreenKit.Node(window.transform, "fishIcon");
+        iconRt.Place(new Vector2(0.5f, 0.5f), new Vector2(RenderWidth * 1.2f, RenderHeight * 1.2f), Vector2.Zero);
+        fishIcon = iconRt.gameObject.AddComponent<RawImage>();
+        fishIcon.renderTexture = renderCamera.targetTexture;
+        fishIcon.raycastTarget = false;
+
+        failDesc = ScreenKit.Label(c, "failDesc", "", 38f, ScreenSkin.textSoft, TextAnchor.MiddleCenter);
+        failDesc.Place(new Vector2(0.5f, 1f), new Vector2(960f, 70f), new Vector2(0f, -632f));
+
+        cancelBtn = ScreenKit.Button(c, "cancelBtn", UtilLocal.GetCommon("result_button_give_up"), ScreenSkin.ButtonStyle.Dark, OnCancelClick, 44f);
+        cancelBtn.Place(new Vector2(0.5f, 0f), new Vector2(400f, 120f), new Vector2(-230f, -70f));
+
+        retryBtn = ScreenKit.Button(c, "retryBtn", UtilLocal.GetCommon("result_button_retry"), ScreenSkin.ButtonStyle.Primary, OnRetryClick, 44f);
+        retryBtn.Place(new Vector2(0.5f, 0f), new Vector2(400f, 120f), new Vector2(230f, -70f));
+        ScreenKit.Caption(retryBtn)!.Place(new Vector2(0.5f, 1f), new Vector2(360f, 64f), new Vector2(0f, -8f));
+        var price = ScreenKit.Panel(retryBtn.transform, "price", new Color(0f, 0f, 0f, 0.22f), ScreenSkin.Shape.Pill);
+        price.Place(new Vector2(0.5f, 0f), new Vector2(220f, 44f), new Vector2(0f, 10f));
+        var gem = ScreenKit.Icon(price.transform, "ruby", Tidecast.Game.Resource.ResourceManager.instance.GetCommonSprite("icon_item_ruby"));
+        gem.Place(new Vector2(0f, 0.5f), new Vector2(44f, 44f), new Vector2(16f, 0f));
+        retryValue = ScreenKit.Title(price.transform, "retryValue", "x 0", 30f, Color.white);
+        retryValue.Stretch(60f, 0f, 12f, 2f);
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Tidecast.Engine;
+using Tidecast.Engine.UI;
+using Tidecast.Game.GamePlay;
+using Tidecast.Game.Local;
+using Tidecast.Game.UI.Cards;
+using Tidecast.Game.UI.Game;
+using Tidecast.Game.UI.Lobby;
+using Color = Tidecast.Engine.Color;
+using Glyph = Tidecast.Game.UI.Cards.ScreenIcons.Glyph;
+
+namespace Tidecast.Game.UI.SinglePlay;
+
+/// <summary>
+/// The in-game screen of a single-player fishing game: it carries the four fight widgets (the marker over
+/// the fish, the reel pad, the tension gauge and the full-screen effects), the quit button, the desktop key
+/// hints and the tutorial's hints.
+/// </summary>
+public sealed class UISinglePlay : UIView
+{
+    public BaseGameController? singleGameController;
+    public UIGameTarget targetUI = null!;
+    public UIGameReel reelUI = null!;
+    public UIGameTension tensionUI = null!;
+    public UIGameCommon commonUI = null!;
+    public GameObject tutorialReeling = null!;
+    public GameObject tutorialFeverDrag = null!;
+    public GameObject tutorialHookTouch = null!;
+
+    public override void InitView()
+    {
+        base.InitView();
+        var t = transform;
+
+        // The effects lie under everything; the marker follows the fish over the whole screen.
+        commonUI = Widget<UIGameCommon>(t, "commonUI", rt => rt.Stretch());
+        targetUI = Widget<UIGameTarget>(t, "targetUI", rt => rt.Stretch());
+        tensionUI = Widget<UIGameTension>(t, "tensionUI", rt => rt.Place(new Vector2(0.5f, 0f), new Vector2(900f, 120f), new Vector2(-120f, 40f)));
+        reelUI = Widget<UIGameReel>(t, "reelUI", rt => rt.Place(new Vector2(1f, 0f), new Vector2(440f, 440f), new Vector2(-40f, 30f)));
+
+        var quit = ScreenKit.IconButton(t, "quitBtn", ScreenIcons.Get(Glyph.Back), "", ScreenSkin.ButtonColor(ScreenSkin.ButtonStyle.Dark), OnQuitClick);
+        quit.Place(new Vector2(0f, 1f), new Vector2(110f, 110f), new Vector2(30f, -30f));
+
+        var keys = ScreenKit.Panel(t, "keyHints", ScreenSkin.chip, ScreenSkin.Shape.Pill);
+        keys.Place(new Vector2(0f, 0f), new Vector2(760f, 64f), new Vector2(30f, 190f));
+        var hintText = ScreenKit.Title(keys.transform, "text",
+            UtilLocal.GetCommon("desktop_fight_hint_reel") + "   " + UtilLocal.GetCommon("desktop_fight_hint_fever") + "   "
+            + UtilLocal.GetCommon("desktop_fight_hint_power") + "   " + UtilLocal.GetCommon("desktop_hint_pause"), 26f, Color.white);
+        hintText.Stretch(20f, 2f, 20f, 2f);
+
+        tutorialReeling = Hint(t, "tutorialReeling", "ingame_tutorial_reeling", new Vector2(1f, 0f), new Vector2(-120f, 490f));
+        tutorialFeverDrag = Hint(t, "tutorialFeverDrag", "ingame_tutorial_fever_drag", new Vector2(1f, 0f), new Vector2(-120f, 490f));
+        tutorialHookTouch = Hint(t, "tutorialHookTouch", "ingame_text_strike", new Vector2(1f, 0f), new Vector2(-120f, 490f));
+    }
+
+    static T Widget<T>(Transform parent, string name, Action<RectTransform> place) where T : Component, new()
+    {
+        var rt = ScreenKit.Node(parent, name);
+        place(rt);
+        return rt.gameObject.AddComponent<T>();
+    }
+
+    /// <summary>A speech bubble with a pointing hand, off until the tutorial shows it.</summary>
+    static GameObject Hint(Transform parent, string name, string textCode, Vector2 anchor, Vector2 position)
+    {
+        var bubble = ScreenKit.Panel(parent, name, ScreenSkin.hint, ScreenSkin.Shape.Panel);
+        bubble.Place(anchor, new Vector2(620f, 120f), position);
+        var text = ScreenKit.Label(bubble.transform, "text", UtilLocal.GetCommon(textCode), 36f, ScreenSkin.textDark, TextAnchor.MiddleCenter, bold: true);
+        text.Stretch(24f, 8f, 120f, 8f);
+        var hand = ScreenKit.Icon(bubble.transform, "hand", ScreenIcons.Get(Glyph.Hand));
+        hand.Place(new Vector2(1f, 0.5f), new Vector2(96f, 96f), new Vector2(-14f, 0f));
+        hand.color = ScreenSkin.header;
+        bubble.gameObject.SetActive(false);
+        return bubble.gameObject;
+    }
+
+    public void OnStartClick()
+    {
+        if (singleGameController != null) ScreenFlow.Cast(singleGameController);
+    }
+
+    public void OnQuitClick()
+    {
+        if (singleGameController != null) ScreenFlow.QuitGame(singleGameController);
+    }
+}
