@@ -13,17 +13,17 @@ internal static class ScreenKit
 {
     // ---- rectangles ----
 
-    public static RectTransform Node(Transform parent, string name)
+    public static RectTransform Node(Component parent, string name)
     {
-        var rt = RectTransform.Create(name, parent);
+        var rt = RectTransform.Create(name, parent.transform);
         rt.Stretch();
         return rt;
     }
 
     /// <summary>A rectangle anchored (and pivoted) at a point of the parent (0..1), sized and offset in canvas units.</summary>
-    public static RectTransform Node(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 position)
+    public static RectTransform Node(Component parent, string name, Vector2 anchor, Vector2 size, Vector2 position)
     {
-        var rt = RectTransform.Create(name, parent);
+        var rt = RectTransform.Create(name, parent.transform);
         rt.Place(anchor, size, position);
         return rt;
     }
@@ -43,7 +43,7 @@ internal static class ScreenKit
     // ---- graphics ----
 
     /// <summary>A rounded panel of the skin in a colour.</summary>
-    public static Image Panel(Transform parent, string name, Color color, ScreenSkin.Shape shape = ScreenSkin.Shape.Panel)
+    public static Image Panel(Component parent, string name, Color color, ScreenSkin.Shape shape = ScreenSkin.Shape.Panel)
     {
         var rt = Node(parent, name);
         var img = rt.gameObject.AddComponent<Image>();
@@ -55,7 +55,7 @@ internal static class ScreenKit
     }
 
     /// <summary>A sprite shown whole (icons, marks); none draws nothing until one is set.</summary>
-    public static Image Icon(Transform parent, string name, Sprite? sprite, bool preserveAspect = true)
+    public static Image Icon(Component parent, string name, Sprite? sprite, bool preserveAspect = true)
     {
         var rt = Node(parent, name);
         var img = rt.gameObject.AddComponent<Image>();
@@ -73,7 +73,7 @@ internal static class ScreenKit
         image.color = sprite == null ? Color.clear : Color.white;
     }
 
-    public static Text Label(Transform parent, string name, string text, float size, Color color,
+    public static Text Label(Component parent, string name, string text, float size, Color color,
         TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false)
     {
         var rt = Node(parent, name);
@@ -91,7 +91,7 @@ internal static class ScreenKit
     }
 
     /// <summary>A label with a dark outline, readable over the sea and bright panels alike.</summary>
-    public static Text Title(Transform parent, string name, string text, float size, Color color,
+    public static Text Title(Component parent, string name, string text, float size, Color color,
         TextAnchor alignment = TextAnchor.MiddleCenter)
     {
         var t = Label(parent, name, text, size, color, alignment, bold: true);
@@ -100,7 +100,7 @@ internal static class ScreenKit
     }
 
     /// <summary>A horizontal gauge: a dark track with the returned fill image on it.</summary>
-    public static Image Gauge(Transform parent, string name, Color fill)
+    public static Image Gauge(Component parent, string name, Color fill)
     {
         var track = Panel(parent, name, ScreenSkin.gaugeTrack, ScreenSkin.Shape.Pill);
         var f = Panel(track.transform, "fill", fill, ScreenSkin.Shape.Pill);
@@ -115,7 +115,7 @@ internal static class ScreenKit
     public static RectTransform Track(Image gaugeFill) => gaugeFill.transform.parent!.gameObject.GetComponent<RectTransform>()!;
 
     /// <summary>A skin button with a caption; the handler is added to its click event.</summary>
-    public static Button Button(Transform parent, string name, string caption, ScreenSkin.ButtonStyle style, Action onClick, float fontSize = 40f)
+    public static Button Button(Component parent, string name, string caption, ScreenSkin.ButtonStyle style, Action onClick, float fontSize = 40f)
     {
         var bg = Panel(parent, name, ScreenSkin.ButtonColor(style), ScreenSkin.Shape.Button);
         bg.raycastTarget = true;
@@ -131,7 +131,7 @@ internal static class ScreenKit
     }
 
     /// <summary>A round icon button with an optional caption below it.</summary>
-    public static Button IconButton(Transform parent, string name, Sprite? icon, string caption, Color color, Action? onClick)
+    public static Button IconButton(Component parent, string name, Sprite? icon, string caption, Color color, Action? onClick)
     {
         var bg = Panel(parent, name, color, ScreenSkin.Shape.Round);
         bg.raycastTarget = true;
@@ -152,7 +152,7 @@ internal static class ScreenKit
     public static Text? Caption(Button button) => button.transform.Find("caption")?.gameObject.GetComponent<Text>();
 
     /// <summary>A dark full-screen veil behind a popup that also swallows taps on what lies below.</summary>
-    public static Image Veil(Transform parent)
+    public static Image Veil(Component parent)
     {
         var v = Panel(parent, "veil", new Color(0.02f, 0.06f, 0.12f, 0.62f), ScreenSkin.Shape.None);
         v.raycastTarget = true;
@@ -160,7 +160,7 @@ internal static class ScreenKit
     }
 
     /// <summary>A popup window: a veil, a card with a header band and title; returns the card's body.</summary>
-    public static RectTransform PopupWindow(Transform parent, Vector2 size, string title, out Text titleText)
+    public static RectTransform PopupWindow(Component parent, Vector2 size, string title, out Text titleText)
     {
         Veil(parent);
         var card = Panel(parent, "window", ScreenSkin.card, ScreenSkin.Shape.Panel);

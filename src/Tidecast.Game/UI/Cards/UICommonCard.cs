@@ -32,7 +32,7 @@ public sealed class UICommonCard : UIBehaviour
     }
 
     /// <summary>The card template: a cream card with a sky-blue icon well, the name and a quantity plate.</summary>
-    public static UICommonCard Create(Transform parent)
+    public static UICommonCard Create(Component parent)
     {
         var bg = ScreenKit.Panel(parent, "UICommonCard", ScreenSkin.card, ScreenSkin.Shape.Panel);
         bg.rectTransform.sizeDelta = Size;

@@ -18,45 +18,27 @@ namespace Tidecast.Game.UI.Cards;
 /// </summary>
 public static class UIScreens
 {
-    public static void Register(UIManager ui)
+    public static void Register()
     {
-        Register<UILobby>(ui, ViewRenderOption.Opaque, false);
-        Register<UISinglePlay>(ui, ViewRenderOption.Opaque, false);
-        Register<UIResultSuccess>(ui, ViewRenderOption.Opaque, false);
-        Register<UIResultFail>(ui, ViewRenderOption.Opaque, false);
-        Register<UIProfile>(ui, ViewRenderOption.Transparent, true);
-        Register<UILevelUpPopup>(ui, ViewRenderOption.Transparent, true);
-        Register<UITutorialPopup>(ui, ViewRenderOption.Transparent, true);
-        Register<UITutorialRewardPopup>(ui, ViewRenderOption.Transparent, true);
-        if (ui.topPrefab == null || ui.topPrefab.isDestroyed)
-        {
-            var template = UITop.CreateTemplate();
-            template.transform.SetParent(ui.transform, false);
-            ui.topPrefab = template;
-        }
+        UIManager.Register<UILobby>(ViewRenderOption.Opaque);
+        UIManager.Register<UISinglePlay>(ViewRenderOption.Opaque);
+        UIManager.Register<UIResultSuccess>(ViewRenderOption.Opaque);
+        UIManager.Register<UIResultFail>(ViewRenderOption.Opaque);
+        UIManager.Register<UIProfile>(ViewRenderOption.Transparent, isPopup: true);
+        UIManager.Register<UILevelUpPopup>(ViewRenderOption.Transparent, isPopup: true);
+        UIManager.Register<UITutorialPopup>(ViewRenderOption.Transparent, isPopup: true);
+        UIManager.Register<UITutorialRewardPopup>(ViewRenderOption.Transparent, isPopup: true);
+        UIManager.topPrefab = parent => UITop.Create(parent);
     }
 
     /// <summary>The intro placed in the start scene: created in the main layer and remembered by the view stack.</summary>
     public static UIIntro CreateIntro(UIManager ui)
     {
-        var rt = RectTransform.Create("UIIntro", ui.mainLayer);
+        var rt = RectTransform.Create("UIIntro", ui.mainLayer!.transform);
         rt.Stretch();
         var intro = rt.gameObject.AddComponent<UIIntro>();
         intro.InitView();
         ui.intro = intro;
         return intro;
-    }
-
-    static void Register<T>(UIManager ui, ViewRenderOption option, bool popup) where T : UIView, new()
-    {
-        ui.RegisterView<T>(() =>
-        {
-            var rt = RectTransform.Create(typeof(T).Name);
-            rt.Stretch();
-            var view = rt.gameObject.AddComponent<T>();
-            view.SetTemplate(option, popup);
-            rt.gameObject.SetActive(false);
-            return rt.gameObject;
-        });
     }
 }

@@ -26,7 +26,7 @@ public sealed class UILevelUpPopup : UIView
     public Text upgradedLevel = null!;
     public RectTransform rewardParent = null!;
     /// <summary>Makes one reward card under the given parent.</summary>
-    public Func<Transform, UICommonCard> rewardItemPrefab = UICommonCard.Create;
+    public Func<Component, UICommonCard> rewardItemPrefab = UICommonCard.Create;
     public Text getLimitGoldMax = null!;
 
     public override void InitView()
@@ -64,7 +64,7 @@ public sealed class UILevelUpPopup : UIView
         ok.Place(new Vector2(0.5f, 0f), new Vector2(380f, 120f), new Vector2(0f, 4f));
     }
 
-    static Text LevelBubble(Transform parent, string name, Vector2 position, Color color)
+    static Text LevelBubble(Component parent, string name, Vector2 position, Color color)
     {
         var bubble = ScreenKit.Panel(parent, name + "Bubble", color, ScreenSkin.Shape.Pill);
         bubble.Place(new Vector2(0.5f, 0.5f), new Vector2(260f, 120f), position);

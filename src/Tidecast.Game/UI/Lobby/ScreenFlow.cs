@@ -1,4 +1,5 @@
 using Tidecast.Engine;
+using Tidecast.Game.App;
 using Tidecast.Game.Data;
 using Tidecast.Game.Data.Table;
 using Tidecast.Game.GamePlay;

@@ -57,7 +57,7 @@ public sealed partial class UILobby
         cheat.SetActive(false);
     }
 
-    void BuildTimedRewards(Transform parent)
+    void BuildTimedRewards(Component parent)
     {
         var col = ScreenKit.Node(parent, "timedRewards");
         col.Place(new Vector2(0f, 1f), new Vector2(560f, 170f), new Vector2(30f, -150f));
@@ -69,7 +69,7 @@ public sealed partial class UILobby
         reward.Place(new Vector2(0f, 1f), new Vector2(150f, 150f), new Vector2(380f, 0f));
     }
 
-    void TimedButton(Transform parent, string name, string captionCode, string iconName, Glyph fallback, Vector2 position,
+    void TimedButton(Component parent, string name, string captionCode, string iconName, Glyph fallback, Vector2 position,
         Action onClick, List<Behaviour> effects, out GameObject glow, out Text leftTime)
     {
         var glowImg = ScreenKit.Panel(parent, name + "Glow", ScreenSkin.hint.WithAlpha(0.75f), ScreenSkin.Shape.Round);
@@ -89,13 +89,13 @@ public sealed partial class UILobby
         leftTime.Stretch(8f, 2f, 8f, 2f);
     }
 
-    static Button RoundButton(Transform parent, string name, Sprite? icon, string captionCode, Color color, Action onClick)
+    static Button RoundButton(Component parent, string name, Sprite? icon, string captionCode, Color color, Action onClick)
     {
         var b = ScreenKit.IconButton(parent, name, icon, UtilLocal.GetCommon(captionCode), color, onClick);
         return b;
     }
 
-    void BuildLureCard(Transform parent)
+    void BuildLureCard(Component parent)
     {
         var card = ScreenKit.Panel(parent, "lureCard", ScreenSkin.card, ScreenSkin.Shape.Panel);
         card.Place(new Vector2(0f, 0.5f), new Vector2(330f, 420f), new Vector2(40f, -40f));
@@ -118,7 +118,7 @@ public sealed partial class UILobby
         lureCardUpgradeBadge = UIBadgeKit.Create(card.transform, new Vector2(1f, 1f), new Vector2(14f, 14f));
     }
 
-    void BuildMenu(Transform parent)
+    void BuildMenu(Component parent)
     {
         var col = ScreenKit.Node(parent, "menu");
         col.Place(new Vector2(1f, 0.5f), new Vector2(170f, 720f), new Vector2(-40f, 60f));
@@ -137,7 +137,7 @@ public sealed partial class UILobby
         }
     }
 
-    void BuildChestSlots(Transform parent)
+    void BuildChestSlots(Component parent)
     {
         var row = ScreenKit.Node(parent, "chestSlots");
         float width = 4 * SlotWidth + 3 * 16f;
@@ -159,7 +159,7 @@ public sealed partial class UILobby
         tutorialChest = hint.gameObject;
     }
 
-    void BuildPlayButtons(Transform parent)
+    void BuildPlayButtons(Component parent)
     {
         var play = ScreenKit.Button(parent, "singleBtn", UtilLocal.GetCommon("lobby_button_single_play"), ScreenSkin.ButtonStyle.Primary, OnSingleClick, 56f);
         play.Place(new Vector2(1f, 0f), new Vector2(500f, 170f), new Vector2(-40f, 30f));
@@ -179,7 +179,7 @@ public sealed partial class UILobby
         tutorialPVPBtnClick.SetActive(false);
     }
 
-    void BuildBuffStrip(Transform parent)
+    void BuildBuffStrip(Component parent)
     {
         var strip = ScreenKit.Panel(parent, "buffItemGroup", ScreenSkin.chip, ScreenSkin.Shape.Pill);
         strip.Place(new Vector2(0f, 0f), new Vector2(540f, 96f), new Vector2(40f, 250f));

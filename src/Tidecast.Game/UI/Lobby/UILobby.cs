@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidecast.Engine;
 using Tidecast.Engine.UI;
+using Tidecast.Game.App;
 using Tidecast.Game.Data;
 using Tidecast.Game.Data.Table;
 using Tidecast.Game.Local;

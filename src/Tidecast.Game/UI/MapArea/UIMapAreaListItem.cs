@@ -46,7 +46,7 @@ public sealed class UIMapAreaListItem : UIBehaviour
     public void UnlockLevel() => ScreenKit.SetActive(unlockRoot, false);
 
     /// <summary>A tab under <paramref name="parent"/>; the caller places it and adds its click handler to <see cref="button"/>.</summary>
-    public static UIMapAreaListItem Create(Transform parent, int mapAreaId)
+    public static UIMapAreaListItem Create(Component parent, int mapAreaId)
     {
         var bg = ScreenKit.Panel(parent, "mapArea" + mapAreaId, ScreenSkin.card, ScreenSkin.Shape.Panel);
         bg.rectTransform.sizeDelta = Size;

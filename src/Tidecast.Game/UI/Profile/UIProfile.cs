@@ -55,7 +55,7 @@ public sealed class UIProfile : UIView, IUserImageTarget
         close.Place(new Vector2(1f, 0f), new Vector2(340f, 110f), new Vector2(-30f, 0f));
     }
 
-    static Text StatRow(Transform body, string name, string labelCode, float y)
+    static Text StatRow(Component body, string name, string labelCode, float y)
     {
         var row = ScreenKit.Panel(body, name + "Row", ScreenSkin.cardShade, ScreenSkin.Shape.Pill);
         row.Place(new Vector2(0.5f, 1f), new Vector2(920f, 72f), new Vector2(0f, y));

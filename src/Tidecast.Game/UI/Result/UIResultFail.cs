@@ -2,9 +2,11 @@ using System.Collections;
 using System.Numerics;
 using Tidecast.Engine;
 using Tidecast.Engine.UI;
+using Tidecast.Game.App;
 using Tidecast.Game.Data;
 using Tidecast.Game.GamePlay;
 using Tidecast.Game.Local;
+using Tidecast.Game.UI.Cards;
 using Tidecast.Game.Unit;
 using Tidecast.Game.Util;
 

@@ -72,7 +72,7 @@ public sealed partial class UIResultSuccess
         sellBtn.Place(new Vector2(0.5f, 0f), new Vector2(440f, 140f), new Vector2(250f, 60f));
     }
 
-    static GameObject Sticker(Transform parent, string name, string text, Color color, Vector2 position, float angle, float width = 200f)
+    static GameObject Sticker(Component parent, string name, string text, Color color, Vector2 position, float angle, float width = 200f)
     {
         var s = ScreenKit.Panel(parent, name, color, ScreenSkin.Shape.Pill);
         s.Place(new Vector2(0.5f, 1f), new Vector2(width, 76f), position);

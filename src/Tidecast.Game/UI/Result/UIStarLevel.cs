@@ -23,7 +23,7 @@ public sealed class UIStarLevel : UIBehaviour
     }
 
     /// <summary>A row of <paramref name="count"/> star slots of <paramref name="size"/> units, centred in the rectangle.</summary>
-    public static UIStarLevel Create(Transform parent, string name, int count, float size, float spacing)
+    public static UIStarLevel Create(Component parent, string name, int count, float size, float spacing)
     {
         var root = ScreenKit.Node(parent, name);
         var level = root.gameObject.AddComponent<UIStarLevel>();

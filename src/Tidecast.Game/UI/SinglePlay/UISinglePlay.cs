@@ -53,7 +53,7 @@ public sealed class UISinglePlay : UIView
         tutorialHookTouch = Hint(t, "tutorialHookTouch", "ingame_text_strike", new Vector2(1f, 0f), new Vector2(-120f, 490f));
     }
 
-    static T Widget<T>(Transform parent, string name, Action<RectTransform> place) where T : Component, new()
+    static T Widget<T>(Component parent, string name, Action<RectTransform> place) where T : Component, new()
     {
         var rt = ScreenKit.Node(parent, name);
         place(rt);
@@ -61,7 +61,7 @@ public sealed class UISinglePlay : UIView
     }
 
     /// <summary>A speech bubble with a pointing hand, off until the tutorial shows it.</summary>
-    static GameObject Hint(Transform parent, string name, string textCode, Vector2 anchor, Vector2 position)
+    static GameObject Hint(Component parent, string name, string textCode, Vector2 anchor, Vector2 position)
     {
         var bubble = ScreenKit.Panel(parent, name, ScreenSkin.hint, ScreenSkin.Shape.Panel);
         bubble.Place(anchor, new Vector2(620f, 120f), position);

@@ -24,10 +24,10 @@ public sealed class UIGoldFlight : UIBehaviour
     bool m_arrived;
 
     /// <summary>Starts a flight of <paramref name="count"/> coins between two canvas points under <paramref name="parent"/>'s canvas.</summary>
-    public static UIGoldFlight Play(Transform parent, Vector2 fromCanvas, Vector2 toCanvas, int count, Action? onArrive)
+    public static UIGoldFlight Play(Component parent, Vector2 fromCanvas, Vector2 toCanvas, int count, Action? onArrive)
     {
         // The flight lives at the root of the canvas so it draws above the screen and survives nothing else.
-        var root = parent;
+        var root = parent.transform;
         while (root.parent != null) root = root.parent;
         var rt = RectTransform.Create("goldFlight", root);
         rt.Stretch();

@@ -25,9 +25,9 @@ public sealed partial class UITop
     readonly List<RectTransform> m_chips = new();
 
     /// <summary>Builds a bar along the top edge of <paramref name="parent"/> (the screen carrying it).</summary>
-    public static UITop Create(Transform parent)
+    public static UITop Create(Component parent)
     {
-        var root = RectTransform.Create("UITop", parent);
+        var root = RectTransform.Create("UITop", parent.transform);
         root.anchorMin = new Vector2(0f, 1f);
         root.anchorMax = new Vector2(1f, 1f);
         root.pivot = new Vector2(0.5f, 1f);
@@ -37,17 +37,6 @@ public sealed partial class UITop
         top.Build();
         top.Wire();
         return top;
-    }
-
-    /// <summary>The inactive bar the view stack copies for each screen (<c>UIManager.topPrefab</c>).</summary>
-    public static GameObject CreateTemplate()
-    {
-        var holder = new GameObject("UITopTemplate");
-        var top = Create(holder.transform);
-        top.transform.SetParent(null, false);
-        Destroy(holder);
-        top.gameObject.SetActive(false);
-        return top.gameObject;
     }
 
     protected override void Awake()

@@ -64,7 +64,7 @@ public sealed class UITutorialPopup : UIView
         SetButtons(ButtonType.Confirm);
     }
 
-    void AddGroup(Transform parent, Category category, params (Glyph glyph, string commonIcon, string textCode)[] pageDefs)
+    void AddGroup(Component parent, Category category, params (Glyph glyph, string commonIcon, string textCode)[] pageDefs)
     {
         var group = new Group { category = category };
         for (int i = 0; i < pageDefs.Length; i++)

@@ -12,7 +12,7 @@ namespace Tidecast.Game.UI.TutorialPopup;
 public sealed class UITutorialRewardPopup : UIView
 {
     public RectTransform rewardParent = null!;
-    public Func<Transform, UICommonCard> rewardItemPrefab = UICommonCard.Create;
+    public Func<Component, UICommonCard> rewardItemPrefab = UICommonCard.Create;
 
     public override void InitView()
     {
