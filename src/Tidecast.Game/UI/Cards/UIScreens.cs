@@ -18,7 +18,7 @@ namespace Tidecast.Game.UI.Cards;
 /// </summary>
 public static class UIScreens
 {
-    public static void Register()
+    public static void Register(UIManager ui)
     {
         UIManager.Register<UILobby>(ViewRenderOption.Opaque);
         UIManager.Register<UISinglePlay>(ViewRenderOption.Opaque);
@@ -28,13 +28,13 @@ public static class UIScreens
         UIManager.Register<UILevelUpPopup>(ViewRenderOption.Transparent, isPopup: true);
         UIManager.Register<UITutorialPopup>(ViewRenderOption.Transparent, isPopup: true);
         UIManager.Register<UITutorialRewardPopup>(ViewRenderOption.Transparent, isPopup: true);
-        UIManager.topPrefab = parent => UITop.Create(parent);
+        if (ui.topPrefab == null || ui.topPrefab.isDestroyed) ui.topPrefab = UITop.CreateTemplate(ui.transform);
     }
 
     /// <summary>The intro placed in the start scene: created in the main layer and remembered by the view stack.</summary>
     public static UIIntro CreateIntro(UIManager ui)
     {
-        var rt = RectTransform.Create("UIIntro", ui.mainLayer!.transform);
+        var rt = RectTransform.Create("UIIntro", ui.mainLayer);
         rt.Stretch();
         var intro = rt.gameObject.AddComponent<UIIntro>();
         intro.InitView();

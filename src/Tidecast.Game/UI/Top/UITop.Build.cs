@@ -39,6 +39,15 @@ public sealed partial class UITop
         return top;
     }
 
+    /// <summary>The inactive bar, kept under <paramref name="parent"/>, that the view stack copies for each screen (<c>UIManager.topPrefab</c>).</summary>
+    public static GameObject CreateTemplate(Transform parent)
+    {
+        var top = Create(parent);
+        top.gameObject.name = "UITopTemplate";
+        top.gameObject.SetActive(false);
+        return top.gameObject;
+    }
+
     protected override void Awake()
     {
         // A bar copied from the template has its widgets but not its handlers yet.

@@ -15,7 +15,7 @@ namespace Tidecast.Game.UI.Top;
 /// carries its own bar; the last displayed gold and ruby amounts are shared by all bars, so an amount shown
 /// on one screen animates from there on the next.
 /// </summary>
-public sealed partial class UITop : UIBehaviour, IUITop
+public sealed partial class UITop : UITopBar
 {
     const float AmountTweenTime = 0.5f;
     const float PunchHeight = 12f;
@@ -60,7 +60,7 @@ public sealed partial class UITop : UIBehaviour, IUITop
     AmountText m_goldAmount = new();
     AmountText m_rubyAmount = new();
 
-    public void UpdateAll(string navigationTitle, bool isNavigatinShow, bool isRankPointShow, bool isMinLevel, bool isShop)
+    public override void UpdateAll(string navigationTitle, bool isNavigatinShow, bool isRankPointShow, bool isMinLevel, bool isShop)
     {
         var info = DataManager.instance.user.userInfo;
         userInfo.UpdateAll(info);
