@@ -90,7 +90,7 @@ public sealed class SaveLoadBench : IBenchmark
         return xs[xs.Count / 2];
     }
 
-    /// <summary>Built from records alone (no tables needed): the most a player collects in six areas.</summary>
+    /// <summary>Built from records alone (no tables loaded): the most a player collects in six areas.</summary>
     internal static User LateGameProfile()
     {
         var user = new User { uniqueId = "0123456789abcdef0123456789abcdef" };
@@ -107,7 +107,7 @@ public sealed class SaveLoadBench : IBenchmark
         var rodIdx = 0;
         for (var a = 1; a <= 6; a++)
         {
-            var area = Tidecast.Game.Data.Save.ProfileJson.Deserialize<MapArea>("{\"d\":" + a + "}")!;
+            var area = new MapArea(a);
             for (var c = 0; c < 25; c++)
             {
                 var cardId = a * 100 + c + 1;

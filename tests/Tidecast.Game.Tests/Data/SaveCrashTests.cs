@@ -111,7 +111,7 @@ public sealed partial class SaveCrashTests : IDisposable
     static User Seed()
     {
         var user = new User { uniqueId = "crash" };
-        user.mapAreaGroup.mapAreas.Add(1, Game.Data.Save.ProfileJson.Deserialize<MapArea>("{\"d\":1}")!);
+        user.mapAreaGroup.AddMapArea(new MapArea(1));
         user.mapAreaGroup.select = 1;
         return user;
     }
