@@ -19,8 +19,8 @@ public static class FishModelBuilder
     public const string ClipJump = "jump";
     public const string ClipIdleCatch = "idle_catch";
 
-    const int Rings = 36;
-    const int Segments = 22;
+    const int Rings = 44;
+    const int Segments = 28;
 
     public static ModelBlueprint Build(string modelName, FishSpecies s)
     {
@@ -163,11 +163,23 @@ public static class FishModelBuilder
             }
             case FishPattern.Spots:
             {
-                int cu = (int)MathF.Floor(u * s.patternCount * 2.2f);
-                int cv = (int)MathF.Floor(around * s.patternCount * 2.2f);
-                var rnd = new ArtRandom((ulong)(cu * 7349 + cv * 131 + 17) * 2654435761UL);
-                float on = rnd.Next() < 0.42f && v > 0.32f && u < 0.93f ? 1 : 0;
-                c = ArtColor.Lerp(c, s.patternColor, on);
+                // Round spots on a jittered grid over the body (length by girth), each a soft disc.
+                float gu = u * s.patternCount * 1.6f, ga = around * s.patternCount * 2.4f;
+                int cu = (int)MathF.Floor(gu), ca = (int)MathF.Floor(ga);
+                float m = 0;
+                for (int du = -1; du <= 1; du++)
+                    for (int da = -1; da <= 1; da++)
+                    {
+                        int iu = cu + du, ia = ca + da;
+                        var rnd = new ArtRandom((ulong)(iu * 7349 + ia * 131 + 17) * 2654435761UL + 1);
+                        if (rnd.Next() > 0.55f) continue;
+                        float px = iu + rnd.Range(0.2f, 0.8f), py = ia + rnd.Range(0.2f, 0.8f);
+                        float r = rnd.Range(0.22f, 0.38f);
+                        float d = MathF.Sqrt((gu - px) * (gu - px) + (ga - py) * (ga - py));
+                        m = MathF.Max(m, Smooth((r - d) / (r * 0.5f) + 0.5f));
+                    }
+                m *= Smooth((v - 0.3f) / 0.1f) * Smooth((0.94f - u) / 0.05f);
+                c = ArtColor.Lerp(c, s.patternColor, m);
                 break;
             }
             case FishPattern.Gradient:
