@@ -47,13 +47,16 @@ public sealed class SaveLoadBench : IBenchmark
         void Encode() => store.Encode(user);
         void Durable() => DurableFile.WriteAllText(durablePath, text);
         void ReadBack() => File.ReadAllText(store.filePath);
+        var json = ProfileJson.Serialize(user, false);
+        void Parse() => ProfileJson.Deserialize<User>(json);
+        void Decrypt() => Tidecast.Game.Util.UtilCryption.DecryptToUtf8(text);
         void DebugSave() => debugStore.Save(user);
         void DebugLoad() => debugStore.Load();
 
         var actions = new (string name, Action run)[]
         {
             ("baseline", Baseline), ("save", Save), ("load", Load), ("encode", Encode),
-            ("durable", Durable), ("read", ReadBack), ("debug-save", DebugSave), ("debug-load", DebugLoad),
+            ("durable", Durable), ("read", ReadBack), ("parse", Parse), ("decrypt", Decrypt), ("debug-save", DebugSave), ("debug-load", DebugLoad),
         };
         for (var i = 0; i < 10; i++)
             foreach (var (_, run) in actions) run();
@@ -72,6 +75,7 @@ public sealed class SaveLoadBench : IBenchmark
         Console.WriteLine($"save-load: load (read + decrypt + parse + check) {m["load"]:F3} ms, ratio {m["load"] / b:F2}");
         Console.WriteLine($"save-load:   encode alone (JSON + encrypt) {m["encode"]:F3} ms, ratio {m["encode"] / b:F2}");
         Console.WriteLine($"save-load:   durable write alone (flush + rename) {m["durable"]:F3} ms, ratio {m["durable"] / b:F2}");
+        Console.WriteLine($"save-load:   decrypt alone {m["decrypt"]:F3} ms, ratio {m["decrypt"] / b:F2}; JSON to records alone {m["parse"]:F3} ms, ratio {m["parse"] / b:F2}");
         Console.WriteLine($"save-load:   File.ReadAllText of the save {m["read"]:F3} ms, ratio {m["read"] / b:F2}");
         Console.WriteLine($"save-load: debug save {m["debug-save"]:F3} ms, ratio {m["debug-save"] / b:F2}; debug load {m["debug-load"]:F3} ms, ratio {m["debug-load"] / b:F2}");
         return store.Load().user?.userInfo.gold == user.userInfo.gold ? 0 : 1;
