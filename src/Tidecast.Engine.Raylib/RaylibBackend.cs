@@ -19,11 +19,12 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     readonly FontCatalog m_fonts;
     readonly TextShaper m_shaper;
     readonly TextTextureCache m_text;
+    readonly TextShaper m_measureShaper;
     string? m_screenshotPath;
     EngineTexture? m_capture;
     bool m_captureRequested;
 
-    /// <summary>False once Render has presented: tests that drive frames themselves can check the loop ran.</summary>
+    /// <summary>Frames drawn so far.</summary>
     public int framesRendered { get; private set; }
 
     /// <summary>Present the frame (swap buffers) at the end of <see cref="Render"/>. Tests that read the
@@ -37,7 +38,9 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         m_shaper = new TextShaper(m_fonts);
         m_text = new TextTextureCache(m_shaper, new GpuTextureSink());
         m_ui = new UIRenderer(m_gpu, m_text);
-        UIDrawList.textMeasurer = new ShapedTextMeasurer(new TextShaper(m_fonts));
+        // Layout measures on its own shaper: it may run off the render thread's cache path.
+        m_measureShaper = new TextShaper(m_fonts);
+        UIDrawList.textMeasurer = new ShapedTextMeasurer(m_measureShaper);
     }
 
     public TextTextureCache textCache => m_text;
@@ -123,6 +126,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     {
         m_text.Dispose();
         m_shaper.Dispose();
+        m_measureShaper.Dispose();
         m_scene.Dispose();
         m_targets.Dispose();
         m_gpu.Dispose();

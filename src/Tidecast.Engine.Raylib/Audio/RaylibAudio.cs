@@ -40,6 +40,10 @@ public sealed unsafe class RaylibAudio : IDisposable
     readonly List<SoundHandle> m_loaded = new();
     readonly List<AudioSource> m_gone = new();
     public bool available { get; }
+    /// <summary>Sample frames handed to music streams so far (tests and diagnostics).</summary>
+    public long streamedFrames { get; private set; }
+    /// <summary>Effect voices started so far.</summary>
+    public int voicesStarted { get; private set; }
 
     public RaylibAudio(bool enable = true)
     {
@@ -90,6 +94,8 @@ public sealed unsafe class RaylibAudio : IDisposable
         var clip = src.clip!;
         if (clip.isMusic)
         {
+            // Each update refills one sub-buffer of this many frames.
+            RL.SetAudioStreamBufferSizeDefault(StreamChunkFrames);
             var ms = new MusicStream
             {
                 stream = RL.LoadAudioStream((uint)clip.frequency, 32, (uint)clip.channels),
@@ -110,6 +116,7 @@ public sealed unsafe class RaylibAudio : IDisposable
             RL.SetSoundVolume(st.sound, src.volume);
             RL.SetSoundPitch(st.sound, src.pitch);
             RL.PlaySound(st.sound);
+            voicesStarted++;
         }
     }
 
@@ -134,7 +141,8 @@ public sealed unsafe class RaylibAudio : IDisposable
         var clip = ms.clip;
         int ch = clip.channels;
         long total = clip.sampleFrames;
-        while (RL.IsAudioStreamProcessed(ms.stream))
+        // Two sub-buffers at most can be waiting; the bound also guards against a stream that never drains.
+        for (int refill = 0; refill < 2 && RL.IsAudioStreamProcessed(ms.stream); refill++)
         {
             int n = 0;
             while (n < StreamChunkFrames)
@@ -151,6 +159,7 @@ public sealed unsafe class RaylibAudio : IDisposable
             }
             if (n < StreamChunkFrames) Array.Clear(ms.chunk, n * ch, (StreamChunkFrames - n) * ch);
             fixed (float* p = ms.chunk) RL.UpdateAudioStream(ms.stream, p, StreamChunkFrames);
+            streamedFrames += n;
             if (n == 0) break;
         }
     }
@@ -161,6 +170,7 @@ public sealed unsafe class RaylibAudio : IDisposable
         RL.SetSoundVolume(s, volume);
         RL.SetSoundPitch(s, pitch);
         RL.PlaySound(s);
+        voicesStarted++;
     }
 
     Sound Voice(AudioClip clip)
