@@ -56,6 +56,19 @@ public static class WindowTour
             _ = rod;
         }
 
+        // Every boat of the table from the rest camera of the first area: nothing may block the view over the bow.
+        for (int b = 0; b < names.boats.Count; b++)
+        {
+            SceneManager.LoadScene(names.areas[0].scene);
+            host.Step();
+            var boat = Resources.Instantiate("Boat/" + names.boats[b].model)!;
+            var rig = boat.GetComponent<BoatRig>()!;
+            var rl = names.rodLevels[0];
+            AssembleRod(rl.rod, rl.grip, rl.reel, rig.rodPlaceholder!.transform);
+            rig.rodPlaceholder.SetActive(false);
+            written.Add(Shot($"boat_view_{b + 1:00}_{names.boats[b].model}.png", 8));
+        }
+
         // Water effects and a boat sailing in with its wake and spray.
         {
             SceneManager.LoadScene(names.areas[0].scene);
@@ -103,6 +116,7 @@ public static class WindowTour
         }
         written.Add(Combine(folder, "scenes.png", written.FindAll(p => Path.GetFileName(p).StartsWith("scene_"))));
         written.Add(Combine(folder, "showrooms.png", written.FindAll(p => Path.GetFileName(p).StartsWith("showroom_"))));
+        written.Add(Combine(folder, "boat_views.png", written.FindAll(p => Path.GetFileName(p).StartsWith("boat_view_"))));
         return written;
     }
 

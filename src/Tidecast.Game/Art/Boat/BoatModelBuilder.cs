@@ -32,7 +32,9 @@ public static class BoatModelBuilder
             var side = d with { beam = d.beam * 0.3f };
             AddHull(mb, side, new Vector3(-d.beam * 0.36f, 0, 0));
             AddHull(mb, side, new Vector3(d.beam * 0.36f, 0, 0));
-            mb.AddBox(new Vector3(0, d.freeboard + 0.05f, -d.length * 0.12f), new Vector3(d.beam * 0.95f, 0.1f, d.length * 0.62f), d.deck);
+            mb.AddBox(new Vector3(0, d.freeboard + 0.05f, -d.length * 0.2f), new Vector3(d.beam * 0.95f, 0.1f, d.length * 0.5f), d.deck);
+            // A net trampoline between the bows carries the angler's spot.
+            mb.AddBox(new Vector3(0, d.freeboard + 0.02f, d.length * 0.18f), new Vector3(d.beam * 0.6f, 0.04f, d.length * 0.3f), ArtColor.Hex(0x2A3440));
         }
         else
         {
@@ -116,7 +118,8 @@ public static class BoatModelBuilder
         }
     }
 
-    static float DeckHeight(BoatDesign d) => d.freeboard - (d.kind == BoatKind.Dinghy ? 0.3f : 0.22f);
+    static float DeckHeight(BoatDesign d) =>
+        d.kind == BoatKind.Catamaran ? d.freeboard + 0.04f : d.freeboard - (d.kind == BoatKind.Dinghy ? 0.3f : 0.22f);
 
     static void AddHull(MeshBuilder mb, BoatDesign d, Vector3 offset)
     {
@@ -132,7 +135,7 @@ public static class BoatModelBuilder
             float bw = B * HalfBeam(u, pointyStern);
             float h = d.freeboard * (1 + 0.35f * u * u * (d.kind == BoatKind.Trawler ? 1.6f : 1f));
             float k = d.draft * (1 - 0.75f * u * u) * (r == 0 ? 0.7f : 1f);
-            float hd = DeckHeight(d) + 0.1f * u * u;
+            float hd = d.freeboard - (d.kind == BoatKind.Dinghy ? 0.3f : 0.22f) + 0.1f * u * u;
             bw = MathF.Max(bw, 0.01f);
             float ti = MathF.Min(t, bw * 0.5f);
             float stripeY = h * 0.72f, water = 0.04f;
