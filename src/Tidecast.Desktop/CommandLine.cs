@@ -6,8 +6,13 @@ namespace Tidecast.Desktop;
 public sealed class CommandLine
 {
     public const string Usage = """
-        usage: Tidecast [--demo] [--frames N] [--screenshot PATH] [--hidden] [--size WxH] [--fixed-step SECONDS]
-          --demo              the window backend demo scene
+        usage: Tidecast [options]
+          --data-dir DIR      keep the profile, preferences and log in DIR (default: your user data folder)
+          --lang CODE         force a language (en, ko, ja, zh-Hans, zh-Hant, vi, th, ru, id, it, pt, tr, hi, de, ms, es, fr)
+          --debug             plain-text save and tables, verbose log
+          --cheat             developer build flags (frame counter)
+          --autoplay          the game plays single-player games by itself (demos, soak runs)
+          --demo              the window backend demo scene instead of the game
           --frames N          quit after N frames
           --screenshot PATH   save the last frame (with --frames) or frame N to PATH (PNG)
           --hidden            render without showing the window (screenshots, benchmarks)
@@ -17,6 +22,11 @@ public sealed class CommandLine
         """;
 
     public bool demo;
+    public string? dataDir;
+    public string? language;
+    public bool debug;
+    public bool cheat;
+    public bool autoplay;
     public bool help;
     public int? frames;
     public string? screenshot;
@@ -34,6 +44,11 @@ public sealed class CommandLine
             switch (a)
             {
                 case "--demo": cl.demo = true; break;
+                case "--data-dir": cl.dataDir = Path.GetFullPath(Next()); break;
+                case "--lang": cl.language = Next(); break;
+                case "--debug": cl.debug = true; break;
+                case "--cheat": cl.cheat = true; break;
+                case "--autoplay": cl.autoplay = true; break;
                 case "--help" or "-h": cl.help = true; break;
                 case "--hidden": cl.hidden = true; break;
                 case "--frames":

@@ -22,11 +22,6 @@ public static class Program
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return 3;
         }
-        if (!cl.demo)
-        {
-            Console.Error.WriteLine("the game itself is not wired into this build yet; run with --demo");
-            return 2;
-        }
-        return DemoRunner.Run(cl);
+        return cl.demo ? DemoRunner.Run(cl) : GameRunner.Run(cl);
     }
 }

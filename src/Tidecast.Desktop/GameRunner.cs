@@ -1,0 +1,42 @@
+using Stopwatch = System.Diagnostics.Stopwatch;
+using Tidecast.Engine;
+using Tidecast.Engine.Raylib;
+using Tidecast.Game.App;
+using Tidecast.Game.Playtest;
+
+namespace Tidecast.Desktop;
+
+/// <summary>Opens the window and runs the game from its entry scene.</summary>
+public static class GameRunner
+{
+    public static int Run(CommandLine cl)
+    {
+        GameBoot.Configure(new GameOptions { dataDir = cl.dataDir, language = cl.language, debug = cl.debug, cheat = cl.cheat });
+        using var host = new RaylibHost(new WindowOptions
+        {
+            width = cl.width,
+            height = cl.height,
+            hidden = cl.hidden,
+            targetFps = cl.frames != null && cl.fixedStep != null ? 0 : 60,
+            fixedDeltaTime = cl.fixedStep,
+        });
+        GameBoot.Start();
+        if (cl.autoplay) AutoPilot.Install();
+        int? frames = cl.frames;
+        bool saved = false;
+        host.backend.screenshotSaved += _ => saved = true;
+        host.afterFrame += h =>
+        {
+            if (frames is int n && cl.screenshot != null && h.frameCount == n - 1) h.backend.RequestScreenshot(cl.screenshot);
+        };
+        var clock = Stopwatch.StartNew();
+        host.Run(() => frames is int n && host.frameCount >= n);
+        Debug.Log($"game: {host.frameCount} frames in {clock.Elapsed.TotalSeconds:0.0} s");
+        if (cl.screenshot != null && !saved)
+        {
+            Debug.LogError($"the screenshot was not saved to {cl.screenshot}");
+            return 1;
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,292 @@
+using Tidecast.Engine;
+using Tidecast.Game.Data;
+using Tidecast.Game.Data.Table;
+using Tidecast.Game.GamePlay;
+using Tidecast.Game.Local;
+using Tidecast.Game.PluginManaged.Ad;
+using Tidecast.Game.PluginManaged.Analytics;
+using Tidecast.Game.PluginManaged.SignIn;
+using Tidecast.Game.PluginManaged.Store;
+using Tidecast.Game.Resource;
+using Tidecast.Game.Sound;
+using Tidecast.Game.TutorialGuide;
+using Tidecast.Game.UI;
+using Tidecast.Game.UI.Cards;
+using Tidecast.Game.UI.Lobby;
+using Tidecast.Game.Unit;
+using Tidecast.Game.Unit.FishingTackle;
+using Tidecast.Game.Util;
+
+namespace Tidecast.Game.App;
+
+/// <summary>
+/// The spine of the game: brings the services up in their order when the "lobby" scene creates it, owns the
+/// scene flow between the lobby view of an area, fishing games and the restart, and handles the back key in
+/// the lobby.
+/// </summary>
+public sealed class AppManager : SceneSingleton<AppManager>
+{
+    public enum State { Lobby = 0, Game = 1 }
+
+    State m_state = State.Lobby;
+    bool m_isNewMapAreaOpen;
+
+    /// <summary>The arena ranking service object; comes with the duel (none until then).</summary>
+    public object? pvp1RankingController;
+    /// <summary>Root of all scene services; destroyed by the restart scene.</summary>
+    public GameObject? singletonRoot;
+
+    public State state => m_state;
+
+    public bool isNewMapAreaOpen
+    {
+        get => m_isNewMapAreaOpen;
+        set => m_isNewMapAreaOpen = value;
+    }
+
+    protected override void Awake()
+    {
+        if (s_instance != null && s_instance != this && !s_instance.isDestroyed) return;
+        s_instance = this;
+        singletonRoot ??= transform.root.gameObject;
+        StartServices();
+    }
+
+    /// <summary>The service start-up, in its fixed order.</summary>
+    void StartServices()
+    {
+        ResourceManager.instance.Init();
+        _ = GameManager.instance;
+        UIManager.instance.Init();
+        _ = DataManager.instance;
+        TBManager.instance.Load();
+        LocalManager.instance.Init();
+        SoundManager.instance.Init();
+        InAppManager.instance.Init();
+        Init();
+        var signIn = SignInManager.instance;
+        signIn.Init();
+        signIn.onLogin = OnSignInResult;
+        if (DataManager.instance.user.plugin.isPlatformLogin) signIn.Login(null);
+        TutorialManager.instance.Init();
+        ConnectScreens();
+        UIScreens.CreateIntro(UIManager.instance);
+    }
+
+    /// <summary>Registers the frame screens and points their flow hooks at this service.</summary>
+    void ConnectScreens()
+    {
+        UIScreens.Register(UIManager.instance);
+        ScreenFlow.startSingleGame = StartSingleGame;
+        ScreenFlow.loadSelectedAreaMap = LoadSelectedAreaMap;
+        ScreenFlow.loadRod = row => LoadRod(row, null);
+        ScreenFlow.loadLobby = LoadLobby;
+        ScreenFlow.checkUserLevelUpgrade = CheckUserLevelUpgrade;
+        ScreenFlow.currentBoatName = () => GameManager.instance.boatController is { } b && !b.isDestroyed ? b.gameObject.name : null;
+        ScreenFlow.currentRodLevelId = () => GameManager.instance.rodController is { } r && !r.isDestroyed ? r.rodLevelId : null;
+        ScreenFlow.cast = c => (c as SingleGameController)?.Cast();
+        ScreenFlow.quitGame = c => (c as SingleGameController)?.QuitGame();
+    }
+
+    public override void Init()
+    {
+        var data = DataManager.instance;
+        data.user.userInfo.userName = UtilGen.Name();
+        // Loads the save (or its backup); only when no usable profile exists is the new player's profile made and saved.
+        data.LoadOrCreate(Application.deviceUniqueIdentifier);
+        InitCloudServices();
+        AdManager.instance.onRewardShowTag = UtilAnalytics.RewardVideo;
+        UIManager.instance.onFrontViewChanged = () => UtilAnalytics.ScreenName(UIManager.instance.GetFrontView()?.GetType().Name ?? "", "");
+    }
+
+    /// <summary>The arena ranking arrives with the duel; there is no cloud database to hook up yet.</summary>
+    void InitCloudServices() { }
+
+    public void OnRankingChanged(long createdTimeStamp)
+    {
+        var ranking = DataManager.instance.user.rankingPVP1;
+        if (ranking.startTimeStamp == createdTimeStamp) return;
+        ranking.startTimeStamp = createdTimeStamp;
+        ranking.isUpload = false;
+        DataManager.instance.user.userInfo.rankPoint = 0;
+        DataManager.instance.SaveData();
+    }
+
+    public void OnAddScoreSuccess() => DataManager.instance.user.rankingPVP1.isUpload = true;
+
+    void OnSignInResult(bool success)
+    {
+        if (!success) return;
+        var user = DataManager.instance.user;
+        user.plugin.isPlatformLogin = true;
+        user.userInfo.userName = SignInManager.instance.userName;
+        user.userInfo.image = SignInManager.instance.userImageUrl;
+        DataManager.instance.SaveData();
+    }
+
+    // ---- scene flow ----
+
+    public void LoadSelectedAreaMap(bool isTutorial, Action? completeCallback)
+    {
+        var gm = GameManager.instance;
+        gm.boatController = null;
+        gm.rodController = null;
+        var user = DataManager.instance.user;
+        var area = user.mapAreaGroup.GetSelect();
+        var areaRow = area?.GetTable();
+        if (area == null || areaRow == null) { Debug.LogError("no selected map area"); completeCallback?.Invoke(); return; }
+        var sceneName = areaRow.assetAreaFile;
+        var boatName = user.boatGroup.GetSelect()?.GetBoatTable()?.assetFile ?? "";
+        var settings = GlobalAppSettings.instance;
+        if (settings.isEdit) { sceneName = settings.editMode.sceneName; boatName = settings.editMode.boatName; }
+        UIManager.instance.ShowFadeInScreenEffect();
+        var rodLevel = area.rodGroup.GetSelect()?.GetRodLevelTable();
+        LoadAreaScene(sceneName, boatName, rodLevel, setRodLevelId: true, () =>
+        {
+            if (isTutorial) { completeCallback?.Invoke(); return; }
+            var boat = gm.boatController;
+            if (boat == null) { completeCallback?.Invoke(); return; }
+            boat.onMoveComplete = () => completeCallback?.Invoke();
+            boat.Move();
+            CameraFollowBoat();
+        });
+    }
+
+    void CameraFollowBoat()
+    {
+        var cam = GameManager.instance.cameraController;
+        if (cam != null && GameManager.instance.boatController != null) cam.BoatMove(GameManager.instance.boatController);
+    }
+
+    /// <summary>Loads an area scene, its boat and the rod, then sets up the camera; <paramref name="done"/> runs at the end.</summary>
+    void LoadAreaScene(string sceneName, string boatName, TBRodLevel? rodLevel, bool setRodLevelId, Action done)
+    {
+        var gm = GameManager.instance;
+        ResourceManager.instance.LoadScene(sceneName, () =>
+        {
+            var sceneData = GameObject.FindObjectOfType<SceneData>();
+            gm.sceneData = sceneData;
+            ResourceManager.instance.LoadModel(Resource.GlobalResource.Boat + boatName, boatGo =>
+            {
+                if (boatGo == null) { Debug.LogError($"boat '{boatName}' could not be loaded"); SetUpCamera(sceneData); done(); return; }
+                gm.boatController = boatGo.GetComponent<BoatController>();
+                var placeholder = boatGo.GetComponentInChildren<RodController>(includeInactive: true);
+                if (rodLevel == null) { SetUpCamera(sceneData); done(); return; }
+                var oldRod = gm.rodController;
+                gm.rodController = null;
+                LoadRodParts(rodLevel, rod =>
+                {
+                    if (rod != null)
+                    {
+                        if (placeholder != null)
+                        {
+                            placeholder.gameObject.SetActive(false);
+                            rod.transform.position = placeholder.transform.position;
+                            rod.transform.rotation = placeholder.transform.rotation;
+                        }
+                        gm.rodController = rod;
+                        if (setRodLevelId) rod.rodLevelId = rodLevel.id;
+                        rod.transform.SetParent(boatGo.transform, true);
+                        rod.ResetTransform();
+                    }
+                    else gm.rodController = oldRod;
+                    SetUpCamera(sceneData);
+                    done();
+                });
+            });
+        });
+    }
+
+    static void SetUpCamera(SceneData? sceneData)
+    {
+        var cam = sceneData?.mainCamera;
+        if (cam == null) return;
+        var cc = cam.GetComponent<CameraController>() ?? cam.gameObject.AddComponent<CameraController>();
+        GameManager.instance.cameraController = cc;
+        cc.ChangeState(CameraController.State.Init);
+    }
+
+    public void StartSingleGame()
+    {
+        m_state = State.Game;
+        GameManager.instance.SingleGameStart();
+    }
+
+    /// <summary>Replaces the rod on the boat with the rod of a level row.</summary>
+    public void LoadRod(TBRodLevel rodLevel, Action<RodController?>? completeCallback)
+    {
+        var gm = GameManager.instance;
+        var oldRod = gm.rodController;
+        LoadRodParts(rodLevel, rod =>
+        {
+            if (rod != null && oldRod != null && !oldRod.isDestroyed)
+            {
+                rod.transform.position = oldRod.transform.position;
+                rod.transform.rotation = oldRod.transform.rotation;
+                gm.rodController = rod;
+                if (gm.boatController != null) rod.transform.SetParent(gm.boatController.transform, true);
+                rod.ResetTransform();
+                rod.rodLevelId = rodLevel.id;
+                oldRod.gameObject.SetActive(false);
+                Destroy(oldRod.gameObject);
+            }
+            else if (rod != null)
+            {
+                gm.rodController = rod;
+                rod.rodLevelId = rodLevel.id;
+            }
+            completeCallback?.Invoke(rod);
+        });
+    }
+
+    static void LoadRodParts(TBRodLevel row, Action<RodController?> done)
+    {
+        var s = GlobalAppSettings.instance;
+        var lineColor = Color.white;
+        try { lineColor = Color.FromHex("#" + row.reelLineColorHex + "FF"); }
+        catch (FormatException) { Debug.LogWarning($"rod level {row.id}: line colour '{row.reelLineColorHex}' is not a colour"); }
+        catch (OverflowException) { Debug.LogWarning($"rod level {row.id}: line colour '{row.reelLineColorHex}' is not a colour"); }
+        if (s.isEdit)
+        {
+            var e = s.editMode;
+            ResourceManager.instance.LoadRod(e.rodModelName, e.rodTextureName, e.gripModelName, e.gripTextureName,
+                e.reelModelName, e.reelBodyTextureName, e.reelHandleTextureName, e.lineColor, done);
+            return;
+        }
+        ResourceManager.instance.LoadRod(row.rodAssetFile, row.rodAssetTexture, row.gripAssetFile, row.gripAssetTexture,
+            row.reelAssetFile, row.reelBodyAssetTexture, row.reelHandleAssetTexture, lineColor, done);
+    }
+
+    public void LoadLobby()
+    {
+        m_state = State.Lobby;
+        GameManager.instance.GameDestroy();
+        UIManager.instance.RemoveAll();
+        UIManager.instance.PushView<UILobby>();
+        GameManager.instance.cameraController?.ChangeState(CameraController.State.Idle);
+        GameManager.instance.rodController?.ChangeState(RodController.State.Idle);
+    }
+
+    public bool CheckUserLevelUpgrade(out int oldLevel, out int upgradedLevel, out bool isNewMapAreaOpen)
+    {
+        oldLevel = 0; upgradedLevel = 0; isNewMapAreaOpen = false;
+        var user = DataManager.instance.user;
+        if (!user.userInfo.IsUpgrade()) return false;
+        if (!user.userInfo.Upgrade(user, out oldLevel, out upgradedLevel, out isNewMapAreaOpen)) return false;
+        DataManager.instance.SaveData();
+        if (!m_isNewMapAreaOpen) m_isNewMapAreaOpen = isNewMapAreaOpen;
+        return true;
+    }
+
+    protected override void Update()
+    {
+        if (m_state != State.Lobby || !Input.GetKeyUp(KeyCode.Escape)) return;
+        var ui = UIManager.instance;
+        if (ui.GetFrontView() is UILobby)
+        {
+            UIBasicPopup.Push(UtilLocal.GetCommon("system_game_end_text_000"), UtilLocal.GetCommon("system_game_end_text_001"),
+                () => { DataManager.instance.SaveData(); Application.Quit(); }, null);
+        }
+        else ui.Back();
+    }
+}

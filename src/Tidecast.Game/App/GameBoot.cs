@@ -1,0 +1,51 @@
+using Tidecast.Engine;
+using Tidecast.Game.Art;
+using Tidecast.Game.Data.Table;
+using Tidecast.Game.Local;
+
+namespace Tidecast.Game.App;
+
+/// <summary>What a host (the window or a headless driver) tells the game before it starts.</summary>
+public sealed class GameOptions
+{
+    /// <summary>Folder for the profile, preferences and log; null = the user's data folder.</summary>
+    public string? dataDir;
+    /// <summary>Forces a language ("en", "ko", "Th" …); null = detect.</summary>
+    public string? language;
+    /// <summary>Plain-text save and tables, debug logs.</summary>
+    public bool debug;
+    public bool cheat;
+    /// <summary>Write the log to a file in the data folder.</summary>
+    public bool logToFile = true;
+}
+
+/// <summary>Prepares the game for a host and starts it from the entry scene.</summary>
+public static class GameBoot
+{
+    public static void Configure(GameOptions options)
+    {
+        if (options.dataDir != null) Application.SetPersistentDataPath(options.dataDir);
+        if (options.logToFile) Debug.SetLogFile(Path.Combine(Application.persistentDataPath, "tidecast.log"));
+
+        var settings = GlobalAppSettings.instance;
+        if (options.debug) settings.isDebug = true;
+        if (options.cheat) settings.isCheat = true;
+        // A build without packed tables (a developer build) reads the plain ones whatever the flag says.
+        bool packedShipped = TextAssets.Resolve(TableContainer.Folder + "userlevel" + TablePacker.PackedExtension) != null;
+        TableContainer.isDebug = settings.isDebug || !packedShipped;
+        if (settings.isDebug) Debug.MinimumLevel = LogLevel.Verbose;
+
+        if (options.language != null)
+        {
+            if (LanguageDetector.TryParse(options.language, out var lang)) { LocalManager.forcedLanguage = lang; settings.ForceLanguage(lang); }
+            else Debug.LogWarning($"unknown language '{options.language}', detecting instead");
+        }
+
+        ArtLibrary.RegisterAll();
+        ArtStartup.Install();
+        GameScenes.RegisterAll();
+    }
+
+    /// <summary>Loads the entry scene; the game then brings itself up frame by frame.</summary>
+    public static void Start() => SceneManager.LoadScene(EntryScene.SceneName);
+}

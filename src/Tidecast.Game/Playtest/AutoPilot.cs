@@ -1,0 +1,115 @@
+using Tidecast.Engine;
+using Tidecast.Game.App;
+using Tidecast.Game.GamePlay;
+using Tidecast.Game.UI;
+using Tidecast.Game.UI.Lobby;
+using Tidecast.Game.UI.Result;
+using Tidecast.Game.UI.SinglePlay;
+
+namespace Tidecast.Game.Playtest;
+
+/// <summary>
+/// Plays single-player games by itself through the same keys a player uses (demos and soak runs): starts a game
+/// from the lobby, strikes, keeps the tension inside a target band, answers fever and power windows, collects
+/// the gold or gives up, and goes again.
+/// </summary>
+public sealed class AutoPilot : MonoBehaviour
+{
+    /// <summary>Reel while the tension is below this, let go above it.</summary>
+    public float targetTension = 0.62f;
+    /// <summary>How long the pilot "thinks" before answering a window (seconds of game time).</summary>
+    public float reactionDelay = 0.35f;
+    public int gamesPlayed { get; private set; }
+    public int gamesWon { get; private set; }
+
+    float m_waitUntil;
+    float m_windowSince = -1f;
+    bool m_holding;
+    UIView? m_lastFront;
+
+    public static AutoPilot Install()
+    {
+        var go = new GameObject("AutoPilot");
+        DontDestroyOnLoad(go);
+        return go.AddComponent<AutoPilot>();
+    }
+
+    protected override void Update()
+    {
+        if (!UIManager.hasInstance) return;
+        var front = UIManager.instance.GetFrontView();
+        if (front != m_lastFront) { m_lastFront = front; m_waitUntil = Time.unscaledTime + 1.2f; }
+        if (Time.unscaledTime < m_waitUntil) { Release(); return; }
+
+        switch (front)
+        {
+            case UISinglePlay:
+                Fight();
+                break;
+            case UILobby lobby when AppManager.hasInstance && AppManager.instance.state == AppManager.State.Lobby:
+                Release();
+                lobby.OnSingleClick();
+                m_waitUntil = Time.unscaledTime + 3f;
+                break;
+            case UIResultSuccess success:
+                Release();
+                gamesPlayed++; gamesWon++;
+                success.OnSellClick();
+                m_waitUntil = Time.unscaledTime + 4f;
+                break;
+            case UIResultFail fail:
+                Release();
+                gamesPlayed++;
+                fail.OnCancelClick();
+                m_waitUntil = Time.unscaledTime + 3f;
+                break;
+            case UIBasicPopup popup:
+                popup.OnCancelClick();
+                break;
+            default:
+                Release();
+                break;
+        }
+    }
+
+    void Fight()
+    {
+        var c = GameManager.hasInstance ? GameManager.instance.activeGameController : null;
+        if (c == null) { Release(); return; }
+        var reel = c.reelUI;
+        if (reel == null) return;
+        if (c.fishController == null) { Release(); return; }   // waiting for the bite
+        // Strike as soon as the fish bites, then hold the tension in its band.
+        bool windowOpen = reel.IsFeverSkill() || c.isJumpWindowOpen || c.isStealWindowOpen;
+        if (windowOpen)
+        {
+            if (m_windowSince < 0f) m_windowSince = Time.time;
+            if (Time.time - m_windowSince >= reactionDelay)
+            {
+                if (reel.IsFeverSkill()) Tap(KeyCode.W);
+                else Tap(GameRandom.Range(0, 2) == 0 ? KeyCode.Q : KeyCode.E);
+                m_windowSince = -1f;
+            }
+        }
+        else m_windowSince = -1f;
+        float band = MathF.Min(targetTension, (c.tensionMin + c.tensionMax) * 0.5f + 0.1f);
+        bool hold = c.tension < band || c.tension < c.tensionMin + 0.08f;
+        if (c.tension > c.tensionMax - 0.08f) hold = false;
+        Hold(hold);
+    }
+
+    void Hold(bool down)
+    {
+        if (down == m_holding) return;
+        m_holding = down;
+        Input.SetKey(KeyCode.Space, down);
+    }
+
+    void Release() => Hold(false);
+
+    static void Tap(KeyCode k)
+    {
+        Input.SetKey(k, true);
+        Tweens.DelayedCall(0.1f, () => Input.SetKey(k, false), unscaled: true);
+    }
+}

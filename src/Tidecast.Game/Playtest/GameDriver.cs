@@ -1,0 +1,106 @@
+using System.Numerics;
+using Tidecast.Engine;
+using Tidecast.Engine.UI;
+using Tidecast.Game.App;
+using Tidecast.Game.Data;
+using Tidecast.Game.UI;
+
+namespace Tidecast.Game.Playtest;
+
+/// <summary>
+/// Plays the real game without a window: boots it from an empty (or given) data folder on the headless host,
+/// then taps named buttons, holds the fight key, drags across named objects, waits for views and reads the
+/// profile. Playtests and soak runs use it; the window driver feeds the same input to a real window.
+/// </summary>
+public sealed class GameDriver : IDisposable
+{
+    readonly HeadlessHost m_host;
+    public string dataDir { get; }
+    public List<string> log { get; } = new();
+    readonly Action<LogLevel, string> m_onLog;
+
+    public GameDriver(string? dataDir = null, string language = "en", float fps = 30f)
+    {
+        this.dataDir = dataDir ?? Directory.CreateTempSubdirectory("tidecast-play").FullName;
+        World.Reset();
+        Debug.ConsoleEnabled = false;
+        m_onLog = (lvl, m) => { lock (log) log.Add($"{lvl}: {m}"); };
+        Debug.LogReceived += m_onLog;
+        Screen.SetSize(1920, 1080);
+        m_host = new HeadlessHost(fps);
+        GameBoot.Configure(new GameOptions { dataDir = this.dataDir, language = language, logToFile = false });
+        GameBoot.Start();
+    }
+
+    public HeadlessHost host => m_host;
+    public User user => DataManager.instance.user;
+    public UIView? front => UIManager.hasInstance ? UIManager.instance.GetFrontView() : null;
+
+    public void Frames(int n) => m_host.RunFrames(n);
+    public void Seconds(float s) => m_host.RunSeconds(s);
+
+    /// <summary>Runs until <paramref name="condition"/> holds; throws with the recent log when it never does.</summary>
+    public void Until(Func<bool> condition, float maxSeconds, string what)
+    {
+        if (m_host.RunUntil(condition, maxSeconds)) return;
+        string tail;
+        lock (log) tail = string.Join("\n", log.TakeLast(25));
+        throw new TimeoutException($"'{what}' did not happen within {maxSeconds} s. Recent log:\n{tail}");
+    }
+
+    public T WaitForView<T>(float maxSeconds = 30f) where T : UIView
+    {
+        Until(() => front is T, maxSeconds, "view " + typeof(T).Name);
+        return (T)front!;
+    }
+
+    /// <summary>The active object of that name under the UI (or anywhere), or null.</summary>
+    public static GameObject? FindActive(string name) => GameObject.Find(name);
+
+    /// <summary>Clicks the active button of that name, the way the pointer would.</summary>
+    public void Tap(string buttonName)
+    {
+        var go = FindActive(buttonName) ?? throw new InvalidOperationException($"no active object '{buttonName}'");
+        var rt = go.GetComponent<RectTransform>() ?? throw new InvalidOperationException($"'{buttonName}' is not a UI object");
+        UISystem.EnsureLayout();
+        var p = rt.screenCenter;
+        Input.SetMousePosition(p);
+        Frames(1);
+        Input.SetMouseButton(0, true);
+        Frames(2);
+        Input.SetMouseButton(0, false);
+        Frames(2);
+    }
+
+    public void HoldKey(KeyCode key, bool down) => Input.SetKey(key, down);
+
+    public void PressKey(KeyCode key)
+    {
+        Input.SetKey(key, true);
+        Frames(2);
+        Input.SetKey(key, false);
+        Frames(2);
+    }
+
+    /// <summary>Drags the pointer from the centre of one UI object to the centre of another over a few frames.</summary>
+    public void Drag(string fromName, string toName, int steps = 6)
+    {
+        var a = FindActive(fromName)?.GetComponent<RectTransform>() ?? throw new InvalidOperationException($"no '{fromName}'");
+        var b = FindActive(toName)?.GetComponent<RectTransform>() ?? throw new InvalidOperationException($"no '{toName}'");
+        UISystem.EnsureLayout();
+        Vector2 pa = a.screenCenter, pb = b.screenCenter;
+        Input.SetMousePosition(pa);
+        Input.SetMouseButton(0, true);
+        Frames(1);
+        for (int i = 1; i <= steps; i++) { Input.SetMousePosition(Vector2.Lerp(pa, pb, (float)i / steps)); Frames(1); }
+        Input.SetMouseButton(0, false);
+        Frames(1);
+    }
+
+    public void Dispose()
+    {
+        Debug.LogReceived -= m_onLog;
+        Time.timeScale = 1f;
+        World.Reset();
+    }
+}
