@@ -63,16 +63,24 @@ public sealed class RaylibHost : IDisposable
         afterFrame?.Invoke(this);
     }
 
-    static void ToggleFullscreen()
+    (int w, int h) m_windowedSize;
+
+    void ToggleFullscreen()
     {
         if (!RL.IsWindowFullscreen())
         {
-            // Fullscreen at the monitor's own size, not the window's.
+            // Fullscreen at the monitor's own size; remember the window to come back to.
+            m_windowedSize = (RL.GetScreenWidth(), RL.GetScreenHeight());
             int m = RL.GetCurrentMonitor();
             RL.SetWindowSize(RL.GetMonitorWidth(m), RL.GetMonitorHeight(m));
+            RL.ToggleFullscreen();
         }
-        RL.ToggleFullscreen();
-        if (!RL.IsWindowFullscreen()) RL.SetWindowSize(1280, 720);
+        else
+        {
+            RL.ToggleFullscreen();
+            var (w, h) = m_windowedSize;
+            RL.SetWindowSize(w > 0 ? w : m_options.width, h > 0 ? h : m_options.height);
+        }
         Screen.fullScreen = RL.IsWindowFullscreen();
     }
 

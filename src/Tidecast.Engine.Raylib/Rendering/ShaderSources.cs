@@ -189,9 +189,11 @@ internal static class ShaderSources
             float s96 = s24 * s24; s96 *= s96;
             c += sunColor * (s96 * s96 * 3.0 + s24 * 0.12);
             // Foam: where crests compress, broken up by a cheap moving pattern.
-            float pattern = 0.55 + 0.45 * sin(fragPos.x * 3.1 + time * 0.7) * sin(fragPos.z * 2.7 - time * 0.5);
-            float foam = smoothstep(foamThreshold, foamThreshold + 0.35, fragFoam) * pattern;
-            c = mix(c, foamColor * (ambientColor + sunColor * 0.8), clamp(foam, 0.0, 1.0));
+            float foam = smoothstep(foamThreshold, foamThreshold + 0.35, fragFoam);
+            if (foam > 0.0) {
+                float pattern = 0.55 + 0.45 * sin(fragPos.x * 3.1 + time * 0.7) * sin(fragPos.z * 2.7 - time * 0.5);
+                c = mix(c, foamColor * (ambientColor + sunColor * 0.8), clamp(foam * pattern, 0.0, 1.0));
+            }
             finalColor = vec4(applyFog(c, fragPos), 1.0);
         }
         """;
