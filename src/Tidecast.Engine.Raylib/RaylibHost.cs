@@ -12,6 +12,7 @@ namespace Tidecast.Engine.Raylib;
 public sealed class RaylibHost : IDisposable
 {
     readonly WindowOptions m_options;
+    readonly string m_scratch;
     bool m_disposed;
 
     public RaylibBackend backend { get; }
@@ -32,7 +33,20 @@ public sealed class RaylibHost : IDisposable
         if (m_options.hidden) flags |= ConfigFlags.HiddenWindow;
         if (m_options.vsync) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
-        RL.InitWindow(m_options.width, m_options.height, m_options.title);
+        // raylib saves its own F12 screenshot into the working directory it sees at start-up; point that
+        // at a scratch folder so it never litters the player's folder (ours go to the data folder).
+        string cwd = Environment.CurrentDirectory;
+        m_scratch = Path.Combine(Path.GetTempPath(), $"tidecast-raylib-{Environment.ProcessId}");
+        try
+        {
+            Directory.CreateDirectory(m_scratch);
+            Environment.CurrentDirectory = m_scratch;
+            RL.InitWindow(m_options.width, m_options.height, m_options.title);
+        }
+        finally
+        {
+            Environment.CurrentDirectory = cwd;
+        }
         if (!RL.IsWindowReady()) throw new InvalidOperationException("could not open the window (no OpenGL 3.3?)");
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(m_options.targetFps);
@@ -94,5 +108,8 @@ public sealed class RaylibHost : IDisposable
         audio.Dispose();
         backend.Dispose();
         RL.CloseWindow();
+        try { Directory.Delete(m_scratch, true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 }
