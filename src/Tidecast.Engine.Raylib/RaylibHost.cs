@@ -69,6 +69,8 @@ public sealed class RaylibHost : IDisposable
     {
         RaylibInput.Poll();
         if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        // Before the frame, so layout and cameras see this frame's size after a resize.
+        Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         if (RL.IsKeyPressed(KeyboardKey.F12)) backend.RequestScreenshot(DefaultScreenshotPath());
         float dt = m_options.fixedDeltaTime ?? (frameCount == 0 ? 0f : RL.GetFrameTime());
         FrameLoop.RunFrame(dt, backend);
