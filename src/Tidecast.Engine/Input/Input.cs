@@ -13,6 +13,9 @@ public static class Input
     static readonly bool[] s_raw = new bool[(int)KeyCode.Count];
     static readonly bool[] s_now = new bool[(int)KeyCode.Count];
     static readonly bool[] s_prev = new bool[(int)KeyCode.Count];
+    // Keys held by code (an autopilot, a window playtest) on top of the device's state, which a window
+    // host rewrites every frame.
+    static readonly bool[] s_synthetic = new bool[(int)KeyCode.Count];
     static Vector2 s_rawMouse;
     static Vector2 s_rawScroll;
     static readonly List<char> s_rawChars = new();
@@ -45,6 +48,8 @@ public static class Input
 
     // ---- host side ----
     public static void SetKey(KeyCode k, bool down) => s_raw[(int)k] = down;
+    /// <summary>Holds or releases a key from code; it counts as down while either the device or code holds it.</summary>
+    public static void SetSyntheticKey(KeyCode k, bool down) => s_synthetic[(int)k] = down;
     public static void SetMouseButton(int button, bool down) => s_raw[(int)KeyCode.Mouse0 + button] = down;
     public static void SetMousePosition(Vector2 screen) => s_rawMouse = screen;
     public static void AddScroll(Vector2 delta) => s_rawScroll += delta;
@@ -54,7 +59,7 @@ public static class Input
     internal static void BeginFrame()
     {
         Array.Copy(s_now, s_prev, s_now.Length);
-        Array.Copy(s_raw, s_now, s_raw.Length);
+        for (int i = 0; i < s_raw.Length; i++) s_now[i] = s_raw[i] || s_synthetic[i];
         mouseDelta = s_rawMouse - mousePosition;
         mousePosition = s_rawMouse;
         mouseScrollDelta = s_rawScroll;
@@ -66,7 +71,7 @@ public static class Input
 
     internal static void Reset()
     {
-        Array.Clear(s_raw); Array.Clear(s_now); Array.Clear(s_prev);
+        Array.Clear(s_raw); Array.Clear(s_now); Array.Clear(s_prev); Array.Clear(s_synthetic);
         s_rawMouse = Vector2.Zero; s_rawScroll = Vector2.Zero;
         mousePosition = Vector2.Zero; mouseDelta = Vector2.Zero; mouseScrollDelta = Vector2.Zero;
         s_rawChars.Clear(); s_chars.Clear();

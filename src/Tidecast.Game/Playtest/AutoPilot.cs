@@ -102,14 +102,14 @@ public sealed class AutoPilot : MonoBehaviour
     {
         if (down == m_holding) return;
         m_holding = down;
-        Input.SetKey(KeyCode.Space, down);
+        Input.SetSyntheticKey(KeyCode.Space, down);
     }
 
     void Release() => Hold(false);
 
     static void Tap(KeyCode k)
     {
-        Input.SetKey(k, true);
-        Tweens.DelayedCall(0.1f, () => Input.SetKey(k, false), unscaled: true);
+        Input.SetSyntheticKey(k, true);
+        Tweens.DelayedCall(0.1f, () => Input.SetSyntheticKey(k, false), unscaled: true);
     }
 }
