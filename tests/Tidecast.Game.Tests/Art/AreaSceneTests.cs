@@ -18,6 +18,9 @@ public sealed class AreaSceneTests : IDisposable
 
     public void Dispose()
     {
+        // Registering installs the services' start-up hooks; other tests start the services bare.
+        Tidecast.Game.Resource.ResourceManager.populate = null;
+        Tidecast.Game.Sound.SoundManager.populate = null;
         Resources.ClearAll();
         World.Reset();
     }

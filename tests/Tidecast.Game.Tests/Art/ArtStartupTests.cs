@@ -44,6 +44,10 @@ public sealed class ArtStartupTests : IDisposable
         Assert.Equal(ArtNames.current.maxRodLevel, rm.rodColor.rodLevelNumber.Count);
         Assert.Equal("Chest_Gold", rm.chestMaterialContainer.GetMaterial("Chest_Gold").name);
         Assert.NotNull(rm.userDefault);
+        // Names nobody uses stay missing, as any missing sprite is.
+        Assert.True(ResourceSpriteContainer.IsNone(rm.GetCommonSprite("nothing_at_all")));
+        Assert.True(ResourceSpriteContainer.IsNone(rm.GetCommonSprite("Grade_Bogus")));
+        Assert.False(ResourceSpriteContainer.IsNone(rm.GetCommonSprite("icon_some_new_gold_pack")));
     }
 
     [Fact]

@@ -17,6 +17,9 @@ public sealed class ArtTemplateTests : IDisposable
 
     public void Dispose()
     {
+        // Registering installs the services' start-up hooks; other tests start the services bare.
+        Tidecast.Game.Resource.ResourceManager.populate = null;
+        Tidecast.Game.Sound.SoundManager.populate = null;
         Resources.ClearAll();
         World.Reset();
     }

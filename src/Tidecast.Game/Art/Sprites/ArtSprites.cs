@@ -18,14 +18,23 @@ public static class ArtSprites
 
     public const int IconSize = 256;
 
-    /// <summary>A common sprite by name: "Grade_" + grade, "icon_fishfeel_" + state, or an item icon.</summary>
+    /// <summary>
+    /// A common sprite by name: "Grade_" + a grade of the tables, "icon_fishfeel_" + a fish state, or an item
+    /// icon (every icon name of the tables, and names whose words say what they show). Null for anything
+    /// else, so the container hands out its "none" placeholder as for any missing sprite.
+    /// </summary>
     public static Sprite? Common(string name) => s_common.GetOrAdd(name, n => PaintCommon(n) is { } img ? TextureLibrary.ToSprite(img) : null);
 
     public static ArtImage? PaintCommon(string name)
     {
         if (string.IsNullOrWhiteSpace(name)) return null;
         if (name.StartsWith(GradePainter.GradePrefix, StringComparison.OrdinalIgnoreCase))
-            return Rename(GradePainter.Grade(name[GradePainter.GradePrefix.Length..]), name);
+        {
+            var grade = name[GradePainter.GradePrefix.Length..];
+            foreach (var g in ArtNames.current.fishGrades)
+                if (string.Equals(g, grade, StringComparison.OrdinalIgnoreCase)) return Rename(GradePainter.Grade(g), name);
+            return null;
+        }
         if (name.StartsWith(BehaviourIconPainter.Prefix, StringComparison.OrdinalIgnoreCase))
         {
             var state = name[BehaviourIconPainter.Prefix.Length..];
@@ -33,7 +42,8 @@ public static class ArtSprites
                 if (string.Equals(s, state, StringComparison.OrdinalIgnoreCase)) return Rename(BehaviourIconPainter.Make(s), name);
             return null;
         }
-        return ItemIconPainter.Paint(name);
+        if (ArtNames.current.commonIcons.Contains(name)) return ItemIconPainter.Paint(name);
+        return ItemIconPainter.TryPaint(name);
     }
 
     static ArtImage Rename(ArtImage img, string name) => img.name == name ? img : new ArtImage(name, img.width, img.height, img.rgba);

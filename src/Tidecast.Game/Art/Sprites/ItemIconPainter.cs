@@ -15,11 +15,27 @@ public static class ItemIconPainter
     public static ArtImage Paint(string name, int size) => Brush.Image(name, size, size, c =>
     {
         c.Scale(size / 128f);
-        Draw(c, name.ToLowerInvariant(), name);
+        if (!Draw(c, name.ToLowerInvariant(), name)) Badge(c, name);
     });
 
-    static void Draw(SKCanvas c, string n, string original)
+    /// <summary>The icon when the name's words say what it shows; null for a name it would only letter.</summary>
+    public static ArtImage? TryPaint(string name)
     {
+        using var bitmap = new SKBitmap(1, 1);
+        using var probe = new SKCanvas(bitmap);
+        return Draw(probe, name.ToLowerInvariant(), name) ? Paint(name) : null;
+    }
+
+    /// <summary>Draws the icon the name's words ask for; false when no word is known.</summary>
+    static bool Draw(SKCanvas c, string n, string original)
+    {
+        DrawKnown(c, n, original, out bool drawn);
+        return drawn;
+    }
+
+    static void DrawKnown(SKCanvas c, string n, string original, out bool drawn)
+    {
+        drawn = true;
         if (n.Contains("item_chest"))
         {
             // The chest as an item kind: a golden chest in a burst of light, unlike any one grade's icon.
@@ -46,7 +62,7 @@ public static class ItemIconPainter
         if (n.Contains("boat")) { Boat(c); return; }
         if (n.Contains("package") || n.Contains("singly")) { Gift(c, n.Contains("singly") ? Brush.C(0x38A0E8) : Brush.C(0xE84A6A)); return; }
         if (n.Contains("seasonpass") || n.Contains("pass")) { Ticket(c); return; }
-        Badge(c, original);
+        drawn = false;
     }
 
     static int Number(string n)
