@@ -17,10 +17,25 @@ public sealed class DemoOverlay : MonoBehaviour
     TextStyle m_subtitleStyle;
     Sprite? m_panel;
 
-    /// <summary>Canvas rectangles of the labels drawn in the last frame (tests look at them).</summary>
+    /// <summary>Canvas rectangles of the labels drawn in the last frame, by label index (tests look at them).</summary>
     public readonly UIRect[] labelRects = new UIRect[DemoLabels.all.Length];
 
-    public DemoOverlay() => m_draw = Draw;
+    /// <summary>Which label sits on which buoy: the longest texts on the nearest buoys, where there is room.</summary>
+    readonly int[] m_labelOfBuoy;
+
+    public DemoOverlay()
+    {
+        m_draw = Draw;
+        var labels = DemoLabels.all;
+        m_labelOfBuoy = Enumerable.Range(0, labels.Length).OrderByDescending(i => VisualLength(labels[i].text)).ThenBy(i => i).ToArray();
+    }
+
+    static int VisualLength(string s)
+    {
+        int n = 0;
+        foreach (char c in s) n += c >= 0x1100 && char.GetUnicodeCategory(c) != System.Globalization.UnicodeCategory.NonSpacingMark ? (c >= 0x2E80 ? 2 : 1) : 1;
+        return n;
+    }
 
     protected override void Awake()
     {
@@ -52,9 +67,10 @@ public sealed class DemoOverlay : MonoBehaviour
         UIDrawList.DrawText(new UIRect(74f, canvas.Y - 190f, 560f, 50f), "window backend demo · 17 languages", m_subtitleStyle, TextAnchor.MiddleLeft);
 
         var labels = DemoLabels.all;
-        for (int i = 0; i < labels.Length && i < buoys.Count; i++)
+        for (int b = 0; b < labels.Length && b < buoys.Count; b++)
         {
-            var top = buoys[i].transform.position + new Vector3(0f, 1.25f, 0f);
+            int i = m_labelOfBuoy[b];
+            var top = buoys[b].transform.position + new Vector3(0f, 1.25f, 0f);
             var sp = camera.WorldToScreenPoint(top);
             if (sp.Z <= 0f) continue;
             var c = new Vector2(sp.X, sp.Y) / scale;
