@@ -69,6 +69,22 @@ public static class WindowTour
             written.Add(Shot($"boat_view_{b + 1:00}_{names.boats[b].model}.png", 8));
         }
 
+        // A close look at a rod set in the window's own shading.
+        {
+            SceneManager.LoadScene(names.areas[0].scene);
+            host.Step();
+            var rl = names.rodLevels[names.rodLevels.Count - 1];
+            var spot = new GameObject("spot");
+            spot.transform.position = new Vector3(0, 1.5f, 0);
+            spot.transform.rotation = Quaternion.CreateFromYawPitchRoll(0, -0.45f, 0);
+            AssembleRod(rl.rod, rl.grip, rl.reel, spot.transform);
+            var cam = Camera.main!;
+            cam.transform.position = new Vector3(0.55f, 1.45f, 0.05f);
+            cam.transform.rotation = AreaScenes.LookRotation(new Vector3(-0.5f, 0.1f, 0.35f));
+            cam.fieldOfView = 40;
+            written.Add(Shot("tackle_closeup.png", 4));
+        }
+
         // Water effects and a boat sailing in with its wake and spray.
         {
             SceneManager.LoadScene(names.areas[0].scene);

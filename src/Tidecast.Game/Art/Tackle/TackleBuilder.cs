@@ -174,7 +174,7 @@ public static class TackleBuilder
         mb.AddCylinder(new Vector3(0, -0.085f, 0.045f), new Vector3(0, -0.085f, 0.085f), 0.024f, 0.024f, 14, Vector4.One);
         mb.AddCylinder(new Vector3(0, -0.085f, 0.085f), new Vector3(0, -0.085f, 0.09f), 0.032f, 0.03f, 14, Vector4.One);
         body.mesh = mb.ToMesh(modelName + "_body");
-        body.material = new ArtMaterial(st.secondary, ArtShader.Lit, modelName + "_b");
+        body.material = new ArtMaterial(Vector4.One, ArtShader.Lit, modelName + "_b");
 
         var gut = root.AddChild(Gut, Vector3.Zero);
         var gb = new MeshBuilder();

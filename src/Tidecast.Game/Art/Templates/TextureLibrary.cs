@@ -34,6 +34,22 @@ public static class TextureLibrary
                 int g = lower.Contains("legend") ? 5 : lower.Contains("crystal") ? 4 : lower.Contains("gold") ? 3 : lower.Contains("silver") ? 2 : 1;
                 ItemIconPainter.Chest(c, g);
             });
+        if (lower.Contains("grip"))
+            return Brush.Image(name, 64, 256, c =>
+            {
+                // Cork or foam: a light, speckled surface that the grip's own colours tint.
+                var rnd = ArtRandom.FromName(name);
+                c.Clear(new SKColor(236, 228, 214));
+                using var speck = new SKPaint { IsAntialias = true };
+                for (int i = 0; i < 220; i++)
+                {
+                    byte k = (byte)rnd.Range(150, 210);
+                    speck.Color = new SKColor(k, (byte)(k - 12), (byte)(k - 30), 160);
+                    c.DrawCircle(rnd.Range(0f, 64f), rnd.Range(0f, 256f), rnd.Range(0.6f, 2f), speck);
+                }
+                using var ring = Brush.Fill(Brush.Darken(secondary, 0.9f));
+                for (int i = 0; i < tier; i++) c.DrawRect(0, 20 + i * 10, 64, 4, ring);
+            });
         return Brush.Image(name, 64, 256, c =>
         {
             using var bg = Brush.Vertical(SKRect.Create(0, 0, 64, 256), Brush.Lighten(primary, 0.2f), Brush.Darken(primary, 0.8f));
