@@ -4,7 +4,7 @@ using Tidecast.Engine;
 namespace Tidecast.Game.UI.Game;
 
 /// <summary>Full-screen effects of the fight: the strike focus, the danger warning, the fever and power flashes.</summary>
-public sealed class UIGameCommon : MonoBehaviour
+public sealed partial class UIGameCommon : MonoBehaviour
 {
     /// <summary>One effect object with its prepared animation's clock (the drawing layer reads it).</summary>
     public sealed class Effect
@@ -31,6 +31,11 @@ public sealed class UIGameCommon : MonoBehaviour
     public readonly Effect castFeverEffect = new("fever");
     public readonly Effect castPowerLeftEffect = new("powerleft");
     public readonly Effect castPowerRightEffect = new("powerright");
+
+    protected override void Awake()
+    {
+        if (UIGameNodes.IsUI(this)) BuildView();
+    }
 
     protected override void Update()
     {

@@ -9,7 +9,7 @@ namespace Tidecast.Game.UI.Game;
 /// desktop the keys feed the same flags as touches: Space holds the fight button, W drags across the fever
 /// button, Q and E across the left and right power buttons.
 /// </summary>
-public sealed class UIGameReel : MonoBehaviour
+public sealed partial class UIGameReel : MonoBehaviour
 {
     public static readonly Color PowerTint = new(1f, 1f, 1f, 1f);
     public static readonly Color StealHookTint = new(1f, 0.25f, 0.25f, 1f);
@@ -60,14 +60,10 @@ public sealed class UIGameReel : MonoBehaviour
         rightSkill.SetActive(false);
         fightButton.SetActive(false);
         fightTapImage.SetActive(false);
+        if (UIGameNodes.IsUI(this)) BuildView();
     }
 
-    GameObject Child(string name, Transform? parent = null)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent ?? transform, false);
-        return go;
-    }
+    GameObject Child(string name, Transform? parent = null) => UIGameNodes.Child(parent ?? transform, name);
 
     public void Init()
     {

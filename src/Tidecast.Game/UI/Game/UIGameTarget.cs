@@ -11,7 +11,7 @@ namespace Tidecast.Game.UI.Game;
 /// limit, and the damage pop-up. Texts come from caches so the fight's frames build no strings once the
 /// values have been seen.
 /// </summary>
-public sealed class UIGameTarget : MonoBehaviour
+public sealed partial class UIGameTarget : MonoBehaviour
 {
     /// <summary>The ring's fill at full hit points.</summary>
     public const float GauageFillAmountMax = 0.75f;
@@ -55,17 +55,16 @@ public sealed class UIGameTarget : MonoBehaviour
     {
         if (damageRoot == null)
         {
-            damageRoot = new GameObject("damageRoot");
-            damageRoot.transform.SetParent(transform, false);
+            damageRoot = UIGameNodes.Child(transform, "damageRoot");
             damageRoot.SetActive(false);
         }
         if (fishLineMax == null)
         {
-            fishLineMax = new GameObject("fishLineMax");
-            fishLineMax.transform.SetParent(transform, false);
+            fishLineMax = UIGameNodes.Child(transform, "fishLineMax");
             fishLineMax.SetActive(false);
         }
-        m_damageRootLocalY = damageRoot.transform.localPosition.Y;
+        if (UIGameNodes.IsUI(this)) BuildView();
+        m_damageRootLocalY = UIGameNodes.GetPosition(damageRoot).Y;
         shaking = false;
     }
 
@@ -172,9 +171,9 @@ public sealed class UIGameTarget : MonoBehaviour
         float scale = m_popStartScale + (1f - m_popStartScale) * k;
         damageRoot.transform.localScale = new Vector3(scale);
         float rise = m_popTime <= PopRiseDelay ? 0f : EaseCurves.Evaluate(Ease.OutQuad, Math.Clamp((m_popTime - PopRiseDelay) / PopRiseTime, 0f, 1f));
-        var p = damageRoot.transform.localPosition;
+        var p = UIGameNodes.GetPosition(damageRoot);
         p.Y = m_damageRootLocalY + PopRise * rise;
-        damageRoot.transform.localPosition = p;
+        UIGameNodes.SetPosition(damageRoot, p);
     }
 
     public bool isPopupShown => m_popActive;

@@ -7,7 +7,7 @@ namespace Tidecast.Game.UI.Game;
 /// The tension bar: its fill is the line tension; the fever zones mark where holding the button fills the
 /// fever gauge; the dive marks cover the part of the bar a dive forbids. Fills are the fractions themselves.
 /// </summary>
-public sealed class UIGameTension : MonoBehaviour
+public sealed partial class UIGameTension : MonoBehaviour
 {
     public sealed class FeverLine
     {
@@ -56,18 +56,17 @@ public sealed class UIGameTension : MonoBehaviour
     {
         if (feverLines.Count == 0)
         {
-            var effect = new GameObject("feverLineEffect");
-            effect.transform.SetParent(transform, false);
+            var effect = UIGameNodes.Child(transform, "feverLineEffect");
             effect.SetActive(false);
             feverLines.Add(new FeverLine(DefaultFeverZone, effect));
         }
         if (feverAddEffects.Count == 0)
         {
-            var fx = new GameObject("feverAddEffect");
-            fx.transform.SetParent(transform, false);
+            var fx = UIGameNodes.Child(transform, "feverAddEffect");
             fx.SetActive(false);
             feverAddEffects.Add(fx);
         }
+        if (UIGameNodes.IsUI(this)) BuildView();
     }
 
     protected override void Update()
@@ -131,9 +130,9 @@ public sealed class UIGameTension : MonoBehaviour
             if (effect != null)
             {
                 if (!effect.activeSelf) effect.SetActive(true);
-                var p = effect.transform.localPosition;
+                var p = UIGameNodes.GetPosition(effect);
                 p.X = tensionStart + FeverEffectOffset + (tensionEnd - tensionStart) * f;
-                effect.transform.localPosition = p;
+                UIGameNodes.SetPosition(effect, p);
             }
             feverAddIconPlaying = true;
             SetAll(feverAddEffects, true);

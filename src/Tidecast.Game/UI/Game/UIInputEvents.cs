@@ -1,3 +1,5 @@
+using Tidecast.Engine.UI;
+
 namespace Tidecast.Game.UI.Game;
 
 /// <summary>
@@ -5,8 +7,9 @@ namespace Tidecast.Game.UI.Game;
 /// else); every drag event clears the three drag flags and sets those whose button the pointer is over,
 /// so a drag flag keeps its value after the finger lifts until the next drag event.
 /// </summary>
-public sealed class UIInputEvents : Tidecast.Engine.MonoBehaviour
+public sealed class UIInputEvents : Tidecast.Engine.MonoBehaviour, IPointerDownHandler, IPointerUpHandler, IDragHandler
 {
+    string[] m_hovered = new string[8];
     bool m_isPressed;
     bool m_isFeverDrag;
     bool m_isPowerLeftDrag;
@@ -28,6 +31,19 @@ public sealed class UIInputEvents : Tidecast.Engine.MonoBehaviour
     public void OnPointerDown() => m_isPressed = true;
 
     public void OnPointerUp() => m_isPressed = false;
+
+    public void OnPointerDown(PointerEventData eventData) => OnPointerDown();
+
+    public void OnPointerUp(PointerEventData eventData) => OnPointerUp();
+
+    /// <summary>The engine's drag event: every object under the pointer counts.</summary>
+    public void OnDrag(PointerEventData eventData)
+    {
+        var under = eventData.objectsUnderPointer;
+        if (under.Count > m_hovered.Length) m_hovered = new string[under.Count * 2];
+        for (int i = 0; i < under.Count; i++) m_hovered[i] = under[i].name;
+        OnDrag(new ReadOnlySpan<string>(m_hovered, 0, under.Count));
+    }
 
     /// <summary>A drag over nothing in particular: clears the drag flags.</summary>
     public void OnDrag() => OnDrag(ReadOnlySpan<string>.Empty);

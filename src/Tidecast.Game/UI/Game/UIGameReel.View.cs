@@ -1,0 +1,117 @@
+using System.Numerics;
+using Tidecast.Engine;
+using Tidecast.Engine.UI;
+using Tidecast.Game.UI.Cards;
+using Color = Tidecast.Engine.Color;
+
+namespace Tidecast.Game.UI.Game;
+
+/// <summary>The reel pad as drawn on the play screen: a round fight button with the turning handle and key caps.</summary>
+public sealed partial class UIGameReel
+{
+    static readonly Color PadRing = new(0.04f, 0.14f, 0.28f, 0.78f);
+    static readonly Color FightIdle = new(0.14f, 0.50f, 0.90f, 1f);
+    static readonly Color FightHeld = new(0.10f, 0.78f, 0.55f, 1f);
+    static readonly Color FeverColor = new(1f, 0.72f, 0.12f, 1f);
+
+    /// <summary>Called by the start button (the play screen hooks its cast here).</summary>
+    public Action? onStartClick;
+
+    Image? m_fightFace;
+    Image? m_tapRing;
+    Text? m_fightCaption;
+    float m_viewTime;
+
+    void BuildView()
+    {
+        var pad = ScreenKit.Panel(this, "pad", PadRing, ScreenSkin.Shape.Round);
+        pad.Stretch(10f, 10f, 10f, 10f);
+        pad.transform.SetAsFirstSibling();
+        // The whole pad takes the touch: the input events sit on the pad's root.
+        pad.raycastTarget = true;
+
+        Style(fightButton, new Vector2(0.5f, 0.5f), new Vector2(300f, 300f), Vector2.Zero);
+        m_fightFace = Face(fightButton, FightIdle, ScreenSkin.Shape.Round, raycast: true);
+        m_fightCaption = ScreenKit.Title(fightButton.transform, "caption", "REEL", 54f, Color.white);
+        m_fightCaption.Place(new Vector2(0.5f, 0.5f), new Vector2(260f, 70f), new Vector2(0f, -60f));
+        var key = ScreenKit.Label(fightButton.transform, "key", "[Space]", 28f, new Color(1f, 1f, 1f, 0.8f), bold: true);
+        key.Place(new Vector2(0.5f, 0.5f), new Vector2(220f, 40f), new Vector2(0f, -104f));
+
+        // The handle turns about the button's centre: an arm with a knob at its end.
+        Style(handle.gameObject, new Vector2(0.5f, 0.5f), new Vector2(24f, 24f), new Vector2(0f, 30f), fightButton.transform);
+        var arm = ScreenKit.Panel(handle, "arm", new Color(0.92f, 0.95f, 1f, 1f), ScreenSkin.Shape.Pill);
+        arm.Place(new Vector2(0.5f, 0.5f), new Vector2(24f, 120f), new Vector2(0f, 50f));
+        var knob = ScreenKit.Panel(handle, "knob", new Color(1f, 0.83f, 0.25f, 1f), ScreenSkin.Shape.Round);
+        knob.Place(new Vector2(0.5f, 0.5f), new Vector2(54f, 54f), new Vector2(0f, 108f));
+        var hub = ScreenKit.Panel(handle, "hub", new Color(0.05f, 0.18f, 0.36f, 1f), ScreenSkin.Shape.Round);
+        hub.Place(new Vector2(0.5f, 0.5f), new Vector2(44f, 44f), Vector2.Zero);
+
+        Style(fightTapImage, new Vector2(0.5f, 0.5f), new Vector2(330f, 330f), Vector2.Zero);
+        m_tapRing = Face(fightTapImage, new Color(1f, 1f, 1f, 0.35f), ScreenSkin.Shape.Round, raycast: false);
+
+        Style(startButton, new Vector2(0.5f, 0.5f), new Vector2(300f, 300f), Vector2.Zero);
+        Face(startButton, ScreenSkin.ButtonColor(ScreenSkin.ButtonStyle.Accent), ScreenSkin.Shape.Round, raycast: true);
+        var startCaption = ScreenKit.Title(startButton.transform, "caption", "CAST", 58f, Color.white);
+        startCaption.Stretch();
+        var button = startButton.AddComponent<Button>();
+        button.onClick.AddListener(() => onStartClick?.Invoke());
+
+        SkillButton(feverSkill, "FEVER!", "[W] swipe", FeverColor, new Vector2(0f, 250f), new Vector2(300f, 96f));
+        SkillButton(leftSkill, "< POWER", "[Q] swipe", Color.white, new Vector2(-290f, 40f), new Vector2(220f, 110f));
+        SkillButton(rightSkill, "POWER >", "[E] swipe", Color.white, new Vector2(290f, 40f), new Vector2(220f, 110f));
+    }
+
+    static void Style(GameObject go, Vector2 anchor, Vector2 size, Vector2 position, Transform? parent = null)
+    {
+        if (parent != null) go.transform.SetParent(parent, false);
+        go.GetComponent<RectTransform>()?.Place(anchor, size, position);
+    }
+
+    static Image Face(GameObject go, Color color, ScreenSkin.Shape shape, bool raycast)
+    {
+        var img = go.AddComponent<Image>();
+        img.sprite = ScreenSkin.Sprite(shape);
+        img.type = img.sprite != null ? ImageType.Sliced : ImageType.Simple;
+        img.color = color;
+        img.raycastTarget = raycast;
+        return img;
+    }
+
+    static void SkillButton(GameObject go, string caption, string key, Color color, Vector2 position, Vector2 size)
+    {
+        Style(go, new Vector2(0.5f, 0.5f), size, position);
+        // Drags look for the button under the pointer, so its face must catch rays.
+        Face(go, color, ScreenSkin.Shape.Pill, raycast: true);
+        var t = ScreenKit.Title(go.transform, "caption", caption, 38f, ScreenSkin.textDark);
+        t.SetOutline(0f, Color.clear);
+        t.Stretch(10f, 30f, 10f, 6f);
+        var k = ScreenKit.Label(go.transform, "key", key, 22f, ScreenSkin.textSoft, bold: true);
+        k.Stretch(10f, 4f, 10f, 62f);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (m_fightFace == null) return;
+        m_viewTime += Time.unscaledDeltaTime;
+        bool held = IsFightPressed();
+        m_fightFace.color = held ? FightHeld : FightIdle;
+        fightButton.transform.localScale = new Vector3(held ? 0.94f : 1f);
+        if (m_tapRing != null && fightTapImage.activeSelf)
+        {
+            // A slow pulse invites the first press.
+            float k = 0.5f + 0.5f * MathF.Sin(m_viewTime * 4f);
+            m_tapRing.color = new Color(1f, 1f, 1f, 0.15f + 0.3f * k);
+            fightTapImage.transform.localScale = new Vector3(1f + 0.06f * k);
+        }
+        Tint(leftSkill, leftSkillColor);
+        Tint(rightSkill, rightSkillColor);
+        if (feverSkill.activeSelf) feverSkill.transform.localScale = new Vector3(1f + 0.06f * MathF.Sin(m_viewTime * 9f));
+    }
+
+    static void Tint(GameObject go, Color c)
+    {
+        if (!go.activeSelf) return;
+        var img = go.GetComponent<Image>();
+        if (img != null) img.color = c;
+    }
+}
