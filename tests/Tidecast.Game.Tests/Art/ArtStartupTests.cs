@@ -65,6 +65,6 @@ public sealed class ArtStartupTests : IDisposable
             host.Step();
         }
         host.Step();
-        foreach (var n in SpriteAndSoundTests.DesignClips) Assert.True(sm.GetClip(n) != null, n + " never reached the sound service");
+        foreach (var n in SpriteAndSoundTests.GameClips) Assert.True(sm.GetClip(n) != null, n + " never reached the sound service");
     }
 }

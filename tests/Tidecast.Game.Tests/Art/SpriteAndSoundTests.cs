@@ -63,7 +63,7 @@ public sealed class SpriteAndSoundTests
         Assert.NotEqual(numbers[0].texture.pixels, numbers[1].texture.pixels);
     }
 
-    public static readonly string[] DesignClips =
+    public static readonly string[] GameClips =
     {
         "bgm_intro", "bgm_lobby", "bgm_boat_in", "bgm_game_start", "bgm_game_fighting_1_3rare", "bgm_game_fighting_4rare_greater",
         "bgm_lurecard_book", "bgm_shop_equipment", "bgm_chest_open",
@@ -76,7 +76,7 @@ public sealed class SpriteAndSoundTests
     [Fact]
     public void Every_sound_the_game_plays_exists_at_matched_loudness_without_clipping()
     {
-        foreach (var name in DesignClips)
+        foreach (var name in GameClips)
         {
             var clip = SoundLibrary.Get(name);
             Assert.True(clip != null, name + " is missing");
