@@ -54,6 +54,27 @@ internal static class ScreenKit
         return img;
     }
 
+    /// <summary>A soft shadow behind a card (placed like it, reaching a little beyond and below).</summary>
+    public static Image Shadow(Component parent, string name, Vector2 anchor, Vector2 size, Vector2 position)
+    {
+        var m = ScreenSkin.ShadowMargin;
+        var img = Panel(parent, name + "Shadow", Color.white, ScreenSkin.Shape.None);
+        img.sprite = ScreenSkin.shadow;
+        img.type = ImageType.Sliced;
+        var pivotShift = new Vector2((anchor.X - 0.5f) * 2f * m, (anchor.Y - 0.5f) * 2f * m);
+        img.Place(anchor, size + new Vector2(2f * m, 2f * m), position + pivotShift + new Vector2(0f, -8f));
+        return img;
+    }
+
+    /// <summary>A card panel with its shadow.</summary>
+    public static Image Card(Component parent, string name, Color color, Vector2 anchor, Vector2 size, Vector2 position)
+    {
+        Shadow(parent, name, anchor, size, position);
+        var card = Panel(parent, name, color, ScreenSkin.Shape.Panel);
+        card.Place(anchor, size, position);
+        return card;
+    }
+
     /// <summary>A sprite shown whole (icons, marks); none draws nothing until one is set.</summary>
     public static Image Icon(Component parent, string name, Sprite? sprite, bool preserveAspect = true)
     {
@@ -154,7 +175,7 @@ internal static class ScreenKit
     /// <summary>A dark full-screen veil behind a popup that also swallows taps on what lies below.</summary>
     public static Image Veil(Component parent)
     {
-        var v = Panel(parent, "veil", new Color(0.02f, 0.06f, 0.12f, 0.62f), ScreenSkin.Shape.None);
+        var v = Panel(parent, "veil", UIPalette.dim, ScreenSkin.Shape.None);
         v.raycastTarget = true;
         return v;
     }
@@ -163,8 +184,7 @@ internal static class ScreenKit
     public static RectTransform PopupWindow(Component parent, Vector2 size, string title, out Text titleText)
     {
         Veil(parent);
-        var card = Panel(parent, "window", ScreenSkin.card, ScreenSkin.Shape.Panel);
-        card.Place(new Vector2(0.5f, 0.5f), size, Vector2.Zero);
+        var card = Card(parent, "window", ScreenSkin.card, new Vector2(0.5f, 0.5f), size, Vector2.Zero);
         var header = Panel(card.transform, "header", ScreenSkin.header, ScreenSkin.Shape.Panel);
         header.Place(new Vector2(0.5f, 1f), new Vector2(size.X - 24f, 110f), new Vector2(0f, -12f));
         titleText = Title(header.transform, "title", title, 54f, Color.white);

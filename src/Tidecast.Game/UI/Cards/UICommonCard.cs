@@ -31,13 +31,26 @@ public sealed class UICommonCard : UIBehaviour
         extraGoldValue.text = UtilString.GetComma(quantity);
     }
 
+    /// <summary>Shrinks a row of cards (a horizontal layout of cards of <see cref="Size"/>) to fit its width.</summary>
+    public static void FitRow(RectTransform row)
+    {
+        int n = 0;
+        for (int i = 0; i < row.transform.childCount; i++) if (row.transform.GetChild(i).gameObject.activeSelf) n++;
+        float spacing = row.gameObject.GetComponent<HorizontalLayoutGroup>()?.spacing ?? 0f;
+        float need = n * Size.X + Math.Max(0, n - 1) * spacing;
+        float width = row.sizeDelta.X;
+        float k = need > width && need > 0f ? width / need : 1f;
+        row.transform.localScale = new Vector3(k, k, 1f);
+        if (k < 1f) row.sizeDelta = new Vector2(width / k, row.sizeDelta.Y);
+    }
+
     /// <summary>The card template: a cream card with a sky-blue icon well, the name and a quantity plate.</summary>
     public static UICommonCard Create(Component parent)
     {
         var bg = ScreenKit.Panel(parent, "UICommonCard", ScreenSkin.card, ScreenSkin.Shape.Panel);
         bg.rectTransform.sizeDelta = Size;
         var card = bg.gameObject.AddComponent<UICommonCard>();
-        var well = ScreenKit.Panel(bg.transform, "well", new Color(0.62f, 0.83f, 0.98f, 1f), ScreenSkin.Shape.Panel);
+        var well = ScreenKit.Panel(bg.transform, "well", ScreenSkin.well, ScreenSkin.Shape.Panel);
         well.Place(new Vector2(0.5f, 1f), new Vector2(Size.X - 28f, 160f), new Vector2(0f, -14f));
         card.icon = ScreenKit.Icon(well.transform, "icon", null);
         card.icon.Stretch(18f, 10f, 18f, 10f);

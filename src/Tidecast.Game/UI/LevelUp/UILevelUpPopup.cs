@@ -32,7 +32,7 @@ public sealed class UILevelUpPopup : UIView
     public override void InitView()
     {
         base.InitView();
-        var body = ScreenKit.PopupWindow(transform, new Vector2(1120f, 820f), UtilLocal.GetCommon("levelup_popup_title"), out _);
+        var body = ScreenKit.PopupWindow(transform, new Vector2(1240f, 920f), UtilLocal.GetCommon("levelup_popup_title"), out _);
 
         var levels = ScreenKit.Node(body, "levels");
         levels.Place(new Vector2(0.5f, 1f), new Vector2(700f, 140f), new Vector2(0f, -10f));
@@ -46,7 +46,7 @@ public sealed class UILevelUpPopup : UIView
         heading.Place(new Vector2(0.5f, 1f), new Vector2(800f, 50f), new Vector2(0f, -160f));
 
         rewardParent = ScreenKit.Node(body, "rewardParent");
-        rewardParent.Place(new Vector2(0.5f, 1f), new Vector2(1040f, UICommonCard.Size.Y), new Vector2(0f, -216f));
+        rewardParent.Place(new Vector2(0.5f, 1f), new Vector2(1160f, UICommonCard.Size.Y), new Vector2(0f, -220f));
         var row = rewardParent.gameObject.AddComponent<HorizontalLayoutGroup>();
         row.spacing = 24f;
         row.childAlignment = TextAnchor.MiddleCenter;
@@ -97,6 +97,7 @@ public sealed class UILevelUpPopup : UIView
                 card.UpdateAll(type?.iconFile ?? "", type != null ? UtilLocal.Get(type.GetItemName()) : "", count);
             }
         }
+        UICommonCard.FitRow(rewardParent);
         var user = DataManager.instance.user;
         getLimitGoldMax.text = "+" + UtilString.GetComma(user.getLimitGold.GetGoldMax(user.userInfo.level));
 

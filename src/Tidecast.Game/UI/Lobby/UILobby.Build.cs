@@ -12,8 +12,8 @@ namespace Tidecast.Game.UI.Lobby;
 
 public sealed partial class UILobby
 {
-    const float SlotWidth = 220f;
-    const float SlotHeight = 190f;
+    const float SlotWidth = 200f;
+    const float SlotHeight = 180f;
 
     RectTransform m_left = null!, m_right = null!, m_bottom = null!;
     CanvasGroup m_group = null!;
@@ -60,13 +60,13 @@ public sealed partial class UILobby
     void BuildTimedRewards(Component parent)
     {
         var col = ScreenKit.Node(parent, "timedRewards");
-        col.Place(new Vector2(0f, 1f), new Vector2(560f, 170f), new Vector2(30f, -150f));
+        col.Place(new Vector2(0f, 1f), new Vector2(560f, 170f), new Vector2(36f, -150f));
         TimedButton(col, "timeChest", "lobby_button_time_chest", "icon_item_chest", Glyph.Gift, new Vector2(0f, 0f),
             OnTimeChestClick, timeChestEffects, out timeChestGlow, out timeChectLeftTime);
         TimedButton(col, "timeRuby", "lobby_button_time_ruby", "icon_item_ruby", Glyph.Plus, new Vector2(190f, 0f),
             OnTimeRubyClick, timeRubyEffects, out timeRubyGlow, out timeRubyLeftTime);
         var reward = RoundButton(col, "rewardBtn", ScreenIcons.Get(Glyph.Video), "lobby_button_reward", ScreenSkin.ButtonColor(ScreenSkin.ButtonStyle.Accent), OnRewardClick);
-        reward.Place(new Vector2(0f, 1f), new Vector2(150f, 150f), new Vector2(380f, 0f));
+        reward.Place(new Vector2(0f, 1f), new Vector2(130f, 130f), new Vector2(380f, -10f));
     }
 
     void TimedButton(Component parent, string name, string captionCode, string iconName, Glyph fallback, Vector2 position,
@@ -77,14 +77,16 @@ public sealed partial class UILobby
         glow = glowImg.gameObject;
         glow.SetActive(false);
 
-        var b = RoundButton(parent, name + "Btn", CommonOr(iconName, fallback), captionCode, ScreenSkin.ButtonColor(ScreenSkin.ButtonStyle.Secondary), onClick);
+        var b = RoundButton(parent, name + "Btn", CommonOr(iconName, fallback), "", ScreenSkin.ButtonColor(ScreenSkin.ButtonStyle.Secondary), onClick);
         b.Place(new Vector2(0f, 1f), new Vector2(150f, 150f), position);
+        var caption = ScreenKit.Title(b.transform, "caption", UtilLocal.GetCommon(captionCode), 26f, Color.white);
+        caption.Place(new Vector2(0.5f, 0f), new Vector2(200f, 40f), new Vector2(0f, -76f));
         // Not ready yet: the button is dimmed.
         var dim = ScreenKit.Panel(b.transform, "notReady", new Color(0.05f, 0.1f, 0.2f, 0.45f), ScreenSkin.Shape.Round);
         dim.Stretch();
         effects.Add(dim);
         var plate = ScreenKit.Panel(b.transform, "leftTimePlate", ScreenSkin.barBack, ScreenSkin.Shape.Pill);
-        plate.Place(new Vector2(0.5f, 0f), new Vector2(170f, 44f), new Vector2(0f, -22f));
+        plate.Place(new Vector2(0.5f, 0f), new Vector2(170f, 44f), new Vector2(0f, -30f));
         leftTime = ScreenKit.Title(plate.transform, "leftTime", "", 26f, Color.white);
         leftTime.Stretch(8f, 2f, 8f, 2f);
     }
@@ -97,31 +99,30 @@ public sealed partial class UILobby
 
     void BuildLureCard(Component parent)
     {
-        var card = ScreenKit.Panel(parent, "lureCard", ScreenSkin.card, ScreenSkin.Shape.Panel);
-        card.Place(new Vector2(0f, 0.5f), new Vector2(330f, 420f), new Vector2(40f, -40f));
+        var card = ScreenKit.Card(parent, "lureCard", ScreenSkin.card, new Vector2(0f, 1f), new Vector2(300f, 330f), new Vector2(40f, -400f));
         card.raycastTarget = true;
         var press = card.gameObject.AddComponent<Button>();
         press.targetGraphic = card;
         press.onClick.AddListener(OnLureCardCollectionClick);
         lureCard = card.rectTransform;
         var head = ScreenKit.Panel(card.transform, "head", ScreenSkin.ButtonColor(ScreenSkin.ButtonStyle.Accent), ScreenSkin.Shape.Panel);
-        head.Place(new Vector2(0.5f, 1f), new Vector2(306f, 70f), new Vector2(0f, -12f));
+        head.Place(new Vector2(0.5f, 1f), new Vector2(276f, 64f), new Vector2(0f, -12f));
         ScreenKit.Title(head.transform, "title", UtilLocal.GetCommon("lobby_button_lurecard"), 38f, Color.white).Stretch(10f, 2f, 10f, 4f);
-        var well = ScreenKit.Panel(card.transform, "well", new Color(0.55f, 0.80f, 0.96f, 1f), ScreenSkin.Shape.Panel);
-        well.Place(new Vector2(0.5f, 1f), new Vector2(290f, 200f), new Vector2(0f, -92f));
+        var well = ScreenKit.Panel(card.transform, "well", ScreenSkin.well, ScreenSkin.Shape.Panel);
+        well.Place(new Vector2(0.5f, 1f), new Vector2(264f, 150f), new Vector2(0f, -84f));
         m_lureCardIcon = ScreenKit.Icon(well.transform, "icon", null);
         m_lureCardIcon.Stretch(12f, 12f, 12f, 12f);
         m_lureCardName = ScreenKit.Label(card.transform, "name", "", 34f, ScreenSkin.textDark, TextAnchor.MiddleCenter, bold: true);
-        m_lureCardName.Place(new Vector2(0.5f, 0f), new Vector2(300f, 56f), new Vector2(0f, 60f));
+        m_lureCardName.Place(new Vector2(0.5f, 0f), new Vector2(276f, 50f), new Vector2(0f, 44f));
         m_lureCardLevel = ScreenKit.Label(card.transform, "level", "", 28f, ScreenSkin.textSoft, TextAnchor.MiddleCenter);
-        m_lureCardLevel.Place(new Vector2(0.5f, 0f), new Vector2(300f, 40f), new Vector2(0f, 20f));
+        m_lureCardLevel.Place(new Vector2(0.5f, 0f), new Vector2(276f, 36f), new Vector2(0f, 12f));
         lureCardUpgradeBadge = UIBadgeKit.Create(card.transform, new Vector2(1f, 1f), new Vector2(14f, 14f));
     }
 
     void BuildMenu(Component parent)
     {
         var col = ScreenKit.Node(parent, "menu");
-        col.Place(new Vector2(1f, 0.5f), new Vector2(170f, 720f), new Vector2(-40f, 60f));
+        col.Place(new Vector2(1f, 1f), new Vector2(170f, 680f), new Vector2(-40f, -150f));
         var dark = ScreenSkin.ButtonColor(ScreenSkin.ButtonStyle.Secondary);
         var items = new (string name, Sprite? icon, string code, Action click)[]
         {
@@ -133,7 +134,7 @@ public sealed partial class UILobby
         for (int i = 0; i < items.Length; i++)
         {
             var b = RoundButton(col, items[i].name, items[i].icon, items[i].code, dark, items[i].click);
-            b.Place(new Vector2(0.5f, 1f), new Vector2(140f, 140f), new Vector2(0f, -i * 184f));
+            b.Place(new Vector2(0.5f, 1f), new Vector2(130f, 130f), new Vector2(0f, -i * 160f));
         }
     }
 
@@ -141,20 +142,20 @@ public sealed partial class UILobby
     {
         var row = ScreenKit.Node(parent, "chestSlots");
         float width = 4 * SlotWidth + 3 * 16f;
-        row.Place(new Vector2(0.5f, 0f), new Vector2(width, SlotHeight), new Vector2(-250f, 30f));
+        row.Place(new Vector2(0f, 0f), new Vector2(width, SlotHeight), new Vector2(40f, 30f));
         for (int i = 0; i < 4; i++)
         {
             var back = ScreenKit.Panel(row, "chestSlot" + (i + 1), ScreenSkin.barBack, ScreenSkin.Shape.Panel);
             back.Place(new Vector2(0f, 0.5f), new Vector2(SlotWidth, SlotHeight), new Vector2(i * (SlotWidth + 16f), 0f));
             var icon = ScreenKit.Icon(back.transform, "icon", null);
-            icon.Place(new Vector2(0.5f, 1f), new Vector2(130f, 120f), new Vector2(0f, -8f));
+            icon.Place(new Vector2(0.5f, 1f), new Vector2(120f, 110f), new Vector2(0f, -8f));
             var state = ScreenKit.Title(back.transform, "state", "", 28f, Color.white);
             state.Place(new Vector2(0.5f, 0f), new Vector2(SlotWidth - 16f, 52f), new Vector2(0f, 8f));
             chestSlots.Add(back.rectTransform);
             m_slotViews.Add((icon, state, back));
         }
         var hint = ScreenKit.Panel(row, "tutorialChest", ScreenSkin.hint, ScreenSkin.Shape.Pill);
-        hint.Place(new Vector2(0.5f, 1f), new Vector2(520f, 60f), new Vector2(0f, 66f));
+        hint.Place(new Vector2(0.5f, 1f), new Vector2(480f, 56f), new Vector2(0f, 70f));
         ScreenKit.Label(hint.transform, "text", UtilLocal.GetCommon("lobby_duel_hint"), 30f, ScreenSkin.textDark, TextAnchor.MiddleCenter, bold: true).Stretch(14f, 2f, 14f, 2f);
         tutorialChest = hint.gameObject;
     }
@@ -170,7 +171,7 @@ public sealed partial class UILobby
         tutorialSingleTouch.Place(new Vector2(0.5f, 0.5f), new Vector2(10f, 10f), new Vector2(60f, -30f));
 
         var duel = ScreenKit.Button(parent, "pvpBtn", UtilLocal.GetCommon("lobby_button_pvp"), ScreenSkin.ButtonStyle.Danger, OnPVP1Click, 48f);
-        duel.Place(new Vector2(1f, 0f), new Vector2(340f, 130f), new Vector2(-560f, 50f));
+        duel.Place(new Vector2(1f, 0f), new Vector2(330f, 130f), new Vector2(-560f, 50f));
         // A pointing hand over the duel button until it is first pressed.
         var hint = ScreenKit.Icon(duel.transform, "tutorialPVPBtnClick", ScreenIcons.Get(Glyph.Hand));
         hint.Place(new Vector2(0.5f, 1f), new Vector2(96f, 96f), new Vector2(0f, 96f));
@@ -182,14 +183,14 @@ public sealed partial class UILobby
     void BuildBuffStrip(Component parent)
     {
         var strip = ScreenKit.Panel(parent, "buffItemGroup", ScreenSkin.chip, ScreenSkin.Shape.Pill);
-        strip.Place(new Vector2(0f, 0f), new Vector2(540f, 96f), new Vector2(40f, 250f));
+        strip.Place(new Vector2(1f, 0f), new Vector2(520f, 90f), new Vector2(-40f, 222f));
         buffItemGroup = strip.rectTransform;
         var label = ScreenKit.Title(strip.transform, "title", UtilLocal.GetCommon("lobby_text_buffs"), 28f, Color.white, TextAnchor.MiddleLeft);
         label.Place(new Vector2(0f, 0.5f), new Vector2(110f, 60f), new Vector2(22f, 0f));
         for (int i = 0; i < 4; i++)
         {
             var slot = ScreenKit.Panel(strip.transform, "buff" + i, new Color(1f, 1f, 1f, 0.18f), ScreenSkin.Shape.Round);
-            slot.Place(new Vector2(0f, 0.5f), new Vector2(76f, 76f), new Vector2(140f + i * 84f, 0f));
+            slot.Place(new Vector2(0f, 0.5f), new Vector2(72f, 72f), new Vector2(132f + i * 80f, 0f));
             var icon = ScreenKit.Icon(slot.transform, "icon", null);
             icon.Stretch(6f, 6f, 6f, 6f);
             var count = ScreenKit.Title(slot.transform, "count", "", 22f, Color.white, TextAnchor.LowerRight);

@@ -27,7 +27,7 @@ public sealed class UIProfile : UIView, IUserImageTarget
     public override void InitView()
     {
         base.InitView();
-        var body = ScreenKit.PopupWindow(transform, new Vector2(1040f, 760f), UtilLocal.GetCommon("profile_popup_title"), out _);
+        var body = ScreenKit.PopupWindow(transform, new Vector2(1040f, 880f), UtilLocal.GetCommon("profile_popup_title"), out _);
 
         var frame = ScreenKit.Panel(body, "frame", ScreenSkin.header, ScreenSkin.Shape.Round);
         frame.Place(new Vector2(0f, 1f), new Vector2(220f, 220f), new Vector2(20f, -10f));

@@ -16,6 +16,9 @@ public sealed partial class UIResultFail
     // The model stage sits far below the sea, out of the main camera's reach.
     static readonly Vector3 StagePosition = new(0f, -5000f, 0f);
 
+    /// <summary>The pale sea behind the silhouette (the picture is opaque, so the shape is told from it by colour).</summary>
+    public static readonly Color BackgroundColor = new(0.74f, 0.88f, 0.98f, 1f);
+
     public override void InitView()
     {
         base.InitView();
@@ -29,17 +32,19 @@ public sealed partial class UIResultFail
         m_modelStage.transform.position = StagePosition;
         var parent = new GameObject("fishParent");
         parent.transform.SetParent(m_modelStage.transform, false);
+        // The fish models point their head along +z: turned a quarter, their side faces the camera.
+        parent.transform.localRotation = Quaternion.CreateFromYawPitchRoll(MathF.PI / 2f, 0f, 0f);
         fishParent = parent.transform;
 
         var camGo = new GameObject("renderCamera");
         camGo.transform.SetParent(m_modelStage.transform, false);
-        camGo.transform.localPosition = new Vector3(0f, 0f, -1.25f);
+        camGo.transform.localPosition = new Vector3(0f, 0f, -0.95f);
         renderCamera = camGo.AddComponent<Camera>();
         renderCamera.fieldOfView = 30f;
         renderCamera.nearClipPlane = 0.05f;
         renderCamera.farClipPlane = 20f;
         renderCamera.cullingMask = 1 << UIModelLayer;
-        renderCamera.backgroundColor = new Color(0f, 0f, 0f, 0f);
+        renderCamera.backgroundColor = BackgroundColor;
         renderCamera.drawSky = false;
         renderCamera.depth = -10f;
         renderCamera.targetTexture = new RenderTexture(RenderWidth, RenderHeight) { name = "fail_silhouette" };
@@ -49,8 +54,7 @@ public sealed partial class UIResultFail
     {
         var t = transform;
         ScreenKit.Veil(t);
-        var card = ScreenKit.Panel(t, "card", ScreenSkin.card, ScreenSkin.Shape.Panel);
-        card.Place(new Vector2(0.5f, 0.5f), new Vector2(1100f, 820f), new Vector2(0f, -20f));
+        var card = ScreenKit.Card(t, "card", ScreenSkin.card, new Vector2(0.5f, 0.5f), new Vector2(1100f, 820f), new Vector2(0f, -20f));
         var c = card.transform;
 
         var head = ScreenKit.Panel(c, "header", ScreenSkin.ButtonColor(ScreenSkin.ButtonStyle.Danger), ScreenSkin.Shape.Panel);
@@ -64,7 +68,7 @@ public sealed partial class UIResultFail
         starLevel.Place(new Vector2(0.5f, 1f), new Vector2(360f, 60f), new Vector2(0f, -220f));
 
         // A sea-blue window with the dark shape of the fish that got away.
-        var window = ScreenKit.Panel(c, "fishWindow", new Color(0.55f, 0.80f, 0.96f, 1f), ScreenSkin.Shape.Panel);
+        var window = ScreenKit.Panel(c, "fishWindow", BackgroundColor, ScreenSkin.Shape.Panel);
         window.Place(new Vector2(0.5f, 1f), new Vector2(780f, 330f), new Vector2(0f, -292f));
         var glow = ScreenKit.Panel(window.transform, "glow", new Color(1f, 1f, 1f, 0.35f), ScreenSkin.Shape.Round);
         glow.Place(new Vector2(0.5f, 0.5f), new Vector2(520f, 250f), Vector2.Zero);

@@ -150,17 +150,22 @@ public sealed partial class UIResultFail : UIView
         if (!isDestroyed) ScreenKit.SetActive(fishIcon, true);
     }
 
-    /// <summary>Rows and columns spanned by opaque pixels (row 0 ignored, as the camera's edge row may bleed).</summary>
+    /// <summary>
+    /// Rows and columns spanned by the model's pixels: those unlike the background, which the top-left
+    /// pixel shows (row 0 is left out, as the camera's edge row may bleed).
+    /// </summary>
     internal static bool MeasureOpaque(Texture2D image, out int height, out int width)
     {
         int minRow = int.MaxValue, maxRow = -1, minCol = int.MaxValue, maxCol = -1;
         var px = image.pixels;
+        int br = px[0], bg = px[1], bb = px[2];
         for (int y = 1; y < image.height; y++)
         {
             int rowStart = y * image.width * 4;
             for (int x = 0; x < image.width; x++)
             {
-                if (px[rowStart + x * 4 + 3] == 0) continue;
+                int i = rowStart + x * 4;
+                if (px[i + 3] == 0 || Math.Abs(px[i] - br) + Math.Abs(px[i + 1] - bg) + Math.Abs(px[i + 2] - bb) < 24) continue;
                 if (y < minRow) minRow = y;
                 if (y > maxRow) maxRow = y;
                 if (x < minCol) minCol = x;

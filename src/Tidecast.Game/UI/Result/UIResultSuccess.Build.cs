@@ -26,12 +26,11 @@ public sealed partial class UIResultSuccess
         var titleText = ScreenKit.Title(title.transform, "title", UtilLocal.GetCommon("result_success_title"), 64f, Color.white);
         titleText.Stretch(24f, 6f, 24f, 8f);
 
-        var card = ScreenKit.Panel(t, "catchCard", ScreenSkin.card.WithAlpha(0.96f), ScreenSkin.Shape.Panel);
-        card.Place(new Vector2(0f, 0.5f), new Vector2(600f, 620f), new Vector2(70f, -10f));
+        var card = ScreenKit.Card(t, "catchCard", ScreenSkin.card, new Vector2(0f, 0.5f), new Vector2(600f, 620f), new Vector2(70f, -10f));
         var c = card.transform;
 
         fishGrade = ScreenKit.Icon(c, "fishGrade", null);
-        fishGrade.Place(new Vector2(0.5f, 1f), new Vector2(150f, 150f), new Vector2(0f, -26f));
+        fishGrade.Place(new Vector2(0.5f, 1f), new Vector2(260f, 130f), new Vector2(0f, -34f));
 
         fishName = ScreenKit.Label(c, "fishName", "", 54f, ScreenSkin.textDark, TextAnchor.MiddleCenter, bold: true);
         fishName.Place(new Vector2(0.5f, 1f), new Vector2(540f, 76f), new Vector2(0f, -186f));
@@ -54,9 +53,9 @@ public sealed partial class UIResultSuccess
         rewardQuantity = ScreenKit.Title(reward.transform, "rewardQuantity", "", 58f, ScreenSkin.gold, TextAnchor.MiddleCenter);
         rewardQuantity.Stretch(110f, 4f, 30f, 4f);
 
-        bossMark = Sticker(c, "bossMark", UtilLocal.GetCommon("result_mark_boss"), ScreenSkin.ButtonColor(ScreenSkin.ButtonStyle.Danger), new Vector2(-250f, 20f), 10f);
-        newFishMark = Sticker(c, "newFishMark", UtilLocal.GetCommon("common_text_new"), ScreenSkin.ButtonColor(ScreenSkin.ButtonStyle.Primary), new Vector2(230f, 20f), -10f);
-        newRecordMark = Sticker(c, "newRecordMark", UtilLocal.GetCommon("result_mark_new_record"), ScreenSkin.ButtonColor(ScreenSkin.ButtonStyle.Secondary), new Vector2(300f, -330f), -8f, 300f);
+        bossMark = Sticker(c, "bossMark", UtilLocal.GetCommon("result_mark_boss"), ScreenSkin.ButtonColor(ScreenSkin.ButtonStyle.Danger), new Vector2(0f, -600f), 0f);
+        newFishMark = Sticker(c, "newFishMark", UtilLocal.GetCommon("common_text_new"), ScreenSkin.ButtonColor(ScreenSkin.ButtonStyle.Primary), new Vector2(-200f, 24f), -8f);
+        newRecordMark = Sticker(c, "newRecordMark", UtilLocal.GetCommon("result_mark_new_record"), ScreenSkin.ButtonColor(ScreenSkin.ButtonStyle.Secondary), new Vector2(170f, 24f), 6f, 290f);
 
         bonusDesc1 = ScreenKit.Node(c, "bonusDesc1").gameObject;
         bonusDesc2 = ScreenKit.Node(c, "bonusDesc2").gameObject;

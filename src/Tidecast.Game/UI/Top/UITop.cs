@@ -50,7 +50,7 @@ public sealed partial class UITop : UITopBar
     public static long displayedRuby => m_oldRuby;
 
     /// <summary>Forgets the shared amounts (a fresh start of the game, and tests).</summary>
-    internal static void ResetDisplayedAmounts()
+    public static void ResetDisplayedAmounts()
     {
         m_oldGold = -1;
         m_oldRuby = -1;

@@ -71,7 +71,7 @@ public sealed class UITutorialPopup : UIView
         {
             var (glyph, commonIcon, textCode) = pageDefs[i];
             var page = ScreenKit.Node(parent, category + "Page" + i);
-            var art = ScreenKit.Panel(page, "art", new Color(0.62f, 0.83f, 0.98f, 1f), ScreenSkin.Shape.Round);
+            var art = ScreenKit.Panel(page, "art", ScreenSkin.well, ScreenSkin.Shape.Round);
             art.Place(new Vector2(0.5f, 1f), new Vector2(250f, 250f), new Vector2(0f, -10f));
             Sprite? sprite = null;
             if (commonIcon.Length > 0)

@@ -17,11 +17,11 @@ public sealed class UITutorialRewardPopup : UIView
     public override void InitView()
     {
         base.InitView();
-        var body = ScreenKit.PopupWindow(transform, new Vector2(1120f, 760f), UtilLocal.GetCommon("tutorial_reward_title"), out _);
+        var body = ScreenKit.PopupWindow(transform, new Vector2(1400f, 800f), UtilLocal.GetCommon("tutorial_reward_title"), out _);
         var text = ScreenKit.Label(body, "text", UtilLocal.GetCommon("tutorial_reward_text"), 38f, ScreenSkin.textDark);
-        text.Place(new Vector2(0.5f, 1f), new Vector2(1000f, 110f), new Vector2(0f, -6f));
+        text.Place(new Vector2(0.5f, 1f), new Vector2(1300f, 110f), new Vector2(0f, -6f));
         rewardParent = ScreenKit.Node(body, "rewardParent");
-        rewardParent.Place(new Vector2(0.5f, 1f), new Vector2(1040f, UICommonCard.Size.Y), new Vector2(0f, -140f));
+        rewardParent.Place(new Vector2(0.5f, 1f), new Vector2(1320f, UICommonCard.Size.Y), new Vector2(0f, -140f));
         var row = rewardParent.gameObject.AddComponent<HorizontalLayoutGroup>();
         row.spacing = 24f;
         row.childAlignment = TextAnchor.MiddleCenter;
@@ -46,6 +46,7 @@ public sealed class UITutorialRewardPopup : UIView
             }
             else card.UpdateAll(type.iconFile, UtilLocal.Get(type.GetItemName()), row.itemCount);
         }
+        UICommonCard.FitRow(rewardParent);
     }
 
     public void OnOKClick() => UIManager.instance.RemoveView(this);
