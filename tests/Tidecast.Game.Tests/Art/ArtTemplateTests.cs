@@ -96,6 +96,29 @@ public sealed class ArtTemplateTests : IDisposable
     }
 
     [Fact]
+    public void Every_texture_and_icon_the_tables_name_loads_under_its_own_name()
+    {
+        var names = ArtNames.current;
+        var paths = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var r in names.rodLevels)
+        {
+            paths.Add("Rod/Texture/" + r.rodTexture);
+            paths.Add("Grip/Texture/" + r.gripTexture);
+            paths.Add("Reel/Texture/" + r.reelBody);
+            paths.Add("Reel/Texture/" + r.reelHandle);
+        }
+        foreach (var f in names.fish) paths.Add("Icon/Fish/" + f.icon);
+        foreach (var b in names.boats) paths.Add("Icon/Boat/" + b.icon);
+        foreach (var a in names.areas) paths.Add("Icon/MapArea/" + a.icon);
+        foreach (var path in paths)
+        {
+            var t = Resources.Load<Texture2D>(path);
+            Assert.True(t != null, path + " did not load");
+            Assert.Equal(path[(path.LastIndexOf('/') + 1)..], t!.name);
+        }
+    }
+
+    [Fact]
     public void The_first_ring_is_the_rod_tip_and_rings_run_down_toward_the_grip()
     {
         var rod = Resources.Instantiate("Rod/" + ArtNames.current.rodLevels[0].rod)!;

@@ -233,9 +233,9 @@ public static class TackleBuilder
         mb.AddEllipsoid(new Vector3(-0.006f, -0.025f, 0.004f), new Vector3(0.003f), 6, 4, ArtColor.Hex(0xE02020));
         var metal = ArtColor.Hex(0xC0C4C8);
         mb.AddCylinder(Vector3.Zero, new Vector3(0, -0.015f, 0), 0.0015f, 0.0015f, 4, metal, caps: false);
-        foreach (float y in new[] { -0.04f, -0.075f })
+        // A treble under the belly and one at the tail, each on a short hanger from the body.
+        foreach (var h in new[] { new Vector3(0, -0.04f, -0.011f), new Vector3(0, -0.076f, 0) })
         {
-            var h = new Vector3(0, y, -0.012f);
             mb.AddCylinder(h, h + new Vector3(0, -0.012f, -0.004f), 0.0012f, 0.0012f, 4, metal, caps: false);
             for (int k = 0; k < 3; k++)
             {
