@@ -13,6 +13,7 @@ public sealed class CommandLine
           --cheat             developer build flags (frame counter)
           --autoplay          the game plays single-player games by itself (demos, soak runs)
           --demo              the window backend demo scene instead of the game
+          --shots DIR         also save a screenshot every --shot-every frames (default 150) into DIR
           --frames N          quit after N frames
           --screenshot PATH   save the last frame (with --frames) or frame N to PATH (PNG)
           --hidden            render without showing the window (screenshots, benchmarks)
@@ -27,6 +28,8 @@ public sealed class CommandLine
     public bool debug;
     public bool cheat;
     public bool autoplay;
+    public string? shotsDir;
+    public int shotEvery = 150;
     public bool help;
     public int? frames;
     public string? screenshot;
@@ -49,6 +52,10 @@ public sealed class CommandLine
                 case "--debug": cl.debug = true; break;
                 case "--cheat": cl.cheat = true; break;
                 case "--autoplay": cl.autoplay = true; break;
+                case "--shots": cl.shotsDir = Path.GetFullPath(Next()); break;
+                case "--shot-every":
+                    cl.shotEvery = int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int e) && e > 0 ? e : throw new ArgumentException("--shot-every takes a positive whole number");
+                    break;
                 case "--help" or "-h": cl.help = true; break;
                 case "--hidden": cl.hidden = true; break;
                 case "--frames":

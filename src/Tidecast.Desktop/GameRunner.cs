@@ -11,6 +11,7 @@ public static class GameRunner
 {
     public static int Run(CommandLine cl)
     {
+        if (cl.shotsDir != null) Directory.CreateDirectory(cl.shotsDir);
         GameBoot.Configure(new GameOptions { dataDir = cl.dataDir, language = cl.language, debug = cl.debug, cheat = cl.cheat });
         using var host = new RaylibHost(new WindowOptions
         {
@@ -28,6 +29,8 @@ public static class GameRunner
         host.afterFrame += h =>
         {
             if (frames is int n && cl.screenshot != null && h.frameCount == n - 1) h.backend.RequestScreenshot(cl.screenshot);
+            if (cl.shotsDir != null && h.frameCount % cl.shotEvery == 0)
+                h.backend.RequestScreenshot(Path.Combine(cl.shotsDir, $"frame-{h.frameCount:D6}.png"));
         };
         var clock = Stopwatch.StartNew();
         host.Run(() => frames is int n && host.frameCount >= n);

@@ -66,6 +66,12 @@ public sealed class AutoPilot : MonoBehaviour
             case UIBasicPopup popup:
                 popup.OnCancelClick();
                 break;
+            case UI.TutorialPopup.UITutorialRewardPopup reward:
+                reward.OnOKClick();
+                break;
+            case UI.LevelUp.UILevelUpPopup levelUp:
+                levelUp.OnOKClick();
+                break;
             default:
                 Release();
                 break;
