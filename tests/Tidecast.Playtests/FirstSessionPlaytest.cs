@@ -1,30 +1,99 @@
 using Tidecast.Engine;
 using Tidecast.Game.App;
 using Tidecast.Game.Data;
+using Tidecast.Game.Data.Table;
 using Tidecast.Game.GamePlay;
 using Tidecast.Game.Playtest;
+using Tidecast.Game.UI;
+using Tidecast.Game.UI.Intro;
+using Tidecast.Game.UI.Lobby;
+using Tidecast.Game.UI.Result;
 using Tidecast.Game.UI.SinglePlay;
+using Tidecast.Game.UI.TutorialPopup;
 
 namespace Tidecast.Playtests;
 
+/// <summary>A new player from an empty data folder: the first profile, the guided first catch, its rewards and the starter gift.</summary>
 [Collection(PlaytestCollection.Name)]
 public sealed class FirstSessionPlaytest
 {
     [Fact]
-    public void New_player_is_taken_into_the_guided_first_catch()
+    public void New_player_lands_the_guided_first_fish_and_gets_the_starter_reward()
     {
         using var game = new GameDriver();
+
+        // The start-up saves the new player's profile before the intro runs.
+        game.Until(() => AppManager.hasInstance && UIManager.hasInstance && UIManager.instance.intro != null, 10f, "the intro");
+        var first = Angler.Saved(game);
+        Assert.Equal(1, first.userInfo.level);
+        Assert.Equal(0, first.userInfo.gold);
+        Assert.Equal(0, first.userInfo.ruby);
+        Assert.Equal(1, first.mapAreaGroup.select);
+        var area = Assert.Single(first.mapAreaGroup.mapAreas.Values);
+        Assert.Equal(1, area.id);
+        var card = Assert.Single(area.lureCardGroup.lureCards.Values);
+        Assert.Equal((1, 0), (card.level, card.quantity));
+        Assert.Equal(card.id, area.lureCardGroup.select);
+        var rod = Assert.Single(area.rodGroup.rods.Values);
+        Assert.Equal(1, rod.level);
+        Assert.Equal(rod.idx, area.rodGroup.selectIdx);
+        Assert.Single(first.boatGroup.boats);
+        Assert.Equal(Tutorial.State.Start, first.tutorial.state);
+
+        // The intro takes a new player straight into the guided game.
         var play = game.WaitForView<UISinglePlay>(20f);
-        Assert.Equal(Tutorial.State.Start, game.user.tutorial.state);
-        Assert.Equal(1, game.user.mapAreaGroup.select);
-        var controller = (SingleGameController)GameManager.instance.activeGameController!;
-        game.Until(() => controller.state == BaseGameController.State.Bite && controller.fishController != null, 30f, "the bite");
-        Assert.True(Time.timeScale < 0.02f, "the tutorial strike window runs slowed down");
-        game.HoldKey(KeyCode.Space, true);
-        game.Until(() => controller.state == BaseGameController.State.Fight, 10f, "the strike");
+        var c = Angler.Controller();
+        Angler.WaitForBite(game, c);
+        game.Frames(3);
+        Assert.Equal(0.01f, Time.timeScale, 4);
+        Assert.True(play.tutorialReeling.activeSelf, "the reeling hint shows in the strike window");
+        // The slowed window waits far longer than its 3 s of game time in real time.
+        game.Seconds(20f);
+        Assert.Equal(BaseGameController.State.Bite, c.state);
+
+        Angler.Strike(game, c);
         Assert.Equal(1f, Time.timeScale);
+        game.Until(() => c.state == BaseGameController.State.Fight, 5f, "the fight");
         Assert.Equal(Tutorial.State.FightComplete, game.user.tutorial.state);
-        game.HoldKey(KeyCode.Space, false);
-        _ = play;
+        Assert.Equal(Tutorial.State.FightComplete, Angler.Saved(game).tutorial.state);
+        var fish = c.gameData!.fishTb;
+
+        Assert.True(Angler.FightToEnd(game, c), "the scripted angler lands the tutorial fish");
+        var success = game.WaitForView<UIResultSuccess>(30f);
+        var saved = Angler.Saved(game);
+        Assert.True(success.recordReward > 0);
+        Assert.Equal(success.recordReward, saved.userInfo.gold);
+        var record = saved.fishRecordGroup.GetRecord(fish.fishBaseId);
+        Assert.NotNull(record);
+        Assert.True(record!.bestScore > 0);
+        Assert.Contains(saved.mapAreaGroup.GetFishBookGroup(1)!.fishBooks.Values, b => b.fishes.ContainsValue(fish.id));
+        game.Seconds(3f);
+        Assert.True(success.newFishMark.activeSelf, "a first catch shows the new-fish mark");
+        Assert.True(success.newRecordMark.activeSelf, "a first catch shows the new-record mark");
+
+        game.Tap("sellBtn");
+        // Back in the lobby the starter reward is offered at once.
+        var gift = game.WaitForView<UITutorialRewardPopup>(10f);
+        Assert.NotNull(UIManager.instance.Find<UILobby>());
+        Assert.Equal(AppManager.State.Lobby, AppManager.instance.state);
+        Assert.Null(GameManager.instance.activeGameController);
+
+        long goldBefore = game.user.userInfo.gold, rubyBefore = game.user.userInfo.ruby;
+        long goldGift = 0, rubyGift = 0;
+        foreach (var row in TBManager.instance.GetTutorialRewards().Values)
+        {
+            var kind = TBManager.instance.GetItemType(row.itemTypeId)?.type;
+            if (kind == TBItemType.ItemType.Gold) goldGift += row.itemCount;
+            if (kind == TBItemType.ItemType.Ruby) rubyGift += row.itemCount;
+        }
+        game.Tap("okBtn");
+        game.Frames(5);
+        Assert.False(game.front is UITutorialRewardPopup);
+        saved = Angler.Saved(game);
+        Assert.Equal(Tutorial.State.Complete, saved.tutorial.state);
+        Assert.True(saved.tutorial.isReceive);
+        Assert.Equal(goldBefore + goldGift, saved.userInfo.gold);
+        Assert.Equal(rubyBefore + rubyGift, saved.userInfo.ruby);
+        Assert.IsType<UILobby>(game.front);
     }
 }

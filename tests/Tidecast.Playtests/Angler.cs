@@ -1,0 +1,85 @@
+using Tidecast.Engine;
+using Tidecast.Game.App;
+using Tidecast.Game.Data;
+using Tidecast.Game.Data.Save;
+using Tidecast.Game.GamePlay;
+using Tidecast.Game.Playtest;
+
+namespace Tidecast.Playtests;
+
+/// <summary>
+/// The scripted player of the playtests: strikes at the bite, reels by the tension (hold Space below the
+/// band, let go above it), answers the fever window with W and the power windows with Q/E, and reads back
+/// what the game saved.
+/// </summary>
+static class Angler
+{
+    public static SingleGameController Controller() =>
+        (SingleGameController)(GameManager.instance.activeGameController
+            ?? throw new InvalidOperationException("no fishing game is running"));
+
+    /// <summary>The profile as it is on disk right now (not the one in memory).</summary>
+    public static User Saved(GameDriver game)
+    {
+        var store = new SaveStore(Tidecast.Game.Data.DataManager.instance.store.filePath, Tidecast.Game.Data.DataManager.instance.store.isDebug);
+        return store.Load().user ?? throw new InvalidOperationException("no readable save on disk");
+    }
+
+    public static void WaitForBite(GameDriver game, SingleGameController c, float maxSeconds = 40f) =>
+        game.Until(() => c.state == BaseGameController.State.Bite && c.fishController != null, maxSeconds, "the bite");
+
+    /// <summary>Holds the fight key until the strike is taken.</summary>
+    public static void Strike(GameDriver game, SingleGameController c)
+    {
+        game.HoldKey(KeyCode.Space, true);
+        game.Until(() => c.state is BaseGameController.State.Hook or BaseGameController.State.Fight, 5f, "the strike");
+    }
+
+    /// <summary>
+    /// Fights until the game decides it: holds while the tension is under <paramref name="target"/> (or near the
+    /// lower bound), lets go near the upper bound, and answers every open window after a short reaction time.
+    /// Returns true for a landed fish.
+    /// </summary>
+    public static bool FightToEnd(GameDriver game, SingleGameController c, float target = 0.6f, float maxSeconds = 240f)
+    {
+        game.Until(() => c.state == BaseGameController.State.Fight, 5f, "the fight");
+        float elapsed = 0f;
+        int windowFrames = 0;
+        bool holding = true;
+        while (c.state == BaseGameController.State.Fight && !c.isFightOver)
+        {
+            if (elapsed > maxSeconds) throw new TimeoutException($"the fight was not decided in {maxSeconds} s (tension {c.tension:0.00}, distance {c.distance:0.0})");
+            var reel = c.reelUI;
+            bool window = reel.IsFeverSkill() || reel.leftSkill.activeSelf || reel.rightSkill.activeSelf;
+            if (window && ++windowFrames >= 6)
+            {
+                windowFrames = 0;
+                var key = reel.IsFeverSkill() ? KeyCode.W : reel.leftSkill.activeSelf ? KeyCode.Q : KeyCode.E;
+                game.HoldKey(key, true);
+                game.Frames(2);
+                game.HoldKey(key, false);
+                elapsed += 2f / 30f;
+                continue;
+            }
+            if (!window) windowFrames = 0;
+            float band = MathF.Min(target, (c.tensionMin + c.tensionMax) * 0.5f + 0.1f);
+            bool hold = c.tension < band || c.tension < c.tensionMin + 0.08f;
+            if (c.tension > c.tensionMax - 0.08f) hold = false;
+            if (hold != holding) { holding = hold; game.HoldKey(KeyCode.Space, hold); }
+            game.Frames(1);
+            elapsed += 1f / 30f;
+        }
+        game.HoldKey(KeyCode.Space, false);
+        game.Until(() => c.state is BaseGameController.State.ResultSuccess or BaseGameController.State.ResultFail, 10f, "the result");
+        return c.state == BaseGameController.State.ResultSuccess;
+    }
+
+    /// <summary>Holds the fight key through the whole fight, so the tension sits at the top until the line snaps.</summary>
+    public static void HoldUntilLost(GameDriver game, SingleGameController c)
+    {
+        game.Until(() => c.state == BaseGameController.State.Fight, 5f, "the fight");
+        game.HoldKey(KeyCode.Space, true);
+        game.Until(() => c.state == BaseGameController.State.ResultFail, 60f, "a lost fish");
+        game.HoldKey(KeyCode.Space, false);
+    }
+}
