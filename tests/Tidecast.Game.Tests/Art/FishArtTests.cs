@@ -95,6 +95,38 @@ public sealed class FishArtTests
         Assert.NotEqual(Digest(a.root), Digest(ArtLibrary.FishBlueprint(model + "_other").root));
     }
 
+    public static IEnumerable<object[]> OtherModels() => new[]
+    {
+        new object[] { "Boat/Boat_Trawler" }, new object[] { "Boat/Boat_Unheard_Of" }, new object[] { "Rod/Rod_03B" },
+        new object[] { "Grip/Grip_03B" }, new object[] { "Reel/Reel_03B" }, new object[] { "Lure/L00A" }, new object[] { "Effect/water_jump" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OtherModels))]
+    public void Every_kind_of_model_is_the_same_each_time(string path)
+    {
+        Assert.Equal(Digest(ArtLibrary.Blueprint(path)!.root), Digest(ArtLibrary.Blueprint(path)!.root));
+    }
+
+    [Theory]
+    [InlineData("icon")]
+    [InlineData("area")]
+    [InlineData("fish")]
+    [InlineData("flag")]
+    [InlineData("texture")]
+    public void Pictures_are_the_same_each_time(string kind)
+    {
+        Func<ArtImage> paint = kind switch
+        {
+            "icon" => () => ItemIconPainter.Paint("icon_buff_sonar"),
+            "area" => () => AreaIconPainter.Make("Area_04_Fjord"),
+            "fish" => () => ArtSprites.PaintFishIcon("Fish_Lionfish", 96),
+            "flag" => () => FlagPainter.Make("br")!,
+            _ => () => TextureLibrary.PaintTexture("Rod_02A_T3"),
+        };
+        Assert.Equal(paint().Digest(), paint().Digest());
+    }
+
     static ulong Digest(ModelNode n)
     {
         ulong h = ArtRandom.Hash(n.name);
