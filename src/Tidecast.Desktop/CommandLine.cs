@@ -8,6 +8,7 @@ public sealed class CommandLine
     public const string Usage = """
         usage: Tidecast [options]
           --data-dir DIR      keep the profile, preferences and log in DIR (default: your user data folder)
+          --gallery           the UI gallery: every widget, a popup, a toast, the fade
           --lang CODE         force a language (en, ko, ja, zh-Hans, zh-Hant, vi, th, ru, id, it, pt, tr, hi, de, ms, es, fr)
           --debug             plain-text save and tables, verbose log
           --cheat             developer build flags (frame counter)
@@ -23,6 +24,7 @@ public sealed class CommandLine
         """;
 
     public bool demo;
+    public bool gallery;
     public string? dataDir;
     public string? language;
     public bool debug;
@@ -47,6 +49,7 @@ public sealed class CommandLine
             switch (a)
             {
                 case "--demo": cl.demo = true; break;
+                case "--gallery": cl.gallery = true; break;
                 case "--data-dir": cl.dataDir = Path.GetFullPath(Next()); break;
                 case "--lang": cl.language = Next(); break;
                 case "--debug": cl.debug = true; break;

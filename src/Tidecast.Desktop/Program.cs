@@ -22,6 +22,7 @@ public static class Program
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return 3;
         }
+        if (cl.gallery) return Gallery.GalleryRunner.Run(cl);
         return cl.demo ? DemoRunner.Run(cl) : GameRunner.Run(cl);
     }
 }

@@ -141,10 +141,10 @@ internal sealed unsafe class UIRenderer
                 return;
             }
         }
-        RadialFill(c, amount, uv, col);
+        RadialFill(c, amount, uv, col, tex.Id);
     }
 
-    void RadialFill(in UIDrawCommand c, float amount, Vector4 uv, Color32 col)
+    void RadialFill(in UIDrawCommand c, float amount, Vector4 uv, Color32 col, uint textureId)
     {
         var r = c.rect;
         Vector2 pivot;
@@ -195,6 +195,8 @@ internal sealed unsafe class UIRenderer
         }
         m_angles[n++] = end;
         Rlgl.Begin(RlTriangles);
+        // Beginning a new primitive kind resets the batch's texture: bind it again.
+        Rlgl.SetTexture(textureId);
         for (int i = 0; i + 1 < n; i++)
         {
             var p0 = BoxHit(r, pivot, m_angles[i]);

@@ -6,7 +6,8 @@ public enum ImageType { Simple, Sliced, Filled }
 
 /// <summary>
 /// A sprite (or a plain colour when there is none) in the rectangle: stretched, 9-sliced by the sprite's
-/// borders, or filled horizontally, vertically or radially by <see cref="fillAmount"/>.
+/// borders, or filled horizontally, vertically or radially by <see cref="fillAmount"/> (a bar with a bordered
+/// sprite is drawn 9-sliced and clipped to its filled part, so its rounded ends stay round).
 /// </summary>
 public sealed class Image : Graphic
 {
@@ -36,6 +37,20 @@ public sealed class Image : Graphic
             case ImageType.Sliced when sprite != null && sprite.border != Vector4.Zero:
                 UIDrawList.DrawNineSlice(r, sprite, color);
                 break;
+            case ImageType.Filled when sprite != null && sprite.border != Vector4.Zero && rotation == 0f
+                                        && fillMethod is FillMethod.Horizontal or FillMethod.Vertical:
+            {
+                // A bordered bar keeps its rounded ends: the whole 9-sliced sprite, clipped to the filled part.
+                if (m_fillAmount <= 0f) return;
+                bool fromEnd = fillOrigin == FillOrigin.Origin1;
+                UIRect part = fillMethod == FillMethod.Horizontal
+                    ? new UIRect(fromEnd ? r.xMax - r.width * m_fillAmount : r.x, r.y, r.width * m_fillAmount, r.height)
+                    : new UIRect(r.x, fromEnd ? r.yMax - r.height * m_fillAmount : r.y, r.width, r.height * m_fillAmount);
+                UIDrawList.PushClip(part);
+                UIDrawList.DrawNineSlice(r, sprite, color);
+                UIDrawList.PopClip();
+                return;
+            }
             case ImageType.Filled:
                 if (m_fillAmount <= 0f) return;
                 UIDrawList.DrawFilled(r, sprite, color, fillMethod, m_fillAmount, fillOrigin, fillClockwise);

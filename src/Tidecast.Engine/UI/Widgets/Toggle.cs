@@ -5,8 +5,14 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 {
     bool m_isOn;
 
+    Graphic? m_graphic;
+
     /// <summary>Shown while on.</summary>
-    public Graphic? graphic;
+    public Graphic? graphic
+    {
+        get => m_graphic;
+        set { m_graphic = value; ShowGraphic(); }
+    }
     /// <summary>Toggles of one group: switching one on switches the others off.</summary>
     public ToggleGroup? group;
     public UIEvent<bool> onValueChanged = new();
@@ -32,7 +38,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     void ShowGraphic()
     {
-        if (graphic != null && !graphic.isDestroyed) graphic.gameObject.SetActive(m_isOn);
+        if (m_graphic != null && !m_graphic.isDestroyed) m_graphic.gameObject.SetActive(m_isOn);
     }
 
     protected override void Awake()

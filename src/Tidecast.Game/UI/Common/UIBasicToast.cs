@@ -37,7 +37,7 @@ public sealed class UIBasicToast : UIBehaviour
 
     public static UIBasicToast Build(UINode overlay)
     {
-        var n = overlay.Node("BasicToast").At(UIAnchor.Bottom, 0, 170).Size(1200, 96).Image(UISkin.capsule, UIPalette.toast);
+        var n = overlay.Node("BasicToast").At(UIAnchor.Bottom, 0, 96).Size(1200, 96).Image(UISkin.capsule, UIPalette.toast);
         var toast = n.gameObject.AddComponent<UIBasicToast>();
         var anim = n.gameObject.AddComponent<UITweenAnimation>();
         anim.kind = UITweenKind.PopIn;

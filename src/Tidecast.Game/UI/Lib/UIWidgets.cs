@@ -43,7 +43,8 @@ public static class UIWidgets
     {
         var n = parent.Node(name).Size(320, 110).Image(UISkin.button, color, raycast: true);
         n.gameObject.AddComponent<Button>();
-        n.Node("Text").Fill(20, 18, 20, 10).Text(caption, fontSize, UIPalette.textLight).Outline().Bold();
+        // One line that shrinks to fit: scripts without spaces (Thai, Japanese) must not break inside a word.
+        n.Node("Text").Fill(20, 18, 20, 10).Text(caption, fontSize, UIPalette.textLight, wrap: false).Outline().Bold();
         return n;
     }
 
