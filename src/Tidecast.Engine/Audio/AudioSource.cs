@@ -17,7 +17,7 @@ public sealed class AudioSource : Behaviour
 
     double m_startedAt = double.NegativeInfinity;
     bool m_playing;
-    readonly Queue<(AudioClip clip, float volume)> m_oneShots = new();
+    Queue<(AudioClip clip, float volume)> m_oneShots = new();
 
     /// <summary>Bumped on every Play or Stop so the backend can follow.</summary>
     public int playVersion { get; private set; }
@@ -28,7 +28,12 @@ public sealed class AudioSource : Behaviour
     }
 
     public AudioSource() => s_all.Add(this);
-    protected internal override void OnCloned(Component original) => s_all.Add(this);
+    protected internal override void OnCloned(Component original)
+    {
+        s_all.Add(this);
+        m_oneShots = new Queue<(AudioClip clip, float volume)>();
+        m_playing = false;
+    }
 
     public bool isPlaying
     {
