@@ -3,6 +3,8 @@ using Tidecast.Engine;
 using Tidecast.Engine.UI;
 using Tidecast.Game.App;
 using Tidecast.Game.Data;
+using Tidecast.Game.Local;
+using Tidecast.Game.Util.Clock;
 using Tidecast.Game.UI;
 
 namespace Tidecast.Game.Playtest;
@@ -23,6 +25,7 @@ public sealed class GameDriver : IDisposable
     {
         this.dataDir = dataDir ?? Directory.CreateTempSubdirectory("tidecast-play").FullName;
         World.Reset();
+        ForgetProcessState();
         Debug.ConsoleEnabled = false;
         m_onLog = (lvl, m) => { lock (log) log.Add($"{lvl}: {m}"); };
         Debug.LogReceived += m_onLog;
@@ -30,6 +33,17 @@ public sealed class GameDriver : IDisposable
         m_host = new HeadlessHost(fps);
         GameBoot.Configure(new GameOptions { dataDir = this.dataDir, language = language, logToFile = false });
         GameBoot.Start();
+    }
+
+    /// <summary>
+    /// The plain services outlive the engine world: a profile (with its save path), the texts of another language
+    /// and a device clock kept beside another folder's save would leak from an earlier run in this process.
+    /// </summary>
+    static void ForgetProcessState()
+    {
+        DataManager.instance.ForceDestroy();
+        LocalManager.instance.ForceDestroy();
+        Clocks.device = null!;
     }
 
     public HeadlessHost host => m_host;
