@@ -4,6 +4,9 @@ using Tidecast.Game.Data;
 using Tidecast.Game.Data.Save;
 using Tidecast.Game.GamePlay;
 using Tidecast.Game.Playtest;
+using Tidecast.Game.UI;
+using Tidecast.Game.UI.Lobby;
+using Tidecast.Game.UI.SinglePlay;
 
 namespace Tidecast.Playtests;
 
@@ -21,8 +24,47 @@ static class Angler
     /// <summary>The profile as it is on disk right now (not the one in memory).</summary>
     public static User Saved(GameDriver game)
     {
-        var store = new SaveStore(Tidecast.Game.Data.DataManager.instance.store.filePath, Tidecast.Game.Data.DataManager.instance.store.isDebug);
+        var store = new SaveStore(DataManager.instance.store.filePath, DataManager.instance.store.isDebug);
         return store.Load().user ?? throw new InvalidOperationException("no readable save on disk");
+    }
+
+    /// <summary>
+    /// A player who finished the tutorial, restarted from disk: a first boot makes the profile, which is edited and
+    /// saved; the game is then started again on the same folder and brought to the interactive lobby.
+    /// </summary>
+    public static GameDriver ReturningPlayer(Action<User>? edit = null, string language = "en")
+    {
+        var dir = Directory.CreateTempSubdirectory("tidecast-play").FullName;
+        using (var boot = new GameDriver(dir, language))
+        {
+            boot.Until(() => AppManager.hasInstance && UIManager.hasInstance && UIManager.instance.intro != null, 10f, "the first start-up");
+            var u = boot.user;
+            u.tutorial.state = Tutorial.State.Complete;
+            u.tutorial.isReceive = true;
+            edit?.Invoke(u);
+            Assert.True(DataManager.instance.SaveData());
+        }
+        var game = new GameDriver(dir, language);
+        WaitForLobby(game);
+        return game;
+    }
+
+    /// <summary>Until the lobby is in front, shown, and its play button can be pressed.</summary>
+    public static UILobby WaitForLobby(GameDriver game, float maxSeconds = 30f)
+    {
+        game.Until(() => game.front is UILobby l && l.gameObject.activeInHierarchy && GameDriver.FindActive("singleBtn") != null
+            && AppManager.instance.state == AppManager.State.Lobby, maxSeconds, "the interactive lobby");
+        return (UILobby)game.front!;
+    }
+
+    /// <summary>Presses the lobby's play button and waits for the cast's bite.</summary>
+    public static SingleGameController StartGame(GameDriver game)
+    {
+        game.Tap("singleBtn");
+        game.WaitForView<UISinglePlay>(10f);
+        var c = Controller();
+        WaitForBite(game, c);
+        return c;
     }
 
     public static void WaitForBite(GameDriver game, SingleGameController c, float maxSeconds = 40f) =>
