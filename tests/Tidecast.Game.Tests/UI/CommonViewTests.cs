@@ -152,4 +152,20 @@ public sealed class CommonViewTests : UITestBase
         }
         finally { settings.isCheat = was; }
     }
+
+    [Fact]
+    public void Escape_closes_the_front_view_when_the_manager_takes_the_back_key()
+    {
+        var popup = manager.PushView<UIBasicPopup>()!;
+        bool cancelled = false;
+        popup.Show("t", "m", () => { }, () => cancelled = true);
+        void PressEscape() { Input.SetKey(KeyCode.Escape, true); host.Step(); Input.SetKey(KeyCode.Escape, false); host.Step(); }
+
+        PressEscape();                       // left to the app service: nothing happens
+        Assert.Equal(1, manager.GetCount());
+        manager.handleBackKey = true;
+        PressEscape();
+        Assert.Equal(0, manager.GetCount());
+        Assert.True(cancelled);
+    }
 }

@@ -50,7 +50,7 @@ public sealed class UIGalleryView : UIView
         var locked = col.Button("LockedButton", UIPalette.ruby).Size(480, 104);
         locked.Find("Text").Local("common_button_02_level_up");
         locked.gameObject.GetComponent<Button>()!.interactable = false;
-        var icons = col.Node("Icons").Size(480, 110).Row(30, TextAnchor.MiddleCenter);
+        var icons = col.Node("Icons").Size(480, 110).Grid(new Vector2(110, 110), new Vector2(30, 0), columns: 3, TextAnchor.MiddleCenter);
         icons.IconButton("CoinButton", UISkin.coin, UIPalette.gold);
         icons.IconButton("RubyButton", UISkin.ruby, UIPalette.sky);
         icons.IconButton("StarButton", UISkin.star, UIPalette.green);
