@@ -24,7 +24,8 @@ public sealed partial class UIGameReel
 
     void BuildView()
     {
-        var pad = ScreenKit.Panel(this, "pad", PadRing, ScreenSkin.Shape.Round);
+        var pad = ScreenKit.Icon(this, "pad", UIGameSprites.disc);
+        pad.color = PadRing;
         pad.Stretch(10f, 10f, 10f, 10f);
         pad.transform.SetAsFirstSibling();
         // The whole pad takes the touch: the input events sit on the pad's root.
@@ -32,19 +33,21 @@ public sealed partial class UIGameReel
 
         Style(fightButton, new Vector2(0.5f, 0.5f), new Vector2(300f, 300f), Vector2.Zero);
         m_fightFace = Face(fightButton, FightIdle, ScreenSkin.Shape.Round, raycast: true);
-        m_fightCaption = ScreenKit.Title(fightButton.transform, "caption", "REEL", 54f, Color.white);
-        m_fightCaption.Place(new Vector2(0.5f, 0.5f), new Vector2(260f, 70f), new Vector2(0f, -60f));
+        m_fightCaption = ScreenKit.Title(fightButton.transform, "caption", "REEL", 46f, Color.white);
+        m_fightCaption.Place(new Vector2(0.5f, 0.5f), new Vector2(240f, 56f), new Vector2(0f, -96f));
         var key = ScreenKit.Label(fightButton.transform, "key", "[Space]", 28f, new Color(1f, 1f, 1f, 0.8f), bold: true);
-        key.Place(new Vector2(0.5f, 0.5f), new Vector2(220f, 40f), new Vector2(0f, -104f));
+        key.Place(new Vector2(0.5f, 0.5f), new Vector2(200f, 30f), new Vector2(0f, -128f));
 
         // The handle turns about the button's centre: an arm with a knob at its end.
-        Style(handle.gameObject, new Vector2(0.5f, 0.5f), new Vector2(24f, 24f), new Vector2(0f, 30f), fightButton.transform);
+        Style(handle.gameObject, new Vector2(0.5f, 0.5f), new Vector2(24f, 24f), new Vector2(0f, 22f), fightButton.transform);
         var arm = ScreenKit.Panel(handle, "arm", new Color(0.92f, 0.95f, 1f, 1f), ScreenSkin.Shape.Pill);
-        arm.Place(new Vector2(0.5f, 0.5f), new Vector2(24f, 120f), new Vector2(0f, 50f));
-        var knob = ScreenKit.Panel(handle, "knob", new Color(1f, 0.83f, 0.25f, 1f), ScreenSkin.Shape.Round);
-        knob.Place(new Vector2(0.5f, 0.5f), new Vector2(54f, 54f), new Vector2(0f, 108f));
-        var hub = ScreenKit.Panel(handle, "hub", new Color(0.05f, 0.18f, 0.36f, 1f), ScreenSkin.Shape.Round);
-        hub.Place(new Vector2(0.5f, 0.5f), new Vector2(44f, 44f), Vector2.Zero);
+        arm.Place(new Vector2(0.5f, 0.5f), new Vector2(20f, 84f), new Vector2(0f, 36f));
+        var knob = ScreenKit.Icon(handle, "knob", UIGameSprites.disc);
+        knob.color = new Color(1f, 0.83f, 0.25f, 1f);
+        knob.Place(new Vector2(0.5f, 0.5f), new Vector2(44f, 44f), new Vector2(0f, 74f));
+        var hub = ScreenKit.Icon(handle, "hub", UIGameSprites.disc);
+        hub.color = new Color(0.05f, 0.18f, 0.36f, 1f);
+        hub.Place(new Vector2(0.5f, 0.5f), new Vector2(38f, 38f), Vector2.Zero);
 
         Style(fightTapImage, new Vector2(0.5f, 0.5f), new Vector2(330f, 330f), Vector2.Zero);
         m_tapRing = Face(fightTapImage, new Color(1f, 1f, 1f, 0.35f), ScreenSkin.Shape.Round, raycast: false);
@@ -70,8 +73,8 @@ public sealed partial class UIGameReel
     static Image Face(GameObject go, Color color, ScreenSkin.Shape shape, bool raycast)
     {
         var img = go.AddComponent<Image>();
-        img.sprite = ScreenSkin.Sprite(shape);
-        img.type = img.sprite != null ? ImageType.Sliced : ImageType.Simple;
+        img.sprite = shape == ScreenSkin.Shape.Round ? UIGameSprites.disc : ScreenSkin.Sprite(shape);
+        img.type = img.sprite != null && shape != ScreenSkin.Shape.Round ? ImageType.Sliced : ImageType.Simple;
         img.color = color;
         img.raycastTarget = raycast;
         return img;

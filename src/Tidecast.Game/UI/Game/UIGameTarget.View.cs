@@ -14,7 +14,8 @@ public sealed partial class UIGameTarget
     static readonly Color RingLow = new(1f, 0.35f, 0.30f, 1f);
 
     RectTransform? m_marker;
-    Image? m_ring;
+    Image[]? m_dots;
+    const int RingDots = 28;
     Image? m_icon;
     Text? m_distance;
     Text? m_distanceMax;
@@ -29,16 +30,19 @@ public sealed partial class UIGameTarget
         m_marker = RectTransform.Create("marker", transform);
         m_marker.Place(new Vector2(0f, 0f), new Vector2(200f, 200f), Vector2.Zero);
 
-        var back = ScreenKit.Panel(m_marker, "back", new Color(0.03f, 0.10f, 0.20f, 0.55f), ScreenSkin.Shape.Round);
-        back.Place(new Vector2(0.5f, 0.5f), new Vector2(150f, 150f), Vector2.Zero);
-        m_ring = ScreenKit.Panel(m_marker, "hpGauge", RingColor, ScreenSkin.Shape.Round);
-        m_ring.Place(new Vector2(0.5f, 0.5f), new Vector2(170f, 170f), Vector2.Zero);
-        m_ring.type = ImageType.Filled;
-        m_ring.fillMethod = FillMethod.Radial360;
-        m_ring.fillOrigin = FillOrigin.Origin2;
-        // The ring's hole: the back shows through where the ring is not filled.
-        var hole = ScreenKit.Panel(m_marker, "hole", new Color(0.03f, 0.10f, 0.20f, 0.85f), ScreenSkin.Shape.Round);
-        hole.Place(new Vector2(0.5f, 0.5f), new Vector2(136f, 136f), Vector2.Zero);
+        var back = ScreenKit.Icon(m_marker, "back", UIGameSprites.disc);
+        back.color = new Color(0.03f, 0.10f, 0.20f, 0.7f);
+        back.Place(new Vector2(0.5f, 0.5f), new Vector2(160f, 160f), Vector2.Zero);
+        // The hit-point ring: dots round three quarters of a circle (full hit points fill all of them),
+        // the open quarter at the bottom where the distance sits.
+        m_dots = new Image[RingDots];
+        for (int d = 0; d < RingDots; d++)
+        {
+            float a = (225f - 270f * d / (RingDots - 1)) * MathF.PI / 180f;
+            var dot = ScreenKit.Icon(m_marker, "hpDot", UIGameSprites.disc);
+            dot.Place(new Vector2(0.5f, 0.5f), new Vector2(15f, 15f), new Vector2(MathF.Cos(a), MathF.Sin(a)) * 86f);
+            m_dots[d] = dot;
+        }
         m_icon = ScreenKit.Icon(m_marker, "state", null);
         m_icon.Place(new Vector2(0.5f, 0.5f), new Vector2(104f, 104f), Vector2.Zero);
 
@@ -74,11 +78,13 @@ public sealed partial class UIGameTarget
         m_marker.anchoredPosition = p;
         m_marker.gameObject.SetActive(inFront);
 
-        if (m_ring != null)
+        if (m_dots != null)
         {
-            float f = hpGauge / GauageFillAmountMax;
-            m_ring.fillAmount = hpGauge;
-            m_ring.color = Color.Lerp(RingLow, RingColor, f);
+            float f = Math.Clamp(hpGauge / GauageFillAmountMax, 0f, 1f);
+            int lit = (int)MathF.Ceiling(f * RingDots - 0.001f);
+            var on = Color.Lerp(RingLow, RingColor, f);
+            var off = new Color(1f, 1f, 1f, 0.18f);
+            for (int d = 0; d < m_dots.Length; d++) m_dots[d].color = d < lit ? on : off;
         }
         if (m_icon != null && !ReferenceEquals(m_shownIcon, state))
         {
