@@ -1,0 +1,209 @@
+using Tidecast.Engine;
+using Tidecast.Game.App;
+using Tidecast.Game.Data;
+using Tidecast.Game.Data.Table;
+using Tidecast.Game.GamePlay;
+using Tidecast.Game.Local;
+using Tidecast.Game.Playtest;
+using Tidecast.Game.UI;
+using Tidecast.Game.UI.Lobby;
+using Tidecast.Game.UI.Profile;
+using Tidecast.Game.UI.Result;
+using Tidecast.Game.UI.SinglePlay;
+using Application = Tidecast.Engine.Application;
+
+namespace Tidecast.Playtests;
+
+/// <summary>The back key on every screen, catch records at their edges, the advert without network and an exact retry price.</summary>
+[Collection(PlaytestCollection.Name)]
+public sealed class EdgeCasePlaytest
+{
+    public enum Where { Lobby, LobbyPopup, PlayScreen, FailScreen, SuccessScreen }
+
+    [Theory]
+    [InlineData(Where.Lobby)]
+    [InlineData(Where.LobbyPopup)]
+    [InlineData(Where.PlayScreen)]
+    [InlineData(Where.FailScreen)]
+    [InlineData(Where.SuccessScreen)]
+    public void The_back_key_goes_where_the_front_screen_sends_it(Where where)
+    {
+        using var game = Angler.ReturningPlayer(u => u.userInfo.ruby = 100);
+        long goldBefore = 0;
+        switch (where)
+        {
+            case Where.LobbyPopup:
+                UIManager.instance.PushView<UIProfile>();
+                game.WaitForView<UIProfile>(5f);
+                break;
+            case Where.PlayScreen:
+                Angler.StartGame(game);
+                break;
+            case Where.FailScreen:
+            {
+                var c = Angler.StartGame(game);
+                Angler.Strike(game, c);
+                Angler.HoldUntilLost(game, c);
+                game.WaitForView<UIResultFail>(10f);
+                break;
+            }
+            case Where.SuccessScreen:
+            {
+                var c = Angler.StartGame(game);
+                Angler.Strike(game, c);
+                Assert.True(Angler.FightToEnd(game, c));
+                game.WaitForView<UIResultSuccess>(30f);
+                goldBefore = game.user.userInfo.gold;
+                break;
+            }
+        }
+
+        game.PressKey(KeyCode.Escape);
+        game.Frames(3);
+        switch (where)
+        {
+            case Where.Lobby:
+                var quit = Assert.IsType<UIBasicPopup>(game.front);
+                Assert.Equal(UtilLocal.GetCommon("system_game_end_text_000"), quit.title!.text);
+                game.Tap("CancelButton");
+                Assert.IsType<UILobby>(game.front);
+                Assert.False(Application.quitRequested);
+                break;
+            case Where.LobbyPopup:
+                Assert.IsType<UILobby>(game.front);   // the popup closed; no quit question on the same key
+                break;
+            case Where.PlayScreen:
+                var pause = Assert.IsType<UIBasicPopup>(game.front);
+                Assert.Equal(UtilLocal.GetCommon("ingame_single_pause_text_01"), pause.title!.text);
+                Assert.Equal(0f, Time.timeScale);
+                game.Tap("CancelButton");
+                break;
+            case Where.FailScreen:
+            case Where.SuccessScreen:
+                // The key closes the result screen through the view stack: the game ends in the lobby, with
+                // neither the pause question nor the lobby's quit question stacked on top.
+                Angler.WaitForLobby(game, 10f);
+                game.Frames(10);
+                Assert.IsType<UILobby>(game.front);
+                Assert.Single(UIManager.instance.activeViews);
+                Assert.Equal(100, Angler.Saved(game).userInfo.ruby);   // giving up costs nothing
+                if (where == Where.SuccessScreen) Assert.Equal(goldBefore, Angler.Saved(game).userInfo.gold);
+                break;
+        }
+    }
+
+    /// <summary>A catch of an exactly known size: the fish row's size range is pinned for the one draw.</summary>
+    static GameData CatchOfSize(float size)
+    {
+        var user = DataManager.instance.user;
+        var area = user.mapAreaGroup.GetSelect()!;
+        var fish = TBManager.instance.GetFish(GameData.TutorialFishId)!;
+        float min = fish.sizeMin, max = fish.sizeMax;
+        try
+        {
+            fish.sizeMin = size;
+            fish.sizeMax = size - 1f;
+            var data = new GameData(area.GetTable()!, area.rodGroup.GetSelect()!, area.lureCardGroup.GetSelect()!, fish, null);
+            Assert.Equal(size, data.GetResultScore(), 3);
+            return data;
+        }
+        finally
+        {
+            fish.sizeMin = min;
+            fish.sizeMax = max;
+        }
+    }
+
+    static UIResultSuccess ShowCatch(GameDriver game, GameData data)
+    {
+        var view = UIManager.instance.PushView<UIResultSuccess>(new() { [UIResultSuccess.MessageGameData] = data })!;
+        game.Seconds(3.5f);   // the whole presentation
+        return view;
+    }
+
+    [Fact]
+    public void Catch_records_truncate_the_score_and_only_a_higher_one_is_a_new_record()
+    {
+        using var game = Angler.ReturningPlayer();
+        Application.SetReachability(NetworkReachability.ReachableViaLocalAreaNetwork);
+        try { CatchRecords(game); }
+        finally { Application.SetReachability(null); }
+    }
+
+    static void CatchRecords(GameDriver game)
+    {
+        var data = CatchOfSize(57.9f);
+        int baseId = data.fishTb.fishBaseId;
+        int reward = data.GetRewardQuantity();
+
+        var first = ShowCatch(game, data);
+        Assert.Equal(57, Angler.Saved(game).fishRecordGroup.GetRecord(baseId)!.bestScore);
+        Assert.True(first.newFishMark.activeSelf);
+        Assert.True(first.newRecordMark.activeSelf);
+        Assert.True(first.adBtn.gameObject.activeSelf, "with network the advert is offered");
+        UIManager.instance.RemoveView(first);
+        game.Frames(3);
+
+        // The same score again: gold, but no record and neither mark.
+        var again = ShowCatch(game, CatchOfSize(57.2f));
+        var saved = Angler.Saved(game);
+        Assert.Equal(57, saved.fishRecordGroup.GetRecord(baseId)!.bestScore);
+        Assert.Equal(2L * reward, saved.userInfo.gold);
+        Assert.False(again.newFishMark.activeSelf);
+        Assert.False(again.newRecordMark.activeSelf);
+        UIManager.instance.RemoveView(again);
+        game.Frames(3);
+
+        // A stored best of 0 is a new fish again.
+        game.user.fishRecordGroup.AddRecord(baseId, 0);
+        var reset = ShowCatch(game, CatchOfSize(30.5f));
+        Assert.True(reset.newFishMark.activeSelf);
+        Assert.True(reset.newRecordMark.activeSelf);
+        Assert.Equal(30, Angler.Saved(game).fishRecordGroup.GetRecord(baseId)!.bestScore);
+    }
+
+    [Fact]
+    public void Without_network_the_success_screen_hides_the_advert_and_collecting_still_works()
+    {
+        using var game = Angler.ReturningPlayer();
+        try
+        {
+            Application.SetReachability(NetworkReachability.NotReachable);
+            var view = ShowCatch(game, CatchOfSize(40f));
+            Assert.False(view.adBtn.gameObject.activeSelf);
+            long gold = game.user.userInfo.gold;
+            Assert.True(gold > 0);
+            game.Tap("sellBtn");
+            game.Seconds(2f);
+            Assert.IsType<UILobby>(game.front);
+            Assert.Equal(gold, Angler.Saved(game).userInfo.gold);
+        }
+        finally { Application.SetReachability(null); }
+    }
+
+    [Fact]
+    public void A_retry_priced_10_with_exactly_10_rubies_succeeds_and_leaves_none()
+    {
+        // Area 3 prices a retry at 10 rubies.
+        using var game = Angler.ReturningPlayer(u =>
+        {
+            u.userInfo.level = 11;
+            u.mapAreaGroup.OpenMapArea(2);
+            u.mapAreaGroup.OpenMapArea(3);
+            u.mapAreaGroup.select = 3;
+            u.userInfo.ruby = 10;
+        });
+        Assert.Equal(10, game.user.mapAreaGroup.GetSelect()!.GetTable()!.retryPrice);
+        Assert.Equal(TBManager.instance.GetMapArea(3)!.assetAreaFile, SceneManager.GetActiveScene().name);
+        var c = Angler.StartGame(game);
+        Assert.Equal(3, c.gameData!.mapAreTb.id);
+        Angler.Strike(game, c);
+        Angler.HoldUntilLost(game, c);
+        var fail = game.WaitForView<UIResultFail>(10f);
+        Assert.Equal(Global.PriceBuyColor, fail.retryValue.color);
+        game.Tap("retryBtn");
+        game.WaitForView<UISinglePlay>(10f);
+        Assert.Equal(0, Angler.Saved(game).userInfo.ruby);
+        Assert.Equal(1, c.retryCount);
+    }
+}
