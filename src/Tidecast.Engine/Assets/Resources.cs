@@ -11,7 +11,8 @@ public static class Resources
     static readonly Dictionary<string, Func<GameObject>> s_templateBuilders = new(StringComparer.Ordinal);
     static readonly Dictionary<string, GameObject> s_templates = new(StringComparer.Ordinal);
     static readonly Dictionary<string, Func<object?>> s_assetFactories = new(StringComparer.Ordinal);
-    static readonly Dictionary<string, object?> s_assets = new(StringComparer.Ordinal);
+    // Cached per path and asked type: a texture and a sprite may share a path.
+    static readonly Dictionary<(string path, Type type), object?> s_assets = new();
     static readonly List<Func<string, Func<GameObject>?>> s_templateResolvers = new();
     static readonly List<Func<string, Type, Func<object?>?>> s_assetResolvers = new();
 
@@ -27,7 +28,9 @@ public static class Resources
     public static void RegisterAsset(string path, Func<object?> factory)
     {
         s_assetFactories[path] = factory;
-        s_assets.Remove(path);
+        var stale = new List<(string, Type)>();
+        foreach (var key in s_assets.Keys) if (key.path == path) stale.Add(key);
+        foreach (var key in stale) s_assets.Remove(key);
     }
 
     public static void AddAssetResolver(Func<string, Type, Func<object?>?> resolver) => s_assetResolvers.Add(resolver);
@@ -57,7 +60,7 @@ public static class Resources
     {
         if (typeof(T) == typeof(GameObject)) return Load(path) as T;
         if (typeof(T) == typeof(string)) return TextAssets.Load(path) as T;
-        if (s_assets.TryGetValue(path, out var a)) return a as T;
+        if (s_assets.TryGetValue((path, typeof(T)), out var a)) return a as T;
         if (!s_assetFactories.TryGetValue(path, out var f))
         {
             f = null;
@@ -67,7 +70,7 @@ public static class Resources
         object? made;
         try { made = f(); }
         catch (Exception e) { Debug.LogError($"making asset '{path}' failed: {e}"); made = null; }
-        s_assets[path] = made;
+        s_assets[(path, typeof(T))] = made;
         return made as T;
     }
 

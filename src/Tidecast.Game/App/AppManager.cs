@@ -170,7 +170,9 @@ public sealed class AppManager : SceneSingleton<AppManager>
             {
                 if (boatGo == null) { Debug.LogError($"boat '{boatName}' could not be loaded"); SetUpCamera(sceneData); done(); return; }
                 gm.boatController = boatGo.GetComponent<BoatController>();
-                var placeholder = boatGo.GetComponentInChildren<RodController>(includeInactive: true);
+                // The rod built into the boat asset marks where the real rod goes.
+                var placeholder = boatGo.GetComponentInChildren<RodController>(includeInactive: true)?.gameObject
+                    ?? boatGo.GetComponent<Art.BoatRig>()?.rodPlaceholder;
                 if (rodLevel == null) { SetUpCamera(sceneData); done(); return; }
                 var oldRod = gm.rodController;
                 gm.rodController = null;
@@ -180,7 +182,7 @@ public sealed class AppManager : SceneSingleton<AppManager>
                     {
                         if (placeholder != null)
                         {
-                            placeholder.gameObject.SetActive(false);
+                            placeholder.SetActive(false);
                             rod.transform.position = placeholder.transform.position;
                             rod.transform.rotation = placeholder.transform.rotation;
                         }
