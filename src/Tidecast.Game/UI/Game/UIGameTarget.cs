@@ -86,6 +86,8 @@ public sealed partial class UIGameTarget : MonoBehaviour
     {
         this.distanceMax = "Max " + distanceMax.ToString(CultureInfo.InvariantCulture) + "m";
         hpGauge = GauageFillAmountMax;
+        // Every text the fight can show is made now, so its frames build none.
+        for (int tenths = 0; tenths <= (int)(distanceMax * 10f) + 20; tenths++) DistanceText(tenths / 10f);
     }
 
     public void SetDistance(float d)
