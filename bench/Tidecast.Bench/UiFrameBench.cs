@@ -8,12 +8,15 @@ namespace Tidecast.Bench;
 /// <summary>
 /// A screen of 300 widgets (panels, 9-sliced buttons with labels, gauges, a scroll list with a grid) left
 /// alone for 10,000 frames: the UI must not lay out again and must allocate nothing while it only rebuilds
-/// its draw list. Baseline: the same screen forced to lay out every frame, measured in the same run.
+/// its draw list. Baselines, measured in the same run: the same screen forced to lay out every frame, and
+/// the frame loop with as many idle behaviours and no UI.
 /// </summary>
 public sealed class UiFrameBench : IBenchmark
 {
     public string Name => "ui-frame";
     public string Description => "300 UI widgets at rest: layout passes, draw-list cost and allocation per frame";
+
+    sealed class Idle : MonoBehaviour { }
 
     public int Run(string[] args)
     {
@@ -23,6 +26,7 @@ public sealed class UiFrameBench : IBenchmark
         Screen.SetSize(1920, 1080);
         var host = new HeadlessHost(60f);
         int widgets = BuildScreen();
+        int behaviours = GameObject.FindObjectsOfType<MonoBehaviour>().Length;
         host.RunFrames(warmup);
 
         int passesBefore = UISystem.layoutPasses;
@@ -42,10 +46,20 @@ public sealed class UiFrameBench : IBenchmark
         }
         sw2.Stop();
 
+        // The same frames with as many plain behaviours and no UI: what the frame loop costs by itself.
+        World.Reset();
+        for (int i = 0; i < behaviours; i++) new GameObject("b" + i).AddComponent<Idle>();
+        host.RunFrames(warmup);
+        var sw3 = Stopwatch.StartNew();
+        host.RunFrames(frames);
+        sw3.Stop();
+
         double steadyUs = sw.Elapsed.TotalMilliseconds * 1000.0 / frames;
         double forcedUs = sw2.Elapsed.TotalMilliseconds * 1000.0 / frames;
+        double emptyUs = sw3.Elapsed.TotalMilliseconds * 1000.0 / frames;
         Console.WriteLine($"ui frame at rest: {steadyUs:F1} us/frame, {widgets} widgets, {commands} draw commands");
         Console.WriteLine($"baseline (layout forced every frame): {forcedUs:F1} us/frame; ratio {steadyUs / forcedUs:F2}x");
+        Console.WriteLine($"frame loop with {behaviours} idle behaviours and no UI: {emptyUs:F1} us/frame; the UI at rest adds {steadyUs - emptyUs:F1} us");
         Console.WriteLine($"layout passes while at rest: {passes} (target 0)");
         Console.WriteLine($"allocated after warm-up: {(double)bytes / frames:F1} bytes/frame (target 0)");
         World.Reset();

@@ -20,6 +20,8 @@ public sealed class RectTransform : Component
     internal Vector2 m_size;
     internal Vector2 m_rectMin;
     internal UIAffine m_affine = UIAffine.identity;
+    internal UIRect m_canvasRect;
+    internal float m_rotation;
     internal bool m_laidOut;
 
     // ---- what the last layout saw, to notice changes cheaply ----
@@ -98,11 +100,19 @@ public sealed class RectTransform : Component
         get { UISystem.EnsureLayout(); return CanvasRectNoLayout(); }
     }
 
-    internal UIRect CanvasRectNoLayout()
+    internal UIRect CanvasRectNoLayout() => m_canvasRect;
+
+    /// <summary>Keeps what the draw walk needs every frame (computed once per layout).</summary>
+    internal void SetLayout(Vector2 size, UIAffine affine)
     {
-        var s = m_affine.scale;
-        var p = m_affine.origin + m_rectMin * s;
-        return new UIRect(p.X, p.Y, m_size.X * s.X, m_size.Y * s.Y);
+        m_size = size;
+        m_rectMin = -size * m_pivot;
+        m_affine = affine;
+        var s = affine.scale;
+        var p = affine.origin + m_rectMin * s;
+        m_canvasRect = new UIRect(p.X, p.Y, size.X * s.X, size.Y * s.Y);
+        m_rotation = affine.rotation;
+        m_laidOut = true;
     }
 
     /// <summary>The pivot's place on the canvas.</summary>

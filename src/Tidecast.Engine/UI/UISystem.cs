@@ -74,8 +74,8 @@ public static class UISystem
         if (UIDrawList.textMeasurer is ApproximateTextMeasurer) UIDrawList.textMeasurer = HeadlessTextMeasurer.instance;
         UIDrawList.Clear();
         if (HasChanged()) { Layout(); Walk(draw: false); }
-        UIEventSystem.Process();
-        if (HasChanged()) Layout();
+        // Handlers may have changed the UI; without any event only a property setter could have.
+        if (UIEventSystem.Process() ? HasChanged() : s_dirty) Layout();
         int before = UIDrawList.count;
         Walk(draw: true);
         lastCommandCount = UIDrawList.count - before;
@@ -136,10 +136,7 @@ public static class UISystem
             if (!c.isRootCanvas) continue;
             var rt = c.rectTransform;
             RefreshCaches(rt);
-            rt.m_size = canvasSize;
-            rt.m_rectMin = -canvasSize * rt.pivot;
-            rt.m_affine = UIAffine.identity.Child(canvasSize * rt.pivot, Scale2(rt.transform), RotationZ(rt.transform));
-            rt.m_laidOut = true;
+            rt.SetLayout(canvasSize, UIAffine.identity.Child(canvasSize * rt.pivot, Scale2(rt.transform), RotationZ(rt.transform)));
             Record(rt);
             LayoutChildren(rt);
         }
@@ -185,10 +182,7 @@ public static class UISystem
         var pivot = rt.pivot;
         var size = (aMax - aMin) * parentSize + rt.sizeDelta;
         var anchorRef = parent.m_rectMin + (aMin + (aMax - aMin) * pivot) * parentSize;
-        rt.m_size = size;
-        rt.m_rectMin = -size * pivot;
-        rt.m_affine = parent.m_affine.Child(anchorRef + rt.anchoredPosition, Scale2(rt.transform), RotationZ(rt.transform));
-        rt.m_laidOut = true;
+        rt.SetLayout(size, parent.m_affine.Child(anchorRef + rt.anchoredPosition, Scale2(rt.transform), RotationZ(rt.transform)));
         LayoutChildren(rt);
     }
 
@@ -342,9 +336,7 @@ public static class UISystem
         var graphic = rt.m_graphic;
         if (graphic != null && graphic.enabled && !graphic.isDestroyed)
         {
-            var r = rt.CanvasRectNoLayout();
-            float rotation = rt.m_affine.rotation;
-            if (draw && alpha > 0f) graphic.Emit(rt, r, rotation, rt.m_affine.origin, alpha);
+            if (draw && alpha > 0f) graphic.Emit(rt, rt.m_canvasRect, rt.m_rotation, rt.m_affine.origin, alpha);
             if (graphic.raycastTarget && blocks) AddHit(rt, graphic, clip, clipped);
         }
 

@@ -110,4 +110,29 @@ public sealed class PointerInputTests : UITest
         UISystem.Raycast(new Vector2(960, 540), hits);
         Assert.Equal(new[] { "Back" }, hits.Select(h => h.gameObject.name));
     }
+
+    [Fact]
+    public void Driver_taps_by_name_and_a_held_drag_keeps_the_press_until_released()
+    {
+        var pad = Box("Pad", canvas.transform, new Vector2(0.5f, 0.5f), new Vector2(1600, 600), Vector2.Zero);
+        var rec = pad.gameObject.AddComponent<DragRecorder>();
+        var a = Box("Left", pad.transform, new Vector2(0.25f, 0.5f), new Vector2(200, 200), Vector2.Zero);
+        var b = Box("Right", pad.transform, new Vector2(0.75f, 0.5f), new Vector2(200, 200), Vector2.Zero);
+        var button = a.gameObject.AddComponent<Button>();
+        int clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        Assert.True(UIDriver.Tap(host, "Left"));
+        Assert.False(UIDriver.Tap(host, "Nowhere"));
+        Assert.Equal(1, clicks);
+
+        UIDriver.Drag(host, a, b, steps: 8, release: false);
+        Assert.True(UIEventSystem.current.dragging);
+        Assert.Equal("Right", UIEventSystem.current.objectsUnderPointer[0].name);
+        UIDriver.Hold(host, 0.5f);
+        Assert.True(UIEventSystem.current.dragging);
+        UIDriver.Release(host, b.screenCenter);
+        Assert.False(UIEventSystem.current.dragging);
+        Assert.Equal(1, clicks);   // a drag is not a click
+        Assert.Equal(new[] { "Left", "Pad", "Right" }, rec.crossed);
+    }
 }

@@ -42,15 +42,7 @@ public abstract class UITestBase : IDisposable
         manager.Init();
     }
 
-    protected void Tap(Button button)
-    {
-        var p = button.rectTransform.screenCenter;
-        Input.SetMousePosition(p);
-        Input.SetMouseButton(0, true);
-        host.Step();
-        Input.SetMouseButton(0, false);
-        host.Step();
-    }
+    protected void Tap(Button button) => UIDriver.Tap(host, button.rectTransform);
 
     public virtual void Dispose()
     {

@@ -38,9 +38,13 @@ public static class UIEventSystem
         d.dragging = false; d.eligibleForClick = false;
     }
 
-    internal static void Process()
+    static bool s_dispatched;
+
+    /// <summary>Delivers this frame's events; true when any receiver was called.</summary>
+    internal static bool Process()
     {
-        if (!enabled) return;
+        s_dispatched = false;
+        if (!enabled) return false;
         var d = s_data;
         var pos = Input.mousePosition;
         d.position = pos;
@@ -63,8 +67,9 @@ public static class UIEventSystem
         if (d.scrollDelta != Vector2.Zero && top != null)
         {
             var h = Find<IScrollHandler>(top);
-            h?.OnScroll(d);
+            if (h != null) Safe(h, d, static (x, e) => x.OnScroll(e));
         }
+        return s_dispatched;
     }
 
     static void Press(PointerEventData d, GameObject? top)
@@ -184,6 +189,7 @@ public static class UIEventSystem
 
     static void Safe<T>(T handler, PointerEventData d, Action<T, PointerEventData> call)
     {
+        s_dispatched = true;
         try { call(handler, d); }
         catch (Exception e) { Debug.LogError($"UI event {typeof(T).Name} failed: {e}"); }
     }
