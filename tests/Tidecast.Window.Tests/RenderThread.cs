@@ -11,6 +11,7 @@ namespace Tidecast.Window.Tests;
 /// </summary>
 public sealed class RenderThread : IDisposable
 {
+    public const int Width = 1280, Height = 720;
     readonly Thread m_thread;
     readonly BlockingCollection<Action> m_work = new();
     RaylibHost? m_host;
@@ -25,7 +26,7 @@ public sealed class RenderThread : IDisposable
         m_thread.Start();
         Run(() =>
         {
-            m_host = new RaylibHost(new WindowOptions { hidden = true, targetFps = 0, fixedDeltaTime = 1f / 60f, audio = false });
+            m_host = new RaylibHost(new WindowOptions { width = Width, height = Height, hidden = true, targetFps = 0, fixedDeltaTime = 1f / 60f, audio = false });
             return 0;
         });
     }
@@ -52,6 +53,13 @@ public sealed class RenderThread : IDisposable
     /// <summary>A fresh world for the next test (on the render thread).</summary>
     public void ResetWorld()
     {
+        // Tests that resize the window leave it as they like it; start every test from the default size.
+        if (Raylib_cs.Raylib.GetScreenWidth() != Width || Raylib_cs.Raylib.GetScreenHeight() != Height)
+        {
+            Raylib_cs.Raylib.SetWindowSize(Width, Height);
+            Screen.SetSize(Width, Height);
+            host.Step();
+        }
         World.Reset();
         Time.timeScale = 1f;
         UIDrawList.matchWidthOrHeight = null;
