@@ -106,4 +106,39 @@ public sealed class ScrollTests : UITest
         Assert.Equal(4, centred);
         Assert.Equal(960f, items[4].canvasRect.center.X, 1);
     }
+
+    [Fact]
+    public void Input_field_takes_allowed_characters_up_to_its_limit_and_ends_on_return_or_a_tap_elsewhere()
+    {
+        var box = Box("RoomName", canvas.transform, new Vector2(0.5f, 0.5f), new Vector2(400, 100), Vector2.Zero);
+        var label = RectTransform.Create("Text", box.transform);
+        label.Stretch(10, 0, 10, 0);
+        var field = box.gameObject.AddComponent<InputField>();
+        field.textComponent = label.gameObject.AddComponent<Text>();
+        field.contentType = InputContentType.IntegerNumber;
+        field.characterLimit = 4;
+        var ended = new List<string>();
+        field.onEndEdit.AddListener(ended.Add);
+        host.Step();
+
+        foreach (char c in "12x3") Input.AddChar(c);
+        host.Step();
+        Assert.Equal("", field.text);                       // not focused: typing goes nowhere
+        UIDriver.Tap(host, box);
+        Assert.True(field.isFocused);
+        foreach (char c in "12x345") Input.AddChar(c);
+        host.Step();
+        Assert.Equal("1234", field.text);                   // digits only, four at most
+        Assert.Equal("1234", field.textComponent.text);
+        Input.SetKey(KeyCode.Backspace, true); host.Step(); Input.SetKey(KeyCode.Backspace, false); host.Step();
+        Assert.Equal("123", field.text);
+        Input.SetKey(KeyCode.Return, true); host.Step(); Input.SetKey(KeyCode.Return, false); host.Step();
+        Assert.False(field.isFocused);
+        Assert.Equal(new[] { "123" }, ended);
+
+        UIDriver.Tap(host, box);
+        UIDriver.Tap(host, new Vector2(100, 100));
+        Assert.False(field.isFocused);
+        Assert.Equal(new[] { "123", "123" }, ended);
+    }
 }
