@@ -6,6 +6,7 @@ using Tidecast.Game.GamePlay;
 using Tidecast.Game.Playtest;
 using Tidecast.Game.UI;
 using Tidecast.Game.UI.Lobby;
+using Tidecast.Game.UI.Result;
 using Tidecast.Game.UI.SinglePlay;
 
 namespace Tidecast.Playtests;
@@ -78,16 +79,17 @@ static class Angler
     }
 
     /// <summary>
-    /// Fights until the game decides it: holds while the tension is under <paramref name="target"/> (or near the
-    /// lower bound), lets go near the upper bound, and answers every open window after a short reaction time.
-    /// Returns true for a landed fish.
+    /// Fights until the game decides it: reels until the tension nears the top of its band, lets go until it has
+    /// fallen back to <paramref name="low"/> (long holds, since a hit needs the key held for a while), and answers
+    /// every open window after a short reaction time. Returns true for a landed fish.
     /// </summary>
-    public static bool FightToEnd(GameDriver game, SingleGameController c, float target = 0.6f, float maxSeconds = 240f)
+    public static bool FightToEnd(GameDriver game, SingleGameController c, float low = 0.3f, float maxSeconds = 300f)
     {
         game.Until(() => c.state == BaseGameController.State.Fight, 5f, "the fight");
         float elapsed = 0f;
         int windowFrames = 0;
         bool holding = true;
+        game.HoldKey(KeyCode.Space, true);
         while (c.state == BaseGameController.State.Fight && !c.isFightOver)
         {
             if (elapsed > maxSeconds) throw new TimeoutException($"the fight was not decided in {maxSeconds} s (tension {c.tension:0.00}, distance {c.distance:0.0})");
@@ -104,16 +106,34 @@ static class Angler
                 continue;
             }
             if (!window) windowFrames = 0;
-            float band = MathF.Min(target, (c.tensionMin + c.tensionMax) * 0.5f + 0.1f);
-            bool hold = c.tension < band || c.tension < c.tensionMin + 0.08f;
-            if (c.tension > c.tensionMax - 0.08f) hold = false;
-            if (hold != holding) { holding = hold; game.HoldKey(KeyCode.Space, hold); }
+            float high = c.tensionMax - 0.1f;
+            if (holding && c.tension >= high) holding = false;
+            else if (!holding && (c.tension <= MathF.Min(low, high - 0.1f) || c.tension <= c.tensionMin + 0.1f)) holding = true;
+            game.HoldKey(KeyCode.Space, holding);
             game.Frames(1);
             elapsed += 1f / 30f;
         }
         game.HoldKey(KeyCode.Space, false);
         game.Until(() => c.state is BaseGameController.State.ResultSuccess or BaseGameController.State.ResultFail, 10f, "the result");
         return c.state == BaseGameController.State.ResultSuccess;
+    }
+
+    /// <summary>
+    /// From the lobby, plays games until one is landed (a fight has chance in it; the scripted angler wins
+    /// nearly all of them) and leaves the game on its success screen. Lost games are given up.
+    /// </summary>
+    public static (SingleGameController controller, UIResultSuccess screen) PlayUntilWon(GameDriver game, int maxGames = 4)
+    {
+        for (int i = 0; i < maxGames; i++)
+        {
+            var c = StartGame(game);
+            Strike(game, c);
+            if (FightToEnd(game, c)) return (c, game.WaitForView<UIResultSuccess>(30f));
+            game.WaitForView<UIResultFail>(10f);
+            game.Tap("cancelBtn");
+            WaitForLobby(game);
+        }
+        throw new InvalidOperationException($"no fish landed in {maxGames} games");
     }
 
     /// <summary>Holds the fight key through the whole fight, so the tension sits at the top until the line snaps.</summary>

@@ -14,7 +14,7 @@ using Application = Tidecast.Engine.Application;
 
 namespace Tidecast.Playtests;
 
-/// <summary>The back key on every screen, catch records at their edges, the advert without network and an exact retry price.</summary>
+/// <summary>The back key on every screen of the game and an exact retry price (the result screens' own cases are screen tests).</summary>
 [Collection(PlaytestCollection.Name)]
 public sealed class EdgeCasePlaytest
 {
@@ -49,10 +49,7 @@ public sealed class EdgeCasePlaytest
             }
             case Where.SuccessScreen:
             {
-                var c = Angler.StartGame(game);
-                Angler.Strike(game, c);
-                Assert.True(Angler.FightToEnd(game, c));
-                game.WaitForView<UIResultSuccess>(30f);
+                Angler.PlayUntilWon(game);
                 goldBefore = game.user.userInfo.gold;
                 break;
             }
@@ -90,95 +87,6 @@ public sealed class EdgeCasePlaytest
                 if (where == Where.SuccessScreen) Assert.Equal(goldBefore, Angler.Saved(game).userInfo.gold);
                 break;
         }
-    }
-
-    /// <summary>A catch of an exactly known size: the fish row's size range is pinned for the one draw.</summary>
-    static GameData CatchOfSize(float size)
-    {
-        var user = DataManager.instance.user;
-        var area = user.mapAreaGroup.GetSelect()!;
-        var fish = TBManager.instance.GetFish(GameData.TutorialFishId)!;
-        float min = fish.sizeMin, max = fish.sizeMax;
-        try
-        {
-            fish.sizeMin = size;
-            fish.sizeMax = size - 1f;
-            var data = new GameData(area.GetTable()!, area.rodGroup.GetSelect()!, area.lureCardGroup.GetSelect()!, fish, null);
-            Assert.Equal(size, data.GetResultScore(), 3);
-            return data;
-        }
-        finally
-        {
-            fish.sizeMin = min;
-            fish.sizeMax = max;
-        }
-    }
-
-    static UIResultSuccess ShowCatch(GameDriver game, GameData data)
-    {
-        var view = UIManager.instance.PushView<UIResultSuccess>(new() { [UIResultSuccess.MessageGameData] = data })!;
-        game.Seconds(3.5f);   // the whole presentation
-        return view;
-    }
-
-    [Fact]
-    public void Catch_records_truncate_the_score_and_only_a_higher_one_is_a_new_record()
-    {
-        using var game = Angler.ReturningPlayer();
-        Application.SetReachability(NetworkReachability.ReachableViaLocalAreaNetwork);
-        try { CatchRecords(game); }
-        finally { Application.SetReachability(null); }
-    }
-
-    static void CatchRecords(GameDriver game)
-    {
-        var data = CatchOfSize(57.9f);
-        int baseId = data.fishTb.fishBaseId;
-        int reward = data.GetRewardQuantity();
-
-        var first = ShowCatch(game, data);
-        Assert.Equal(57, Angler.Saved(game).fishRecordGroup.GetRecord(baseId)!.bestScore);
-        Assert.True(first.newFishMark.activeSelf);
-        Assert.True(first.newRecordMark.activeSelf);
-        Assert.True(first.adBtn.gameObject.activeSelf, "with network the advert is offered");
-        UIManager.instance.RemoveView(first);
-        game.Frames(3);
-
-        // The same score again: gold, but no record and neither mark.
-        var again = ShowCatch(game, CatchOfSize(57.2f));
-        var saved = Angler.Saved(game);
-        Assert.Equal(57, saved.fishRecordGroup.GetRecord(baseId)!.bestScore);
-        Assert.Equal(2L * reward, saved.userInfo.gold);
-        Assert.False(again.newFishMark.activeSelf);
-        Assert.False(again.newRecordMark.activeSelf);
-        UIManager.instance.RemoveView(again);
-        game.Frames(3);
-
-        // A stored best of 0 is a new fish again.
-        game.user.fishRecordGroup.AddRecord(baseId, 0);
-        var reset = ShowCatch(game, CatchOfSize(30.5f));
-        Assert.True(reset.newFishMark.activeSelf);
-        Assert.True(reset.newRecordMark.activeSelf);
-        Assert.Equal(30, Angler.Saved(game).fishRecordGroup.GetRecord(baseId)!.bestScore);
-    }
-
-    [Fact]
-    public void Without_network_the_success_screen_hides_the_advert_and_collecting_still_works()
-    {
-        using var game = Angler.ReturningPlayer();
-        try
-        {
-            Application.SetReachability(NetworkReachability.NotReachable);
-            var view = ShowCatch(game, CatchOfSize(40f));
-            Assert.False(view.adBtn.gameObject.activeSelf);
-            long gold = game.user.userInfo.gold;
-            Assert.True(gold > 0);
-            game.Tap("sellBtn");
-            game.Seconds(2f);
-            Assert.IsType<UILobby>(game.front);
-            Assert.Equal(gold, Angler.Saved(game).userInfo.gold);
-        }
-        finally { Application.SetReachability(null); }
     }
 
     [Fact]

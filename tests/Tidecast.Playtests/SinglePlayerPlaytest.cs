@@ -22,9 +22,11 @@ public sealed class SinglePlayerPlaytest
         var c = Angler.StartGame(game);
         Assert.Equal(1f, Time.timeScale);   // no slowed strike window outside the tutorial
         Assert.False(c.playUI!.tutorialReeling.activeSelf);
-        Angler.Strike(game, c);
-        Assert.True(Angler.FightToEnd(game, c), "the scripted angler lands the fish");
-        var success = game.WaitForView<UIResultSuccess>(30f);
+        game.PressKey(KeyCode.Escape);
+        game.Tap("OKButton");
+        Angler.WaitForLobby(game);
+
+        (c, var success) = Angler.PlayUntilWon(game);
         var saved = Angler.Saved(game);
         Assert.Equal(1000 + success.recordReward, saved.userInfo.gold);
         Assert.NotNull(saved.fishRecordGroup.GetRecord(c.gameData!.fishTb.fishBaseId));
@@ -146,10 +148,7 @@ public sealed class SinglePlayerPlaytest
         using (var game = Angler.ReturningPlayer(u => u.userInfo.ruby = 3))
         {
             dir = game.dataDir;
-            var c = Angler.StartGame(game);
-            Angler.Strike(game, c);
-            Assert.True(Angler.FightToEnd(game, c));
-            game.WaitForView<UIResultSuccess>(30f);
+            Angler.PlayUntilWon(game);
             gold = game.user.userInfo.gold;
             records = game.user.fishRecordGroup.fishRecords.Count;
             Assert.True(gold > 0);

@@ -16,12 +16,20 @@ namespace Tidecast.Game.Playtest;
 /// </summary>
 public sealed class GameDriver : IDisposable
 {
-    readonly HeadlessHost m_host;
+    readonly HeadlessHost? m_host;
+    readonly Action m_step;
+    readonly float m_frameSeconds;
     public string dataDir { get; }
     public List<string> log { get; } = new();
     readonly Action<LogLevel, string> m_onLog;
 
+    /// <summary>The game on the headless host at <paramref name="fps"/> frames a second, at the UI's reference size.</summary>
     public GameDriver(string? dataDir = null, string language = "en", float fps = 30f)
+        : this(dataDir, language, null, 1f / fps, setScreen: true)
+    {
+    }
+
+    GameDriver(string? dataDir, string language, Action? step, float frameSeconds, bool setScreen)
     {
         this.dataDir = dataDir ?? Directory.CreateTempSubdirectory("tidecast-play").FullName;
         World.Reset();
@@ -29,11 +37,24 @@ public sealed class GameDriver : IDisposable
         Debug.ConsoleEnabled = false;
         m_onLog = (lvl, m) => { lock (log) log.Add($"{lvl}: {m}"); };
         Debug.LogReceived += m_onLog;
-        Screen.SetSize(1920, 1080);
-        m_host = new HeadlessHost(fps);
+        if (setScreen) Screen.SetSize(1920, 1080);
+        m_frameSeconds = frameSeconds;
+        if (step == null)
+        {
+            m_host = new HeadlessHost(1f / frameSeconds);
+            step = () => m_host.Step();
+        }
+        m_step = step;
         GameBoot.Configure(new GameOptions { dataDir = this.dataDir, language = language, logToFile = false });
         GameBoot.Start();
     }
+
+    /// <summary>
+    /// The game on a host of the caller's (a real window): <paramref name="step"/> runs one frame of
+    /// <paramref name="frameSeconds"/>. Call it on the host's own thread.
+    /// </summary>
+    public static GameDriver OnHost(Action step, float frameSeconds, string? dataDir = null, string language = "en") =>
+        new(dataDir, language, step, frameSeconds, setScreen: false);
 
     /// <summary>
     /// The plain services outlive the engine world: a profile (with its save path), the texts of another language
@@ -46,17 +67,29 @@ public sealed class GameDriver : IDisposable
         Clocks.device = null!;
     }
 
-    public HeadlessHost host => m_host;
+    /// <summary>The headless host, or null when the driver runs on a window of the caller's.</summary>
+    public HeadlessHost? host => m_host;
     public User user => DataManager.instance.user;
     public UIView? front => UIManager.hasInstance ? UIManager.instance.GetFrontView() : null;
 
-    public void Frames(int n) => m_host.RunFrames(n);
-    public void Seconds(float s) => m_host.RunSeconds(s);
+    public void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) m_step();
+    }
+
+    /// <summary>Runs frames until <paramref name="s"/> seconds of real (unscaled) time have passed.</summary>
+    public void Seconds(float s) => Frames(Math.Max(0, (int)MathF.Ceiling(s / m_frameSeconds - 1e-4f)));
 
     /// <summary>Runs until <paramref name="condition"/> holds; throws with the recent log when it never does.</summary>
     public void Until(Func<bool> condition, float maxSeconds, string what)
     {
-        if (m_host.RunUntil(condition, maxSeconds)) return;
+        int frames = (int)MathF.Ceiling(maxSeconds / m_frameSeconds);
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition()) return;
+            m_step();
+        }
+        if (condition()) return;
         string tail;
         lock (log) tail = string.Join("\n", log.TakeLast(25));
         throw new TimeoutException($"'{what}' did not happen within {maxSeconds} s. Recent log:\n{tail}");
@@ -86,13 +119,14 @@ public sealed class GameDriver : IDisposable
         Frames(2);
     }
 
-    public void HoldKey(KeyCode key, bool down) => Input.SetKey(key, down);
+    /// <summary>Holds or lets go of a key from code; a window's own input poll does not undo it.</summary>
+    public void HoldKey(KeyCode key, bool down) => Input.SetSyntheticKey(key, down);
 
     public void PressKey(KeyCode key)
     {
-        Input.SetKey(key, true);
+        HoldKey(key, true);
         Frames(2);
-        Input.SetKey(key, false);
+        HoldKey(key, false);
         Frames(2);
     }
 
