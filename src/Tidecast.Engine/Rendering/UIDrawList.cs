@@ -54,9 +54,9 @@ public struct UIDrawCommand
 }
 
 /// <summary>
-/// The UI of one frame, in draw order. The UI toolkit fills it while laying out (before rendering); the
-/// window backend draws it over the 3D view and clears it; the headless backend only clears it, so UI
-/// tests can inspect <see cref="commands"/> after layout.
+/// The UI of one frame, in draw order. The frame loop empties it just before <see cref="FrameLoop.beforeRender"/>;
+/// the UI toolkit (and anything else drawing 2D) fills it from that event; the window backend then draws it
+/// over the 3D view. It stays filled after the frame, so headless UI tests can inspect <see cref="commands"/>.
 /// <para>Canvas units: a reference resolution of <see cref="referenceWidth"/>×<see cref="referenceHeight"/>
 /// scaled to the window by width or by height (<see cref="matchWidthOrHeight"/>: 0 = width, 1 = height),
 /// origin at the bottom left, y up. <see cref="canvasSize"/> is the visible canvas in those units.</para>
@@ -156,7 +156,7 @@ public static class UIDrawList
         s_commands[^1] = c;
     }
 
-    /// <summary>Called by the backend once the frame's UI has been drawn.</summary>
+    /// <summary>Empties the list (the frame loop does this before <see cref="FrameLoop.beforeRender"/>).</summary>
     public static void Clear() => s_commands.Clear();
 }
 
