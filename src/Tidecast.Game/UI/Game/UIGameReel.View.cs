@@ -54,7 +54,7 @@ public sealed partial class UIGameReel
 
         Style(startButton, new Vector2(0.5f, 0.5f), new Vector2(300f, 300f), Vector2.Zero);
         Face(startButton, ScreenSkin.ButtonColor(ScreenSkin.ButtonStyle.Accent), ScreenSkin.Shape.Round, raycast: true);
-        var startCaption = ScreenKit.Title(startButton.transform, "caption", "CAST", 58f, Color.white);
+        var startCaption = ScreenKit.Title(startButton.transform, "caption", Tidecast.Game.Local.UtilLocal.GetCommon("ingame_button_cast"), 58f, Color.white);
         startCaption.Stretch();
         var button = startButton.AddComponent<Button>();
         button.onClick.AddListener(() => onStartClick?.Invoke());

@@ -53,7 +53,7 @@ public sealed partial class UIGameTarget
 
         fishLineMax.transform.SetParent(m_marker.transform, false);
         fishLineMax.GetComponent<RectTransform>()?.Place(new Vector2(0.5f, 0.5f), new Vector2(300f, 44f), new Vector2(0f, -186f));
-        var limit = ScreenKit.Title(fishLineMax.transform, "text", "LINE LIMIT!", 30f, new Color(1f, 0.35f, 0.3f, 1f));
+        var limit = ScreenKit.Title(fishLineMax.transform, "text", Tidecast.Game.Local.UtilLocal.GetCommon("ingame_text_line_limit"), 30f, new Color(1f, 0.35f, 0.3f, 1f));
         limit.Stretch();
 
         damageRoot.transform.SetParent(m_marker.transform, false);
