@@ -135,4 +135,37 @@ public sealed class PointerInputTests : UITest
         Assert.Equal(1, clicks);   // a drag is not a click
         Assert.Equal(new[] { "Left", "Pad", "Right" }, rec.crossed);
     }
+
+    sealed class HoverRecorder : UIBehaviour, IPointerEnterHandler, IPointerExitHandler
+    {
+        public static readonly List<string> log = new();
+        public void OnPointerEnter(PointerEventData e) => log.Add("enter " + gameObject.name);
+        public void OnPointerExit(PointerEventData e) => log.Add("exit " + gameObject.name);
+    }
+
+    [Fact]
+    public void Enter_and_exit_follow_the_topmost_object_and_its_parents()
+    {
+        HoverRecorder.log.Clear();
+        var panel = Box("Panel", canvas.transform, new Vector2(0.5f, 0.5f), new Vector2(1000, 400), Vector2.Zero);
+        var a = Box("A", panel.transform, new Vector2(0.25f, 0.5f), new Vector2(200, 200), Vector2.Zero);
+        var b = Box("B", panel.transform, new Vector2(0.75f, 0.5f), new Vector2(200, 200), Vector2.Zero);
+        foreach (var rt in new[] { panel, a, b }) rt.gameObject.AddComponent<HoverRecorder>();
+        var button = a.gameObject.AddComponent<Button>();
+        host.Step();
+
+        Pointer(a.screenCenter, false);
+        Pointer(b.screenCenter, false);
+        Pointer(new Vector2(10, 10), false);
+        // Outermost first on the way in, the panel stays entered while moving between its children.
+        Assert.Equal(new[] { "enter Panel", "enter A", "exit A", "enter B", "exit B", "exit Panel" }, HoverRecorder.log);
+
+        // Pressed look only while the finger is down over the button.
+        Pointer(a.screenCenter, true);
+        Assert.Equal(button.pressedColor, button.targetGraphic!.tint);
+        Pointer(b.screenCenter, true);
+        Assert.Equal(button.normalColor, button.targetGraphic.tint);
+        Pointer(b.screenCenter, false);
+        Assert.Equal(button.normalColor, button.targetGraphic.tint);
+    }
 }

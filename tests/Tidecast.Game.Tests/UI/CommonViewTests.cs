@@ -131,9 +131,11 @@ public sealed class CommonViewTests : UITestBase
         root.Label("Caption", UIFonts.Body).Local("common_button_ok").Out(out Text label);
         host.Step();
         Assert.Equal("OK", label.text);
+        Assert.Equal("en", Text.defaultLanguage);
         LocalManager.instance.curLanguage = LocalManager.Language.Kr;
         host.Step();
         Assert.Equal("확인", label.text);
+        Assert.Equal("ko", Text.defaultLanguage);     // labels shape as Korean from now on
     }
 
     [Fact]

@@ -1,7 +1,8 @@
 namespace Tidecast.Engine.UI;
 
 // Pointer event receivers. A UI object receives an event when it, or a child it contains, is under the
-// pointer; the event goes to the nearest object up the hierarchy that has a component for it.
+// pointer; the event goes to the nearest object up the hierarchy that has a component for it, and every such
+// component on that object receives it.
 
 public interface IEventSystemHandler { }
 public interface IPointerDownHandler : IEventSystemHandler { void OnPointerDown(PointerEventData eventData); }

@@ -66,8 +66,8 @@ public static class UIEventSystem
 
         if (d.scrollDelta != Vector2.Zero && top != null)
         {
-            var h = Find<IScrollHandler>(top);
-            if (h != null) Safe(h, d, static (x, e) => x.OnScroll(e));
+            var owner = FindOwner<IScrollHandler>(top);
+            if (owner != null) Execute<IScrollHandler>(owner, d, static (x, e) => x.OnScroll(e));
         }
         return s_dispatched;
     }
@@ -82,11 +82,11 @@ public static class UIEventSystem
         d.pointerPress = null;
         d.pointerDrag = null;
         if (top == null) return;
-        var down = FindOwner<IPointerDownHandler>(top, out var downHandler);
-        if (downHandler != null) Safe(downHandler, d, static (h, e) => h.OnPointerDown(e));
+        var down = FindOwner<IPointerDownHandler>(top);
+        if (down != null) Execute<IPointerDownHandler>(down, d, static (h, e) => h.OnPointerDown(e));
         // The press belongs to the down receiver, or failing that to whoever takes the click.
-        d.pointerPress = down ?? FindOwner<IPointerClickHandler>(top, out _);
-        d.pointerDrag = FindOwner<IDragHandler>(top, out _);
+        d.pointerPress = down ?? FindOwner<IPointerClickHandler>(top);
+        d.pointerDrag = FindOwner<IDragHandler>(top);
     }
 
     static void DragStep(PointerEventData d)
@@ -96,12 +96,10 @@ public static class UIEventSystem
         if (!d.dragging && Input.GetMouseButton(0) && (d.position - d.pressPosition).Length() >= dragThreshold)
         {
             d.dragging = true;
-            var begin = FindOn<IBeginDragHandler>(dragGo);
-            if (begin != null) Safe(begin, d, static (h, e) => h.OnBeginDrag(e));
+            Execute<IBeginDragHandler>(dragGo, d, static (h, e) => h.OnBeginDrag(e));
             if (d.pointerPress != null && d.pointerPress != dragGo)
             {
-                var up = FindOn<IPointerUpHandler>(d.pointerPress);
-                if (up != null) Safe(up, d, static (h, e) => h.OnPointerUp(e));
+                Execute<IPointerUpHandler>(d.pointerPress, d, static (h, e) => h.OnPointerUp(e));
                 d.eligibleForClick = false;
                 d.pointerPress = null;
             }
@@ -109,8 +107,7 @@ public static class UIEventSystem
         // The release frame still delivers the last movement, so a drag ends where the finger lifted.
         if (d.dragging && d.delta != Vector2.Zero)
         {
-            var drag = FindOn<IDragHandler>(dragGo);
-            if (drag != null) Safe(drag, d, static (h, e) => h.OnDrag(e));
+            Execute<IDragHandler>(dragGo, d, static (h, e) => h.OnDrag(e));
         }
     }
 
@@ -119,15 +116,13 @@ public static class UIEventSystem
         var press = d.pointerPress;
         if (press != null && !press.isDestroyed)
         {
-            var up = FindOn<IPointerUpHandler>(press);
-            if (up != null) Safe(up, d, static (h, e) => h.OnPointerUp(e));
-            if (d.eligibleForClick && top != null && FindOwner<IPointerClickHandler>(top, out var clickHandler) == press && clickHandler != null)
-                Safe(clickHandler, d, static (h, e) => h.OnPointerClick(e));
+            Execute<IPointerUpHandler>(press, d, static (h, e) => h.OnPointerUp(e));
+            if (d.eligibleForClick && top != null && FindOwner<IPointerClickHandler>(top) == press)
+                Execute<IPointerClickHandler>(press, d, static (h, e) => h.OnPointerClick(e));
         }
         if (d.dragging && d.pointerDrag != null && !d.pointerDrag.isDestroyed)
         {
-            var end = FindOn<IEndDragHandler>(d.pointerDrag);
-            if (end != null) Safe(end, d, static (h, e) => h.OnEndDrag(e));
+            Execute<IEndDragHandler>(d.pointerDrag, d, static (h, e) => h.OnEndDrag(e));
         }
         d.pointerPress = null;
         d.pointerDrag = null;
@@ -146,45 +141,42 @@ public static class UIEventSystem
         {
             var go = old[i];
             if (go.isDestroyed || now.Contains(go)) continue;
-            var h = FindOn<IPointerExitHandler>(go);
-            if (h != null) Safe(h, d, static (x, e) => x.OnPointerExit(e));
+            Execute<IPointerExitHandler>(go, d, static (x, e) => x.OnPointerExit(e));
         }
         for (int i = now.Count - 1; i >= 0; i--)
         {
             var go = now[i];
             if (old.Contains(go)) continue;
-            var h = FindOn<IPointerEnterHandler>(go);
-            if (h != null) Safe(h, d, static (x, e) => x.OnPointerEnter(e));
+            Execute<IPointerEnterHandler>(go, d, static (x, e) => x.OnPointerEnter(e));
         }
         old.Clear();
         old.AddRange(now);
     }
 
-    /// <summary>The first active, enabled receiver of T on the object itself.</summary>
-    static T? FindOn<T>(GameObject go) where T : class
+    /// <summary>True when the object has an active, enabled receiver of T.</summary>
+    static bool Has<T>(GameObject go) where T : class
     {
         var comps = go.m_components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is T h && comps[i] is Behaviour b && b.isActiveAndEnabled) return h;
-        return null;
+            if (comps[i] is T && comps[i] is Behaviour b && b.isActiveAndEnabled) return true;
+        return false;
     }
 
     /// <summary>The nearest object from <paramref name="go"/> upward that has a receiver of T.</summary>
-    static GameObject? FindOwner<T>(GameObject go, out T? handler) where T : class
+    static GameObject? FindOwner<T>(GameObject go) where T : class
     {
         for (var t = go.transform; t != null; t = t.parent)
-        {
-            var h = FindOn<T>(t.gameObject);
-            if (h != null) { handler = h; return t.gameObject; }
-        }
-        handler = null;
+            if (Has<T>(t.gameObject)) return t.gameObject;
         return null;
     }
 
-    static T? Find<T>(GameObject go) where T : class
+    /// <summary>Calls every active, enabled receiver of T on the object, in component order.</summary>
+    static void Execute<T>(GameObject go, PointerEventData d, Action<T, PointerEventData> call) where T : class
     {
-        FindOwner<T>(go, out var h);
-        return h;
+        if (go.isDestroyed) return;
+        var comps = go.m_components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is T h && comps[i] is Behaviour b && b.isActiveAndEnabled) Safe(h, d, call);
     }
 
     static void Safe<T>(T handler, PointerEventData d, Action<T, PointerEventData> call)

@@ -288,10 +288,23 @@ public sealed partial class UIManager : SceneSingleton<UIManager>
     // A background blur behind popups would go here; the game draws none.
     static void BlurBackground() { }
 
+    LocalManager.Language? m_tagLanguage;
+
     protected override void Update()
     {
+        FollowTextLanguage();
         SweepPending();
         if (handleBackKey && Input.GetKeyUp(KeyCode.Escape)) Back();
+    }
+
+    /// <summary>Labels take the text language's tag, so shared Han characters get the right regional forms.</summary>
+    void FollowTextLanguage()
+    {
+        if (!LocalManager.hasInstance) return;
+        var language = LocalManager.instance.curLanguage;
+        if (m_tagLanguage == language) return;
+        m_tagLanguage = language;
+        UITextExtension.ApplyLanguageTag(language);
     }
 
     /// <summary>Destroys the first parked view that says it may go (at most one per frame).</summary>
