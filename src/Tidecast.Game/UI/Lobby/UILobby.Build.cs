@@ -17,6 +17,7 @@ public sealed partial class UILobby
 
     RectTransform m_left = null!, m_right = null!, m_bottom = null!;
     CanvasGroup m_group = null!;
+    Tween? m_handBob;
     Text m_lureCardName = null!;
     Image m_lureCardIcon = null!;
     Text m_lureCardLevel = null!;
@@ -27,6 +28,12 @@ public sealed partial class UILobby
     {
         base.InitView();
         Build();
+    }
+
+    protected override void OnDestroy()
+    {
+        m_handBob?.Kill();
+        base.OnDestroy();
     }
 
     // The boat sits in the middle of the picture: the lobby keeps the centre free, with the lure card and
@@ -172,10 +179,14 @@ public sealed partial class UILobby
 
         var duel = ScreenKit.Button(parent, "pvpBtn", UtilLocal.GetCommon("lobby_button_pvp"), ScreenSkin.ButtonStyle.Danger, OnPVP1Click, 48f);
         duel.Place(new Vector2(1f, 0f), new Vector2(330f, 130f), new Vector2(-560f, 50f));
-        // A pointing hand over the duel button until it is first pressed.
+        // A bobbing hand on the duel button until it is first pressed.
         var hint = ScreenKit.Icon(duel.transform, "tutorialPVPBtnClick", ScreenIcons.Get(Glyph.Hand));
-        hint.Place(new Vector2(0.5f, 1f), new Vector2(96f, 96f), new Vector2(0f, 96f));
-        hint.transform.localEulerAngles = new Vector3(0f, 0f, 180f);
+        hint.Place(new Vector2(1f, 0.5f), new Vector2(92f, 92f), new Vector2(10f, -40f));
+        hint.transform.localEulerAngles = new Vector3(0f, 0f, 20f);
+        var handRt = hint.rectTransform;
+        var rest = handRt.anchoredPosition;
+        m_handBob = Tweens.To(() => handRt.anchoredPosition, p => handRt.anchoredPosition = p, rest + new Vector2(-10f, 16f), 0.45f)
+            .SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetTarget(handRt);
         tutorialPVPBtnClick = hint.gameObject;
         tutorialPVPBtnClick.SetActive(false);
     }
@@ -183,7 +194,7 @@ public sealed partial class UILobby
     void BuildBuffStrip(Component parent)
     {
         var strip = ScreenKit.Panel(parent, "buffItemGroup", ScreenSkin.chip, ScreenSkin.Shape.Pill);
-        strip.Place(new Vector2(1f, 0f), new Vector2(520f, 90f), new Vector2(-40f, 222f));
+        strip.Place(new Vector2(1f, 0f), new Vector2(520f, 90f), new Vector2(-590f, 206f));
         buffItemGroup = strip.rectTransform;
         var label = ScreenKit.Title(strip.transform, "title", UtilLocal.GetCommon("lobby_text_buffs"), 28f, Color.white, TextAnchor.MiddleLeft);
         label.Place(new Vector2(0f, 0.5f), new Vector2(110f, 60f), new Vector2(22f, 0f));
@@ -211,14 +222,27 @@ public sealed partial class UILobby
 
     void RefreshLureCard(User user)
     {
-        var card = user.mapAreaGroup.GetSelect()?.lureCardGroup.GetSelect();
+        var area = user.mapAreaGroup.GetSelect();
+        var card = area?.lureCardGroup.GetSelect();
         var tb = card?.GetLureCardTB();
         var fishBase = tb?.fishBase;
-        m_lureCardName.text = fishBase != null ? UtilLocal.Get(fishBase.GetfishName()) : "";
         m_lureCardLevel.text = card != null ? "LV " + card.level : "";
-        ResourceManager.instance.LoadSpirte(GlobalResource.IconFish + (tb?.iconFile ?? fishBase?.iconFile ?? ""), s =>
+        string icon;
+        if (fishBase != null)
         {
-            if (!isDestroyed) ScreenKit.SetSprite(m_lureCardIcon, s);
+            m_lureCardName.text = UtilLocal.Get(fishBase.GetfishName());
+            icon = GlobalResource.IconFish + (tb!.iconFile.Length > 0 ? tb.iconFile : fishBase.iconFile);
+        }
+        else
+        {
+            // The area card stands for every fish of the area: it shows the area.
+            var areaTb = area?.GetTable();
+            m_lureCardName.text = areaTb != null ? UtilLocal.Get(areaTb.GetMapName()) : "";
+            icon = tb != null && tb.iconFile.Length > 0 ? GlobalResource.IconFish + tb.iconFile : GlobalResource.IconMapArea + (areaTb?.iconFile ?? "");
+        }
+        ResourceManager.instance.LoadSpirte(icon, s =>
+        {
+            if (!isDestroyed && s != null) ScreenKit.SetSprite(m_lureCardIcon, s);
         });
     }
 

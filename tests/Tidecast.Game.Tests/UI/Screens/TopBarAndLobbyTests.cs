@@ -165,6 +165,21 @@ public sealed class TopBarAndLobbyTests : ScreenTestBase
     }
 
     [Fact]
+    public void Timed_rewards_show_their_time_left_or_ready_and_glow_when_ready()
+    {
+        user.timeChestReward.receiveTime = DateTime.Now.AddDays(-1);
+        user.timeRubyReward.receiveTime = DateTime.Now;
+        var lobby = PushLobby();
+        Run(0.1f);
+        Assert.Equal(Tidecast.Game.Local.UtilLocal.GetCommon("lobby_text_time_ready"), lobby.timeChectLeftTime.text);
+        Assert.True(lobby.timeChestGlow.activeSelf);
+        Assert.All(lobby.timeChestEffects, e => Assert.False(e.enabled));
+        Assert.Matches(@"^00:(09|10):\d\d$", lobby.timeRubyLeftTime.text);
+        Assert.False(lobby.timeRubyGlow.activeSelf);
+        Assert.All(lobby.timeRubyEffects, e => Assert.True(e.enabled));
+    }
+
+    [Fact]
     public void Without_a_video_the_timed_rewards_show_the_no_network_toast_and_grant_nothing()
     {
         Tidecast.Engine.Application.SetReachability(Tidecast.Engine.NetworkReachability.NotReachable);
