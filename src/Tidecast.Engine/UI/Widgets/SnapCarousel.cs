@@ -104,5 +104,10 @@ public sealed class SnapCarousel : UIBehaviour
         CenterOn(best, animate: true);
     }
 
-    protected internal override void OnCloned(Component original) => onCentered = new UIEvent<int>();
+    protected internal override void OnCloned(Component original)
+    {
+        onCentered = new UIEvent<int>();
+        m_tween = null;   // the original's glide is not the copy's
+        m_centered = -1;
+    }
 }

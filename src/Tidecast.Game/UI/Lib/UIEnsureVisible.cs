@@ -51,4 +51,7 @@ public sealed class UIEnsureVisible : UIBehaviour
         var p = sr.content!.anchoredPosition;
         return new Vector2(sr.horizontal ? p.X + d.X : p.X, sr.vertical ? p.Y + d.Y : p.Y);
     }
+
+    // A copy must not hold (and later kill) the original's tween.
+    protected override void OnCloned(Component original) => m_tween = null;
 }

@@ -63,4 +63,7 @@ public sealed class UITweenAnimation : UIBehaviour
         }
         m_tween?.SetDelay(delay).SetUpdate(true);
     }
+
+    // A copy must not hold (and later kill) the original's tween.
+    protected override void OnCloned(Component original) => m_tween = null;
 }
