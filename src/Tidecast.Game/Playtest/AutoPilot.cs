@@ -15,8 +15,8 @@ namespace Tidecast.Game.Playtest;
 /// </summary>
 public sealed class AutoPilot : MonoBehaviour
 {
-    /// <summary>Reel while the tension is below this, let go above it.</summary>
-    public float targetTension = 0.62f;
+    /// <summary>After letting go near the top of the band, reel again once the tension has fallen to this.</summary>
+    public float lowTension = 0.3f;
     /// <summary>How long the pilot "thinks" before answering a window (seconds of game time).</summary>
     public float reactionDelay = 0.35f;
     public int gamesPlayed { get; private set; }
@@ -25,6 +25,7 @@ public sealed class AutoPilot : MonoBehaviour
     float m_waitUntil;
     float m_windowSince = -1f;
     bool m_holding;
+    Unit.FishController? m_struck;
     UIView? m_lastFront;
 
     public static AutoPilot Install()
@@ -98,10 +99,20 @@ public sealed class AutoPilot : MonoBehaviour
             }
         }
         else m_windowSince = -1f;
-        float band = MathF.Min(targetTension, (c.tensionMin + c.tensionMax) * 0.5f + 0.1f);
-        bool hold = c.tension < band || c.tension < c.tensionMin + 0.08f;
-        if (c.tension > c.tensionMax - 0.08f) hold = false;
-        Hold(hold);
+        // Long holds with a gap between them: a hit needs the key held for a while, so letting go at every
+        // wobble around one threshold would never hurt the fish. Reel up to near the top of the band, then
+        // let the tension fall back to the low mark.
+        if (m_struck != c.fishController)
+        {
+            // A new bite: strike at once (the tension is not in play yet).
+            m_struck = c.fishController;
+            Hold(true);
+            return;
+        }
+        float high = c.tensionMax - 0.1f;
+        float low = MathF.Min(lowTension, high - 0.1f);
+        if (m_holding && c.tension >= high) Hold(false);
+        else if (!m_holding && (c.tension <= low || c.tension <= c.tensionMin + 0.1f)) Hold(true);
     }
 
     void Hold(bool down)
