@@ -33,10 +33,12 @@ public sealed class FightBench : IBenchmark
         double baseUs = EmptyFrame();
         var (frameUs, bytesPerFrame, logicUs) = FightFrames();
         double simRate = SimulatorSpeed(out int casts);
+        double lineUs = LineChain();
 
         Console.WriteLine($"baseline empty frame:         {baseUs,8:F2} us");
         Console.WriteLine($"fight frame (fish, rod, line, camera, widgets): {frameUs,8:F2} us  ratio {frameUs / baseUs:F1}x");
         Console.WriteLine($"Logic_Fight_Update alone:     {logicUs,8:F2} us  ratio {logicUs / baseUs:F1}x");
+        Console.WriteLine($"line chain alone (12 particles, 60 passes): {lineUs,8:F2} us  ratio {lineUs / baseUs:F1}x");
         Console.WriteLine($"allocated after warm-up:      {bytesPerFrame,8:F1} bytes/frame (target 0)");
         Console.WriteLine($"headless casts: {simRate:F0} simulated seconds per wall second over {casts} casts (target >= 2000): {(simRate >= 2000 ? "met" : "NOT met")}");
         World.Reset();
@@ -114,6 +116,27 @@ public sealed class FightBench : IBenchmark
         }
         double logicUs = sw.Elapsed.TotalMilliseconds * 1000.0 / Frames;
         return (frameUs, (double)bytes / Frames, logicUs);
+    }
+
+    /// <summary>The free line's particle chain as the line controller builds it, advanced alone.</summary>
+    static double LineChain()
+    {
+        var c = new Tidecast.Game.VerletPhysics.VerletComposite();
+        for (int i = 0; i < 12; i++) c.particles.Add(new Tidecast.Game.VerletPhysics.VerletParticle(new Vector3(0, 1, -0.25f * i)));
+        for (int i = 0; i < 11; i++) c.constraints.Add(new Tidecast.Game.VerletPhysics.DistanceConstraint(c.particles[i], c.particles[i + 1], 150f));
+        var start = new Tidecast.Game.VerletPhysics.PinConstraint(c.particles[0]);
+        var end = new Tidecast.Game.VerletPhysics.PinConstraint(c.particles[11]);
+        c.constraints.Add(start);
+        c.constraints.Add(end);
+        c.SetTightDistance();
+        for (int i = 0; i < Warmup; i++) c.ForceUpdate(1f / 60f);
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < Frames; i++)
+        {
+            end.pos = new Vector3(MathF.Sin(i * 0.01f), 0f, 6f);
+            c.ForceUpdate(1f / 60f);
+        }
+        return sw.Elapsed.TotalMilliseconds * 1000.0 / Frames;
     }
 
     static double SimulatorSpeed(out int casts)
