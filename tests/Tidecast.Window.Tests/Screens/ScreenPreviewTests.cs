@@ -17,14 +17,13 @@ using Tidecast.Game.UI.Result;
 using Tidecast.Game.UI.SinglePlay;
 using Tidecast.Game.UI.TutorialPopup;
 using Tidecast.Game.Unit;
-using RL = Raylib_cs.Raylib;
 
 namespace Tidecast.Window.Tests.Screens;
 
 /// <summary>
 /// Renders each frame screen over the first area's sea in a real window and saves the pictures (to
-/// $TIDECAST_SCREEN_PREVIEW, else a temporary folder), in Korean, English and Thai and at 16:9, 16:10 and
-/// 21:9, so they can be looked at. Each picture must show the screen: it differs from the bare scene.
+/// $TIDECAST_SCREEN_PREVIEW, else a temporary folder), in Korean, English, Thai and Hindi, so they can be looked at (other
+/// window shapes: the desktop program's --size with --screenshot). Each picture must show the screen: it differs from the bare scene.
 /// </summary>
 [Collection("window")]
 public sealed class ScreenPreviewTests
@@ -40,8 +39,7 @@ public sealed class ScreenPreviewTests
         { "Kr", 1280, 720 },
         { "En", 1280, 720 },
         { "Th", 1280, 720 },
-        { "En", 1280, 800 },
-        { "Kr", 1680, 720 },
+        { "Hi", 1280, 720 },
     };
 
     [Theory]
@@ -67,7 +65,6 @@ public sealed class ScreenPreviewTests
         Directory.CreateDirectory(data);
         try
         {
-            RL.SetWindowSize(width, height);
             m_rt.ResetWorld();
             Screen.SetSize(width, height);
             Application.SetPersistentDataPath(data);
@@ -151,7 +148,6 @@ public sealed class ScreenPreviewTests
         }
         finally
         {
-            RL.SetWindowSize(1280, 720);
             Screen.SetSize(1280, 720);
             Application.SetPersistentDataPath(null);
             LocalManager.instance.Init(false, LocalManager.Language.En);

@@ -54,7 +54,7 @@ public sealed partial class UIResultFail
     {
         var t = transform;
         ScreenKit.Veil(t);
-        var card = ScreenKit.Card(t, "card", ScreenSkin.card, new Vector2(0.5f, 0.5f), new Vector2(1100f, 820f), new Vector2(0f, -20f));
+        var card = ScreenKit.Card(t, "card", ScreenSkin.card, new Vector2(0.5f, 0.5f), new Vector2(1100f, 860f), new Vector2(0f, -30f));
         var c = card.transform;
 
         var head = ScreenKit.Panel(c, "header", ScreenSkin.ButtonColor(ScreenSkin.ButtonStyle.Danger), ScreenSkin.Shape.Panel);
@@ -68,7 +68,7 @@ public sealed partial class UIResultFail
         starLevel.Place(new Vector2(0.5f, 1f), new Vector2(360f, 60f), new Vector2(0f, -220f));
 
         // A sea-blue window with the dark shape of the fish that got away.
-        var window = ScreenKit.Panel(c, "fishWindow", BackgroundColor, ScreenSkin.Shape.Panel);
+        var window = ScreenKit.Panel(c, "fishWindow", BackgroundColor, ScreenSkin.Shape.Soft);
         window.Place(new Vector2(0.5f, 1f), new Vector2(780f, 330f), new Vector2(0f, -292f));
         var glow = ScreenKit.Panel(window.transform, "glow", new Color(1f, 1f, 1f, 0.35f), ScreenSkin.Shape.Round);
         glow.Place(new Vector2(0.5f, 0.5f), new Vector2(520f, 250f), Vector2.Zero);
@@ -82,10 +82,10 @@ public sealed partial class UIResultFail
         failDesc.Place(new Vector2(0.5f, 1f), new Vector2(960f, 70f), new Vector2(0f, -632f));
 
         cancelBtn = ScreenKit.Button(c, "cancelBtn", UtilLocal.GetCommon("result_button_give_up"), ScreenSkin.ButtonStyle.Dark, OnCancelClick, 44f);
-        cancelBtn.Place(new Vector2(0.5f, 0f), new Vector2(400f, 120f), new Vector2(-230f, -70f));
+        cancelBtn.Place(new Vector2(0.5f, 0f), new Vector2(400f, 120f), new Vector2(-230f, 36f));
 
         retryBtn = ScreenKit.Button(c, "retryBtn", UtilLocal.GetCommon("result_button_retry"), ScreenSkin.ButtonStyle.Primary, OnRetryClick, 44f);
-        retryBtn.Place(new Vector2(0.5f, 0f), new Vector2(400f, 120f), new Vector2(230f, -70f));
+        retryBtn.Place(new Vector2(0.5f, 0f), new Vector2(400f, 120f), new Vector2(230f, 36f));
         ScreenKit.Caption(retryBtn)!.Place(new Vector2(0.5f, 1f), new Vector2(360f, 64f), new Vector2(0f, -8f));
         var price = ScreenKit.Panel(retryBtn.transform, "price", new Color(0f, 0f, 0f, 0.22f), ScreenSkin.Shape.Pill);
         price.Place(new Vector2(0.5f, 0f), new Vector2(220f, 44f), new Vector2(0f, 10f));
