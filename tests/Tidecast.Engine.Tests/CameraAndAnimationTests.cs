@@ -25,6 +25,21 @@ public sealed class CameraAndAnimationTests : EngineTest
     }
 
     [Fact]
+    public void Orthographic_viewport_points_round_trip()
+    {
+        Screen.SetSize(1280, 720);
+        var cam = new GameObject("ortho").AddComponent<Camera>();
+        cam.orthographic = true;
+        cam.orthographicSize = 4f;
+        cam.transform.position = new Vector3(2, 3, -5);
+        var world = new Vector3(4, 1, 7);
+        var vp = cam.WorldToViewportPoint(world);
+        Assert.True(Vector3.Distance(world, cam.ViewportToWorldPoint(vp)) < 1e-3f);
+        var ray = cam.ViewportPointToRay(vp);
+        Assert.True(Vector3.Distance(world, ray.GetPoint(vp.Z)) < 1e-3f);
+    }
+
+    [Fact]
     public void Camera_axes_right_is_screen_right_and_up_is_screen_up()
     {
         Screen.SetSize(1280, 720);

@@ -120,6 +120,7 @@ public sealed class Camera : Behaviour
     /// <summary>The world point at viewport (x, y) and distance z in front of the camera.</summary>
     public Vector3 ViewportToWorldPoint(Vector3 viewport)
     {
+        if (orthographic) return OrthoOrigin(viewport.X, viewport.Y) + transform.forward * viewport.Z;
         var dir = ViewportDirection(viewport.X, viewport.Y);
         // z is the depth along the forward axis, so scale the ray to reach that depth.
         var fwd = transform.forward;
@@ -129,7 +130,16 @@ public sealed class Camera : Behaviour
 
     public Vector3 ScreenToWorldPoint(Vector3 screen) => ViewportToWorldPoint(ScreenToViewport(screen));
 
-    public Ray ViewportPointToRay(Vector3 viewport) => new(transform.position, ViewportDirection(viewport.X, viewport.Y));
+    public Ray ViewportPointToRay(Vector3 viewport) => orthographic
+        ? new Ray(OrthoOrigin(viewport.X, viewport.Y), transform.forward)
+        : new Ray(transform.position, ViewportDirection(viewport.X, viewport.Y));
+
+    /// <summary>The point on the camera plane under viewport (x, y) of an orthographic camera.</summary>
+    Vector3 OrthoOrigin(float vx, float vy)
+    {
+        var t = transform;
+        return t.position + t.right * ((vx * 2f - 1f) * orthographicSize * aspect) + t.up * ((vy * 2f - 1f) * orthographicSize);
+    }
     public Ray ScreenPointToRay(Vector3 screen) => ViewportPointToRay(ScreenToViewport(screen));
 
     public Vector3 ViewportToScreen(Vector3 v)
