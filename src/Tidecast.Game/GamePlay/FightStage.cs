@@ -13,8 +13,8 @@ namespace Tidecast.Game.GamePlay;
 /// </summary>
 public sealed class FightStage
 {
-    public static readonly Vector3 CameraRestPosition = new(0f, 1.6f, -1.2f);
-    public static readonly Vector3 CameraLookAt = new(0f, 0f, 7f);
+    public static readonly Vector3 CameraRestPosition = Art.AreaScenes.CameraPosition;
+    public static readonly Vector3 CameraLookAt = Art.AreaScenes.CameraTarget;
     public static readonly Vector3 RodRestPosition = new(0.32f, 1.05f, -0.55f);
     public static readonly Vector3 RodRestAngles = new(-35f, 0f, 0f);
     const float RodLength = 1.9f;

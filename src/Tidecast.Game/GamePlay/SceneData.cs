@@ -10,13 +10,14 @@ namespace Tidecast.Game.GamePlay;
 /// </summary>
 public sealed class SceneData : MonoBehaviour
 {
+    // The map areas' layout (the area scenes place the same points), used when a scene brings none.
     /// <summary>The landing point just off the bow: fish spawn straight out from it and are reeled back to it.</summary>
-    public static readonly Vector3 DefaultSuccessPosition = new(0f, 0f, 1.6f);
+    public static readonly Vector3 DefaultSuccessPosition = Art.AreaScenes.SuccessPosition;
     /// <summary>Where the landed fish is lifted to (at height 2.5, over this x and z) and where the line then starts.</summary>
-    public static readonly Vector3 DefaultLandingStart = new(0.35f, 1.2f, 0.9f);
+    public static readonly Vector3 DefaultLandingStart = Art.AreaScenes.LandingStart;
     /// <summary>Where the landed fish comes to rest for the show: in front of the rest camera, slightly below its eye line.</summary>
-    public static readonly Vector3 DefaultLandingEnd = new(0.05f, 1.35f, -0.15f);
-    public static readonly Vector3 DefaultLobbyBoatPosition = Vector3.Zero;
+    public static readonly Vector3 DefaultLandingEnd = Art.AreaScenes.LandingEnd;
+    public static readonly Vector3 DefaultLobbyBoatPosition = Art.AreaScenes.LobbyBoatPosition;
 
     public Camera? mainCamera;
     public Transform successPosition = null!;

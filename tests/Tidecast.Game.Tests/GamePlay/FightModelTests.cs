@@ -156,11 +156,13 @@ public sealed class FightModelTests : FightFixture
 
     [Theory]
     [InlineData(0.5f, true)]
-    [InlineData(0.6f, null)]
+    [InlineData(0.51f, null)]
     public void A_fish_at_half_a_metre_or_less_is_landed(float metres, bool? result)
     {
         Stage(withRod: false);
         CastToFight(Catch(CustomFish(0, 1_000_000)));
+        // From the origin, 0.15 world units read exactly 0.5 m.
+        stage.sceneData.successPosition.position = System.Numerics.Vector3.Zero;
         Park(metres);
         Release();
         host.Step();
