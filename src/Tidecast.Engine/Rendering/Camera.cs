@@ -26,6 +26,8 @@ public sealed class Camera : Behaviour
     /// <summary>Normalised viewport rectangle on the target (x, y, width, height).</summary>
     public Vector4 rect = new(0, 0, 1, 1);
     public bool orthographic;
+    /// <summary>A world-space offset applied when drawing only (a screen shake); the transform stays put.</summary>
+    public Vector3 viewOffset;
     public float orthographicSize = 5f;
 
     /// <summary>The camera tagged main: the first enabled camera without a target texture.</summary>
@@ -61,7 +63,7 @@ public sealed class Camera : Behaviour
         get
         {
             var t = transform;
-            var pos = t.position;
+            var pos = t.position + viewOffset;
             var rot = t.rotation;
             var r = Vector3.Transform(Vector3.UnitX, rot);
             var u = Vector3.Transform(Vector3.UnitY, rot);

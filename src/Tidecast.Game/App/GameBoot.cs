@@ -47,5 +47,9 @@ public static class GameBoot
     }
 
     /// <summary>Loads the entry scene; the game then brings itself up frame by frame.</summary>
-    public static void Start() => SceneManager.LoadScene(EntryScene.SceneName);
+    public static void Start()
+    {
+        Vibration.HapticCameraShake.Install();
+        SceneManager.LoadScene(EntryScene.SceneName);
+    }
 }
