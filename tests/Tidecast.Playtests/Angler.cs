@@ -33,10 +33,11 @@ static class Angler
     /// A player who finished the tutorial, restarted from disk: a first boot makes the profile, which is edited and
     /// saved; the game is then started again on the same folder and brought to the interactive lobby.
     /// </summary>
-    public static GameDriver ReturningPlayer(Action<User>? edit = null, string language = "en")
+    public static GameDriver ReturningPlayer(Action<User>? edit = null, string language = "en", Func<string, GameDriver>? start = null)
     {
         var dir = Directory.CreateTempSubdirectory("tidecast-play").FullName;
-        using (var boot = new GameDriver(dir, language))
+        start ??= d => new GameDriver(d, language);
+        using (var boot = start(dir))
         {
             boot.Until(() => AppManager.hasInstance && UIManager.hasInstance && UIManager.instance.intro != null, 10f, "the first start-up");
             var u = boot.user;
@@ -45,7 +46,7 @@ static class Angler
             edit?.Invoke(u);
             Assert.True(DataManager.instance.SaveData());
         }
-        var game = new GameDriver(dir, language);
+        var game = start(dir);
         WaitForLobby(game);
         return game;
     }

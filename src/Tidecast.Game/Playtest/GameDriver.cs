@@ -19,6 +19,8 @@ public sealed class GameDriver : IDisposable
     readonly HeadlessHost? m_host;
     readonly Action m_step;
     readonly float m_frameSeconds;
+    // On a window the device's pointer is polled every frame, so taps press the button instead of moving a pointer.
+    readonly bool m_pointerIsDevice;
     public string dataDir { get; }
     public List<string> log { get; } = new();
     readonly Action<LogLevel, string> m_onLog;
@@ -39,6 +41,7 @@ public sealed class GameDriver : IDisposable
         Debug.LogReceived += m_onLog;
         if (setScreen) Screen.SetSize(1920, 1080);
         m_frameSeconds = frameSeconds;
+        m_pointerIsDevice = step != null;
         if (step == null)
         {
             m_host = new HeadlessHost(1f / frameSeconds);
@@ -108,6 +111,13 @@ public sealed class GameDriver : IDisposable
     public void Tap(string buttonName)
     {
         var go = FindActive(buttonName) ?? throw new InvalidOperationException($"no active object '{buttonName}'");
+        if (m_pointerIsDevice)
+        {
+            var button = go.GetComponent<Button>() ?? throw new InvalidOperationException($"'{buttonName}' is not a button");
+            if (button.interactable) button.Click();
+            Frames(2);
+            return;
+        }
         var rt = go.GetComponent<RectTransform>() ?? throw new InvalidOperationException($"'{buttonName}' is not a UI object");
         UISystem.EnsureLayout();
         var p = rt.screenCenter;
@@ -133,6 +143,7 @@ public sealed class GameDriver : IDisposable
     /// <summary>Drags the pointer from the centre of one UI object to the centre of another over a few frames.</summary>
     public void Drag(string fromName, string toName, int steps = 6)
     {
+        if (m_pointerIsDevice) throw new NotSupportedException("a window's pointer is the device's; use the fight keys there");
         var a = FindActive(fromName)?.GetComponent<RectTransform>() ?? throw new InvalidOperationException($"no '{fromName}'");
         var b = FindActive(toName)?.GetComponent<RectTransform>() ?? throw new InvalidOperationException($"no '{toName}'");
         UISystem.EnsureLayout();
