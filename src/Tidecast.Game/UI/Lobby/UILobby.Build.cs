@@ -100,7 +100,7 @@ public sealed partial class UILobby
 
     static Button RoundButton(Component parent, string name, Sprite? icon, string captionCode, Color color, Action onClick)
     {
-        var b = ScreenKit.IconButton(parent, name, icon, UtilLocal.GetCommon(captionCode), color, onClick);
+        var b = ScreenKit.IconButton(parent, name, icon, captionCode.Length == 0 ? "" : UtilLocal.GetCommon(captionCode), color, onClick);
         return b;
     }
 
