@@ -33,7 +33,7 @@ public sealed partial class UIGameReel
 
         Style(fightButton, new Vector2(0.5f, 0.5f), new Vector2(300f, 300f), Vector2.Zero);
         m_fightFace = Face(fightButton, FightIdle, ScreenSkin.Shape.Round, raycast: true);
-        m_fightCaption = ScreenKit.Title(fightButton.transform, "caption", "REEL", 46f, Color.white);
+        m_fightCaption = ScreenKit.Title(fightButton.transform, "caption", Tidecast.Game.Local.UtilLocal.GetCommon("ingame_hud_reel"), 46f, Color.white);
         m_fightCaption.Place(new Vector2(0.5f, 0.5f), new Vector2(240f, 56f), new Vector2(0f, -96f));
         var key = ScreenKit.Label(fightButton.transform, "key", "[Space]", 28f, new Color(1f, 1f, 1f, 0.8f), bold: true);
         key.Place(new Vector2(0.5f, 0.5f), new Vector2(200f, 30f), new Vector2(0f, -128f));
@@ -59,10 +59,12 @@ public sealed partial class UIGameReel
         var button = startButton.AddComponent<Button>();
         button.onClick.AddListener(() => onStartClick?.Invoke());
 
-        SkillButton(feverSkill, "FEVER!", "[W] swipe", FeverColor, new Vector2(0f, 250f), new Vector2(300f, 96f));
-        SkillButton(leftSkill, "< POWER", "[Q] swipe", Color.white, new Vector2(-290f, 40f), new Vector2(220f, 110f));
-        SkillButton(rightSkill, "POWER >", "[E] swipe", Color.white, new Vector2(290f, 40f), new Vector2(220f, 110f));
+        SkillButton(feverSkill, Tidecast.Game.Local.UtilLocal.GetCommon("ingame_hud_fever_button"), Swipe("W"), FeverColor, new Vector2(0f, 250f), new Vector2(300f, 96f));
+        SkillButton(leftSkill, "< " + Tidecast.Game.Local.UtilLocal.GetCommon("ingame_hud_power"), Swipe("Q"), Color.white, new Vector2(-290f, 40f), new Vector2(220f, 110f));
+        SkillButton(rightSkill, Tidecast.Game.Local.UtilLocal.GetCommon("ingame_hud_power") + " >", Swipe("E"), Color.white, new Vector2(290f, 40f), new Vector2(220f, 110f));
     }
+
+    static string Swipe(string key) => Tidecast.Game.Local.UtilLocal.GetCommon("ingame_hud_swipe", key);
 
     static void Style(GameObject go, Vector2 anchor, Vector2 size, Vector2 position, Transform? parent = null)
     {

@@ -29,7 +29,7 @@ public sealed partial class UIGameTension
         var plate = ScreenKit.Panel(this, "plate", ScreenSkin.chip, ScreenSkin.Shape.Pill);
         plate.Place(new Vector2(0.5f, 0.5f), new Vector2(BarWidth + 110f, 110f), new Vector2(0f, -4f));
 
-        var label = ScreenKit.Title(this, "label", "TENSION", 26f, Color.white, TextAnchor.MiddleLeft);
+        var label = ScreenKit.Title(this, "label", Tidecast.Game.Local.UtilLocal.GetCommon("ingame_hud_tension"), 26f, Color.white, TextAnchor.MiddleLeft);
         label.Place(new Vector2(0.5f, 0.5f), new Vector2(300f, 34f), new Vector2(-BarWidth / 2f + 150f, 38f));
         m_percent = ScreenKit.Title(this, "percent", "50%", 26f, Color.white, TextAnchor.MiddleRight);
         m_percent.Place(new Vector2(0.5f, 0.5f), new Vector2(160f, 34f), new Vector2(BarWidth / 2f - 80f, 38f));
@@ -82,7 +82,7 @@ public sealed partial class UIGameTension
         m_feverFill.Stretch(3f, 3f, 3f, 3f);
         m_feverFill.type = ImageType.Filled;
         m_feverFill.fillMethod = FillMethod.Horizontal;
-        var feverLabel = ScreenKit.Title(this, "feverLabel", "FEVER", 22f, FeverGold, TextAnchor.MiddleLeft);
+        var feverLabel = ScreenKit.Title(this, "feverLabel", Tidecast.Game.Local.UtilLocal.GetCommon("ingame_hud_fever"), 22f, FeverGold, TextAnchor.MiddleLeft);
         feverLabel.Place(new Vector2(0.5f, 0.5f), new Vector2(140f, 30f), new Vector2(BarWidth * 0.1f + 90f, -44f));
 
         foreach (var fx in feverAddEffects)
