@@ -127,6 +127,13 @@ public sealed class ScreenPreviewTests
             {
                 ["game_data"] = new GameData(area, rod, card, fish, null),
             }), 200);
+            Shot("gold_flight", () =>
+            {
+                var v = ui.PushView<UIResultSuccess>(new Dictionary<string, object> { ["game_data"] = new GameData(area, rod, card, fish, null) });
+                Step(200);
+                v?.OnSellClick();
+                return v;
+            }, 18);
             Shot("result_fail", () =>
             {
                 var model = Resources.Instantiate("Fish/" + fish.fishBase!.assetFile);

@@ -26,9 +26,9 @@ public sealed class UIGoldFlight : UIBehaviour
     /// <summary>Starts a flight of <paramref name="count"/> coins between two canvas points under <paramref name="parent"/>'s canvas.</summary>
     public static UIGoldFlight Play(Component parent, Vector2 fromCanvas, Vector2 toCanvas, int count, Action? onArrive)
     {
-        // The flight lives at the root of the canvas so it draws above the screen and survives nothing else.
-        var root = parent.transform;
-        while (root.parent != null) root = root.parent;
+        // The flight lives at the top of the bar's canvas, so it draws above the screen.
+        var canvas = parent.gameObject.GetComponentInParent<Canvas>();
+        var root = canvas != null ? canvas.transform : parent.transform;
         var rt = RectTransform.Create("goldFlight", root);
         rt.Stretch();
         rt.transform.SetAsLastSibling();
