@@ -151,6 +151,20 @@ public sealed class TopBarAndLobbyTests : ScreenTestBase
     }
 
     [Fact]
+    public void A_bar_copied_for_a_screen_has_working_buttons()
+    {
+        var lobby = PushLobby();
+        var top = lobby.topUi!;
+        Assert.NotSame(ui.topPrefab, top.gameObject);
+        top.profileBtn.Click();
+        var profile = Assert.IsType<Tidecast.Game.UI.Profile.UIProfile>(ui.GetFrontView());
+        Assert.Equal(user.userInfo.userName, profile.userName.text);
+        Assert.Equal("LEVEL " + user.userInfo.level, profile.levelValue.text);
+        top.backBtn.Click(); // the back button removes the front view
+        Assert.Same(lobby, ui.GetFrontView());
+    }
+
+    [Fact]
     public void Buttons_of_screens_not_built_yet_push_nothing()
     {
         var lobby = PushLobby();
@@ -177,6 +191,20 @@ public sealed class TopBarAndLobbyTests : ScreenTestBase
         Assert.Matches(@"^00:(09|10):\d\d$", lobby.timeRubyLeftTime.text);
         Assert.False(lobby.timeRubyGlow.activeSelf);
         Assert.All(lobby.timeRubyEffects, e => Assert.True(e.enabled));
+    }
+
+    [Fact]
+    public void A_lobby_frame_allocates_nothing_once_warm()
+    {
+        user.timeChestReward.receiveTime = DateTime.Now.AddDays(-1);
+        user.timeRubyReward.receiveTime = DateTime.Now; // counts down: its text changes every second
+        PushLobby();
+        Run(2f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        // Half a second: the countdown text is rebuilt at most once, nothing else is made.
+        for (int i = 0; i < 30; i++) host.Step();
+        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(used < 512, $"{used} bytes in 30 lobby frames");
     }
 
     [Fact]
