@@ -127,6 +127,9 @@ public sealed class SingleGameController : BaseGameController
         m_failReason = failReason;
         if (m_fsm.State == State.Bite)
         {
+            // The strike restores the time scale in Hook; a missed tutorial strike must too, or the fail screen,
+            // the retry and the lobby would all run at the slowed strike window's pace.
+            if (!success && Time.timeScale < 1f) Time.timeScale = 1f;
             m_fsm.ChangeState(success ? State.Hook : State.ResultFail);
             return;
         }
