@@ -18,12 +18,13 @@ namespace Tidecast.Playtests;
 [Collection(PlaytestCollection.Name)]
 public sealed class EdgeCasePlaytest
 {
-    public enum Where { Lobby, LobbyPopup, PlayScreen, FailScreen, SuccessScreen }
+    public enum Where { Lobby, LobbyPopup, PlayScreen, PauseQuestion, FailScreen, SuccessScreen }
 
     [Theory]
     [InlineData(Where.Lobby)]
     [InlineData(Where.LobbyPopup)]
     [InlineData(Where.PlayScreen)]
+    [InlineData(Where.PauseQuestion)]
     [InlineData(Where.FailScreen)]
     [InlineData(Where.SuccessScreen)]
     public void The_back_key_goes_where_the_front_screen_sends_it(Where where)
@@ -38,6 +39,12 @@ public sealed class EdgeCasePlaytest
                 break;
             case Where.PlayScreen:
                 Angler.StartGame(game);
+                break;
+            case Where.PauseQuestion:
+                Angler.StartGame(game);
+                game.PressKey(KeyCode.Escape);
+                Assert.IsType<UIBasicPopup>(game.front);
+                Assert.Equal(0f, Time.timeScale);
                 break;
             case Where.FailScreen:
             {
@@ -74,6 +81,12 @@ public sealed class EdgeCasePlaytest
                 Assert.Equal(UtilLocal.GetCommon("ingame_single_pause_text_01"), pause.title!.text);
                 Assert.Equal(0f, Time.timeScale);
                 game.Tap("CancelButton");
+                break;
+            case Where.PauseQuestion:
+                // The question goes through the view stack like a cancel: back in the game, and time runs again.
+                Assert.IsType<UISinglePlay>(game.front);
+                Assert.Equal(1f, Time.timeScale);
+                Assert.NotNull(GameManager.instance.activeGameController);
                 break;
             case Where.FailScreen:
             case Where.SuccessScreen:

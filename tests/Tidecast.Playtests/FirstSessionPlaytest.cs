@@ -96,4 +96,32 @@ public sealed class FirstSessionPlaytest
         Assert.Equal(rubyBefore + rubyGift, saved.userInfo.ruby);
         Assert.IsType<UILobby>(game.front);
     }
+
+    [Fact]
+    public void A_missed_tutorial_strike_ends_the_slow_motion_and_a_retry_brings_the_tutorial_fish_again()
+    {
+        using var game = new GameDriver();
+        game.WaitForView<UISinglePlay>(20f);
+        var c = Angler.Controller();
+        Angler.WaitForBite(game, c);
+        var first = c.gameData!;
+        Assert.Equal(GameData.TutorialFishId, first.fishTb.id);
+        // The slowed strike window lasts 3 s of game time: about five minutes of real time.
+        game.Until(() => c.state == BaseGameController.State.ResultFail, 320f, "the strike window running out");
+        Assert.Equal(BaseGameController.FailReason.Hook, c.failReason);
+        Assert.Equal(1f, Time.timeScale);
+        game.WaitForView<UIResultFail>(5f);
+        Assert.Equal(Tutorial.State.Start, Angler.Saved(game).tutorial.state);
+
+        game.user.userInfo.ruby = 5;
+        DataManager.instance.SaveData();
+        game.Tap("retryBtn");
+        game.WaitForView<UISinglePlay>(10f);
+        Angler.WaitForBite(game, c);
+        // Still before the first fight: the tutorial catch is made anew, slowed again.
+        Assert.Equal(GameData.TutorialFishId, c.gameData!.fishTb.id);
+        Assert.NotSame(first, c.gameData);
+        game.Frames(3);
+        Assert.Equal(0.01f, Time.timeScale, 4);
+    }
 }
