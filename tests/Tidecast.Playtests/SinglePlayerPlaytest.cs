@@ -1,6 +1,7 @@
 using Tidecast.Engine;
 using Tidecast.Game.App;
 using Tidecast.Game.Data;
+using Tidecast.Game.Data.Table;
 using Tidecast.Game.GamePlay;
 using Tidecast.Game.Local;
 using Tidecast.Game.UI;
@@ -159,5 +160,23 @@ public sealed class SinglePlayerPlaytest
         Assert.Equal(3, again.user.userInfo.ruby);
         Assert.Equal(records, again.user.fishRecordGroup.fishRecords.Count);
         Assert.Equal(Tutorial.State.Complete, again.user.tutorial.state);
+    }
+
+    [Fact]
+    public void The_restart_scene_brings_every_service_up_again_on_the_saved_profile()
+    {
+        using var game = Angler.ReturningPlayer(u => u.userInfo.gold = 1234);
+        var ui = UIManager.instance;
+        var app = AppManager.instance;
+        game.user.userInfo.gold = 999_999;   // never saved: the restart must not keep it
+        SceneManager.LoadScene(ClearScene.SceneName);
+        game.Until(() => !ReferenceEquals(ui, UIManager.instance) && !ReferenceEquals(app, AppManager.instance), 5f, "the services coming up again");
+        Angler.WaitForLobby(game);
+        Assert.Equal(1234, game.user.userInfo.gold);
+        Assert.Equal(TBManager.instance.GetMapArea(game.user.mapAreaGroup.select)!.assetAreaFile, SceneManager.GetActiveScene().name);
+        Assert.Single(UIManager.instance.activeViews);
+        var c = Angler.StartGame(game);
+        Angler.Strike(game, c);
+        game.Until(() => c.state == BaseGameController.State.Fight, 5f, "a fight after the restart");
     }
 }
