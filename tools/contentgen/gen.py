@@ -27,10 +27,10 @@ GRADE_CODES = ["all", "normal", "rare", "epic", "arcana", "legend"]
 # turns damage straight into reel-in speed (damage / 100 m/s), so it cannot grow like a stat.
 AREA_ROD_DAMAGE = [100, 112, 124, 136, 148, 160]
 # Extra toughness of the fish of later areas on top of the rod's damage.
-AREA_HP_FACTOR = [1.00, 1.03, 1.06, 1.09, 1.12, 1.15]
+AREA_HP_FACTOR = [1.00, 1.02, 1.04, 1.06, 1.08, 1.10]
 # Fish provocation relative to the rod shrinks a little per area: the same ratio means faster
 # runs in metres per second with a stronger rod, and the line stays 50 m long.
-AREA_PROVOCATION_FACTOR = [1.0, 0.985, 0.97, 0.955, 0.94, 0.925]
+AREA_PROVOCATION_FACTOR = [1.0, 0.91, 0.84, 0.78, 0.72, 0.67]
 # Gold paid by fish, chests and charged by upgrades grows by this factor per area.
 AREA_GOLD = [1.0, 1.6, 2.4, 3.4, 4.6, 6.0]
 # Player experience granted by card upgrades per area.
@@ -39,10 +39,10 @@ AREA_EXP = [1.0, 1.5, 2.2, 3.0, 4.0, 5.0]
 # Per grade (index 1..5): number of fish levels, provocation and hit points relative to the
 # area's starting rod damage, level-1 gold, spawn distance minimum in displayed metres.
 GRADE_LEVELS = [0, 9, 8, 8, 7, 7]
-GRADE_PROVOCATION = [0, 0.50, 0.65, 0.78, 0.88, 1.05]
-GRADE_HP = [0, 40, 55, 65, 78, 100]
+GRADE_PROVOCATION = [0, 0.5, 1.3, 1.5, 1.6, 1.7]
+GRADE_HP = [0, 40, 55, 75, 100, 130]
 GRADE_GOLD = [0, 40, 80, 160, 320, 650]
-GRADE_SPAWN_MIN = [0, 10, 12, 14, 16, 18]
+GRADE_SPAWN_MIN = [0, 10, 20, 25, 28, 20]
 GRADE_SPAWN_WIDTH = 4
 
 # Species of one grade differ a little in toughness (hit points, provocation and gold alike),
@@ -167,7 +167,7 @@ def fish_tables():
             tough = SLOT_TOUGHNESS[slot]
             for level in range(1, GRADE_LEVELS[g] + 1):
                 growth = 1 + LEVEL_SIZE_STEP * (level - 1)
-                spawn_min = GRADE_SPAWN_MIN[g] + ai // 2 + (level - 1) // 3
+                spawn_min = GRADE_SPAWN_MIN[g] + (level - 1) // 3
                 fishes.append({
                     "Id": fish_row_id(base_id, level), "fishBaseId": base_id,
                     "fishStarId": stars_for(level, GRADE_LEVELS[g]),

@@ -32,6 +32,20 @@ public sealed class BalanceGroup
     public float p90WonFight => Percentile(true, 0.9f);
     public float medianFight => Percentile(false, 0.5f);
 
+    /// <summary>Median of the farthest displayed distance each cast reached, in metres.</summary>
+    public float medianMaxDistance => Median(o => o.maxDistance, false);
+    /// <summary>Median share of hit points the lost fish kept (NaN when none was lost).</summary>
+    public float medianHpLeftLost => Median(o => o.hpLeft, true);
+
+    float Median(Func<FightOutcome, float> value, bool lostOnly)
+    {
+        var list = new List<float>();
+        foreach (var o in outcomes) if (!lostOnly || !o.won) list.Add(value(o));
+        if (list.Count == 0) return float.NaN;
+        list.Sort();
+        return list[list.Count / 2];
+    }
+
     float Percentile(bool wonOnly, float q)
     {
         var list = new List<float>();
@@ -79,6 +93,19 @@ public sealed class BalanceGroup
 /// <summary>Formats the groups as one Markdown table.</summary>
 public static class BalanceReport
 {
+    /// <summary>One line per group with the numbers that explain a loss (for tuning).</summary>
+    public static string Details(IEnumerable<BalanceGroup> groups)
+    {
+        var sb = new StringBuilder();
+        foreach (var g in groups)
+            sb.Append("area ").Append(g.area.ToString(CultureInfo.InvariantCulture)).Append(' ').Append(g.gradeName)
+              .Append(" rod ").Append(g.rod).Append(" card ").Append(g.cardLevel.ToString(CultureInfo.InvariantCulture))
+              .Append(": farthest ").Append(g.medianMaxDistance.ToString("0.0", CultureInfo.InvariantCulture))
+              .Append(" m, lost fish kept ").Append(float.IsNaN(g.medianHpLeftLost) ? "-" : (g.medianHpLeftLost * 100f).ToString("0", CultureInfo.InvariantCulture) + " % hp")
+              .Append(", all casts median ").Append(Seconds(g.medianFight)).AppendLine(" s");
+        return sb.ToString();
+    }
+
     public static string Table(IEnumerable<BalanceGroup> groups)
     {
         var sb = new StringBuilder();

@@ -38,9 +38,7 @@ public sealed class FightPlayer
     float m_reelWait = -1f;
     float m_strikeWait = -1f;
     float m_swipeWait = -1f;
-    bool m_swipeAnswered;
     float m_feverWait = -1f;
-    bool m_feverAnswered;
     bool m_dragSet;
 
     public int swipes { get; private set; }
@@ -63,7 +61,7 @@ public sealed class FightPlayer
         input.Init();
         m_pressed = m_intent = false;
         m_reelWait = m_strikeWait = m_swipeWait = m_feverWait = -1f;
-        m_swipeAnswered = m_feverAnswered = m_dragSet = false;
+        m_dragSet = false;
         swipes = fevers = 0;
     }
 
@@ -143,14 +141,11 @@ public sealed class FightPlayer
     void Swipes(float dt)
     {
         var reel = m_stage.reelUI;
-        // Jump and hook-theft prompts: swipe across the shown button.
+        // Jump and hook-theft prompts: swipe across the shown button, and again after another delay while
+        // it is still shown (a new prompt can reuse the button of one just answered).
         bool left = reel.leftSkill.activeSelf, right = reel.rightSkill.activeSelf;
-        if (!left && !right)
-        {
-            m_swipeAnswered = false;
-            m_swipeWait = -1f;
-        }
-        else if (!m_swipeAnswered)
+        if (!left && !right) m_swipeWait = -1f;
+        else
         {
             if (m_swipeWait < 0f) m_swipeWait = Delay(m_skill.swipeDelayMin, m_skill.swipeDelayMax);
             m_swipeWait -= dt;
@@ -158,18 +153,14 @@ public sealed class FightPlayer
             {
                 input.OnDrag(left ? UIGameReel.PowerLeftSkillName : UIGameReel.PowerRightSkillName);
                 m_dragSet = true;
-                m_swipeAnswered = true;
+                m_swipeWait = -1f;
                 swipes++;
             }
         }
 
-        // The fever button.
-        if (!reel.IsFeverSkill())
-        {
-            m_feverAnswered = false;
-            m_feverWait = -1f;
-        }
-        else if (!m_feverAnswered)
+        // The fever button, likewise.
+        if (!reel.IsFeverSkill()) m_feverWait = -1f;
+        else
         {
             if (m_feverWait < 0f) m_feverWait = Delay(m_skill.swipeDelayMin, m_skill.swipeDelayMax);
             m_feverWait -= dt;
@@ -177,7 +168,7 @@ public sealed class FightPlayer
             {
                 input.OnDrag(UIGameReel.FeverSkillName);
                 m_dragSet = true;
-                m_feverAnswered = true;
+                m_feverWait = -1f;
                 fevers++;
             }
         }

@@ -12,7 +12,9 @@ public readonly record struct FightOutcome(
     bool timedOut,
     float fightSeconds,
     float totalSeconds,
-    int gold);
+    int gold,
+    float maxDistance,
+    float hpLeft);
 
 /// <summary>
 /// Plays casts of the real fight (the headless controller on one reused stage, no rod, driven by
@@ -66,8 +68,10 @@ public sealed class FightSimulator
         c.Begin(m_stage, data);
         float dt = m_host.frameSeconds;
         bool timedOut = false;
+        float maxDistance = 0f;
         while (c.result == null)
         {
+            if (c.distance > maxDistance) maxDistance = c.distance;
             if (fightStart < 0f && c.state == BaseGameController.State.Fight) fightStart = Time.time;
             m_player.Frame(c, dt);
             m_host.Step();
@@ -80,8 +84,10 @@ public sealed class FightSimulator
         float end = c.result != null ? c.resultTime : Time.time;
         simulatedSeconds += end - start;
         bool won = c.result == true;
+        var fish = c.fishController;
+        float hpLeft = fish != null && fish.hpMax > 0 ? (float)fish.hp / fish.hpMax : 1f;
         var outcome = new FightOutcome(won, c.failReason, timedOut,
-            fightStart < 0f ? 0f : end - fightStart, end - start, won ? data.GetRewardQuantity() : 0);
+            fightStart < 0f ? 0f : end - fightStart, end - start, won ? data.GetRewardQuantity() : 0, maxDistance, hpLeft);
         // Let go of the pad and leave the result state: the next cast starts from a quiet stage.
         m_stage.reelUI.inputEvents.Init();
         c.Clear();

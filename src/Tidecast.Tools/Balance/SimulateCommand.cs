@@ -12,13 +12,14 @@ namespace Tidecast.Tools.Balance;
 /// </summary>
 public static class SimulateCommand
 {
-    public const string Usage = "simulate [--fights N] [--area A] [--grade G] [--rod start|best|ID[:LEVEL]] [--card-level L] [--seed S] [--out FILE]\n" +
+    public const string Usage = "simulate [--fights N] [--area A] [--grade G] [--rod start|best|ID[:LEVEL]] [--card-level L] [--seed S] [--out FILE] [--details]\n" +
         "                     fights of every fish row by a scripted player; lists take commas (--rod start,best)";
 
     public static int Run(string[] args)
     {
         var options = new BalanceOptions();
         string? output = null;
+        bool details = false;
         string content = DefaultContent();
         try
         {
@@ -34,6 +35,7 @@ public static class SimulateCommand
                     case "--card-level": options.cardLevels = Ints(Next()); break;
                     case "--seed": options.seed = Int(Next()); break;
                     case "--out": output = Next(); break;
+                    case "--details": details = true; break;
                     case "--content": content = Path.GetFullPath(Next()); break;
                     default: throw new ArgumentException("unknown option " + args[i]);
                 }
@@ -69,6 +71,7 @@ public static class SimulateCommand
         var speedLine = string.Format(CultureInfo.InvariantCulture,
             "{0} casts, {1:0} simulated s in {2:0.0} wall s: {3:0} simulated s per wall s", fights, simulator.simulatedSeconds, sw.Elapsed.TotalSeconds, speed);
         Console.Write(table);
+        if (details) Console.Write(BalanceReport.Details(groups));
         Console.WriteLine(speedLine);
         if (output != null)
         {
