@@ -9,12 +9,13 @@ using Tidecast.Tools.Balance;
 namespace Tidecast.Bench;
 
 /// <summary>
-/// The fights the balance simulator plays, per frame, and the simulator's own speed (the "fight" benchmark
-/// measures one endless fight; this one plays real casts of every fish row of area 1 from cast to decision). A scripted player fights area 1's fish on the full
-/// stage (rod, reel, lure, simulated line, camera, fish, fight widgets) while every fight frame is timed and
-/// its allocations counted; frames in which the fish changes state or a jump/theft window opens or closes are
-/// counted apart (they start routines), the rest are the steady frames that must allocate nothing. Then the
-/// simulator (no rod) runs casts for a fixed wall budget. Baseline: an empty headless frame of the same host.
+/// The fights the balance simulator plays, per frame, and the simulator's own speed. The "fight" benchmark
+/// measures one endless fight; this one plays real casts of every fish row of area 1 from cast to decision
+/// with the simulator's player, on the full stage (rod, reel, lure, line, camera, fish, widgets) and on the
+/// simulator's stage without tackle. Every fight frame is timed and its allocations counted; frames in which
+/// the fish changes state, a jump or theft window opens or closes, or a fever move fires are counted apart
+/// (they start routines and tweens); the rest are the steady frames that should allocate nothing. Then the
+/// simulator runs casts for a fixed wall budget. Baseline: an empty frame of the same headless host.
 /// </summary>
 public sealed class FightBalanceBench : IBenchmark
 {
