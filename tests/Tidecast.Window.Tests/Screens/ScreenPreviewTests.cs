@@ -110,6 +110,10 @@ public sealed class ScreenPreviewTests
                 Step(2);
             }
 
+            UIView? intro = null;
+            Shot("intro", () => intro = UIScreens.CreateIntro(ui), 30);
+            if (intro != null) EngineObject.DestroyImmediate(intro.gameObject);
+            Step(2);
             Shot("lobby", () => ui.PushView<UILobby>());
             Shot("profile", () => { ui.PushView<UILobby>(); return ui.PushView<UIProfile>(); });
             Shot("levelup", () => ui.PushView<UILevelUpPopup>(new Dictionary<string, object> { ["old_level"] = 2, ["cur_level"] = 3 }));

@@ -39,24 +39,12 @@ public sealed class UIIntro : UIView
     {
         canvasGroup = gameObject.GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
         var t = transform;
-        var sky = ScreenKit.Panel(t, "sky", new Color(0.49f, 0.78f, 0.97f, 1f), ScreenSkin.Shape.None);
-        sky.Stretch();
-        var sea = ScreenKit.Panel(t, "sea", new Color(0.12f, 0.47f, 0.85f, 1f), ScreenSkin.Shape.None);
-        sea.rectTransform.anchorMin = Vector2.Zero;
-        sea.rectTransform.anchorMax = new Vector2(1f, 0.42f);
-        sea.rectTransform.sizeDelta = Vector2.Zero;
-        sea.rectTransform.anchoredPosition = Vector2.Zero;
-        var deep = ScreenKit.Panel(t, "deep", new Color(0.04f, 0.24f, 0.52f, 1f), ScreenSkin.Shape.None);
-        deep.rectTransform.anchorMin = Vector2.Zero;
-        deep.rectTransform.anchorMax = new Vector2(1f, 0.18f);
-        deep.rectTransform.sizeDelta = Vector2.Zero;
-        deep.rectTransform.anchoredPosition = Vector2.Zero;
-        var sun = ScreenKit.Panel(t, "sun", new Color(1f, 0.93f, 0.6f, 1f), ScreenSkin.Shape.Round);
-        sun.Place(new Vector2(0.5f, 0.42f), new Vector2(420f, 420f), new Vector2(0f, -60f));
-        sun.transform.SetSiblingIndex(1);
+        var backdrop = ScreenKit.Icon(t, "backdrop", IntroBackdrop.sprite, preserveAspect: false);
+        backdrop.Stretch();
+        backdrop.raycastTarget = true; // nothing below takes a tap while the title shows
 
         var title = ScreenKit.Title(t, "title", "Tidecast", 200f, Color.white);
-        title.Place(new Vector2(0.5f, 0.5f), new Vector2(1400f, 260f), new Vector2(0f, 170f));
+        title.Place(new Vector2(0.5f, 0.5f), new Vector2(1400f, 260f), new Vector2(0f, 230f));
         title.SetOutline(12f, new Color(0.04f, 0.2f, 0.45f, 1f));
         title.SetShadow(new Vector2(0f, -10f), new Color(0f, 0.1f, 0.3f, 0.45f), 6f);
         var loading = ScreenKit.Title(t, "loading", UtilLocal.GetCommon("common_text_loading"), 40f, Color.white);
