@@ -127,4 +127,40 @@ public sealed class EdgeCasePlaytest
         Assert.Equal(0, Angler.Saved(game).userInfo.ruby);
         Assert.Equal(1, c.retryCount);
     }
+
+    [Theory]
+    [InlineData(BaseGameController.FailReason.Hook)]
+    [InlineData(BaseGameController.FailReason.TensionMax)]
+    public void A_retry_replays_the_same_fish_and_spends_no_buff_again(BaseGameController.FailReason lostBy)
+    {
+        int buffId = 0;
+        using var game = Angler.ReturningPlayer(u =>
+        {
+            buffId = TBManager.instance.GetItemBuffs().Values.First().id;
+            u.userInfo.ruby = 50;
+            u.itemBuffGroup.AddItem(new ItemBuff(buffId, 3) { isUse = true });
+        });
+        var c = Angler.StartGame(game);
+        Assert.Equal(2, Angler.Saved(game).itemBuffGroup.GetItem(buffId)!.quantity);
+        var first = c.gameData!;
+        Assert.Contains(buffId, first.useBuffs);
+        (int fish, float size, float spawn) catchOf(GameData d) => (d.fishTb.id, d.fishSize, d.spawnPosition);
+        var firstCatch = catchOf(first);
+
+        if (lostBy == BaseGameController.FailReason.Hook)
+            game.Until(() => c.state == BaseGameController.State.ResultFail, 10f, "the strike window running out");
+        else
+        {
+            Angler.Strike(game, c);
+            Angler.HoldUntilLost(game, c);
+        }
+        Assert.Equal(lostBy, c.failReason);
+        game.WaitForView<UIResultFail>(10f);
+        game.Tap("retryBtn");
+        game.WaitForView<UISinglePlay>(10f);
+        Angler.WaitForBite(game, c);
+        Assert.Equal(firstCatch, catchOf(c.gameData!));
+        Assert.Contains(buffId, c.gameData!.useBuffs);
+        Assert.Equal(2, Angler.Saved(game).itemBuffGroup.GetItem(buffId)!.quantity);
+    }
 }
