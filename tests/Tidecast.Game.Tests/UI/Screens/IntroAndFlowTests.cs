@@ -92,6 +92,40 @@ public sealed class IntroAndFlowTests : ScreenTestBase
         ui.PushView<UITutorialPopup>(); // stands in for the play screen above
         lobby.HideView(false);
         Assert.True(lobby.gameObject.activeSelf);
+        // Its top bar slides up out of the picture.
+        var start = lobby.topUi!.rectTransform.anchoredPosition;
+        Run(0.6f);
+        Assert.Equal(start.Y + 100f, lobby.topUi.rectTransform.anchoredPosition.Y, 1f);
+    }
+
+    [Fact]
+    public void The_play_screen_hands_cast_and_quit_to_its_game()
+    {
+        var calls = new List<string>();
+        ScreenFlow.cast = c => calls.Add("cast:" + c.name);
+        ScreenFlow.quitGame = c => calls.Add("quit:" + c.name);
+        try
+        {
+            var play = ui.PushView<Tidecast.Game.UI.SinglePlay.UISinglePlay>()!;
+            play.OnStartClick(); // no game yet: nothing
+            var go = new GameObject("game");
+            play.singleGameController = go.AddComponent<Tidecast.Game.GamePlay.HeadlessGameController>();
+            play.OnStartClick();
+            play.OnQuitClick();
+            Assert.Equal(["cast:game", "quit:game"], calls);
+            Assert.NotNull(play.reelUI);
+            Assert.NotNull(play.tensionUI);
+            Assert.NotNull(play.targetUI);
+            Assert.NotNull(play.commonUI);
+            Assert.False(play.tutorialReeling.activeSelf);
+            Assert.False(play.tutorialFeverDrag.activeSelf);
+            Assert.False(play.tutorialHookTouch.activeSelf);
+        }
+        finally
+        {
+            ScreenFlow.cast = null;
+            ScreenFlow.quitGame = null;
+        }
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tidecast.Engine;
 using Tidecast.Game.Data;
 using Tidecast.Game.Data.Table;
@@ -79,6 +80,31 @@ public sealed class ResultScreenTests : ScreenTestBase
         Assert.Equal(gold + m_fish.maxRewardAmount, user.userInfo.gold);
         Assert.Equal(newFish, view.newFishMark.activeSelf);
         Assert.Equal(newRecord, view.newRecordMark.activeSelf);
+    }
+
+    [Fact]
+    public void The_presentation_pops_name_stars_grade_score_and_gold_in_turn_and_marks_a_boss()
+    {
+        var boss = TBManager.instance.GetLureCards(m_area.id).Concat(TBManager.instance.GetBossLureCards())
+            .Select(c => c.fishBase).FirstOrDefault(b => string.Equals(b?.fishType?.typeString, "boss", StringComparison.OrdinalIgnoreCase));
+        Assert.NotNull(boss);
+        var fish = boss!.GetFishByLevel(1)!;
+        var area = user.mapAreaGroup.GetSelect()!;
+        var data = new GameData(m_area, area.rodGroup.GetSelect()!, area.lureCardGroup.GetSelect()!, fish, null);
+        var view = ui.PushView<UIResultSuccess>(new Dictionary<string, object> { [UIResultSuccess.MessageGameData] = data })!;
+        Run(0.1f);
+        Assert.True(view.fishName.gameObject.activeSelf);
+        Assert.False(view.fishGrade.gameObject.activeSelf);
+        Assert.False(view.rewardQuantityRoot.activeSelf);
+        Assert.False(view.bossMark.activeSelf);
+        Run(3f);
+        Assert.True(view.fishGrade.gameObject.activeSelf);
+        Assert.True(view.resultScoreRoot.activeSelf);
+        Assert.True(view.rewardQuantityRoot.activeSelf);
+        Assert.True(view.bossMark.activeSelf);
+        int stars = fish.fishStar!.starAmount;
+        Assert.Equal(stars, view.starLevel.stars.Count(s => s.star.activeSelf));
+        Assert.Equal(Vector3.One, view.bossMark.transform.localScale);
     }
 
     [Fact]
