@@ -99,8 +99,10 @@ public sealed class SinglePlayerPlaytest
         Assert.Equal(1f, Time.timeScale);
         Assert.IsType<UISinglePlay>(game.front);
 
-        game.PressKey(KeyCode.Escape);
+        // The play screen's own quit button asks the same question.
+        game.Tap("quitBtn");
         Assert.IsType<UIBasicPopup>(game.front);
+        Assert.Equal(0f, Time.timeScale);
         game.Tap("OKButton");
         Angler.WaitForLobby(game);
         Assert.Equal(1f, Time.timeScale);
