@@ -14,6 +14,8 @@ public sealed partial class UILobby
 {
     const float SlotWidth = 200f;
     const float SlotHeight = 180f;
+    /// <summary>One place per buff kind (size, speed, sonar, luck, multi-hook).</summary>
+    const int BuffSlots = 5;
 
     RectTransform m_left = null!, m_right = null!, m_bottom = null!;
     CanvasGroup m_group = null!;
@@ -194,14 +196,14 @@ public sealed partial class UILobby
     void BuildBuffStrip(Component parent)
     {
         var strip = ScreenKit.Panel(parent, "buffItemGroup", ScreenSkin.chip, ScreenSkin.Shape.Pill);
-        strip.Place(new Vector2(1f, 0f), new Vector2(520f, 90f), new Vector2(-590f, 206f));
+        strip.Place(new Vector2(1f, 0f), new Vector2(600f, 90f), new Vector2(-590f, 220f));
         buffItemGroup = strip.rectTransform;
         var label = ScreenKit.Title(strip.transform, "title", UtilLocal.GetCommon("lobby_text_buffs"), 28f, Color.white, TextAnchor.MiddleLeft);
         label.Place(new Vector2(0f, 0.5f), new Vector2(110f, 60f), new Vector2(22f, 0f));
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < BuffSlots; i++)
         {
             var slot = ScreenKit.Panel(strip.transform, "buff" + i, new Color(1f, 1f, 1f, 0.18f), ScreenSkin.Shape.Round);
-            slot.Place(new Vector2(0f, 0.5f), new Vector2(72f, 72f), new Vector2(132f + i * 80f, 0f));
+            slot.Place(new Vector2(0f, 0.5f), new Vector2(72f, 72f), new Vector2(126f + i * 78f, 0f));
             var icon = ScreenKit.Icon(slot.transform, "icon", null);
             icon.Stretch(6f, 6f, 6f, 6f);
             var count = ScreenKit.Title(slot.transform, "count", "", 22f, Color.white, TextAnchor.LowerRight);
