@@ -42,8 +42,9 @@ public sealed class UIGoldFlight : UIBehaviour
             var coin = ScreenKit.Icon(rt, "coin" + i, sprite);
             coin.rectTransform.anchorMin = coin.rectTransform.anchorMax = Vector2.Zero;
             coin.rectTransform.sizeDelta = new Vector2(CoinSize, CoinSize);
-            float a = i * MathF.Tau / count + GameRandom.Range(-0.3f, 0.3f);
-            float r = GameRandom.Range(70f, 150f);
+            // A fixed scatter: the coins must not draw from the game's one random generator.
+            float a = i * MathF.Tau / count + 0.3f * MathF.Sin(i * 2.3f);
+            float r = 110f + 40f * MathF.Sin(i * 1.7f + 0.5f);
             flight.m_burst.Add(new Vector2(MathF.Cos(a), MathF.Sin(a)) * r);
             flight.m_coins.Add(coin.rectTransform);
         }
