@@ -18,8 +18,9 @@ public static class AreaScenes
     public static readonly Vector3 SuccessPosition = new(0.4f, 0f, 2.4f);
     /// <summary>The point under which the fish is lifted out (the rod tip's side of the bow).</summary>
     public static readonly Vector3 LandingStart = new(0.6f, 1.2f, 1.8f);
-    /// <summary>Where the landed fish hangs for its close-up, in front of the camera.</summary>
-    public static readonly Vector3 LandingEnd = new(0.75f, 2.2f, -0.7f);
+    /// <summary>Where the landed fish hangs for its close-up: about 2 m in front of the landing camera, right of
+    /// centre so the catch card on the left of the success screen leaves it in view.</summary>
+    public static readonly Vector3 LandingEnd = new(1.9f, 1.72f, 0.3f);
     public static readonly Vector3 LobbyBoatPosition = Vector3.Zero;
 
     /// <summary>Called after a scene is built, so game code can add its own components (its scene data).</summary>
