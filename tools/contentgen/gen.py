@@ -26,18 +26,24 @@ GRADE_CODES = ["all", "normal", "rare", "epic", "arcana", "legend"]
 # Starting-rod damage of each area at rod level 1. Kept in a narrow band on purpose: the fight
 # turns damage straight into reel-in speed (damage / 100 m/s), so it cannot grow like a stat.
 AREA_ROD_DAMAGE = [100, 112, 124, 136, 148, 160]
-# Extra toughness of the fish of later areas on top of the rod's damage.
+# Extra toughness of the fish of later areas on top of the rod's damage (longer fights).
 AREA_HP_FACTOR = [1.00, 1.02, 1.04, 1.06, 1.08, 1.10]
-# Fish provocation relative to the rod shrinks a little per area: the same ratio means faster
-# runs in metres per second with a stronger rod, and the line stays 50 m long.
-AREA_PROVOCATION_FACTOR = [1.0, 0.91, 0.84, 0.78, 0.72, 0.67]
+# Fish provocation relative to the area's rod. A released fish swims off at provocation/100 m/s
+# whatever the rod, so the same ratio against a stronger rod means faster runs against the same 50 m
+# of line: the ratio falls per area. Tuned with the balance simulator (`simulate`) so that the Legend
+# of every area is landed about one time in four with the area's starting rod; the landing rate is
+# steep in this number (one point of Legend provocation moves it by several percent).
+AREA_PROVOCATION_FACTOR = [0.975, 0.91, 0.84, 0.78, 0.72, 0.68]
 # Gold paid by fish, chests and charged by upgrades grows by this factor per area.
 AREA_GOLD = [1.0, 1.6, 2.4, 3.4, 4.6, 6.0]
 # Player experience granted by card upgrades per area.
 AREA_EXP = [1.0, 1.5, 2.2, 3.0, 4.0, 5.0]
 
 # Per grade (index 1..5): number of fish levels, provocation and hit points relative to the
-# area's starting rod damage, level-1 gold, spawn distance minimum in displayed metres.
+# area's starting rod damage, level-1 gold, spawn distance minimum in displayed metres. A fight is a
+# race between the hit points (they set the fight's length) and the 50 m line (spawn distance plus
+# the outward drift, which grows with provocation); numbers tuned with the balance simulator, see
+# the "Balance" section of content/README.md.
 GRADE_LEVELS = [0, 9, 8, 8, 7, 7]
 GRADE_PROVOCATION = [0, 0.5, 1.3, 1.5, 1.6, 1.7]
 GRADE_HP = [0, 40, 55, 75, 100, 130]
