@@ -149,6 +149,8 @@ public sealed class ScreenPreviewTests
                 if (model != null) msg["fishController"] = model.GetComponent<FishController>() ?? model.AddComponent<FishController>();
                 return ui.PushView<UIResultFail>(msg);
             });
+            UIManager.Register<UIMapTabsPreview>(ViewRenderOption.Opaque);
+            Shot("map_tabs", () => ui.PushView<UIMapTabsPreview>());
             Shot("single_play", () =>
             {
                 var v = ui.PushView<UISinglePlay>();
@@ -194,5 +196,28 @@ public sealed class ScreenPreviewTests
             if (d > 30) changed++;
         }
         return (float)changed / n;
+    }
+}
+
+/// <summary>A strip of map-area tabs as the collection screens lay them out (the selected one, open ones, locked ones).</summary>
+public sealed class UIMapTabsPreview : UIView
+{
+    public override void InitView()
+    {
+        var user = DataManager.instance.user;
+        var tables = TBManager.instance;
+        int i = 0;
+        foreach (var area in tables.GetMapAreas().Values)
+        {
+            var tab = Tidecast.Game.UI.MapArea.UIMapAreaListItem.Create(this, area.id);
+            tab.rectTransform.Place(new System.Numerics.Vector2(0f, 1f), Tidecast.Game.UI.MapArea.UIMapAreaListItem.Size,
+                new System.Numerics.Vector2(40f + (i % 5) * 370f, -180f - (i / 5) * 180f));
+            var world = area.mapWorld;
+            tab.UpdateMapAreaName(world != null ? UtilLocal.Get(world.GetMapName()) : "", UtilLocal.Get(area.GetMapName()), area.iconFile);
+            if (area.id == user.mapAreaGroup.select) tab.Select(); else tab.Deselect();
+            if (area.entryLevel > user.userInfo.level) tab.LockLevel(area.entryLevel); else tab.UnlockLevel();
+            if (i == 1) tab.bagde.Show(12);
+            i++;
+        }
     }
 }

@@ -48,19 +48,19 @@ public sealed class UIMapAreaListItem : UIBehaviour
     /// <summary>A tab under <paramref name="parent"/>; the caller places it and adds its click handler to <see cref="button"/>.</summary>
     public static UIMapAreaListItem Create(Component parent, int mapAreaId)
     {
-        var bg = ScreenKit.Panel(parent, "mapArea" + mapAreaId, ScreenSkin.card, ScreenSkin.Shape.Panel);
-        bg.rectTransform.sizeDelta = Size;
-        bg.raycastTarget = true;
-        var item = bg.gameObject.AddComponent<UIMapAreaListItem>();
+        // The highlight lies behind the card and shows as a gold rim around it.
+        var root = ScreenKit.Node(parent, "mapArea" + mapAreaId, new Vector2(0.5f, 0.5f), Size, Vector2.Zero);
+        var item = root.gameObject.AddComponent<UIMapAreaListItem>();
         item.mapAreaId = mapAreaId;
-        item.button = bg.gameObject.AddComponent<Button>();
-        item.button.targetGraphic = bg;
-
-        var sel = ScreenKit.Panel(bg.transform, "select", ScreenSkin.select, ScreenSkin.Shape.Panel);
+        var sel = ScreenKit.Panel(root, "select", ScreenSkin.select, ScreenSkin.Shape.Panel);
         sel.Stretch(-8f, -8f, -8f, -8f);
-        sel.transform.SetAsFirstSibling();
         item.select = sel.gameObject;
         item.select.SetActive(false);
+        var bg = ScreenKit.Panel(root, "card", ScreenSkin.card, ScreenSkin.Shape.Panel);
+        bg.Stretch();
+        bg.raycastTarget = true;
+        item.button = bg.gameObject.AddComponent<Button>();
+        item.button.targetGraphic = bg;
 
         var iconBack = ScreenKit.Panel(bg.transform, "iconBack", ScreenSkin.header, ScreenSkin.Shape.Round);
         iconBack.Place(new Vector2(0f, 0.5f), new Vector2(118f, 118f), new Vector2(14f, 0f));
@@ -72,7 +72,7 @@ public sealed class UIMapAreaListItem : UIBehaviour
         item.mapAreaName = ScreenKit.Label(bg.transform, "mapAreaName", "", 34f, ScreenSkin.textDark, TextAnchor.MiddleLeft, bold: true);
         item.mapAreaName.Place(new Vector2(0f, 0f), new Vector2(190f, 64f), new Vector2(142f, 22f));
 
-        var lockBg = ScreenKit.Panel(bg.transform, "unlockRoot", ScreenSkin.locked, ScreenSkin.Shape.Panel);
+        var lockBg = ScreenKit.Panel(bg.transform, "unlockRoot", ScreenSkin.locked.WithAlpha(0.9f), ScreenSkin.Shape.Panel);
         lockBg.Stretch();
         var lockIcon = ScreenKit.Icon(lockBg.transform, "lock", ScreenIcons.Get(ScreenIcons.Glyph.Lock));
         lockIcon.Place(new Vector2(0.5f, 0.5f), new Vector2(64f, 64f), new Vector2(-60f, 0f));
@@ -81,7 +81,7 @@ public sealed class UIMapAreaListItem : UIBehaviour
         item.unlockRoot = lockBg.gameObject;
         item.unlockRoot.SetActive(false);
 
-        item.bagde = UIBadgeKit.Create(bg.transform, new Vector2(1f, 1f), new Vector2(8f, 8f));
+        item.bagde = UIBadgeKit.Create(root, new Vector2(1f, 1f), new Vector2(-6f, -6f));
         return item;
     }
 }
