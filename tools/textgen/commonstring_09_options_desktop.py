@@ -93,4 +93,11 @@ ENTRIES = [
       Kr="[{0}] 스와이프", En="[{0}] swipe", Jp="[{0}] スワイプ", Cn="[{0}] 滑动", Tw="[{0}] 滑動", Vn="[{0}] vuốt", Th="[{0}] ปัด",
       Ru="[{0}] свайп", Id="[{0}] geser", It="[{0}] scorri", Pt="[{0}] deslizar", Tr="[{0}] kaydır", Hi="[{0}] स्वाइप", De="[{0}] wischen",
       My="[{0}] leret", Es="[{0}] deslizar", Fr="[{0}] glisser"),
+    E("ingame_hud_critical", D, "fight HUD: damage pop-up word of a critical hit",
+      Kr="크리티컬", En="Critical", Jp="クリティカル", Cn="暴击", Tw="爆擊", Vn="Chí mạng", Th="คริติคอล", Ru="Крит", Id="Kritis",
+      It="Critico", Pt="Crítico", Tr="Kritik", Hi="क्रिटिकल", De="Kritisch", My="Kritikal", Es="Crítico", Fr="Critique"),
+    E("ingame_hud_line_max", D, "fight HUD: the line limit under the distance, {0} is metres",
+      Kr="최대 {0}m", En="Max {0}m", Jp="最大 {0}m", Cn="最大 {0}米", Tw="最大 {0}公尺", Vn="Tối đa {0}m", Th="สูงสุด {0} ม.",
+      Ru="Макс. {0} м", Id="Maks {0} m", It="Max {0} m", Pt="Máx. {0} m", Tr="Maks. {0} m", Hi="अधिकतम {0} मी.", De="Max. {0} m",
+      My="Maks {0} m", Es="Máx. {0} m", Fr="Max {0} m"),
 ]

@@ -84,7 +84,8 @@ public sealed partial class UIGameTarget : MonoBehaviour
 
     public void Init(float distanceMax)
     {
-        this.distanceMax = "Max " + distanceMax.ToString(CultureInfo.InvariantCulture) + "m";
+        var metres = distanceMax.ToString(CultureInfo.InvariantCulture);
+        this.distanceMax = Text("ingame_hud_line_max", "Max " + metres + "m", metres);
         hpGauge = GauageFillAmountMax;
         // Every text the fight can show is made now, so its frames build none.
         for (int tenths = 0; tenths <= (int)(distanceMax * 10f) + 20; tenths++) DistanceText(tenths / 10f);
@@ -123,15 +124,24 @@ public sealed partial class UIGameTarget : MonoBehaviour
 
     public void SetShake(bool flag) => shaking = flag;
 
+    static string Word(string code, string fallback) => Text(code, fallback);
+
+    // Without the text tables (a headless fight) the English text stands in.
+    static string Text(string code, string fallback, params object?[] args)
+    {
+        var t = args.Length == 0 ? Local.UtilLocal.GetCommon(code) : Local.UtilLocal.GetCommon(code, args);
+        return t is "No Text" or "no text" ? fallback : t;
+    }
+
     public static string DamageText(GlobalData.DamageType type, int damage)
     {
         long key = ((long)type << 32) | (uint)damage;
         if (s_damageTexts.TryGetValue(key, out var text)) return text;
         text = type switch
         {
-            GlobalData.DamageType.Power => "-" + damage.ToString(CultureInfo.InvariantCulture) + " Power",
-            GlobalData.DamageType.Fever => "-" + damage.ToString(CultureInfo.InvariantCulture) + " Fever",
-            GlobalData.DamageType.Critical => "-" + damage.ToString(CultureInfo.InvariantCulture) + " Critical",
+            GlobalData.DamageType.Power => "-" + damage.ToString(CultureInfo.InvariantCulture) + " " + Word("ingame_hud_power", "Power"),
+            GlobalData.DamageType.Fever => "-" + damage.ToString(CultureInfo.InvariantCulture) + " " + Word("ingame_hud_fever", "Fever"),
+            GlobalData.DamageType.Critical => "-" + damage.ToString(CultureInfo.InvariantCulture) + " " + Word("ingame_hud_critical", "Critical"),
             _ => "-" + damage.ToString(CultureInfo.InvariantCulture),
         };
         s_damageTexts[key] = text;
