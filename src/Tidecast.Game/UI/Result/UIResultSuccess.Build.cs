@@ -16,8 +16,8 @@ public sealed partial class UIResultSuccess
         Build();
     }
 
-    // The landed fish hangs in the middle of the 3D view: the screen keeps the centre free and puts the
-    // catch card on the left and the buttons along the bottom.
+    // The landed fish hangs up and to the left of the 3D view: the screen keeps that side free and puts the
+    // catch card on the right and the buttons along the bottom.
     void Build()
     {
         var t = transform;
@@ -26,7 +26,7 @@ public sealed partial class UIResultSuccess
         var titleText = ScreenKit.Title(title.transform, "title", UtilLocal.GetCommon("result_success_title"), 64f, Color.white);
         titleText.Stretch(24f, 6f, 24f, 8f);
 
-        var card = ScreenKit.Card(t, "catchCard", ScreenSkin.card, new Vector2(0f, 0.5f), new Vector2(600f, 620f), new Vector2(70f, -10f));
+        var card = ScreenKit.Card(t, "catchCard", ScreenSkin.card, new Vector2(1f, 0.5f), new Vector2(600f, 620f), new Vector2(-70f, -10f));
         var c = card.transform;
 
         fishGrade = ScreenKit.Icon(c, "fishGrade", null);
