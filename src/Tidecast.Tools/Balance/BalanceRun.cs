@@ -26,6 +26,8 @@ public static class BalanceRun
     {
         var tables = TBManager.instance;
         var groups = new List<BalanceGroup>();
+        foreach (int id in options.areas)
+            if (tables.GetMapArea(id) == null) throw new ArgumentException("no map area " + id.ToString(CultureInfo.InvariantCulture));
         foreach (var rodSpec in options.rods)
         foreach (int cardLevel in options.cardLevels)
         foreach (var area in tables.GetMapAreas().Values)

@@ -41,9 +41,6 @@ public sealed class FightPlayer
     float m_feverWait = -1f;
     bool m_dragSet;
 
-    public int swipes { get; private set; }
-    public int fevers { get; private set; }
-
     public FightPlayer(FightStage stage, Random rng, Skill? skill = null)
     {
         m_stage = stage;
@@ -62,7 +59,6 @@ public sealed class FightPlayer
         m_pressed = m_intent = false;
         m_reelWait = m_strikeWait = m_swipeWait = m_feverWait = -1f;
         m_dragSet = false;
-        swipes = fevers = 0;
     }
 
     float Delay(float min, float max) => min + (float)m_rng.NextDouble() * (max - min);
@@ -154,7 +150,6 @@ public sealed class FightPlayer
                 input.OnDrag(left ? UIGameReel.PowerLeftSkillName : UIGameReel.PowerRightSkillName);
                 m_dragSet = true;
                 m_swipeWait = -1f;
-                swipes++;
             }
         }
 
@@ -169,7 +164,6 @@ public sealed class FightPlayer
                 input.OnDrag(UIGameReel.FeverSkillName);
                 m_dragSet = true;
                 m_feverWait = -1f;
-                fevers++;
             }
         }
     }

@@ -41,6 +41,8 @@ public static class SimulateCommand
                 }
             }
             if (options.fights < 1) throw new ArgumentException("--fights must be at least 1");
+            if (options.cardLevels.Count == 0 || options.cardLevels.Exists(l => l < 1)) throw new ArgumentException("--card-level must be at least 1");
+            if (options.rods.Count == 0) throw new ArgumentException("--rod needs a rod");
         }
         catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
         {
