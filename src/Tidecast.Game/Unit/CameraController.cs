@@ -162,8 +162,14 @@ public sealed class CameraController : MonoBehaviour
         var e = transform.eulerAngles;
         float targetPitch = MathUtil.ToEuler(MathUtil.LookRotation(dir)).X;
         float pitch = e.X + MathUtil.DeltaAngle(e.X, targetPitch) * Math.Clamp(5f * Time.deltaTime, 0f, 1f);
-        transform.eulerAngles = new Vector3(pitch, e.Y, e.Z);
+        // A fish that ends its jump under the bow would pull the view straight down onto the deck (and leave it
+        // there for the result screen); the view follows the jump only within a sane band around the rest pitch.
+        float fromRest = Math.Clamp(MathUtil.DeltaAngle(m_originalAngles.X, pitch), -JumpPitchLimit, JumpPitchLimit);
+        transform.eulerAngles = new Vector3(m_originalAngles.X + fromRest, e.Y, e.Z);
     }
+
+    /// <summary>How far a jump may turn the view up or down from the rest pitch, in degrees.</summary>
+    public const float JumpPitchLimit = 35f;
 
     void Jump_Exit() => transform.TweenRotate(m_originalAngles, 0.4f);
 

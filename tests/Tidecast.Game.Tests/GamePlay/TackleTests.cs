@@ -196,6 +196,27 @@ public sealed class TackleTests : FightFixture
     }
 
     [Fact]
+    public void A_jump_under_the_bow_never_tips_the_view_onto_the_deck()
+    {
+        Stage(withRod: false);
+        var cam = stage.camera.gameObject.AddComponent<CameraController>();
+        var fishGo = new GameObject("fish");
+        new GameObject(FishController.MouthName).transform.SetParent(fishGo.transform, false);
+        var fish = fishGo.AddComponent<FishController>();
+        fish.Create("none", 10, 1f, new Tidecast.Game.Data.FishState.FishStateRandomPick(), null, null);
+        cam.Fight(fish);
+        host.Step();
+        float rest = cam.originalAngles.X;
+        // The fish ends up straight below the camera: an unlimited pitch would turn the view to look down.
+        fish.root.position = stage.camera.transform.position - new Vector3(0, 6f, 0);
+        cam.ChangeState(CameraController.State.Jump);
+        for (int i = 0; i < 300; i++) host.Step(1f / 30f);
+        float pitch = MathUtil.DeltaAngle(rest, stage.camera.transform.eulerAngles.X);
+        Assert.InRange(pitch, -40f, 40f);
+        Assert.True(MathF.Abs(pitch) > 20f, "the view still follows the jump within its band");
+    }
+
+    [Fact]
     public void The_boat_stays_put_while_the_sea_cannot_answer_and_rides_the_waves_otherwise()
     {
         var sea = new FakeSea { height = 0.1f };
