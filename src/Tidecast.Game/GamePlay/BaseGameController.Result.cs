@@ -33,7 +33,7 @@ public abstract partial class BaseGameController
         var root = fish.root;
         fish.fishAnimation.Play(FishAnimation.AnimMove);
         root.eulerAngles = new Vector3(60f, 90f, 0f);
-        yield return new WaitForSeconds(0.1f);
+        yield return WaitCache.Seconds(0.1f);
 
         fish.fishAnimation.Play(FishAnimation.AnimStruggle);
         yield return WaitForEndOfFrame.instance;

@@ -173,9 +173,9 @@ public abstract partial class BaseGameController : MonoBehaviour
             // A fight without a rod (the balance simulator) lands its throw at once.
             completeCallback?.Invoke();
         }
-        yield return new WaitForSeconds(0.25f);
+        yield return WaitCache.Seconds(0.25f);
         FightServices.PlaySfx("game_casting_fly");
-        yield return new WaitForSeconds(0.35f);
+        yield return WaitCache.Seconds(0.35f);
         yield return null;
     }
 
@@ -400,21 +400,21 @@ public abstract partial class BaseGameController : MonoBehaviour
         m_reelUI.HidePowerSkill();
         if (left) m_commonUI.ShowPowerLeft();
         else m_commonUI.ShowPowerRight();
-        yield return new WaitForSeconds(0.3f);
+        yield return WaitCache.Seconds(0.3f);
         var mouth = m_fishController != null ? m_fishController.GetMouseJumpFixed() : Vector3.Zero;
         var splash = FightServices.Spawn(m_poolManager, "water_jump", new Vector3(mouth.X, -0.1f, mouth.Z));
         m_rodController?.ChangeState(RodController.State.Fight);
         m_cameraController?.ChangeState(CameraController.State.Fight);
-        yield return new WaitForSeconds(2f);
+        yield return WaitCache.Seconds(2f);
         FightServices.Despawn(splash);
     }
 
     public IEnumerator CoFishJump()
     {
-        yield return new WaitForSeconds(0.1f);
+        yield return WaitCache.Seconds(0.1f);
         m_rodController?.ChangeState(RodController.State.Jump);
         m_cameraController?.ChangeState(CameraController.State.Jump);
-        yield return new WaitForSeconds(0.3f);
+        yield return WaitCache.Seconds(0.3f);
 
         if (GameRandom.Range(0, 1000) < 500) m_reelUI.ShowPowerLeftSkill();
         else m_reelUI.ShowPowerRightSkill();
@@ -433,16 +433,16 @@ public abstract partial class BaseGameController : MonoBehaviour
         m_reelUI.HidePowerSkill();
         m_rodController?.ChangeState(RodController.State.Fight);
         m_cameraController?.ChangeState(CameraController.State.Fight);
-        yield return new WaitForSeconds(2f);
+        yield return WaitCache.Seconds(2f);
         m_jumpWindow = null;
     }
 
     public IEnumerator CoFishStealHook()
     {
-        yield return new WaitForSeconds(0.1f);
+        yield return WaitCache.Seconds(0.1f);
         m_rodController?.ChangeState(RodController.State.Jump);
         m_cameraController?.ChangeState(CameraController.State.Jump);
-        yield return new WaitForSeconds(0.3f);
+        yield return WaitCache.Seconds(0.3f);
 
         if (GameRandom.Range(0, 1000) < 500) m_reelUI.ShowStealHookLeft();
         else m_reelUI.ShowStealHookRight();
@@ -459,7 +459,7 @@ public abstract partial class BaseGameController : MonoBehaviour
             yield return null;
         }
         m_reelUI.HidePowerSkill();
-        yield return new WaitForSeconds(1f);
+        yield return WaitCache.Seconds(1f);
         m_stealWindow = null;
         if (!m_fightOver) onPlayCallback?.Invoke(false, FailReason.StealHook);
         m_cameraController?.ChangeState(CameraController.State.Fight);

@@ -83,7 +83,7 @@ public sealed class HeadlessGameController : BaseGameController
         if (Time.timeScale < 1f) Time.timeScale = 1f;
         m_rodController?.ChangeState(Unit.FishingTackle.RodController.State.Hook);
         m_commonUI.ShowFocus();
-        yield return new WaitForSeconds(0.75f);
+        yield return WaitCache.Seconds(0.75f);
         m_fsm.ChangeState(State.Fight);
     }
 

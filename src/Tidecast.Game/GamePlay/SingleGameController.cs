@@ -48,7 +48,7 @@ public sealed class SingleGameController : BaseGameController
         m_playUI.singleGameController = this;
         Init(GameManager.instance.fishStateData, m_playUI.reelUI, m_playUI.targetUI, m_playUI.tensionUI, m_playUI.commonUI);
         onPlayCallback = OnPlayCallback;
-        yield return new WaitForSeconds(0.1f);
+        yield return WaitCache.Seconds(0.1f);
         Cast();
         m_reelUI.Show();
         UtilAnalytics.SingleStart(selectedAreaId);
@@ -89,7 +89,7 @@ public sealed class SingleGameController : BaseGameController
         if (Time.timeScale < 1f) Time.timeScale = 1f;
         m_rodController?.ChangeState(RodController.State.Hook);
         m_commonUI.ShowFocus();
-        yield return new WaitForSeconds(0.75f);
+        yield return WaitCache.Seconds(0.75f);
         m_fsm.ChangeState(State.Fight);
     }
 
@@ -160,7 +160,7 @@ public sealed class SingleGameController : BaseGameController
     IEnumerator ResultFail_Enter()
     {
         Logic_ResultFail_Enter();
-        yield return new WaitForSeconds(2.5f);
+        yield return WaitCache.Seconds(2.5f);
         var msg = new Dictionary<string, object>();
         if (m_fishController != null) msg[UIResultFail.MessageFishController] = m_fishController;
         if (m_gameData != null) msg[UIResultFail.MessageGameData] = m_gameData;

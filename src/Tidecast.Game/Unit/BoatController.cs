@@ -78,7 +78,7 @@ public sealed class BoatController : MonoBehaviour
             transform.Rotate(new Vector3(v - applied, 0f, 0f));
             applied = v;
         }).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo).SetTarget(this);
-        yield return new WaitForSeconds(1f);
+        yield return WaitCache.Seconds(1f);
         onMoveComplete?.Invoke();
         foreach (var go in idleDisableObjects)
         {

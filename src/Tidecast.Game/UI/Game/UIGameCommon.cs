@@ -81,7 +81,7 @@ public sealed partial class UIGameCommon : MonoBehaviour
     {
         focusEffect.active = true;
         focusEffect.Restart(false);
-        yield return new WaitForSeconds(1.5f);
+        yield return WaitCache.Seconds(1.5f);
         focusEffect.active = false;
         focusEffect.routine = null;
     }
@@ -90,9 +90,9 @@ public sealed partial class UIGameCommon : MonoBehaviour
     {
         e.active = true;
         e.Restart(false);
-        yield return new WaitForSeconds(0.3f);
+        yield return WaitCache.Seconds(0.3f);
         e.Restart(true);
-        yield return new WaitForSeconds(2.0f);
+        yield return WaitCache.Seconds(2.0f);
         e.active = false;
         e.routine = null;
     }

@@ -145,7 +145,7 @@ public sealed class RodController : MonoBehaviour
     IEnumerator CastStart_Enter()
     {
         Play(ClipThrow);
-        yield return new WaitForSeconds(0.1f);
+        yield return WaitCache.Seconds(0.1f);
         m_flyPoints.Clear();
         m_flyPointsIndex = 0;
         m_elapsedInterpolateTime = 0f;
