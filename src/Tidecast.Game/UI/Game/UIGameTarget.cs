@@ -27,6 +27,7 @@ public sealed partial class UIGameTarget : MonoBehaviour
 
     static readonly string[] s_stateIcons = BuildStateIcons();
     static readonly Dictionary<long, string> s_damageTexts = new();
+    static int s_damageTextLanguage = int.MinValue;
     static string[] s_distanceTexts = new string[512];
 
     public float hpGauge = GauageFillAmountMax;
@@ -136,6 +137,9 @@ public sealed partial class UIGameTarget : MonoBehaviour
     public static string DamageText(GlobalData.DamageType type, int damage)
     {
         long key = ((long)type << 32) | (uint)damage;
+        // The words are translated, so a change of language starts the cache afresh.
+        var language = Local.LocalManager.hasInstance ? (int)Local.LocalManager.instance.curLanguage : -1;
+        if (language != s_damageTextLanguage) { s_damageTexts.Clear(); s_damageTextLanguage = language; }
         if (s_damageTexts.TryGetValue(key, out var text)) return text;
         text = type switch
         {
