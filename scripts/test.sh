@@ -9,5 +9,16 @@ echo 'pcm.!default { type null }' > "$alsa_conf"
 export ALSA_CONFIG_PATH="$alsa_conf"
 
 dotnet build Tidecast.sln -c Release -nologo -v q
+
+log="$(mktemp)"
+status=0
 xvfb-run -a -s "-screen 0 1280x720x24" \
-  dotnet test Tidecast.sln -c Release --no-build -nologo -v q "$@"
+  dotnet test Tidecast.sln -c Release --no-build -nologo -v q "$@" 2>&1 | tee "$log" || status=$?
+
+# One closing line over all test projects.
+passed=$(grep -oE 'Passed: +[0-9]+' "$log" | awk '{s += $2} END {print s + 0}')
+failed=$(grep -oE 'Failed: +[0-9]+' "$log" | awk '{s += $2} END {print s + 0}')
+skipped=$(grep -oE 'Skipped: +[0-9]+' "$log" | awk '{s += $2} END {print s + 0}')
+echo "tests: $passed passed, $failed failed, $skipped skipped"
+if [ "$status" -eq 0 ] && [ "$passed" -eq 0 ]; then echo "no test ran"; exit 1; fi
+exit "$status"
