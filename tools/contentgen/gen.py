@@ -98,7 +98,7 @@ def write(name, rows):
 
 def item_types():
     rows = []
-    spec = [
+    kinds = [
         (1, 1, "Ruby", "icon_item_ruby", "name_item_ruby"),
         (2, 1, "Gold", "icon_item_gold", "name_item_gold"),
         (3, 1, "Cash", "icon_item_cash", "name_item_cash"),
@@ -117,7 +117,7 @@ def item_types():
         (16, 5, "Seasonpass", "icon_item_seasonpass", "name_item_seasonpass"),
         (17, 4, "MaxDistanceIncrease", "icon_buff_maxdistance", "name_item_maxdistance"),
     ]
-    for i, group, kind, icon, code in spec:
+    for i, group, kind, icon, code in kinds:
         rows.append({"Id": i, "itemGroupId": group, "type": kind, "iconFile": icon,
                      "itemNameStringCode": code})
     return rows
@@ -629,8 +629,8 @@ def reward_tables():
     tutorial = [(ITEM_CHEST, 1, 2), (ITEM_GOLD, 500, 0), (ITEM_RUBY, 50, 0),
                 (8, 3, 0), (9, 3, 0)]
     prereg = [(ITEM_RUBY, 300, 0), (ITEM_GOLD, 5000, 0), (ITEM_CHEST, 1, 3)]
-    make = lambda spec: [{"Id": i, "itemTypeId": t, "itemCount": c, "chestGradeId": g}
-                         for i, (t, c, g) in enumerate(spec, start=1)]
+    make = lambda rows: [{"Id": i, "itemTypeId": t, "itemCount": c, "chestGradeId": g}
+                         for i, (t, c, g) in enumerate(rows, start=1)]
     return make(tutorial), make(prereg)
 
 

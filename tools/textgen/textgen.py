@@ -23,9 +23,9 @@ def load_entries():
     for name in sorted(os.listdir(HERE)):
         if not (name.startswith("commonstring_") and name.endswith(".py")):
             continue
-        spec = importlib.util.spec_from_file_location(name[:-3], os.path.join(HERE, name))
-        module = importlib.util.module_from_spec(spec)
-        spec.loader.exec_module(module)
+        module_spec = importlib.util.spec_from_file_location(name[:-3], os.path.join(HERE, name))
+        module = importlib.util.module_from_spec(module_spec)
+        module_spec.loader.exec_module(module)
         entries.extend(module.ENTRIES)
     return entries
 

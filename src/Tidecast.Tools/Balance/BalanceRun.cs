@@ -91,10 +91,10 @@ public static class BalanceRun
     /// "start" = the area's starting rod at level 1; "best" = the rod of the area with the highest damage at
     /// its top level; a number = that rod at level 1. ":LEVEL" picks another level.
     /// </summary>
-    public static Rod? ResolveRod(string spec, int areaId, out string label)
+    public static Rod? ResolveRod(string rodText, int areaId, out string label)
     {
-        label = spec;
-        var parts = spec.Split(':');
+        label = rodText;
+        var parts = rodText.Split(':');
         int? level = null;
         if (parts.Length > 1)
         {
