@@ -3,9 +3,17 @@ using Raylib_cs;
 
 namespace Tidecast.Engine.Raylib;
 
-/// <summary>Uploads rasterised text (premultiplied RGBA) as GL textures; render thread only.</summary>
-internal sealed unsafe class GpuTextureSink : ITextureSink
+/// <summary>
+/// Uploads rasterised text (premultiplied RGBA) as GL textures; render thread only. Released textures
+/// wait in a small pool and are rewritten in place by the next upload of the same size, so a label that
+/// changes every frame does not create and delete a GL texture each time.
+/// </summary>
+internal sealed unsafe class GpuTextureSink : ITextureSink, IDisposable
 {
+    const int MaxPooled = 32;
+    readonly Dictionary<uint, (int width, int height)> m_live = new();
+    readonly List<(uint id, int width, int height)> m_pool = new(MaxPooled + 1);
+
     public uint Upload(SKBitmap bitmap)
     {
         if (bitmap.ColorType != SKColorType.Rgba8888 || bitmap.RowBytes != bitmap.Width * 4)
@@ -14,13 +22,42 @@ internal sealed unsafe class GpuTextureSink : ITextureSink
             bitmap.CopyTo(copy, SKColorType.Rgba8888);
             return Upload(copy);
         }
-        var tex = GpuResources.UploadPremultiplied((byte*)bitmap.GetPixels(), bitmap.Width, bitmap.Height, bilinear: true, repeat: false);
-        return tex.Id;
+        int w = bitmap.Width, h = bitmap.Height;
+        uint id = 0;
+        for (int i = m_pool.Count - 1; i >= 0; i--)
+        {
+            if (m_pool[i].width != w || m_pool[i].height != h) continue;
+            id = m_pool[i].id;
+            m_pool.RemoveAt(i);
+            Rlgl.UpdateTexture(id, 0, 0, w, h, PixelFormat.UncompressedR8G8B8A8, (void*)bitmap.GetPixels());
+            break;
+        }
+        if (id == 0) id = GpuResources.UploadPremultiplied((byte*)bitmap.GetPixels(), w, h, bilinear: true, repeat: false).Id;
+        m_live[id] = (w, h);
+        return id;
     }
 
     public void Release(uint textureId)
     {
-        if (textureId != 0) Rlgl.UnloadTexture(textureId);
+        if (textureId == 0) return;
+        if (!m_live.Remove(textureId, out var size))
+        {
+            Rlgl.UnloadTexture(textureId);
+            return;
+        }
+        m_pool.Add((textureId, size.width, size.height));
+        if (m_pool.Count > MaxPooled)
+        {
+            Rlgl.UnloadTexture(m_pool[0].id);
+            m_pool.RemoveAt(0);
+        }
+    }
+
+    /// <summary>Deletes the pooled textures (live ones belong to the cache, which releases them first).</summary>
+    public void Dispose()
+    {
+        foreach (var t in m_pool) Rlgl.UnloadTexture(t.id);
+        m_pool.Clear();
     }
 }
 

@@ -19,7 +19,9 @@ public readonly record struct TextLine(int firstGlyph, int glyphCount, float wid
 
 /// <summary>
 /// Shaped, wrapped text ready to rasterise: glyph ids per font with positions, lines, and the block's
-/// pixel size (outline and shadow padding included). Owns its SKFont objects.
+/// pixel size (outline and shadow padding included). Owns its SKFont objects. A layout can be filled
+/// again for another text (<see cref="TextShaper.Layout(string, in TextStyle, TextLayout)"/>): its lists
+/// and fonts are kept, so re-laying out a changing label allocates nothing.
 /// </summary>
 public sealed class TextLayout : IDisposable
 {
@@ -27,6 +29,10 @@ public sealed class TextLayout : IDisposable
     public readonly List<TextLine> lines = new();
     /// <summary>Fonts at the style's size; <see cref="ShapedGlyph.fontIndex"/> points here.</summary>
     public readonly List<SKFont> fonts = new();
+
+    // Fonts made for an earlier text, kept for the next one of the same size.
+    readonly List<SKFont> m_spare = new();
+    const int MaxSpareFonts = 16;
 
     public TextStyle style;
     public float lineHeight;
@@ -41,7 +47,7 @@ public sealed class TextLayout : IDisposable
         get
         {
             float w = 0f;
-            foreach (var l in lines) w = MathF.Max(w, l.width);
+            for (int i = 0; i < lines.Count; i++) w = MathF.Max(w, lines[i].width);
             return w;
         }
     }
@@ -67,9 +73,50 @@ public sealed class TextLayout : IDisposable
 
     public float LineBaseline(int line) => padTop + topExtra + line * lineHeight + baselineOffset;
 
+    /// <summary>Empties the layout for a new text; its fonts wait in reserve for <see cref="UseFont"/>.</summary>
+    internal void Reset(in TextStyle newStyle)
+    {
+        glyphs.Clear();
+        lines.Clear();
+        m_spare.AddRange(fonts);
+        fonts.Clear();
+        style = newStyle;
+        lineHeight = baselineOffset = topExtra = bottomExtra = 0f;
+        padLeft = padTop = padRight = padBottom = 0f;
+    }
+
+    /// <summary>Index in <see cref="fonts"/> of the typeface at this size, reusing a spare font when one matches.</summary>
+    internal int UseFont(SKTypeface tf, float size)
+    {
+        for (int i = 0; i < fonts.Count; i++)
+            if (ReferenceEquals(fonts[i].Typeface, tf)) return i;
+        SKFont? font = null;
+        for (int i = 0; i < m_spare.Count; i++)
+        {
+            var f = m_spare[i];
+            if (f.Size == size && ReferenceEquals(f.Typeface, tf))
+            {
+                font = f;
+                m_spare.RemoveAt(i);
+                break;
+            }
+        }
+        font ??= new SKFont(tf, size) { Edging = SKFontEdging.Antialias, Subpixel = true, Hinting = SKFontHinting.Slight };
+        fonts.Add(font);
+        // A label that keeps changing size would grow the reserve without end: drop the oldest.
+        while (m_spare.Count > MaxSpareFonts)
+        {
+            m_spare[0].Dispose();
+            m_spare.RemoveAt(0);
+        }
+        return fonts.Count - 1;
+    }
+
     public void Dispose()
     {
         foreach (var f in fonts) f.Dispose();
         fonts.Clear();
+        foreach (var f in m_spare) f.Dispose();
+        m_spare.Clear();
     }
 }

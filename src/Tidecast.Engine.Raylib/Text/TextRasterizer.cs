@@ -87,7 +87,7 @@ public static class TextRasterizer
         return builder.Build();
     }
 
-    static SKColor ToSk(Color c) => new(
+    internal static SKColor ToSk(Color c) => new(
         (byte)Math.Clamp(c.r * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.g * 255f + 0.5f, 0f, 255f),
         (byte)Math.Clamp(c.b * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.a * 255f + 0.5f, 0f, 255f));
 }

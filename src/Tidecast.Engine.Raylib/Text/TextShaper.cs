@@ -16,7 +16,11 @@ namespace Tidecast.Engine.Raylib;
 public sealed class TextShaper : IDisposable
 {
     readonly FontCatalog m_fonts;
-    readonly Dictionary<SKTypeface, SKShaper> m_shapers = new(ReferenceEqualityComparer.Instance);
+    // HarfBuzz fonts at a fixed scale (as SkiaSharp's SKShaper makes them); positions are scaled to the size.
+    const int HbScale = 512;
+    readonly Dictionary<SKTypeface, HarfBuzzSharp.Font> m_hbFonts = new(ReferenceEqualityComparer.Instance);
+    readonly HarfBuzzSharp.Buffer m_buffer = new();
+    readonly TextLayout m_measureLayout = new();
     readonly Dictionary<string, Language> m_languages = new(StringComparer.Ordinal);
 
     // Scratch, reused between calls.
@@ -30,12 +34,21 @@ public sealed class TextShaper : IDisposable
 
     public TextLayout Layout(string text, in TextStyle style)
     {
-        var layout = new TextLayout { style = style };
+        var layout = new TextLayout();
+        Layout(text, style, layout);
+        return layout;
+    }
+
+    /// <summary>Lays the text out into an existing layout, reusing its lists and fonts: a label whose
+    /// text changes every frame shapes without allocating.</summary>
+    public void Layout(string text, in TextStyle style, TextLayout layout)
+    {
+        layout.Reset(style);
         float size = MathF.Max(style.fontSize, 1f);
         string s = text.IsNormalized(NormalizationForm.FormC) ? text : text.Normalize(NormalizationForm.FormC);
 
         var primary = m_fonts.Primary(style.bold);
-        int primaryIndex = FontIndex(layout, primary, size);
+        int primaryIndex = layout.UseFont(primary, size);
         var pm = layout.fonts[primaryIndex].Metrics;
         float spacing = style.lineSpacing > 0f ? style.lineSpacing : 1f;
         layout.lineHeight = (pm.Descent - pm.Ascent + pm.Leading) * spacing;
@@ -55,9 +68,9 @@ public sealed class TextShaper : IDisposable
 
         // Fallback fonts (Thai, Devanagari) reach higher and lower than the primary: keep them inside.
         float maxAscent = -pm.Ascent, maxDescent = pm.Descent;
-        foreach (var f in layout.fonts)
+        for (int i = 0; i < layout.fonts.Count; i++)
         {
-            var m = f.Metrics;
+            var m = layout.fonts[i].Metrics;
             maxAscent = MathF.Max(maxAscent, -m.Ascent);
             maxDescent = MathF.Max(maxDescent, m.Descent);
         }
@@ -73,23 +86,13 @@ public sealed class TextShaper : IDisposable
         layout.padRight = basePad + MathF.Max(0f, sx);
         layout.padTop = basePad + MathF.Max(0f, -sy);
         layout.padBottom = basePad + MathF.Max(0f, sy);
-        return layout;
     }
 
     /// <summary>Size the text would take, without keeping the layout.</summary>
     public TextMetrics Measure(string text, in TextStyle style)
     {
-        using var layout = Layout(text, style);
-        return layout.metrics;
-    }
-
-    int FontIndex(TextLayout layout, SKTypeface tf, float size)
-    {
-        for (int i = 0; i < layout.fonts.Count; i++)
-            if (ReferenceEquals(layout.fonts[i].Typeface, tf)) return i;
-        var font = new SKFont(tf, size) { Edging = SKFontEdging.Antialias, Subpixel = true, Hinting = SKFontHinting.Slight };
-        layout.fonts.Add(font);
-        return layout.fonts.Count - 1;
+        Layout(text, style, m_measureLayout);
+        return m_measureLayout.metrics;
     }
 
     void LayoutParagraph(TextLayout layout, string p, in TextStyle style, float size)
@@ -107,25 +110,32 @@ public sealed class TextShaper : IDisposable
         for (int i = 0; i <= p.Length; i++) penAt[i] = float.NaN;
 
         float pen = 0f;
-        foreach (var run in m_runs)
+        var buffer = m_buffer;
+        for (int r = 0; r < m_runs.Count; r++)
         {
-            int fontIndex = FontIndex(layout, run.typeface, size);
+            var run = m_runs[r];
+            int fontIndex = layout.UseFont(run.typeface, size);
             var font = layout.fonts[fontIndex];
-            using var buffer = new HarfBuzzSharp.Buffer();
+            buffer.ClearContents();
             buffer.AddUtf16(p, run.start, run.length);
             if (style.language != null) buffer.Language = LanguageOf(style.language);
             buffer.GuessSegmentProperties();
-            var result = Shaper(run.typeface).Shape(buffer, pen, 0f, font);
-            var ids = result.Codepoints;
-            var clusters = result.Clusters;
-            var points = result.Points;
-            for (int g = 0; g < ids.Length; g++)
+            HbFont(run.typeface).Shape(buffer);
+            var infos = buffer.GetGlyphInfoSpan();
+            var positions = buffer.GetGlyphPositionSpan();
+            float scaleY = font.Size / HbScale, scaleX = scaleY * font.ScaleX;
+            float x = pen, y = 0f;
+            for (int g = 0; g < infos.Length; g++)
             {
-                int c = (int)clusters[g];
-                if (c >= 0 && c < p.Length && float.IsNaN(penAt[c])) penAt[c] = points[g].X;
-                layout.glyphs.Add(new ShapedGlyph { glyph = (ushort)ids[g], x = points[g].X, y = points[g].Y, fontIndex = fontIndex, cluster = c });
+                int c = (int)infos[g].Cluster;
+                var hp = positions[g];
+                float gx = x + hp.XOffset * scaleX, gy = y - hp.YOffset * scaleY;
+                if (c >= 0 && c < p.Length && float.IsNaN(penAt[c])) penAt[c] = gx;
+                layout.glyphs.Add(new ShapedGlyph { glyph = (ushort)infos[g].Codepoint, x = gx, y = gy, fontIndex = fontIndex, cluster = c });
+                x += hp.XAdvance * scaleX;
+                y += hp.YAdvance * scaleY;
             }
-            pen += result.Width;
+            pen += RunWidth(positions, scaleX);
         }
         penAt[p.Length] = pen;
         // Code units inside a cluster take the start of the next cluster.
@@ -264,11 +274,27 @@ public sealed class TextShaper : IDisposable
         return cat is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.EnclosingMark or UnicodeCategory.Format;
     }
 
-    SKShaper Shaper(SKTypeface tf)
+    static float RunWidth(ReadOnlySpan<GlyphPosition> positions, float scaleX)
     {
-        if (!m_shapers.TryGetValue(tf, out var shaper))
-            m_shapers[tf] = shaper = new SKShaper(tf);
-        return shaper;
+        float w = 0f;
+        for (int i = 0; i < positions.Length; i++) w += positions[i].XAdvance * scaleX;
+        return w;
+    }
+
+    HarfBuzzSharp.Font HbFont(SKTypeface tf)
+    {
+        if (m_hbFonts.TryGetValue(tf, out var font)) return font;
+        using (var blob = tf.OpenStream(out int index).ToHarfBuzzBlob())
+        using (var face = new Face(blob, index))
+        {
+            face.Index = index;
+            face.UnitsPerEm = tf.UnitsPerEm;
+            font = new HarfBuzzSharp.Font(face);
+        }
+        font.SetScale(HbScale, HbScale);
+        font.SetFunctionsOpenType();
+        m_hbFonts[tf] = font;
+        return font;
     }
 
     Language LanguageOf(string tag)
@@ -280,8 +306,10 @@ public sealed class TextShaper : IDisposable
 
     public void Dispose()
     {
-        foreach (var s in m_shapers.Values) s.Dispose();
-        m_shapers.Clear();
+        foreach (var f in m_hbFonts.Values) f.Dispose();
+        m_hbFonts.Clear();
+        m_buffer.Dispose();
+        m_measureLayout.Dispose();
     }
 
     readonly record struct Run(int start, int length, SKTypeface typeface);

@@ -5,7 +5,8 @@ namespace Tidecast.Engine.Raylib;
 /// <summary>Where rasterised text goes: the GPU in the window, a fake in tests.</summary>
 public interface ITextureSink
 {
-    /// <summary>Uploads a premultiplied RGBA bitmap and returns a texture id (never 0).</summary>
+    /// <summary>Uploads a premultiplied RGBA bitmap and returns a texture id (never 0). The bitmap is
+    /// lent for the call only: the cache paints the next text into it.</summary>
     uint Upload(SKBitmap bitmap);
     void Release(uint textureId);
 }
@@ -27,6 +28,10 @@ public sealed class TextTextureCache : IDisposable
     readonly ITextureSink m_sink;
     readonly Dictionary<Key, LinkedListNode<Entry>> m_map = new();
     readonly LinkedList<Entry> m_lru = new();
+    // Reused for every miss: the layout, the raster bitmaps and the list nodes of evicted entries.
+    readonly TextLayout m_layout = new();
+    readonly TextRasterTarget m_raster = new();
+    readonly Stack<LinkedListNode<Entry>> m_freeNodes = new();
 
     public int maxEntries { get; }
     public long maxBytes { get; }
@@ -58,18 +63,20 @@ public sealed class TextTextureCache : IDisposable
             return node.Value.texture;
         }
 
-        TextTexture tex;
-        long size;
-        using (var layout = m_shaper.Layout(text, style))
-        using (var bitmap = TextRasterizer.Rasterize(layout))
-        {
-            uint id = m_sink.Upload(bitmap);
-            tex = new TextTexture(id, bitmap.Width, bitmap.Height, layout.lines.Count);
-            size = (long)bitmap.Width * bitmap.Height * 4;
-        }
+        m_shaper.Layout(text, style, m_layout);
+        var bitmap = m_raster.Rasterize(m_layout);
+        uint id = m_sink.Upload(bitmap);
+        var tex = new TextTexture(id, bitmap.Width, bitmap.Height, m_layout.lines.Count);
+        long size = (long)bitmap.Width * bitmap.Height * 4;
         rasterCount++;
         var entry = new Entry(key, tex, size);
-        m_map[key] = m_lru.AddFirst(entry);
+        if (m_freeNodes.TryPop(out var free))
+        {
+            free.Value = entry;
+            m_lru.AddFirst(free);
+        }
+        else free = m_lru.AddFirst(entry);
+        m_map[key] = free;
         bytes += size;
         Trim();
         return tex;
@@ -85,6 +92,8 @@ public sealed class TextTextureCache : IDisposable
             m_map.Remove(last.Value.key);
             bytes -= last.Value.bytes;
             m_sink.Release(last.Value.texture.id);
+            last.Value = default;
+            m_freeNodes.Push(last);
         }
     }
 
@@ -98,7 +107,15 @@ public sealed class TextTextureCache : IDisposable
         bytes = 0;
     }
 
-    public void Dispose() => Clear();
+    public void Dispose()
+    {
+        Clear();
+        m_freeNodes.Clear();
+        m_layout.Dispose();
+        m_raster.Dispose();
+        // A sink that pools textures (the GPU one) lets them go once the cache is done with it.
+        (m_sink as IDisposable)?.Dispose();
+    }
 
     readonly record struct Key(string text, TextStyle style);
 
