@@ -61,7 +61,7 @@ public sealed class TextShaper : IDisposable
             int end = nl < 0 ? s.Length : nl;
             int len = end - start;
             if (len > 0 && s[end - 1] == '\r') len--;
-            LayoutParagraph(layout, s.Substring(start, len), style, size);
+            LayoutParagraph(layout, s.AsSpan(start, len), style, size);
             if (nl < 0) break;
             start = nl + 1;
         }
@@ -95,7 +95,7 @@ public sealed class TextShaper : IDisposable
         return m_measureLayout.metrics;
     }
 
-    void LayoutParagraph(TextLayout layout, string p, in TextStyle style, float size)
+    void LayoutParagraph(TextLayout layout, ReadOnlySpan<char> p, in TextStyle style, float size)
     {
         int firstGlyph = layout.glyphs.Count;
         if (p.Length == 0)
@@ -145,7 +145,7 @@ public sealed class TextShaper : IDisposable
         BreakLines(layout, p, style, firstGlyph, penAt);
     }
 
-    void BreakLines(TextLayout layout, string p, in TextStyle style, int firstGlyph, float[] penAt)
+    void BreakLines(TextLayout layout, ReadOnlySpan<char> p, in TextStyle style, int firstGlyph, float[] penAt)
     {
         FindBreaks(p);
         float wrap = style.wrapWidth;
@@ -166,10 +166,10 @@ public sealed class TextShaper : IDisposable
                     continue;
                 }
                 // One word wider than the line: split it between grapheme clusters.
-                int cut = lineStart + StringInfo.GetNextTextElementLength(p, lineStart);
+                int cut = lineStart + StringInfo.GetNextTextElementLength(p[lineStart..]);
                 while (cut < b)
                 {
-                    int next = cut + StringInfo.GetNextTextElementLength(p, cut);
+                    int next = cut + StringInfo.GetNextTextElementLength(p[cut..]);
                     if (Width(p, penAt, lineStart, next) > wrap) break;
                     cut = next;
                 }
@@ -186,14 +186,14 @@ public sealed class TextShaper : IDisposable
         EmitLine(layout, p, penAt, lineStart, p.Length, ref glyphCursor);
     }
 
-    static float Width(string p, float[] penAt, int start, int end)
+    static float Width(ReadOnlySpan<char> p, float[] penAt, int start, int end)
     {
         int e = end;
         while (e > start && char.IsWhiteSpace(p[e - 1])) e--;
         return penAt[e] - penAt[start];
     }
 
-    static void EmitLine(TextLayout layout, string p, float[] penAt, int start, int end, ref int glyphCursor)
+    static void EmitLine(TextLayout layout, ReadOnlySpan<char> p, float[] penAt, int start, int end, ref int glyphCursor)
     {
         // Glyphs come in logical order for left-to-right text, so a line's glyphs follow on from the last line's.
         float left = penAt[start];
@@ -208,7 +208,7 @@ public sealed class TextShaper : IDisposable
         layout.lines.Add(new TextLine(first, glyphCursor - first, Width(p, penAt, start, end)));
     }
 
-    void FindBreaks(string p)
+    void FindBreaks(ReadOnlySpan<char> p)
     {
         m_breaks.Clear();
         for (int i = 1; i < p.Length; i++)
@@ -231,7 +231,7 @@ public sealed class TextShaper : IDisposable
     static bool IsNoBreakBefore(char c) => "、。，．・：；？！）」』】〕〉》ー々ぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ!?,.:;)]}%".IndexOf(c) >= 0;
     static bool IsNoBreakAfter(char c) => "（「『【〔〈《([{".IndexOf(c) >= 0;
 
-    void Itemize(string p, in TextStyle style)
+    void Itemize(ReadOnlySpan<char> p, in TextStyle style)
     {
         m_runs.Clear();
         SKTypeface? current = null;

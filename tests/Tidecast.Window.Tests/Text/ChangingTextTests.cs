@@ -140,15 +140,19 @@ public sealed class ChangingTextTests
         });
     }
 
-    [Fact]
-    public void ChangingTextAllocatesNothingOnceWarm()
+    [Theory]
+    [InlineData("m", 0f)]
+    [InlineData(" damage\nCRITICAL", 0f)]
+    [InlineData(" metres to the boat, keep the line tight", 160f)]
+    public void ChangingTextAllocatesNothingOnceWarm(string suffix, float wrap)
     {
         m_rt.Run(() =>
         {
             var cache = m_rt.host.backend.textCache;
             var style = Fancy(28f);
+            style.wrapWidth = wrap;
             var texts = new string[700];
-            for (int i = 0; i < texts.Length; i++) texts[i] = (i / 10f).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + "m";
+            for (int i = 0; i < texts.Length; i++) texts[i] = (i / 10f).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + suffix;
             // Twice round: the cache fills, evicts and pools its textures before measuring.
             for (int i = 0; i < texts.Length * 2; i++) cache.Get(texts[i % texts.Length], style);
             int misses = cache.rasterCount;
