@@ -2,7 +2,8 @@ using SkiaSharp;
 
 namespace Tidecast.Engine.Raylib;
 
-/// <summary>Paints a <see cref="TextLayout"/> into a premultiplied RGBA bitmap: shadow, then outline, then fill.</summary>
+/// <summary>Paints a <see cref="TextLayout"/> into a new premultiplied RGBA bitmap: shadow, then outline, then
+/// fill. The cache paints through <see cref="TextRasterTarget"/>, which keeps its objects and must give these pixels.</summary>
 public static class TextRasterizer
 {
     public static SKBitmap Rasterize(TextLayout layout)

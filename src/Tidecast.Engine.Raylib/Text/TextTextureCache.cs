@@ -20,7 +20,9 @@ public readonly record struct TextTexture(uint id, int width, int height, int li
 /// <summary>
 /// Text shaped and rasterised once and kept as a texture until its text or style changes. Bounded by
 /// entry count and by pixel memory; the least recently used entries go first. A lookup that hits
-/// allocates nothing, so a UI that draws the same labels every frame costs one dictionary probe each.
+/// allocates nothing, so a UI that draws the same labels every frame costs one dictionary probe each;
+/// a miss (a label whose text changes every frame) reuses the layout, raster bitmaps, list nodes and, in
+/// the window, GL textures, so once warm it allocates nothing either.
 /// </summary>
 public sealed class TextTextureCache : IDisposable
 {

@@ -154,10 +154,19 @@ public sealed class ChangingTextTests
             var texts = new string[700];
             for (int i = 0; i < texts.Length; i++) texts[i] = (i / 10f).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + suffix;
             // Twice round: the cache fills, evicts and pools its textures before measuring.
-            for (int i = 0; i < texts.Length * 2; i++) cache.Get(texts[i % texts.Length], style);
+            for (int i = 0; i < texts.Length * 2; i++)
+            {
+                cache.Get(texts[i % texts.Length], style);
+                cache.shaper.Measure(texts[i % texts.Length], style);
+            }
             int misses = cache.rasterCount;
             long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < texts.Length; i++) cache.Get(texts[i], style);
+            for (int i = 0; i < texts.Length; i++)
+            {
+                cache.Get(texts[i], style);
+                // Layout measures changing labels too, on the shaper's own scratch layout.
+                Assert.True(cache.shaper.Measure(texts[i], style).width > 0);
+            }
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             Assert.Equal(texts.Length, cache.rasterCount - misses);
             Assert.Equal(0, allocated);
