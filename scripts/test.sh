@@ -5,12 +5,14 @@ cd "$(dirname "$0")/.."
 
 # Audio code runs against ALSA's null device, so no sound card is needed.
 alsa_conf="$(mktemp)"
+log="$(mktemp)"
+# The two temporary files go whatever happens.
+trap 'rm -f "$alsa_conf" "$log"' EXIT
 echo 'pcm.!default { type null }' > "$alsa_conf"
 export ALSA_CONFIG_PATH="$alsa_conf"
 
 dotnet build Tidecast.sln -c Release -nologo -v q
 
-log="$(mktemp)"
 status=0
 xvfb-run -a -s "-screen 0 1280x720x24" \
   dotnet test Tidecast.sln -c Release --no-build -nologo -v q "$@" 2>&1 | tee "$log" || status=$?

@@ -36,7 +36,7 @@ public static class UtilLocale
             var forced = countryOverride ?? s_readEnvironment(CountryEnvironmentVariable);
             if (!string.IsNullOrWhiteSpace(forced))
             {
-                Debug.Log("Android lang: " + forced.Trim());
+                Debug.LogVerbose("Android lang: " + forced.Trim());
                 return forced.Trim();
             }
             locale = GetSystemLocaleName();
@@ -44,18 +44,18 @@ public static class UtilLocale
         catch (SecurityException)
         {
             // The locale source cannot be reached at all.
-            Debug.Log("cls null");
+            Debug.LogVerbose("cls null");
             return UnknownCountry;
         }
 
         if (locale == null)
         {
-            Debug.Log("locale null");
+            Debug.LogVerbose("locale null");
             return UnknownCountry;
         }
 
         var country = ParseLocale(locale).country;
-        Debug.Log("Android lang: " + country);
+        Debug.LogVerbose("Android lang: " + country);
         return country;
     }
 
