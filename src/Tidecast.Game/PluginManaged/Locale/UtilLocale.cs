@@ -36,7 +36,7 @@ public static class UtilLocale
             var forced = countryOverride ?? s_readEnvironment(CountryEnvironmentVariable);
             if (!string.IsNullOrWhiteSpace(forced))
             {
-                Debug.LogVerbose("Android lang: " + forced.Trim());
+                Debug.Log("Android lang: " + forced.Trim());
                 return forced.Trim();
             }
             locale = GetSystemLocaleName();
@@ -55,7 +55,7 @@ public static class UtilLocale
         }
 
         var country = ParseLocale(locale).country;
-        Debug.LogVerbose("Android lang: " + country);
+        Debug.Log("Android lang: " + country);
         return country;
     }
 
