@@ -228,7 +228,7 @@ public sealed partial class UILobby
         var card = area?.lureCardGroup.GetSelect();
         var tb = card?.GetLureCardTB();
         var fishBase = tb?.fishBase;
-        m_lureCardLevel.text = card != null ? "LV " + card.level : "";
+        m_lureCardLevel.text = card != null ? PlayerTexts.Level(card.level) : "";
         string icon;
         if (fishBase != null)
         {

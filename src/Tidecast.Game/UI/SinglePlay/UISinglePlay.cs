@@ -50,11 +50,12 @@ public sealed class UISinglePlay : UIView
             + UtilLocal.GetCommon("desktop_fight_hint_power") + "   " + UtilLocal.GetCommon("desktop_hint_pause"), 26f, Color.white);
         hintText.Stretch(20f, 2f, 20f, 2f);
 
-        // The hints sit above the fever button, so they never hide the button they talk about.
-        var hintAt = new Vector2(ReelOffset.X, ReelOffset.Y + ReelSize.Y + 150f);
-        tutorialReeling = Hint(t, "tutorialReeling", TutorialHints.Hold, new Vector2(1f, 0f), hintAt);
-        tutorialFeverDrag = Hint(t, "tutorialFeverDrag", TutorialHints.Fever, new Vector2(1f, 0f), hintAt);
-        tutorialHookTouch = Hint(t, "tutorialHookTouch", TutorialHints.Strike, new Vector2(1f, 0f), hintAt);
+        // The hints sit just above the tension bar they talk about, right of the key hints and clear of the reel
+        // pad and the move buttons, so they never hide a button they ask for.
+        var hintAt = new Vector2(150f, 196f);
+        tutorialReeling = Hint(t, "tutorialReeling", TutorialHints.Hold, new Vector2(0.5f, 0f), hintAt);
+        tutorialFeverDrag = Hint(t, "tutorialFeverDrag", TutorialHints.Fever, new Vector2(0.5f, 0f), hintAt);
+        tutorialHookTouch = Hint(t, "tutorialHookTouch", TutorialHints.Strike, new Vector2(0.5f, 0f), hintAt);
     }
 
     static readonly Vector2 ReelSize = new(440f, 440f);
@@ -84,7 +85,7 @@ public sealed class UISinglePlay : UIView
     static GameObject Hint(Component parent, string name, string textCode, Vector2 anchor, Vector2 position)
     {
         var bubble = ScreenKit.Panel(parent, name, ScreenSkin.hint, ScreenSkin.Shape.Panel);
-        bubble.Place(anchor, new Vector2(720f, 140f), position);
+        bubble.Place(anchor, new Vector2(620f, 140f), position);
         bubble.gameObject.AddComponent<UIHintText>().code = textCode;
         var text = ScreenKit.Label(bubble.transform, "text", UtilLocal.GetCommon(textCode), 34f, ScreenSkin.textDark, TextAnchor.MiddleCenter, bold: true);
         text.Stretch(24f, 8f, 120f, 8f);
