@@ -23,5 +23,11 @@ public sealed class SignedInClient : IAsyncDisposable
         return new SignedInClient(connection, signIn.PlayerId);
     }
 
+    public static async Task<SignedInClient> FromConnectionAsync(OnlineConnection connection)
+    {
+        var (signIn, _) = await new Online.Accounts.AccountClient(connection).RegisterAsync();
+        return new SignedInClient(connection, signIn.PlayerId);
+    }
+
     public ValueTask DisposeAsync() => Connection.DisposeAsync();
 }
