@@ -388,6 +388,9 @@ public sealed class SaveStore
                     (isDebug ? "not a profile: " : "not a profile (damaged, or made with other cipher values): ") + e.Message);
             }
             if (user == null) return new Candidate(path, Quality.Damaged, null, "holds no profile");
+            // The plain form has no cipher to tell a damaged key from an old one: say so rather than drop it silently.
+            if (isDebug && intact && ProfileJson.FindUnknownMember<User>(json.Span) is { } unknown)
+                Debug.LogWarning("save: " + path + ": " + unknown + " (a plain save is read leniently: that member keeps its default value)");
             var verdict = Verdict(user);
             if (verdict.problem != null) return new Candidate(path, Quality.Damaged, null, verdict.problem);
             return new Candidate(path, intact ? Quality.Verified : Quality.Suspect, user, intact ? "" : "broken bytes", verdict);
