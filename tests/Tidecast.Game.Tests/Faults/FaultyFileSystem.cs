@@ -19,12 +19,11 @@ public sealed class FaultyFileSystem : IFileSystem
     public FaultyFileSystem(string root, Fault fault, long freeBytes = 0)
     {
         m_root = Path.GetFullPath(root).TrimEnd('/') + "/";
-        fault_ = fault;
+        this.fault = fault;
         m_budget = freeBytes;
     }
 
-    readonly Fault fault_;
-    public Fault fault => fault_;
+    public Fault fault { get; }
 
     /// <summary>Writes (or changes) that were refused.</summary>
     public int refused { get; private set; }

@@ -36,12 +36,13 @@ public sealed class ArtNames
     public static ArtNames Read(TableContainer container)
     {
         var tables = TrialLoad(container);
-        if (!tables.isSound)
+        // Only an absent form sends us to the other one: broken tables must not hide behind good ones.
+        if (!tables.isSound && tables.loadProblems.All(p => p.StartsWith(TBManager.MissingTablePrefix, StringComparison.Ordinal)))
         {
             var other = TrialLoad(new TableContainer(!container.plain));
             if (other.loadProblems.Count < tables.loadProblems.Count) tables = other;
-            foreach (var problem in tables.loadProblems) Debug.LogError("art names: " + problem);
         }
+        foreach (var problem in tables.loadProblems) Debug.LogError("art names: " + problem);
         return Read(tables);
     }
 

@@ -81,6 +81,9 @@ public sealed partial class TBManager : Singleton<TBManager>
     /// <summary>Load problems go to the error log (off for a trial load whose caller reports itself).</summary>
     internal bool logLoadProblems = true;
 
+    /// <summary>The start of the load problem of a table that is not there at all.</summary>
+    public const string MissingTablePrefix = "not exist file:";
+
     public void Init() => Load();
 
     /// <summary>Loads every table from the game's text assets, plain or packed as the build says.</summary>
@@ -150,7 +153,7 @@ public sealed partial class TBManager : Singleton<TBManager>
             using var json = container.ReadPooled(fileName);
             if (json.isEmpty)
             {
-                LoadProblem("not exist file:" + fileName);
+                LoadProblem(MissingTablePrefix + fileName);
                 return table;
             }
             ReadRows(json.span, table);
