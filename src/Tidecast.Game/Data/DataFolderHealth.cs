@@ -49,7 +49,13 @@ public static class DataFolderHealth
         if (Debug.logFileProblem is { } problem) OnLogFailed(Debug.logFileFault, problem);
     }
 
-    static void OnLogFailed(StorageFault fault, string path) => Report(Kind.LogOnly, path, fault.ToString());
+    // The log lives in the data folder: a full disk or a read-only folder there stops the saves too, so the
+    // player hears about the saves at once. A log file that is only in its own way is the log's business.
+    static void OnLogFailed(StorageFault fault, string path)
+    {
+        if (fault is StorageFault.Full or StorageFault.ReadOnly) ReportSave(fault, Path.GetDirectoryName(path) ?? path, "log");
+        else Report(Kind.LogOnly, path, Debug.logFilePath is { } moved ? moved : "");
+    }
 
     /// <summary>A save of the data folder failed with <paramref name="fault"/> at <paramref name="path"/>.</summary>
     public static void ReportSave(StorageFault fault, string path, string detail)

@@ -60,7 +60,6 @@ public sealed class DataFolderFaultTests : ProfileRulesTest
                 Assert.False(File.Exists(path));
             }
             Assert.Equal(2, told.Count);
-            DataFolderHealth.Install();
         }
         finally
         {
