@@ -37,6 +37,8 @@ public sealed class CommandLine
     public string? screenshot;
     public bool hidden;
     public int width = 1280, height = 720;
+    /// <summary>Whether --size was given (it then wins over the size stored in the options).</summary>
+    public bool sizeGiven;
     public float? fixedStep;
 
     public static CommandLine Parse(string[] args)
@@ -73,6 +75,7 @@ public sealed class CommandLine
                     var parts = Next().Split('x');
                     if (parts.Length != 2 || !int.TryParse(parts[0], out cl.width) || !int.TryParse(parts[1], out cl.height) || cl.width < 64 || cl.height < 64)
                         throw new ArgumentException("--size takes WIDTHxHEIGHT, e.g. 1280x720");
+                    cl.sizeGiven = true;
                     break;
                 }
                 default: throw new ArgumentException($"unknown option {a}");

@@ -12,7 +12,12 @@ public static class GameRunner
     public static int Run(CommandLine cl)
     {
         if (cl.shotsDir != null) Directory.CreateDirectory(cl.shotsDir);
-        GameBoot.Configure(new GameOptions { dataDir = cl.dataDir, language = cl.language, debug = cl.debug, cheat = cl.cheat });
+        // Scripted runs (a fixed size, a hidden window, a frame count) keep the window the command line asks for.
+        bool scripted = cl.sizeGiven || cl.hidden || cl.frames != null;
+        GameBoot.Configure(new GameOptions
+        {
+            dataDir = cl.dataDir, language = cl.language, debug = cl.debug, cheat = cl.cheat, applyStoredWindow = !scripted,
+        });
         using var host = new RaylibHost(new WindowOptions
         {
             width = cl.width,
@@ -20,6 +25,7 @@ public static class GameRunner
             hidden = cl.hidden,
             targetFps = cl.frames != null && cl.fixedStep != null ? 0 : 60,
             fixedDeltaTime = cl.fixedStep,
+            frameRateFromGame = !scripted,
         });
         GameBoot.Start();
         if (cl.autoplay) AutoPilot.Install();

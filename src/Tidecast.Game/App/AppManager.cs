@@ -1,4 +1,5 @@
 using Tidecast.Engine;
+using Tidecast.Game.Controls;
 using Tidecast.Game.Data;
 using Tidecast.Game.Data.Table;
 using Tidecast.Game.GamePlay;
@@ -282,7 +283,7 @@ public sealed class AppManager : SceneSingleton<AppManager>
 
     protected override void Update()
     {
-        if (m_state != State.Lobby || !Input.GetKeyUp(KeyCode.Escape)) return;
+        if (m_state != State.Lobby || !GameInput.GetUp(GameAction.Back)) return;
         var ui = UIManager.instance;
         if (ui.GetFrontView() is UILobby)
         {

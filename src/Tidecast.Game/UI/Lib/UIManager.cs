@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidecast.Engine;
+using Tidecast.Game.Controls;
 using Tidecast.Engine.UI;
 using Tidecast.Game.App;
 using Tidecast.Game.Local;
@@ -294,7 +295,7 @@ public sealed partial class UIManager : SceneSingleton<UIManager>
     {
         FollowTextLanguage();
         SweepPending();
-        if (handleBackKey && Input.GetKeyUp(KeyCode.Escape)) Back();
+        if (handleBackKey && GameInput.GetUp(GameAction.Back)) Back();
     }
 
     /// <summary>Labels take the text language's tag, so shared Han characters get the right regional forms.</summary>
