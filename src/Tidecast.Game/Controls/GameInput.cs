@@ -24,12 +24,45 @@ public static class GameInput
     /// <summary>Set while a key is being captured for a binding.</summary>
     public static bool captureActive { get; set; }
 
+    static bool s_suppress;
+    static int s_clearFrame = -1;
+
+    /// <summary>
+    /// Ends a capture: actions stay silent until every key is let go and one frame more, so the key that was
+    /// just bound (or refused) does not also act when it is released.
+    /// </summary>
+    public static void EndCapture()
+    {
+        captureActive = false;
+        s_suppress = true;
+        s_clearFrame = -1;
+    }
+
+    static bool blocked
+    {
+        get
+        {
+            if (captureActive) return true;
+            if (!s_suppress) return false;
+            int frame = Time.frameCount;
+            if (s_clearFrame >= 0 && frame > s_clearFrame) { s_suppress = false; return false; }
+            if (s_clearFrame < 0 && !AnyKeyHeld()) s_clearFrame = frame;
+            return true;
+        }
+    }
+
+    static bool AnyKeyHeld()
+    {
+        for (var k = KeyCode.None + 1; k < KeyCode.Mouse0; k++) if (Input.GetKey(k)) return true;
+        return false;
+    }
+
     /// <summary>The pad buttons of an action (fixed; empty for window keys).</summary>
     public static IReadOnlyList<GamepadButton> PadButtons(GameAction action) => s_pad[(int)action];
 
     public static bool Get(GameAction action)
     {
-        if (captureActive) return false;
+        if (blocked) return false;
         if (Input.GetKey(KeyBindings.Get(action))) return true;
         foreach (var b in s_pad[(int)action]) if (Input.GetGamepadButton(b)) return true;
         return false;
@@ -38,7 +71,7 @@ public static class GameInput
     /// <summary>Pressed this frame on the key or a pad button (and not already held on the other).</summary>
     public static bool GetDown(GameAction action)
     {
-        if (captureActive) return false;
+        if (blocked) return false;
         bool down = Input.GetKeyDown(KeyBindings.Get(action));
         foreach (var b in s_pad[(int)action]) down |= Input.GetGamepadButtonDown(b);
         return down && !HeldBefore(action);
@@ -47,7 +80,7 @@ public static class GameInput
     /// <summary>Let go this frame: nothing of the action is held any more.</summary>
     public static bool GetUp(GameAction action)
     {
-        if (captureActive) return false;
+        if (blocked) return false;
         bool up = Input.GetKeyUp(KeyBindings.Get(action));
         foreach (var b in s_pad[(int)action]) up |= Input.GetGamepadButtonUp(b);
         return up && !Get(action);
