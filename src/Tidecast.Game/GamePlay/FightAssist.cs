@@ -29,7 +29,12 @@ public sealed class FightAssist
     public static FightAssist Load()
     {
         var text = TextAssets.Load(SettingsAsset);
-        if (text == null) return new FightAssist();
+        return text == null ? new FightAssist() : Parse(text);
+    }
+
+    /// <summary>The numbers in a settings text; the built-in ones when it is unreadable or would make the fight harder.</summary>
+    public static FightAssist Parse(string text)
+    {
         try
         {
             var a = JsonSerializer.Deserialize<FightAssist>(text, new JsonSerializerOptions { PropertyNameCaseInsensitive = true }) ?? new FightAssist();

@@ -35,5 +35,6 @@ public sealed partial class UIManager
         fadeScreenEffect = UIFadeScreenEffect.Build(overlay);
         fpsCounter = UIFpsCounter.Build(overlay).gameObject;
         fpsCounter.SetActive(false);
+        padNavigator = UIPadNavigator.Build(overlay);
     }
 }

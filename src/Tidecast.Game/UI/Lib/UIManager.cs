@@ -41,6 +41,8 @@ public sealed partial class UIManager : SceneSingleton<UIManager>
     public GameObject? notchFixBg;
     public GameObject? fpsCounter;
     public UIIndicator? indicator;
+    /// <summary>Moves a focus through the front view's buttons with a gamepad.</summary>
+    public UIPadNavigator? padNavigator;
 
     /// <summary>When set, the manager itself answers the back key (Escape) with <see cref="Back"/>; the game's
     /// app service does this instead (it turns a back press on the lobby into the quit question).</summary>

@@ -10,7 +10,7 @@ namespace Tidecast.Game.UI.Option;
 /// A horizontal slider from 0 to 1: press or drag on the track to set it; the pad's left and right (through
 /// the menu navigation) step it by <see cref="step"/>. The percentage shows beside the track.
 /// </summary>
-public sealed class UIOptionSlider : UIBehaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler
+public sealed class UIOptionSlider : Selectable, IDragHandler, INavigationHandler
 {
     public float step = 0.1f;
     public Action<float>? onValueChanged;
@@ -32,6 +32,8 @@ public sealed class UIOptionSlider : UIBehaviour, IPointerDownHandler, IDragHand
         hit.color = Color.clear;
         hit.raycastTarget = true;
         var s = root.gameObject.AddComponent<UIOptionSlider>();
+        s.pressedScale = 1f;
+        s.targetGraphic = null;
         var fill = ScreenKit.Gauge(root, "track", UIPalette.sea);
         var track = ScreenKit.Track(fill);
         track.Place(new Vector2(0f, 0.5f), new Vector2(width - 130f, 26f), new Vector2(16f, 0f));
@@ -76,7 +78,24 @@ public sealed class UIOptionSlider : UIBehaviour, IPointerDownHandler, IDragHand
         SetValue((local.X - m_track.rect.x) / w, commit);
     }
 
-    public void OnPointerDown(PointerEventData eventData) => FromPointer(eventData, false);
+    public override void OnPointerDown(PointerEventData eventData)
+    {
+        base.OnPointerDown(eventData);
+        FromPointer(eventData, false);
+    }
+
     public void OnDrag(PointerEventData eventData) => FromPointer(eventData, false);
-    public void OnPointerUp(PointerEventData eventData) => FromPointer(eventData, true);
+
+    public override void OnPointerUp(PointerEventData eventData)
+    {
+        base.OnPointerUp(eventData);
+        FromPointer(eventData, true);
+    }
+
+    public bool OnNavigate(Vector2 direction)
+    {
+        if (direction.X == 0f) return false;
+        Step(direction.X > 0f ? 1 : -1);
+        return true;
+    }
 }
