@@ -3,6 +3,7 @@ using Tidecast.Engine;
 using Tidecast.Engine.Raylib;
 using Tidecast.Game.App;
 using Tidecast.Game.Playtest;
+using Tidecast.Game.PluginManaged.SignIn;
 
 namespace Tidecast.Desktop;
 
@@ -27,6 +28,8 @@ public static class GameRunner
             fixedDeltaTime = cl.fixedStep,
             frameRateFromGame = !scripted,
         });
+        if (!cl.offline)
+            SignInManager.service = new OnlineSignInService(cl.server ?? new Uri(Tidecast.Online.Protocol.ProtocolInfo.DefaultAddress), Application.persistentDataPath);
         GameBoot.Start();
         if (cl.autoplay) AutoPilot.Install();
         int? frames = cl.frames;

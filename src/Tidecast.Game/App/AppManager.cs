@@ -120,8 +120,11 @@ public sealed class AppManager : SceneSingleton<AppManager>
         if (!success) return;
         var user = DataManager.instance.user;
         user.plugin.isPlatformLogin = true;
-        user.userInfo.userName = SignInManager.instance.userName;
-        user.userInfo.image = SignInManager.instance.userImageUrl;
+        // An account that has no name or picture yet keeps the profile's own rather than blanking them.
+        var name = SignInManager.instance.userName;
+        if (name.Length > 0) user.userInfo.userName = name;
+        var image = SignInManager.instance.userImageUrl;
+        if (image.Length > 0) user.userInfo.image = image;
         DataManager.instance.SaveData();
     }
 

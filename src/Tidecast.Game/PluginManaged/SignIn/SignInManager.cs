@@ -27,7 +27,10 @@ public sealed class SignInManager : SceneSingleton<SignInManager>
 
     public static string savedGameName => Application.identifier + SavedGameSuffix;
 
-    public bool IsAuth => service.isAuthenticated;
+    bool m_signedIn;
+
+    /// <summary>Signed in: an answer reached the game (on the main thread) and the service still says so.</summary>
+    public bool IsAuth => m_signedIn && service.isAuthenticated;
     /// <summary>Kept for callers of the first version.</summary>
     public string userName => m_userName;
     public string userImageUrl => m_userImageUrl;
@@ -55,6 +58,7 @@ public sealed class SignInManager : SceneSingleton<SignInManager>
 
     void OnAnswer(SignInAnswer a, Action<bool>? callback)
     {
+        if (a.success) m_signedIn = true;
         if (a.success)
         {
             m_userName = a.userName;
