@@ -34,9 +34,9 @@ public sealed class UIPadNavigator : MonoBehaviour
 
     protected override void Update()
     {
-        if (!Input.gamepadConnected || !UIManager.hasInstance) { ClearFocus(); return; }
+        if (!Input.gamepadConnected || !UIManager.hasInstance) { ClearFocus(); m_view = null; return; }
         var view = UIManager.instance.GetFrontView();
-        if (view == null || view.isDestroyed || !view.padNavigation) { ClearFocus(); return; }
+        if (view == null || view.isDestroyed || !view.padNavigation) { ClearFocus(); m_view = null; return; }
         if (!ReferenceEquals(view, m_view)) { ClearFocus(); m_view = view; }
         if (m_focus != null && (m_focus.isDestroyed || !m_focus.IsInteractable())) ClearFocus();
 
@@ -105,6 +105,5 @@ public sealed class UIPadNavigator : MonoBehaviour
         if (m_highlight != null && !m_highlight.isDestroyed) Destroy(m_highlight.gameObject);
         m_highlight = null;
         m_focus = null;
-        m_view = null;
     }
 }
