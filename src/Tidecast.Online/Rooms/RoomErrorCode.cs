@@ -43,4 +43,31 @@ public static class RoomErrors
         RoomErrorCode.NotInLobby => "Not in a lobby.",
         _ => "Unknown error.",
     };
+
+    /// <summary>The code's name in an error answer ("room_full" …); the number stays the client's to show.</summary>
+    public static string WireCode(RoomErrorCode code) => code switch
+    {
+        RoomErrorCode.RoomFull => "room_full",
+        RoomErrorCode.RoomClosed => "room_closed",
+        RoomErrorCode.RoomNotFound => "room_not_found",
+        RoomErrorCode.RoomNameTaken => "room_name_taken",
+        RoomErrorCode.AlreadyInRoom => "already_in_room",
+        RoomErrorCode.NotInRoom => "not_in_room",
+        RoomErrorCode.InvalidArgument => "bad_arguments",
+        RoomErrorCode.PropertiesTooLarge => "properties_too_large",
+        RoomErrorCode.NoAppVersion => "no_app_version",
+        RoomErrorCode.UnsupportedLobbyType => "unsupported_lobby_type",
+        RoomErrorCode.ServiceUnavailable => "unavailable",
+        RoomErrorCode.NotMaster => "not_master",
+        RoomErrorCode.NotInLobby => "not_in_lobby",
+        _ => "internal",
+    };
+
+    /// <summary>The code an error answer names; codes of other layers (rate limits, sign-in) map to none of ours.</summary>
+    public static RoomErrorCode FromWire(string wireCode)
+    {
+        foreach (var code in Enum.GetValues<RoomErrorCode>())
+            if (code != RoomErrorCode.Ok && WireCode(code) == wireCode) return code;
+        return RoomErrorCode.ServiceUnavailable;
+    }
 }
