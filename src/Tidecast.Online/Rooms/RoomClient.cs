@@ -186,7 +186,7 @@ public sealed class RoomClient : IAsyncDisposable
     private async Task<T> Request<T>(string operation, object request, CancellationToken cancel)
     {
         var result = await m_connection.RequestAsync(operation, ToNode(request), cancel).ConfigureAwait(false);
-        return result.Deserialize<T>(RoomJson.Options) ?? throw new OnlineException(Protocol.ErrorCodes.Internal, $"{operation} answered nothing");
+        return result.Deserialize<T>(RoomJson.Options) ?? throw new OnlineException(Tidecast.Online.Protocol.ErrorCodes.Internal, $"{operation} answered nothing");
     }
 
     private async Task SampleClock(CancellationToken cancel)

@@ -3,14 +3,14 @@ namespace Tidecast.Server.Rooms;
 // The records that pass between a connection's room session, the room grains and the lobby grains.
 
 /// <summary>One player of a room: actor number, account id and custom properties.</summary>
-[GenerateSerializer, Immutable]
+[GenerateSerializer, Immutable, Alias("tidecast.RoomPlayer")]
 public sealed record RoomPlayer(
     [property: Id(0)] int ActorNumber,
     [property: Id(1)] string UserId,
     [property: Id(2)] IReadOnlyList<PropertyChange> Properties);
 
 /// <summary>What a client asks for when it creates a room.</summary>
-[GenerateSerializer, Immutable]
+[GenerateSerializer, Immutable, Alias("tidecast.CreateRoomOptions")]
 public sealed record CreateRoomOptions(
     [property: Id(0)] int MaxPlayers,
     [property: Id(1)] IReadOnlyList<string> PublishedKeys,
@@ -20,7 +20,7 @@ public sealed record CreateRoomOptions(
     [property: Id(5)] string Lobby);
 
 /// <summary>The whole room as a member sees it right after joining; events with a higher sequence follow.</summary>
-[GenerateSerializer, Immutable]
+[GenerateSerializer, Immutable, Alias("tidecast.RoomSnapshot")]
 public sealed record RoomSnapshot(
     [property: Id(0)] string Name,
     [property: Id(1)] int MaxPlayers,
@@ -34,12 +34,13 @@ public sealed record RoomSnapshot(
     [property: Id(9)] string Lobby);
 
 /// <summary>Answer to a create or join: a code, and on success the snapshot and the joiner's actor number.</summary>
-[GenerateSerializer, Immutable]
+[GenerateSerializer, Immutable, Alias("tidecast.JoinOutcome")]
 public sealed record JoinOutcome(
     [property: Id(0)] Online.Rooms.RoomErrorCode Code,
     [property: Id(1)] RoomSnapshot? Room,
     [property: Id(2)] int ActorNumber);
 
+[GenerateSerializer, Alias("tidecast.RoomEventKind")]
 public enum RoomEventKind
 {
     PlayerEntered = 1,
@@ -54,7 +55,7 @@ public enum RoomEventKind
 /// One change of a room, numbered in the room's single sequence. Every member receives every event in
 /// sequence order, the member that caused it included.
 /// </summary>
-[GenerateSerializer, Immutable]
+[GenerateSerializer, Immutable, Alias("tidecast.RoomEvent")]
 public sealed record RoomEvent(
     [property: Id(0)] long Seq,
     [property: Id(1)] RoomEventKind Kind,
@@ -66,7 +67,7 @@ public sealed record RoomEvent(
     [property: Id(7)] string? Cause = null);
 
 /// <summary>A room as the lobby lists it: counts, flags and the properties published to the lobby.</summary>
-[GenerateSerializer, Immutable]
+[GenerateSerializer, Immutable, Alias("tidecast.RoomListing")]
 public sealed record RoomListing(
     [property: Id(0)] string Name,
     [property: Id(1)] int PlayerCount,
