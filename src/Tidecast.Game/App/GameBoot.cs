@@ -1,5 +1,6 @@
 using Tidecast.Engine;
 using Tidecast.Game.Art;
+using Tidecast.Game.Controls;
 using Tidecast.Game.Data.Table;
 using Tidecast.Game.Local;
 
@@ -17,6 +18,8 @@ public sealed class GameOptions
     public bool cheat;
     /// <summary>Write the log to a file in the data folder.</summary>
     public bool logToFile = true;
+    /// <summary>Apply the window mode, size and frame-rate cap stored in the options at start.</summary>
+    public bool applyStoredWindow;
 }
 
 /// <summary>Prepares the game for a host and starts it from the entry scene.</summary>
@@ -46,6 +49,7 @@ public static class GameBoot
             else Debug.LogWarning($"unknown language '{options.language}', detecting instead");
         }
 
+        ControlsSetup.Apply(options.applyStoredWindow);
         ArtLibrary.RegisterAll();
         ArtStartup.Install();
         GameScenes.RegisterAll();
