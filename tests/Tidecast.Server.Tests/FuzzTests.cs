@@ -90,10 +90,10 @@ public sealed class FuzzTests
                     while (socket.State == WebSocketState.Open)
                         if ((await socket.ReceiveAsync(buffer, CancellationToken.None)).MessageType == WebSocketMessageType.Close) break;
                 }
-                catch (WebSocketException) { }
+                catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException) { }
             });
             // Half the sockets sign in first, so mutations reach the signed-in operations too.
-            if (random.Next(2) == 0)
+            if (random.Next(2) == 0 && socket.State == WebSocketState.Open)
                 await socket.SendAsync(Encoding.UTF8.GetBytes("""{"v":1,"id":0,"op":"auth.register"}"""), WebSocketMessageType.Text, true, CancellationToken.None);
             try
             {
@@ -105,7 +105,7 @@ public sealed class FuzzTests
                 if (socket.State == WebSocketState.Open)
                     await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "done", CancellationToken.None);
             }
-            catch (WebSocketException) { }
+            catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException) { }
             await drain.WaitAsync(TimeSpan.FromSeconds(30));
         }
         return sent;
