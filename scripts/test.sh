@@ -6,12 +6,27 @@ cd "$(dirname "$0")/.."
 # Audio code runs against ALSA's null device, so no sound card is needed.
 alsa_conf="$(mktemp)"
 log="$(mktemp)"
-# The two temporary files go whatever happens.
-trap 'rm -f "$alsa_conf" "$log"' EXIT
+postgres_started=""
+# The temporary files (and a throwaway PostgreSQL) go whatever happens.
+cleanup() {
+  [ -n "$postgres_started" ] && postgres_throwaway_stop
+  rm -f "$alsa_conf" "$log"
+  return 0
+}
+trap cleanup EXIT
 echo 'pcm.!default { type null }' > "$alsa_conf"
 export ALSA_CONFIG_PATH="$alsa_conf"
 
 dotnet build Tidecast.sln -c Release -nologo -v q
+
+# The two-silo server tests need PostgreSQL: a throwaway cluster in a temp folder on a free loopback
+# port, stopped at the end. Without PostgreSQL installed those tests are skipped.
+# shellcheck source=scripts/postgres-throwaway.sh
+source scripts/postgres-throwaway.sh
+if postgres_throwaway_start; then
+  postgres_started=1
+  export TIDECAST_TEST_POSTGRES="$POSTGRES_THROWAWAY_CONNECTION"
+fi
 
 status=0
 xvfb-run -a -s "-screen 0 1280x720x24" \
