@@ -45,7 +45,9 @@ AREA_EXP = [1.0, 1.5, 2.2, 3.0, 4.0, 5.0]
 # the outward drift, which grows with provocation); numbers tuned with the balance simulator, see
 # the "Balance" section of content/README.md.
 GRADE_LEVELS = [0, 9, 8, 8, 7, 7]
-GRADE_PROVOCATION = [0, 0.5, 1.3, 1.5, 1.6, 1.7]
+# The Legend's 1.9 was tuned against the simulator's person at a keyboard (0.2-0.45 s reactions): its
+# longer holds land far more than the old exact player did, so 1.7 let it land the boss most of the time.
+GRADE_PROVOCATION = [0, 0.5, 1.3, 1.5, 1.6, 1.9]
 GRADE_HP = [0, 40, 55, 75, 100, 130]
 GRADE_GOLD = [0, 40, 80, 160, 320, 650]
 GRADE_SPAWN_MIN = [0, 10, 20, 25, 28, 20]

@@ -16,7 +16,16 @@ public static class HardestFish
     public sealed record Row(int area, string species, string grade, float won, string lostBy, float farthest,
         float hpRatio, float provocationRatio, int spawn, float wonBold, float wonRod5);
 
+    /// <summary>The boss is the hardest fish of every area by design: the hardest one before it is asked for too.</summary>
     public static List<Row> Run(int fights, int seed, IReadOnlyList<int> areas)
+    {
+        var rows = new List<Row>();
+        rows.AddRange(RunGrades(fights, seed, areas, bossToo: true));
+        rows.AddRange(RunGrades(fights, seed, areas, bossToo: false));
+        return rows;
+    }
+
+    static List<Row> RunGrades(int fights, int seed, IReadOnlyList<int> areas, bool bossToo)
     {
         var tables = TBManager.instance;
         var rows = new List<Row>();
@@ -30,6 +39,7 @@ public static class HardestFish
             (TBFishBase fishBase, List<FightOutcome> outcomes)? hardest = null;
             foreach (var fishBase in BalanceRun.Species(area.id))
             {
+                if (!bossToo && fishBase.fishGradeId >= BossGrade) continue;
                 var fish = fishBase.fishLevels.Count > 0 ? fishBase.fishLevels[0] : null;
                 if (fish == null) continue;
                 baseline ??= fish;
@@ -52,6 +62,8 @@ public static class HardestFish
         }
         return rows;
     }
+
+    const int BossGrade = 5;
 
     static List<FightOutcome> Play(FightSimulator sim, TBMapArea area, Tidecast.Game.Data.Rod rod, TBFish fish, int fights)
     {
