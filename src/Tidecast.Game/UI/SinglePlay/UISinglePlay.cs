@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidecast.Engine;
+using Tidecast.Game.Controls;
 using Tidecast.Engine.UI;
 using Tidecast.Game.GamePlay;
 using Tidecast.Game.Local;
@@ -48,10 +49,12 @@ public sealed class UISinglePlay : UIView
 
         var keys = ScreenKit.Panel(t, "keyHints", ScreenSkin.chip, ScreenSkin.Shape.Pill);
         keys.Place(new Vector2(0f, 0f), new Vector2(760f, 56f), new Vector2(30f, 200f));
-        var hintText = ScreenKit.Title(keys.transform, "text",
-            UtilLocal.GetCommon("desktop_fight_hint_reel") + "   " + UtilLocal.GetCommon("desktop_fight_hint_fever") + "   "
-            + UtilLocal.GetCommon("desktop_fight_hint_power") + "   " + UtilLocal.GetCommon("desktop_hint_pause"), 26f, Color.white);
+        var hintText = ScreenKit.Title(keys.transform, "text", "", 26f, Color.white);
         hintText.Stretch(20f, 2f, 20f, 2f);
+        // The keys the player uses now: the bound ones, or the pad's buttons once the pad is used.
+        UIActionGlyph.Attach(hintText, () => UtilLocal.GetCommon("desktop_fight_hint_keys",
+            GameInput.Glyph(GameAction.Reel), GameInput.Glyph(GameAction.Fever), GameInput.Glyph(GameAction.PowerLeft),
+            GameInput.Glyph(GameAction.PowerRight), GameInput.Glyph(GameAction.Back)));
 
         // The hints sit above the fever button, so they never hide the button they talk about.
         var hintAt = new Vector2(ReelOffset.X, ReelOffset.Y + ReelSize.Y + 150f);
