@@ -39,6 +39,21 @@ public sealed class UIActionGlyph : MonoBehaviour
         if (m_text != null && m_build != null) m_text.text = m_build();
     }
 
+    /// <summary>
+    /// A text written for the default keys with the keys the player uses now: the designed texts name the
+    /// reel key "[Space]" and the fever key "[W]" in every language.
+    /// </summary>
+    public static string WithCurrentKeys(string text)
+    {
+        if (AsDesigned(GameAction.Reel) && AsDesigned(GameAction.Fever)) return text;
+        if (text.Contains("[Space]", StringComparison.Ordinal)) text = text.Replace("[Space]", Bracketed(GameAction.Reel), StringComparison.Ordinal);
+        if (text.Contains("[W]", StringComparison.Ordinal)) text = text.Replace("[W]", Bracketed(GameAction.Fever), StringComparison.Ordinal);
+        return text;
+    }
+
+    // The keyboard on the default key: the designed text already names it.
+    static bool AsDesigned(GameAction action) => !GameInput.showPadGlyphs && KeyBindings.Get(action) == KeyBindings.Default(action);
+
     /// <summary>"[SPACE]" or "[RT]".</summary>
     public static string Bracketed(GameAction action) => "[" + GameInput.Glyph(action) + "]";
 }

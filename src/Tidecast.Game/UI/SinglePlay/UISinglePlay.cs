@@ -76,7 +76,7 @@ public sealed class UISinglePlay : UIView
         if (h == null || ReferenceEquals(h.code, code)) return;
         h.code = code;
         var text = hint.transform.Find("text")?.gameObject.GetComponent<Text>();
-        if (text != null) text.text = UtilLocal.GetCommon(code);
+        if (text != null) text.text = UIActionGlyph.WithCurrentKeys(UtilLocal.GetCommon(code));
     }
 
     static T Widget<T>(Component parent, string name, Action<RectTransform> place) where T : Component, new()
@@ -91,9 +91,12 @@ public sealed class UISinglePlay : UIView
     {
         var bubble = ScreenKit.Panel(parent, name, ScreenSkin.hint, ScreenSkin.Shape.Panel);
         bubble.Place(anchor, new Vector2(720f, 140f), position);
-        bubble.gameObject.AddComponent<UIHintText>().code = textCode;
-        var text = ScreenKit.Label(bubble.transform, "text", UtilLocal.GetCommon(textCode), 34f, ScreenSkin.textDark, TextAnchor.MiddleCenter, bold: true);
+        var hintText = bubble.gameObject.AddComponent<UIHintText>();
+        hintText.code = textCode;
+        var text = ScreenKit.Label(bubble.transform, "text", "", 34f, ScreenSkin.textDark, TextAnchor.MiddleCenter, bold: true);
         text.Stretch(24f, 8f, 120f, 8f);
+        // The hints name the keys the player uses now (after a remapping, or the pad's buttons).
+        UIActionGlyph.Attach(text, () => UIActionGlyph.WithCurrentKeys(UtilLocal.GetCommon(hintText.code)));
         var hand = ScreenKit.Icon(bubble.transform, "hand", ScreenIcons.Get(Glyph.Hand));
         hand.Place(new Vector2(1f, 0.5f), new Vector2(96f, 96f), new Vector2(-14f, 0f));
         hand.color = ScreenSkin.header;
