@@ -76,13 +76,25 @@ public static class Application
                     s_dataPath = Path.Combine(baseDir, productName);
                 }
             }
-            Directory.CreateDirectory(s_dataPath);
+            try
+            {
+                Directory.CreateDirectory(s_dataPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The owners of the folder's files each find out and say so; the path itself is still the answer.
+                dataPathProblem ??= e;
+            }
             return s_dataPath;
         }
     }
 
+    /// <summary>Why the data folder could not be created, when it could not; null otherwise.</summary>
+    public static Exception? dataPathProblem { get; private set; }
+
     public static void SetPersistentDataPath(string? path)
     {
+        dataPathProblem = null;
         s_dataPath = path == null ? null : Path.GetFullPath(path);
         s_deviceId = null;
         PlayerPrefs.Unload();
@@ -105,7 +117,7 @@ public static class Application
                 s_deviceId = Guid.NewGuid().ToString("N");
                 File.WriteAllText(file, s_deviceId);
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Debug.LogWarning($"device id could not be stored: {e.Message}");
                 s_deviceId ??= Guid.NewGuid().ToString("N");

@@ -41,6 +41,12 @@ public sealed class Text : Graphic
         {
             value ??= "";
             if (ReferenceEquals(value, m_text) || value == m_text) return;
+            if (value.Length > TextLimit.MaxLabelLength)
+            {
+                // A huge text (a hostile name) would keep the shaper busy for seconds; the same one set again costs nothing.
+                if (TextLimit.IsCutOf(m_text, value, TextLimit.MaxLabelLength)) return;
+                value = TextLimit.Cut(value, TextLimit.MaxLabelLength);
+            }
             m_text = value;
             if (m_affectsLayout) UISystem.MarkLayoutDirty();
         }

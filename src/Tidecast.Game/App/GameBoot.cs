@@ -28,7 +28,12 @@ public static class GameBoot
     public static void Configure(GameOptions options)
     {
         if (options.dataDir != null) Application.SetPersistentDataPath(options.dataDir);
+        // Never throws: a log that cannot be written goes to the temporary folder or the console, and the
+        // player is told once (the same for saves, below the services).
+        Data.DataFolderHealth.Install();
         if (options.logToFile) Debug.SetLogFile(Path.Combine(Application.persistentDataPath, "tidecast.log"));
+        if (Application.dataPathProblem is { } folderProblem)
+            Debug.LogError("the data folder " + Application.persistentDataPath + " cannot be made: " + folderProblem.Message);
 
         var settings = GlobalAppSettings.instance;
         if (options.debug) settings.isDebug = true;

@@ -36,5 +36,6 @@ public sealed partial class UIManager
         fpsCounter = UIFpsCounter.Build(overlay).gameObject;
         fpsCounter.SetActive(false);
         padNavigator = UIPadNavigator.Build(overlay);
+        dataFolderNotice = UIDataFolderNotice.Build(overlay);
     }
 }

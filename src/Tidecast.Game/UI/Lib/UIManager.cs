@@ -30,6 +30,8 @@ public sealed partial class UIManager : SceneSingleton<UIManager>
     /// <summary>The top bar remembered by the last <see cref="ShowTop"/>.</summary>
     public UITopBar? top;
     public UIBasicToast? basicToast;
+    /// <summary>Tells the player once when the data folder takes no writes.</summary>
+    public UIDataFolderNotice? dataFolderNotice;
     public UIFadeScreenEffect? fadeScreenEffect;
     /// <summary>Parents of views: full screens under <see cref="mainLayer"/>, popups under <see cref="popupLayer1"/>.</summary>
     public Transform? mainLayer;
