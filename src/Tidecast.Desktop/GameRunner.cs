@@ -12,7 +12,8 @@ public static class GameRunner
     public static int Run(CommandLine cl)
     {
         if (cl.shotsDir != null) Directory.CreateDirectory(cl.shotsDir);
-        GameBoot.Configure(new GameOptions { dataDir = cl.dataDir, language = cl.language, debug = cl.debug, cheat = cl.cheat });
+        GameBoot.Configure(new GameOptions { dataDir = cl.dataDir, language = cl.language, debug = cl.debug, cheat = cl.cheat,
+            adMode = cl.adMode, storePayment = cl.storePayment, country = cl.country, consentRegion = cl.consentRegion });
         using var host = new RaylibHost(new WindowOptions
         {
             width = cl.width,

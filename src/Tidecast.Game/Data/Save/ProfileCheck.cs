@@ -23,6 +23,8 @@ internal static class ProfileCheck
         user.timeRubyReward ??= new TimeRubyReward();
         user.getLimitGold ??= new GetLimitGold();
         user.preRegistration ??= new PreRegistration();
+        user.inAppReceipts ??= new InAppReceipts();
+        user.inAppReceipts.grantedTransactionIds ??= new List<string>();
 
         if (user.mapAreaGroup?.mapAreas == null) return "the profile has no map areas";
         foreach (var area in user.mapAreaGroup.mapAreas.Values)
