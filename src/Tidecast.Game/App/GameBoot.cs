@@ -51,6 +51,7 @@ public static class GameBoot
         }
 
         LocalServices.Install(options);
+        UI.Cards.UIScreens.RegisterPlatformViews();
 
         ArtLibrary.RegisterAll();
         ArtStartup.Install();
