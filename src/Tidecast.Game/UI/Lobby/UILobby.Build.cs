@@ -195,7 +195,7 @@ public sealed partial class UILobby
     void BuildBuffStrip(Component parent)
     {
         var strip = ScreenKit.Panel(parent, "buffItemGroup", ScreenSkin.chip, ScreenSkin.Shape.Pill);
-        strip.Place(new Vector2(1f, 0f), new Vector2(640f, 100f), new Vector2(-570f, 220f));
+        strip.Place(new Vector2(1f, 0f), new Vector2(730f, 100f), new Vector2(-540f, 220f));
         var label = ScreenKit.Title(strip.transform, "title", UtilLocal.GetCommon("lobby_text_buffs"), 28f, Color.white, TextAnchor.MiddleLeft);
         label.Place(new Vector2(0f, 0.5f), new Vector2(110f, 60f), new Vector2(22f, 0f));
         var items = ScreenKit.Node(strip.transform, "items");

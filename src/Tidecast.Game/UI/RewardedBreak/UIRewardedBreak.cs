@@ -100,7 +100,7 @@ public sealed class UIRewardedBreak : UIView
         progress.rectTransform.pivot = new Vector2(0f, 0.5f);
         progress.rectTransform.sizeDelta = new Vector2(0f, 0f);
 
-        closeBtn = ScreenKit.Button(card.transform, "closeBtn", UtilLocal.GetCommon("break_button_skip"), ScreenSkin.ButtonStyle.Secondary, OnCloseClick, 38f);
+        closeBtn = ScreenKit.Button(card.transform, "breakCloseBtn", UtilLocal.GetCommon("break_button_skip"), ScreenSkin.ButtonStyle.Secondary, OnCloseClick, 38f);
         closeBtn.gameObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(560f, 104f), new Vector2(0f, 26f));
         m_closeCaption = ScreenKit.Caption(closeBtn)!;
 

@@ -105,6 +105,7 @@ public sealed class UIShop : UIView
         {
             var item = productPrefab(productParent);
             item.gameObject.name = "product" + row.id;
+            item.button.gameObject.name = "buyBtn" + row.id;
             m_productItems.Add(item);
             int id = row.id;
             item.button.onClick.AddListener(() => OnRubyGoldClick(id));

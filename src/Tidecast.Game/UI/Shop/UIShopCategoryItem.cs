@@ -24,7 +24,7 @@ public sealed class UIShopCategoryItem : UIBehaviour
         var glow = ScreenKit.Panel(root, "selected", ScreenSkin.select, ScreenSkin.Shape.Button);
         glow.Stretch(-8f, -8f, -8f, -8f);
         item.selected = glow.gameObject;
-        item.button = ScreenKit.Button(root, "button", "", ScreenSkin.ButtonStyle.Secondary, () => { }, 40f);
+        item.button = ScreenKit.Button(root, "category" + category + "Btn", "", ScreenSkin.ButtonStyle.Secondary, () => { }, 40f);
         item.button.gameObject.GetComponent<RectTransform>()!.Stretch();
         var ic = ScreenKit.Icon(item.button.transform, "icon", icon);
         ic.Place(new Vector2(0f, 0.5f), new Vector2(90f, 90f), new Vector2(24f, 0f));
