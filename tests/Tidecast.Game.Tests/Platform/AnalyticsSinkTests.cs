@@ -25,7 +25,7 @@ public sealed class AnalyticsSinkTests : IDisposable
         Assert.All(lines, l => Assert.True(DateTime.TryParse(l.GetProperty("time").GetString(), out _)));
         Assert.Equal("retry_single", lines[0].GetProperty("params").GetProperty("action").GetString());
         Assert.Equal(JsonValueKind.Number, lines[1].GetProperty("params").GetProperty("level").ValueKind);
-        Assert.Equal(0, lines[2].GetProperty("params").EnumerateObject().Count());
+        Assert.Empty(lines[2].GetProperty("params").EnumerateObject());
         Assert.Equal(("user_level", "012"), (lines[3].GetProperty("property").GetString(), lines[3].GetProperty("value").GetString()));
     }
 
