@@ -28,6 +28,8 @@ public static class UIScreens
         UIManager.Register<UILevelUpPopup>(ViewRenderOption.Transparent, isPopup: true);
         UIManager.Register<UITutorialPopup>(ViewRenderOption.Transparent, isPopup: true);
         UIManager.Register<UITutorialRewardPopup>(ViewRenderOption.Transparent, isPopup: true);
+        UIManager.Register<Chest.UIChestOpenPopup>(ViewRenderOption.Transparent, isPopup: true);
+        UIManager.Register<Chest.UIChestUnlockPopup>(ViewRenderOption.Transparent, isPopup: true);
         RegisterEconomy();
         if (ui.topPrefab == null || ui.topPrefab.isDestroyed) ui.topPrefab = UITop.CreateTemplate(ui.transform);
     }
