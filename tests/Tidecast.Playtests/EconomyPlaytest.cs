@@ -167,6 +167,27 @@ public sealed class EconomyPlaytest
     }
 
     [Fact]
+    public void A_rewarded_break_in_the_chest_unlock_popup_takes_the_grades_time_off_an_unlocking_chest()
+    {
+        using var game = Angler.ReturningPlayer(u => u.chestGroup.AddChest(TBManager.instance.GetChest(2, 1)!.id));
+        var slot = game.user.chestGroup.slots[ChestGroup.SlotNum.One];
+        game.Tap("chestSlot1");
+        game.WaitForView<Tidecast.Game.UI.Chest.UIChestUnlockPopup>(5f);
+        game.Tap("openBtn");
+        Assert.Equal(ChestSlot.State.UnLocking, slot.state);
+        var grade = slot.GetChestGrade()!;
+        var before = slot.GetLeftTime();
+        Economy.WaitForBreakLoaded(game);
+        game.Tap("adSpeedUpBtn");
+        Economy.WatchBreak(game);
+        var after = Angler.Saved(game).chestGroup.slots[ChestGroup.SlotNum.One];
+        var cut = before - after.GetLeftTime();
+        // The break took the grade's seconds off (less the few seconds the break itself lasted).
+        Assert.InRange(cut.TotalSeconds, grade.adOpenTimeOff - 1, grade.adOpenTimeOff + LocalRewardedBreakSdk.BreakSeconds + 2);
+        Assert.Equal(ChestSlot.State.UnLocking, after.state);
+    }
+
+    [Fact]
     public void The_pre_registration_gift_is_offered_while_the_offer_runs_and_granted_once_however_it_is_closed()
     {
         var dir = Directory.CreateTempSubdirectory("tidecast-play").FullName;
@@ -185,10 +206,14 @@ public sealed class EconomyPlaytest
         var popup = game.WaitForView<UIPreRegistrationRewardPopup>(30f);
         Assert.Equal(TBManager.instance.GetPreRegistrationRewards().Count, popup.rewardParent.transform.childCount);
         game.PressKey(KeyCode.Escape);   // the back key grants as OK does
+        // The gift's chest row opens its chest, which grants its own contents.
+        var open = game.WaitForView<Tidecast.Game.UI.Chest.UIChestOpenPopup>(5f);
+        long Picked(TBItemType.ItemType t) => open.pickedCards.Where(p => p.itemType == t).Sum(p => (long)p.quantity);
         var saved = Angler.Saved(game);
         Assert.True(saved.preRegistration.isRecvReward);
-        Assert.Equal(10 + 300, saved.userInfo.ruby);
-        Assert.Equal(10 + 5000, saved.userInfo.gold);
+        Assert.Equal(10 + 300 + Picked(TBItemType.ItemType.Ruby), saved.userInfo.ruby);
+        Assert.Equal(10 + 5000 + Picked(TBItemType.ItemType.Gold), saved.userInfo.gold);
+        long rubies = saved.userInfo.ruby;
         Economy.BackToLobby(game);
 
         // A second popup, were one pushed, grants nothing; the lobby does not offer it again.
@@ -196,7 +221,7 @@ public sealed class EconomyPlaytest
         game.Frames(2);
         game.Tap("okBtn");
         Economy.BackToLobby(game);
-        Assert.Equal(310, Angler.Saved(game).userInfo.ruby);
+        Assert.Equal(rubies, Angler.Saved(game).userInfo.ruby);
         UIManager.instance.PushView(typeof(Tidecast.Game.UI.Shop.UIShop));
         game.Frames(2);
         UIManager.instance.Back();
