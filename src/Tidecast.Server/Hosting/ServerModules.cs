@@ -10,6 +10,6 @@ public static class ServerModules
 {
     public static void Add(IServiceCollection services)
     {
-        _ = services;
+        Rooms.RoomServiceRegistration.AddRoomService(services);
     }
 }
