@@ -1,5 +1,6 @@
 using Tidecast.Engine;
 using Tidecast.Game.Art;
+using Tidecast.Game.Controls;
 using Tidecast.Game.Data.Table;
 using Tidecast.Game.Local;
 using Tidecast.Game.PluginManaged;
@@ -26,6 +27,8 @@ public sealed class GameOptions
     public string? country;
     /// <summary>"gdpr", "other" or "auto": the consent region; null = the advert setting's.</summary>
     public string? consentRegion;
+    /// <summary>Apply the window mode, size and frame-rate cap stored in the options at start.</summary>
+    public bool applyStoredWindow;
 }
 
 /// <summary>Prepares the game for a host and starts it from the entry scene.</summary>
@@ -34,7 +37,12 @@ public static class GameBoot
     public static void Configure(GameOptions options)
     {
         if (options.dataDir != null) Application.SetPersistentDataPath(options.dataDir);
+        // Never throws: a log that cannot be written goes to the temporary folder or the console, and the
+        // player is told once (the same for saves, below the services).
+        Data.DataFolderHealth.Install();
         if (options.logToFile) Debug.SetLogFile(Path.Combine(Application.persistentDataPath, "tidecast.log"));
+        if (Application.dataPathProblem is { } folderProblem)
+            Debug.LogError("the data folder " + Application.persistentDataPath + " cannot be made: " + folderProblem.Message);
 
         var settings = GlobalAppSettings.instance;
         if (options.debug) settings.isDebug = true;
@@ -53,6 +61,7 @@ public static class GameBoot
         LocalServices.Install(options);
         UI.Cards.UIScreens.RegisterPlatformViews();
 
+        ControlsSetup.Apply(options.applyStoredWindow);
         ArtLibrary.RegisterAll();
         ArtStartup.Install();
         GameScenes.RegisterAll();
