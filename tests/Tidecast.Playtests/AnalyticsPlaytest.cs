@@ -99,7 +99,7 @@ public sealed class AnalyticsPlaytest
         var events = lines.Where(l => l.name != "screen_view").Select(Describe).ToList();
         var expected = new List<string>
         {
-            "tutorial_begin", "tutorial_FightStart", "tutorial_FightComplete", "single_start_001", "single_complete_001",
+            "tutorial_begin", "single_start_001", "tutorial_FightStart", "tutorial_FightComplete", "single_complete_001",
         };
         // What the starter gift's chest brought (level-ups from its cards) comes next, then the rest.
         int afterTutorial = events.IndexOf("first_ad_ruby");
@@ -114,7 +114,8 @@ public sealed class AnalyticsPlaytest
             "first_ad_ruby", "reward_video tag=time_ruby",
             "single_start_" + a, "single_fail_" + a, "single_fail_reason result=" + failReason[0],
             "use_ruby action=retry_single",
-            "single_fail_" + a, "single_fail_reason result=" + failReason[1],
+            // The retried game sets itself up again.
+            "single_start_" + a, "single_fail_" + a, "single_fail_reason result=" + failReason[1],
         }, events.Skip(afterTutorial));
     }
 
