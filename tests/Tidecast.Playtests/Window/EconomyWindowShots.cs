@@ -49,6 +49,8 @@ public sealed class EconomyWindowShots : IClassFixture<WindowThread>
                     u.itemBuffGroup.AddItem(new ItemBuff(4, 12) { isUse = true });
                 }, language, dir => GameDriver.OnHost(() => m_window.host.Step(), WindowThread.FrameSeconds, dir, language));
                 var g = game;
+                // A Korean player pays in won.
+                if (language == "ko") ((Tidecast.Game.PluginManaged.Store.LocalStoreService)Tidecast.Game.PluginManaged.Store.InAppManager.store).country = "kr";
                 g.Seconds(1.5f);
                 Shot("lobby-buffs");
 

@@ -28,7 +28,8 @@ public sealed class LocalStoreService : IStoreService
     public static PurchaseDialog? purchaseDialog;
 
     readonly Func<string> m_ledgerPath;
-    readonly Dictionary<string, StoreProduct> m_products = new(StringComparer.Ordinal);
+    // The registered products: the catalog's entry, or null for one the catalog does not sell.
+    readonly Dictionary<string, StoreCatalog.Product?> m_products = new(StringComparer.Ordinal);
     IStoreListener? m_listener;
     PurchaseLedger? m_ledger;
     StoreCatalog m_catalog = new();
@@ -71,17 +72,7 @@ public sealed class LocalStoreService : IStoreService
             listener.OnInitializeFailed("NoProductsAvailable", "the store catalog is empty");
             return;
         }
-        var lang = LocalManager.hasInstance ? LocalManager.instance.curLanguage.ToString() : "En";
-        var cur = currency;
-        foreach (var id in consumableProductIds)
-        {
-            var p = m_catalog.Find(id);
-            var price = p == null ? null : m_catalog.PriceOf(p, cur);
-            // A product the catalog does not know (or cannot price) exists but cannot be bought, as in a real store.
-            m_products[id] = p == null || price == null
-                ? new StoreProduct(id, id, "", "", false)
-                : new StoreProduct(id, id, StoreCatalog.TitleOf(p, lang), price, true);
-        }
+        foreach (var id in consumableProductIds) m_products[id] = m_catalog.Find(id);
         listener.OnInitialized();
         // Payments that the game never confirmed (it stopped between payment and grant) come again.
         foreach (var entry in m_ledger.pending.ToList())
@@ -92,7 +83,18 @@ public sealed class LocalStoreService : IStoreService
         }
     }
 
-    public StoreProduct? GetProduct(string productId) => m_products.TryGetValue(productId, out var p) ? p : null;
+    /// <summary>
+    /// The product as the store shows it now: its title in the game's current language and its price in the
+    /// player's currency. A product the catalog does not sell (or cannot price) exists but cannot be bought.
+    /// </summary>
+    public StoreProduct? GetProduct(string productId)
+    {
+        if (!m_products.TryGetValue(productId, out var p)) return null;
+        var price = p == null ? null : m_catalog.PriceOf(p, currency);
+        if (p == null || price == null) return new StoreProduct(productId, productId, "", "", false);
+        var lang = LocalManager.hasInstance ? LocalManager.instance.curLanguage.ToString() : "En";
+        return new StoreProduct(productId, productId, StoreCatalog.TitleOf(p, lang), price, true);
+    }
 
     public void InitiatePurchase(string productId)
     {

@@ -45,10 +45,8 @@ public sealed class UIShop : UIView
         var back = ScreenKit.Panel(transform, "backdrop", new Color(0.06f, 0.24f, 0.42f, 1f), ScreenSkin.Shape.None);
         back.Stretch();
         back.raycastTarget = true;
-        var band = ScreenKit.Panel(transform, "band", new Color(0.10f, 0.34f, 0.56f, 1f), ScreenSkin.Shape.None);
-        band.Stretch(0f, 0f, 0f, 0f);
-        band.rectTransform.anchorMin = new Vector2(0f, 0f);
-        band.rectTransform.anchorMax = new Vector2(1f, 0.42f);
+        var shelf = ScreenKit.Panel(transform, "shelf", new Color(0.10f, 0.34f, 0.56f, 1f), ScreenSkin.Shape.Panel);
+        shelf.Stretch(400f, 100f, 30f, 180f);
 
         var side = ScreenKit.Node(transform, "categories");
         side.Place(new Vector2(0f, 1f), new Vector2(340f, 400f), new Vector2(40f, -230f));
@@ -57,6 +55,11 @@ public sealed class UIShop : UIView
         categoryItems.Add(UIShopCategoryItem.Create(side, Category.Ruby, UtilLocal.GetCommon("store_category_ruby"),
             ResourceManager.instance.GetCommonSprite("icon_item_ruby"), new Vector2(0f, -190f)));
 
+        var wallet = ScreenKit.Panel(side, "wallet", ScreenSkin.barBack, ScreenSkin.Shape.Panel);
+        wallet.Place(new Vector2(0.5f, 1f), new Vector2(300f, 200f), new Vector2(0f, -420f));
+        m_walletGold = WalletLine(wallet, "walletGold", "icon_item_gold", -20f);
+        m_walletRuby = WalletLine(wallet, "walletRuby", "icon_item_ruby", -110f);
+
         var list = UINode.Of(transform.gameObject).ScrollList("productList", horizontal: true, 30f, out var content, new Padding(40, 40, 0, 0));
         list.rect.anchorMin = new Vector2(0f, 0f);
         list.rect.anchorMax = new Vector2(1f, 1f);
@@ -64,6 +67,26 @@ public sealed class UIShop : UIView
         list.rect.offsetMax = new Vector2(-30f, -200f);
         productParent = content.rect;
         ensureVisible = list.gameObject.AddComponent<UIEnsureVisible>();
+    }
+
+    Text m_walletGold = null!, m_walletRuby = null!;
+    long m_shownGold = -1, m_shownRuby = -1;
+
+    static Text WalletLine(Image wallet, string name, string icon, float y)
+    {
+        var ic = ScreenKit.Icon(wallet.transform, name + "Icon", ResourceManager.instance.GetCommonSprite(icon));
+        ic.Place(new Vector2(0f, 1f), new Vector2(64f, 64f), new Vector2(20f, y));
+        var t = ScreenKit.Title(wallet.transform, name, "", 40f, Color.white, TextAnchor.MiddleRight);
+        t.Place(new Vector2(1f, 1f), new Vector2(190f, 64f), new Vector2(-20f, y));
+        return t;
+    }
+
+    // The shop's top bar has no amounts: the player's gold and rubies stand under the categories.
+    protected override void Update()
+    {
+        var info = DataManager.instance.user.userInfo;
+        if (info.gold != m_shownGold) { m_shownGold = info.gold; m_walletGold.text = Util.UtilString.GetComma(info.gold); }
+        if (info.ruby != m_shownRuby) { m_shownRuby = info.ruby; m_walletRuby.text = Util.UtilString.GetComma(info.ruby); }
     }
 
     public override void ShowView(bool isNew)
