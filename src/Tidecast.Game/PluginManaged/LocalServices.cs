@@ -9,7 +9,7 @@ namespace Tidecast.Game.PluginManaged;
 /// <summary>
 /// The desktop's platform services, each behind the interface the game uses: the rewarded-break provider for
 /// adverts, the local store with its ledger, and analytics to the log and a JSON-lines file. Installed fresh at
-/// every boot from the settings and the host's options.
+/// every boot from the settings and the host's options; a service the host (or a test) plugged in itself is kept.
 /// </summary>
 public static class LocalServices
 {
@@ -18,17 +18,21 @@ public static class LocalServices
         var adSetting = AdSetting.Load();
         var modeText = options.adMode ?? adSetting.localBreakMode;
         if (!AdSetting.TryParseBreakMode(modeText, out var mode)) Debug.LogWarning($"unknown advert mode '{modeText}', using fill");
-        AdManager.sdk = new LocalRewardedBreakSdk(mode);
+        if (AdManager.sdk is OfflineRewardedAdSdk or LocalRewardedBreakSdk) AdManager.sdk = new LocalRewardedBreakSdk(mode);
         PrivacyConsent.regionOverride = (options.consentRegion ?? adSetting.consentRegion).Trim().ToLowerInvariant();
 
         var payment = LocalPaymentMode.Approve;
         if (options.storePayment != null && !TryParsePayment(options.storePayment, out payment))
             Debug.LogWarning($"unknown store payment '{options.storePayment}', approving");
-        InAppManager.store = new LocalStoreService(LocalStoreService.DefaultLedgerPath) { paymentMode = payment, country = options.country ?? "" };
+        if (InAppManager.store is UnavailableStoreService or LocalStoreService)
+            InAppManager.store = new LocalStoreService(LocalStoreService.DefaultLedgerPath) { paymentMode = payment, country = options.country ?? "" };
 
-        var sink = new JsonLinesAnalyticsSink(Application.persistentDataPath, Guid.NewGuid().ToString("N"), () => PrivacyConsent.isAnalyticsAllowed);
-        UtilAnalytics.service = new AnalyticsFanOut(new LogAnalyticsService(), sink);
-        UtilAnalytics.fileSink = sink;
+        if (UtilAnalytics.service is LogAnalyticsService or AnalyticsFanOut)
+        {
+            var sink = new JsonLinesAnalyticsSink(Application.persistentDataPath, Guid.NewGuid().ToString("N"), () => PrivacyConsent.isAnalyticsAllowed);
+            UtilAnalytics.service = new AnalyticsFanOut(new LogAnalyticsService(), sink);
+            UtilAnalytics.fileSink = sink;
+        }
     }
 
     public static bool TryParsePayment(string text, out LocalPaymentMode mode)

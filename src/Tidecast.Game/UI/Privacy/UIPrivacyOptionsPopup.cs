@@ -32,6 +32,8 @@ public sealed class UIPrivacyOptionsPopup : UIView
     /// <summary>Pushes the popup; <paramref name="onDone"/> runs once it is closed (the choices are saved by then).</summary>
     public static void Present(bool isConsent, Action onDone)
     {
+        // The consent form comes before the lobby scene starts the text service: load the texts now.
+        if (UtilLocal.GetCommon("privacy_popup_title") == LocalManager.NoText) LocalManager.instance.Init();
         if (UIManager.instance.PushView(typeof(UIPrivacyOptionsPopup), null, null) is not UIPrivacyOptionsPopup popup)
         {
             onDone();
