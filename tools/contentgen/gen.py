@@ -33,7 +33,7 @@ AREA_HP_FACTOR = [1.00, 1.02, 1.04, 1.06, 1.08, 1.10]
 # of line: the ratio falls per area. Tuned with the balance simulator (`simulate`) so that the Legend
 # of every area is landed about one time in four with the area's starting rod; the landing rate is
 # steep in this number (one point of Legend provocation moves it by several percent).
-AREA_PROVOCATION_FACTOR = [0.975, 0.91, 0.84, 0.78, 0.72, 0.68]
+AREA_PROVOCATION_FACTOR = [0.975, 0.91, 0.84, 0.78, 0.725, 0.70]
 # Gold paid by fish, chests and charged by upgrades grows by this factor per area.
 AREA_GOLD = [1.0, 1.6, 2.4, 3.4, 4.6, 6.0]
 # Player experience granted by card upgrades per area.
