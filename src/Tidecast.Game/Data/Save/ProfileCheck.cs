@@ -228,7 +228,7 @@ public static class ProfileCheck
             while (rods.rods.ContainsKey(idx)) idx++;
             rods.AddRod(new Rod(idx, start.id, 1));
             rods.selectIdx = idx;
-            repairs.Add("map area " + area.id + ": the selected rod " + was + " has no table row and no rod of the area is; gave the area's rod " + start.id + " as rod " + idx);
+            repairs.Add("map area " + area.id + ": the selected rod " + was + " has no table row, nor has any owned rod; gave the area's rod " + start.id + " as rod " + idx);
         }
     }
 
