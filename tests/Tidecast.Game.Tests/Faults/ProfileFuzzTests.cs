@@ -18,7 +18,8 @@ namespace Tidecast.Game.Tests.Faults;
 [Collection(ProfileTestCollection.Name)]
 public sealed class ProfileFuzzTests : IDisposable
 {
-    const int Profiles = 5000;
+    // TIDECAST_FUZZ_SCALE=10 runs ten times as many (a longer run by hand; the suite keeps the default).
+    static readonly int Profiles = 5000 * FuzzFolder.Scale;
     readonly FuzzFolder m_dir = new();
     readonly ClockScope m_clocks = new();
     readonly LogCapture m_log = new();
@@ -136,6 +137,8 @@ public sealed class ProfileFuzzTests : IDisposable
                 Count("backup rotated by a sound profile");
             }
         }
+        if (Environment.GetEnvironmentVariable("TIDECAST_FUZZ_REPORT") is { Length: > 0 } report)
+            File.WriteAllText(report, Profiles + " profiles: " + string.Join(", ", outcomes.Select(o => o.Key + " " + o.Value)));
         Assert.False(m_log.Has(LogLevel.Error, "Exception"), FirstExceptionLine());
         // Every kind of outcome happens: the mutations reach past the parser.
         Assert.True(outcomes.Count >= 3, string.Join(", ", outcomes));
@@ -202,6 +205,10 @@ public sealed class ProfileFuzzTests : IDisposable
 /// <summary>Folders for many small runs, on a memory file system when there is one (the fuzz saves thousands of times).</summary>
 internal sealed class FuzzFolder : IDisposable
 {
+    /// <summary>How many times the default number of cases a fuzz test runs ($TIDECAST_FUZZ_SCALE, default 1).</summary>
+    public static int Scale =>
+        int.TryParse(Environment.GetEnvironmentVariable("TIDECAST_FUZZ_SCALE"), out var s) && s > 0 ? s : 1;
+
     readonly string m_root;
     int m_next;
 

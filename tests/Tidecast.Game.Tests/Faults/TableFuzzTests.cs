@@ -5,6 +5,7 @@ using Tidecast.Game.Art;
 using Tidecast.Game.Data;
 using Tidecast.Game.Data.Save;
 using Tidecast.Game.Data.Table;
+using Tidecast.Game.Local;
 using Tidecast.Game.Tests.Data;
 
 namespace Tidecast.Game.Tests.Faults;
@@ -17,7 +18,7 @@ namespace Tidecast.Game.Tests.Faults;
 [Collection(ProfileTestCollection.Name)]
 public sealed class TableFuzzTests : IDisposable
 {
-    const int TableSets = 1000;
+    static readonly int TableSets = 1000 * FuzzFolder.Scale;
     readonly FuzzFolder m_dir = new();
     readonly ClockScope m_clocks = new();
     readonly LogCapture m_log = new();
@@ -116,6 +117,10 @@ public sealed class TableFuzzTests : IDisposable
                 ArtNames.Read(TBManager.instance);
                 if (run % 10 == 0) ArtNames.Read(container);
                 TableValidator.Validate(TBManager.instance, texts);
+                // The texts, as the localization service reads them, and a look-up the lobby makes.
+                var local = new LocalManager { m_readTable = name => container.ReadText(name) };
+                local.Init(false, LocalManager.Language.En);
+                local.GetText("commonstring", "common_button_ok");
                 if (!TBManager.instance.isSound) unsound++;
 
                 // A new player on these tables.
