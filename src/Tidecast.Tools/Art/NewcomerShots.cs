@@ -63,8 +63,37 @@ public static class NewcomerShots
             written.Add(path);
         }
 
+        // Each way of losing a fish, on the escape screen over the sea (first: they are quick), then the quit question.
+        var first = game.WaitForView<UISinglePlay>(40f);
+        var ui = UIManager.instance;
+        foreach (var reason in new[] { BaseGameController.FailReason.Hook, BaseGameController.FailReason.TensionMax, BaseGameController.FailReason.TensionMin,
+                     BaseGameController.FailReason.FishingLineMax, BaseGameController.FailReason.StealHook })
+        {
+            var area = Tidecast.Game.Data.Table.TBManager.instance.GetMapArea(game.user.mapAreaGroup.select)!;
+            var fish = Tidecast.Game.Data.Table.TBManager.instance.GetFish(GameData.TutorialFishId)!;
+            var a = game.user.mapAreaGroup.GetSelect()!;
+            var model = Resources.Instantiate("Fish/" + fish.fishBase!.assetFile);
+            var msg = new Dictionary<string, object>
+            {
+                [UIResultFail.MessageGameData] = new GameData(area, a.rodGroup.GetSelect()!, a.lureCardGroup.GetSelect()!, fish, null),
+                [UIResultFail.MessageFailReason] = reason,
+            };
+            if (model != null) msg[UIResultFail.MessageFishController] = model.GetComponent<FishController>() ?? model.AddComponent<FishController>();
+            var view = ui.PushView<UIResultFail>(msg);
+            game.Seconds(1f);
+            Shot("lost-" + reason);
+            if (view != null) ui.RemoveView(view);
+            if (model != null) EngineObject.Destroy(model);
+            game.Frames(3);
+        }
+        UIBasicPopup.Push(UtilLocal.GetCommon("ingame_single_pause_text_01"), UtilLocal.GetCommon("ingame_single_pause_text_02"), null, null);
+        game.Seconds(0.5f);
+        Shot("quit-question");
+        ui.Back();
+        game.Frames(3);
+
         // The guided first catch, by its hints alone; each hint shot the first time it shows.
-        var play = game.WaitForView<UISinglePlay>(40f);
+        var play = first;
         var seen = new HashSet<string>();
         bool holding = false, fightShot = false;
         for (float t = 0f; game.front is not (UIResultSuccess or UIResultFail) && t < 300f; t += FrameSeconds)
@@ -96,28 +125,6 @@ public static class NewcomerShots
         }
         game.Seconds(2f);
 
-        // Each way of losing a fish, on the escape screen over the sea.
-        var ui = UIManager.instance;
-        foreach (var reason in new[] { BaseGameController.FailReason.Hook, BaseGameController.FailReason.TensionMax, BaseGameController.FailReason.TensionMin,
-                     BaseGameController.FailReason.FishingLineMax, BaseGameController.FailReason.StealHook })
-        {
-            var area = Tidecast.Game.Data.Table.TBManager.instance.GetMapArea(game.user.mapAreaGroup.select)!;
-            var fish = Tidecast.Game.Data.Table.TBManager.instance.GetFish(GameData.TutorialFishId)!;
-            var a = game.user.mapAreaGroup.GetSelect()!;
-            var model = Resources.Instantiate("Fish/" + fish.fishBase!.assetFile);
-            var msg = new Dictionary<string, object>
-            {
-                [UIResultFail.MessageGameData] = new GameData(area, a.rodGroup.GetSelect()!, a.lureCardGroup.GetSelect()!, fish, null),
-                [UIResultFail.MessageFailReason] = reason,
-            };
-            if (model != null) msg[UIResultFail.MessageFishController] = model.GetComponent<FishController>() ?? model.AddComponent<FishController>();
-            var view = ui.PushView<UIResultFail>(msg);
-            game.Seconds(1f);
-            Shot("lost-" + reason);
-            if (view != null) ui.RemoveView(view);
-            if (model != null) EngineObject.Destroy(model);
-            game.Frames(3);
-        }
         foreach (var w in written) Console.WriteLine("newcomer-shots: wrote " + w);
         try { Directory.Delete(data, true); } catch (IOException) { }
         return 0;

@@ -43,6 +43,9 @@ public sealed class UISinglePlay : UIView
         tensionUI = Widget<UIGameTension>(t, "tensionUI", rt => rt.Place(new Vector2(0.5f, 0f), UIGameTension.ViewSize, new Vector2(-140f, 24f)));
         reelUI = Widget<UIGameReel>(t, "reelUI", rt => rt.Place(new Vector2(1f, 0f), ReelSize, ReelOffset));
         reelUI.PlaceMoves(this, ReelOffset, ReelSize);
+        // The bar means nothing before the strike (its coach line would warn of a slack line during the cast):
+        // the fight shows it.
+        tensionUI.Hide();
 
         var quit = ScreenKit.IconButton(t, "quitBtn", ScreenIcons.Get(Glyph.Back), "", ScreenSkin.ButtonColor(ScreenSkin.ButtonStyle.Dark), OnQuitClick);
         quit.Place(new Vector2(0f, 1f), new Vector2(110f, 110f), new Vector2(30f, -30f));
