@@ -21,7 +21,7 @@ public sealed partial class UIGameCommon
     {
         m_focus = MakeLayer("focus", new Color(1f, 1f, 1f, 0f), "!", 220f, new Vector2(0.5f, 0.62f));
         // The warning's sign shows only in the palettes that must not rely on the red edge alone.
-        m_warning = MakeLayer("warning", new Color(0.95f, 0.1f, 0.1f, 0f), "!", 150f, new Vector2(0.5f, 0.8f), 200f);
+        m_warning = MakeLayer("warning", new Color(0.95f, 0.1f, 0.1f, 0f), "!", 150f, new Vector2(0.5f, 0.38f), 200f);
         // The bursts' words keep clear of each other (a fever and a power move can fire together), of the fight
         // panel at the top and of the hint above the tension bar: the fever's in the middle, each power's
         // higher up on its own side.
