@@ -137,8 +137,8 @@ public sealed class RoomSession : IRoomObserver, ILobbyObserver, IAsyncDisposabl
         NoteClientActivity();
         if (m_appVersion is null) return RoomResult.Fail(RoomErrorCode.NoAppVersion);
         // No name: the service names the room; a name no client can guess keeps quick-match rooms apart.
-        var name = request.Name ?? Guid.NewGuid().ToString("N");
-        if (!RoomWire.IsValidName(name, m_options.MaxRoomNameLength)) return RoomResult.Fail(RoomErrorCode.InvalidArgument);
+        if (request.Name is not null && !RoomWire.IsValidName(request.Name, m_options.MaxRoomNameLength)) return RoomResult.Fail(RoomErrorCode.InvalidArgument);
+        Func<string> name = request.Name is { } given ? () => given : () => Guid.NewGuid().ToString("N");
         // No lobby named: the room goes to the lobby this client is in, else to the default lobby.
         var lobby = request.Lobby ?? m_lobbyName ?? "";
         if (!RoomWire.IsValidName(lobby, m_options.MaxLobbyNameLength, allowEmpty: true)) return RoomResult.Fail(RoomErrorCode.InvalidArgument);
@@ -154,7 +154,7 @@ public sealed class RoomSession : IRoomObserver, ILobbyObserver, IAsyncDisposabl
         if (m_appVersion is null) return RoomResult.Fail(RoomErrorCode.NoAppVersion);
         if (!RoomWire.IsValidName(request.Name, m_options.MaxRoomNameLength)) return RoomResult.Fail(RoomErrorCode.InvalidArgument);
         var playerProperties = RoomWire.ToChanges(request.PlayerProperties);
-        return await Enter(request.Name, room => room.Join(Member(), playerProperties));
+        return await Enter(() => request.Name, room => room.Join(Member(), playerProperties));
     }
 
     public async Task<RoomResult> Leave()
@@ -197,46 +197,64 @@ public sealed class RoomSession : IRoomObserver, ILobbyObserver, IAsyncDisposabl
         }
     }
 
-    private async Task<RoomResult> Enter(string name, Func<IRoomGrain, Task<JoinOutcome>> call)
+    /// <summary>
+    /// Creates or joins a room. A request that the cluster could not deliver (the silo that owns the room's
+    /// address has just died and the cluster has not noticed yet) is tried again until the join limit, and a
+    /// room the service names gets a new name each time, so a new room can start while the cluster heals.
+    /// </summary>
+    private async Task<RoomResult> Enter(Func<string> nextName, Func<IRoomGrain, Task<JoinOutcome>> call)
     {
         await m_requestGate.WaitAsync();
         try
         {
             if (m_phase != RoomPhase.None) return RoomResult.Fail(RoomErrorCode.AlreadyInRoom);
-            var room = m_grains.GetGrain<IRoomGrain>(RoomKeys.Room(m_appVersion!, name));
-            lock (m_lock)
+            var deadline = NowMs() + (long)m_options.JoinRetryLimit.TotalMilliseconds;
+            while (true)
             {
-                m_phase = RoomPhase.Joining;
-                m_roomName = name;
-                m_room = room;
-                m_roomEvents.Reset();
-            }
-            JoinOutcome outcome;
-            try
-            {
-                outcome = await call(room).WaitAsync(m_options.HeartbeatTimeout);
-            }
-            catch (Exception e) when (e is TimeoutException or OrleansException)
-            {
-                m_log.LogWarning(e, "room {Room} did not answer a join", name);
-                lock (m_lock) ClearRoom();
-                // The join may have gone through after all: take the member out again, without waiting.
-                _ = room.Leave(m_memberId, LeaveCauses.Disconnected);
-                return RoomResult.Fail(RoomErrorCode.ServiceUnavailable);
-            }
-            lock (m_lock)
-            {
-                if (outcome.Code != RoomErrorCode.Ok)
+                var name = nextName();
+                var room = m_grains.GetGrain<IRoomGrain>(RoomKeys.Room(m_appVersion!, name));
+                lock (m_lock)
                 {
-                    ClearRoom();
-                    return RoomResult.Fail(outcome.Code);
+                    m_phase = RoomPhase.Joining;
+                    m_roomName = name;
+                    m_room = room;
+                    m_roomEvents.Reset();
                 }
-                m_phase = RoomPhase.InRoom;
-                m_releasedEvents.Clear();
-                m_roomEvents.Start(outcome.Room!.Seq, m_releasedEvents);
-                PushEvents();
+                JoinOutcome outcome;
+                try
+                {
+                    outcome = await call(room).WaitAsync(m_options.HeartbeatTimeout);
+                }
+                catch (OrleansMessageRejectionException e) when (NowMs() < deadline)
+                {
+                    // Never delivered, so nothing to undo: try again shortly.
+                    m_log.LogInformation(e, "room {Room} could not be reached; trying again", name);
+                    lock (m_lock) ClearRoom();
+                    await Task.Delay(100);
+                    continue;
+                }
+                catch (Exception e) when (e is TimeoutException or OrleansException)
+                {
+                    m_log.LogWarning(e, "room {Room} did not answer a join", name);
+                    lock (m_lock) ClearRoom();
+                    // The join may have gone through after all: take the member out again, without waiting.
+                    _ = LeaveQuietly(room, LeaveCauses.Disconnected);
+                    return RoomResult.Fail(RoomErrorCode.ServiceUnavailable);
+                }
+                lock (m_lock)
+                {
+                    if (outcome.Code != RoomErrorCode.Ok)
+                    {
+                        ClearRoom();
+                        return RoomResult.Fail(outcome.Code);
+                    }
+                    m_phase = RoomPhase.InRoom;
+                    m_releasedEvents.Clear();
+                    m_roomEvents.Start(outcome.Room!.Seq, m_releasedEvents);
+                    PushEvents();
+                }
+                return RoomResult.Ok(new RoomJoinedReply(RoomWire.ToWire(outcome.Room!), outcome.ActorNumber, ServerNow()));
             }
-            return RoomResult.Ok(new RoomJoinedReply(RoomWire.ToWire(outcome.Room!), outcome.ActorNumber, ServerNow()));
         }
         finally { m_requestGate.Release(); }
     }

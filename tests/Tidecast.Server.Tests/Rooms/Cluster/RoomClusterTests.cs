@@ -1,0 +1,140 @@
+using System.Diagnostics;
+using Tidecast.Online.Accounts;
+using Tidecast.Online.Connection;
+using Tidecast.Online.Rooms;
+using Tidecast.Online.Rooms.Protocol;
+
+namespace Tidecast.Server.Tests.Rooms.Cluster;
+
+/// <summary>
+/// Rooms on a two-silo cluster, each silo a whole server in its own process: players on different silos
+/// share a room, and a silo killed mid-room leaves nobody hanging.
+/// </summary>
+public sealed class RoomClusterTests : IAsyncLifetime
+{
+    private ClusterNodeProcess m_primary = null!;
+    private ClusterNodeProcess m_secondary = null!;
+
+    public async Task InitializeAsync()
+    {
+        var key = ClusterNodeProcess.NewTokenKey();
+        m_primary = await ClusterNodeProcess.StartAsync(key);
+        m_secondary = await ClusterNodeProcess.StartAsync(key, m_primary.SiloPort);
+        await m_primary.WaitForSilosAsync(2);
+        await m_secondary.WaitForSilosAsync(2);
+    }
+
+    public async Task DisposeAsync()
+    {
+        await m_secondary.DisposeAsync();
+        await m_primary.DisposeAsync();
+    }
+
+    private static async Task<(RoomClient Client, Recorder Seen)> Connect(ClusterNodeProcess node)
+    {
+        var connection = await OnlineConnection.ConnectAsync(node.Address);
+        await new AccountClient(connection).RegisterAsync();
+        var seen = new Recorder();
+        var client = new RoomClient(connection, seen);
+        await client.ConnectAsync("3");
+        return (client, seen);
+    }
+
+    private static async Task<(RoomClient Client, Recorder Seen)> ConnectRetrying(ClusterNodeProcess node, TimeSpan limit)
+    {
+        var until = DateTime.UtcNow + limit;
+        while (true)
+        {
+            try { return await Connect(node); }
+            catch (OnlineException) when (DateTime.UtcNow < until) { await Task.Delay(200); }
+        }
+    }
+
+    private static Dictionary<string, object?> P(string key, object? value) => new() { [key] = value };
+
+    /// <summary>The duel's property exchange with its keys and dummy values, in the order a duel writes them.</summary>
+    private static async Task PlayDuelExchange(RoomClient master, RoomClient joiner)
+    {
+        await master.SetPlayerPropertiesAsync(P("ui", "{\"level\":3,\"userName\":\"a\",\"mapAreadId\":2}"));
+        await joiner.SetPlayerPropertiesAsync(P("ui", "{\"level\":5,\"userName\":\"b\",\"mapAreadId\":4}"));
+        await master.SetRoomPropertiesAsync(P("gi", "{\"mapAreaId\":2,\"lureCard1Id\":201,\"lureCard2Id\":202}"));
+        await joiner.SetPlayerPropertiesAsync(P("ur", true));
+        await master.SetPlayerPropertiesAsync(P("ur", true));
+        await master.SetRoomPropertiesAsync(P("gs", new Dictionary<string, int> { ["gst"] = master.ServerTimestamp }));
+        await joiner.SetPlayerPropertiesAsync(P("cs", "{\"fishBaseId\":20,\"score\":31,\"buffs\":[]}"));
+        await joiner.SetPlayerPropertiesAsync(P("bs", "{\"20\":{\"fishBaseId\":20,\"score\":31,\"buffs\":[]}}"));
+        await master.SetPlayerPropertiesAsync(P("cs", "{\"fishBaseId\":21,\"score\":18,\"buffs\":[1]}"));
+        await master.SetPlayerPropertiesAsync(P("bs", "{\"21\":{\"fishBaseId\":21,\"score\":18,\"buffs\":[1]}}"));
+        await master.SetRoomPropertiesAsync(P("ge", true));
+    }
+
+    private static string[] Changes(Recorder seen) => seen.Seen.Where(s => s.StartsWith('p') || s.StartsWith("r:")).ToArray();
+
+    [Fact]
+    public async Task Players_on_different_silos_see_the_duel_exchange_in_one_order()
+    {
+        var (master, ms) = await Connect(m_secondary);
+        var (joiner, js) = await Connect(m_primary);
+        await using var _1 = master;
+        await using var _2 = joiner;
+        // Both in the duel's lobby, as the game does; a room made without a lobby goes to its maker's.
+        await master.JoinLobbyAsync("customSqlLobby");
+        await joiner.JoinLobbyAsync("customSqlLobby");
+        var friendsRoom = "1" + Random.Shared.Next(100, 999) + Random.Shared.Next(10, 99);
+        var options = new RoomCreateOptions(2) { PublishedKeys = ["ri", "rf"], Properties = new Dictionary<string, object?> { ["ri"] = 2, ["rf"] = true } };
+        Assert.Equal(RoomErrorCode.Ok, await master.CreateRoomAsync(friendsRoom, options));
+        // The room made on one silo reaches the lobby seen from the other.
+        await RoomFrames.Until(() => joiner.State.ListedRooms.ContainsKey(friendsRoom), joiner);
+        Assert.True(joiner.State.ListedRooms[friendsRoom].Properties["rf"].GetBoolean());
+        Assert.Equal(RoomErrorCode.Ok, await joiner.JoinRoomAsync(friendsRoom));
+        await RoomFrames.Until(() => master.CurrentRoom?.PlayerCount == 2, master, joiner);
+        await master.SetRoomFlagsAsync(false, false);
+
+        await PlayDuelExchange(master, joiner);
+        await RoomFrames.Until(() => ms.Seen.Contains("r:ge") && js.Seen.Contains("r:ge"), master, joiner);
+        Assert.Equal(["p1:ui", "p2:ui", "r:gi", "p2:ur", "p1:ur", "r:gs", "p2:cs", "p2:bs", "p1:cs", "p1:bs", "r:ge"], Changes(ms));
+        Assert.Equal(Changes(ms), Changes(js));
+        // Both read the same start time on the shared clock.
+        Assert.Equal(master.CurrentRoom!.Properties["gs"].GetProperty("gst").GetInt32(), joiner.CurrentRoom!.Properties["gs"].GetProperty("gst").GetInt32());
+        Assert.InRange(ServerTime.Elapsed(master.ServerTimestamp, joiner.ServerTimestamp), -250, 250);
+        await RoomFrames.Until(() => !joiner.State.ListedRooms.ContainsKey(friendsRoom), joiner);
+    }
+
+    [Fact]
+    public async Task A_silo_killed_mid_room_tells_the_players_and_a_new_room_starts_at_once()
+    {
+        // The room lives on the silo of its creator: the secondary, which is then killed.
+        var (master, ms) = await Connect(m_secondary);
+        var (joiner, js) = await Connect(m_primary);
+        await using var _2 = joiner;
+        Assert.Equal(RoomErrorCode.Ok, await master.CreateRoomAsync(null, new RoomCreateOptions(2)));
+        master.Service();
+        Assert.Equal(RoomErrorCode.Ok, await joiner.JoinRoomAsync(master.CurrentRoom!.Name));
+        await master.SetPlayerPropertiesAsync(P("ui", "{}"));
+        await RoomFrames.Until(() => js.Seen.Contains("p1:ui"), master, joiner);
+
+        var clock = Stopwatch.StartNew();
+        m_secondary.Kill();
+        await RoomFrames.Until(30, () => ms.Seen.Contains("disconnected") && js.Seen.Any(s => s.StartsWith("leftRoom:")), master, joiner);
+        var toldAfter = clock.Elapsed;
+        Assert.Contains("leftRoom:" + LeaveCauses.RoomLost, js.Seen);
+        Assert.Null(joiner.CurrentRoom);
+        Assert.False(master.IsConnected);
+        await master.DisposeAsync();
+
+        // Straight away: the survivor makes a new room, and the player of the dead silo comes back on the other.
+        clock.Restart();
+        Assert.Equal(RoomErrorCode.Ok, await joiner.CreateRoomAsync(null, new RoomCreateOptions(2)));
+        joiner.Service();
+        // Sign-in needs the account service, which waits for the cluster to notice the death (bounded).
+        var (back, bs) = await ConnectRetrying(m_primary, TimeSpan.FromSeconds(30));
+        await using var _3 = back;
+        Assert.Equal(RoomErrorCode.Ok, await back.JoinRoomAsync(joiner.CurrentRoom!.Name));
+        await back.SetPlayerPropertiesAsync(P("ui", "{}"));
+        await RoomFrames.Until(() => js.Seen.Contains("p2:ui") && bs.Seen.Contains("p2:ui"), joiner, back);
+        var restartedAfter = clock.Elapsed;
+        Assert.True(toldAfter < TimeSpan.FromSeconds(30), $"told after {toldAfter}");
+        Assert.True(restartedAfter < TimeSpan.FromSeconds(30), $"new room after {restartedAfter}");
+        Console.WriteLine($"silo kill: told after {toldAfter.TotalMilliseconds:0} ms, new room played after {restartedAfter.TotalMilliseconds:0} ms");
+    }
+}
