@@ -321,11 +321,7 @@ public sealed class RoomSession : IRoomObserver, ILobbyObserver, IAsyncDisposabl
 
     private void PushEvents()
     {
-        foreach (var ev in m_releasedEvents)
-        {
-            var (name, payload) = RoomWire.ToNotification(ev);
-            m_sink.Push(name, payload);
-        }
+        foreach (var ev in m_releasedEvents) m_sink.PushFrame(RoomEventFrames.Get(ev));
         m_releasedEvents.Clear();
     }
 

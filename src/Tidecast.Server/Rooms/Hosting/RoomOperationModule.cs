@@ -83,5 +83,7 @@ public sealed class RoomOperationModule : IOperationModule
         public ConnectionSink(ClientConnection connection) => m_connection = connection;
 
         public void Push(string notification, object payload) => m_connection.Push(notification, payload);
+
+        public void PushFrame(byte[] frame) => m_connection.PushFrame(frame);
     }
 }

@@ -254,6 +254,7 @@ public class RoomSessionTests : IClassFixture<RoomSiloFixture>
     private sealed class NullSink : IRoomPushSink
     {
         public void Push(string notification, object payload) { }
+        public void PushFrame(byte[] frame) { }
     }
 
     /// <summary>The next property change as "p{actor}:{key}:{seq}" or "r:{key}:{seq}".</summary>
