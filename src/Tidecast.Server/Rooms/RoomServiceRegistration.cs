@@ -16,6 +16,7 @@ public static class RoomServiceRegistration
         var options = services.AddOptions<RoomServiceOptions>().BindConfiguration(RoomServiceOptions.Section);
         if (configure is not null) options.Configure(configure);
         services.TryAddSingleton(TimeProvider.System);
+        services.TryAddSingleton<LocalRoomMembers>();
         services.AddOperationModule<RoomOperationModule>();
         return services;
     }

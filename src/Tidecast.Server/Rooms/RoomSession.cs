@@ -10,7 +10,7 @@ namespace Tidecast.Server.Rooms;
 /// keeps the room and lobby told that the connection is there, notices a client that fell silent, and notices
 /// a room or lobby that was lost with its silo.
 /// </summary>
-public sealed class RoomSession : IRoomObserver, ILobbyObserver, IAsyncDisposable
+public sealed class RoomSession : IRoomObserver, ILobbyObserver, IRoomEventTarget, IAsyncDisposable
 {
     private enum RoomPhase { None, Joining, InRoom }
 
@@ -41,8 +41,13 @@ public sealed class RoomSession : IRoomObserver, ILobbyObserver, IAsyncDisposabl
     private Task? m_heartbeat;
     private bool m_disposed;
 
-    public RoomSession(IGrainFactory grains, RoomServiceOptions options, TimeProvider time, string userId, IRoomPushSink sink, ILogger log)
+    private readonly LocalRoomMembers? m_local;
+
+    public RoomSession(IGrainFactory grains, RoomServiceOptions options, TimeProvider time, string userId, IRoomPushSink sink, ILogger log,
+        LocalRoomMembers? local = null)
     {
+        m_local = local;
+        m_local?.Add(m_memberId, this);
         m_grains = grains;
         m_options = options;
         m_time = time;
@@ -261,16 +266,21 @@ public sealed class RoomSession : IRoomObserver, ILobbyObserver, IAsyncDisposabl
 
     Task IRoomObserver.OnRoomEvents(string room, RoomEvent[] events)
     {
+        ((IRoomEventTarget)this).Deliver(room, events);
+        return Task.CompletedTask;
+    }
+
+    void IRoomEventTarget.Deliver(string room, RoomEvent[] events)
+    {
         lock (m_lock)
         {
-            if (m_phase == RoomPhase.None || room != m_roomName) return Task.CompletedTask;
+            if (m_phase == RoomPhase.None || room != m_roomName) return;
             m_releasedEvents.Clear();
             var fits = true;
             foreach (var ev in events) fits &= m_roomEvents.Offer(ev.Seq, ev, m_releasedEvents);
             if (m_phase == RoomPhase.InRoom) PushEvents();
             if (!fits) LoseRoom(LeaveCauses.RoomLost);
         }
-        return Task.CompletedTask;
     }
 
     Task IRoomObserver.OnRemoved(string room, string cause)
@@ -358,7 +368,7 @@ public sealed class RoomSession : IRoomObserver, ILobbyObserver, IAsyncDisposabl
         catch (Exception) { /* the lobby drops silent subscribers by itself */ }
     }
 
-    private RoomMemberRef Member() => new(m_memberId, m_userId, RoomObserver());
+    private RoomMemberRef Member() => new(m_memberId, m_userId, RoomObserver(), m_local?.NodeId ?? "");
 
     private IRoomObserver RoomObserver()
     {
@@ -461,6 +471,7 @@ public sealed class RoomSession : IRoomObserver, ILobbyObserver, IAsyncDisposabl
     {
         if (m_disposed) return;
         m_disposed = true;
+        m_local?.Remove(m_memberId);
         m_stop.Cancel();
         await m_requestGate.WaitAsync();
         try
