@@ -33,6 +33,7 @@ public sealed class RoomsBench : IBenchmark
         var peerInstalled = Directory.Exists(Path.Combine(peerDir, "node_modules"));
 
         using (var server = StartOurServer(root, out var port))
+        try
         {
             foreach (var rooms in counts)
             {
@@ -47,6 +48,9 @@ public sealed class RoomsBench : IBenchmark
                 oursNode[rooms] = RunNode(peerDir, ["workload-tidecast.mjs", $"--url=ws://127.0.0.1:{port}/ws", $"--rooms={rooms}", $"--seconds={seconds}"]);
                 Console.WriteLine($"ours (Node client) {rooms,5} rooms: {oursNode[rooms].GetRawText()}");
             }
+        }
+        finally
+        {
             Stop(server);
         }
 
@@ -58,13 +62,19 @@ public sealed class RoomsBench : IBenchmark
         {
             var peerPort = FreePort();
             using var peerServer = StartProcess("node", ["server.mjs"], peerDir, new() { ["PORT"] = peerPort.ToString(CultureInfo.InvariantCulture) });
-            WaitForPort(peerPort);
-            foreach (var rooms in counts)
+            try
             {
-                peer[rooms] = RunNode(peerDir, ["workload.mjs", $"--port={peerPort}", $"--rooms={rooms}", $"--seconds={seconds}"]);
-                Console.WriteLine($"peer (Node client) {rooms,5} rooms: {peer[rooms].GetRawText()}");
+                WaitForPort(peerPort);
+                foreach (var rooms in counts)
+                {
+                    peer[rooms] = RunNode(peerDir, ["workload.mjs", $"--port={peerPort}", $"--rooms={rooms}", $"--seconds={seconds}"]);
+                    Console.WriteLine($"peer (Node client) {rooms,5} rooms: {peer[rooms].GetRawText()}");
+                }
             }
-            Stop(peerServer);
+            finally
+            {
+                Stop(peerServer);
+            }
         }
 
         Console.WriteLine();

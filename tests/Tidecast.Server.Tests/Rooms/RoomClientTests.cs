@@ -18,7 +18,7 @@ public sealed class RoomClientTests : IAsyncLifetime
 
     public async Task InitializeAsync() => m_server = await TestServer.StartAsync(services: s => s.Configure<RoomServiceOptions>(o =>
     {
-        o.HeartbeatTimeout = TimeSpan.FromSeconds(2);
+        o.HeartbeatTimeout = TimeSpan.FromSeconds(4);
         o.HeartbeatInterval = TimeSpan.FromMilliseconds(250);
         o.LobbyFlushInterval = TimeSpan.FromMilliseconds(20);
     }));

@@ -1,38 +1,52 @@
 using System.Diagnostics;
+using System.Security.Cryptography;
 using Tidecast.Online.Accounts;
 using Tidecast.Online.Connection;
 using Tidecast.Online.Rooms;
 using Tidecast.Online.Rooms.Protocol;
+using Tidecast.Server.Tests.Harness;
 
 namespace Tidecast.Server.Tests.Rooms.Cluster;
 
 /// <summary>
-/// Rooms on a two-silo cluster, each silo a whole server in its own process: players on different silos
-/// share a room, and a silo killed mid-room leaves nobody hanging.
+/// Rooms on a two-silo cluster on PostgreSQL, each silo a whole server in its own process: players on
+/// different silos share a room, and a silo killed mid-room leaves nobody hanging.
 /// </summary>
-public sealed class RoomClusterTests : IAsyncLifetime
+public sealed class RoomClusterTests
 {
-    private ClusterNodeProcess m_primary = null!;
-    private ClusterNodeProcess m_secondary = null!;
-
-    public async Task InitializeAsync()
+    private sealed class Cluster : IAsyncDisposable
     {
-        var key = ClusterNodeProcess.NewTokenKey();
-        m_primary = await ClusterNodeProcess.StartAsync(key);
-        m_secondary = await ClusterNodeProcess.StartAsync(key, m_primary.SiloPort);
-        await m_primary.WaitForSilosAsync(2);
-        await m_secondary.WaitForSilosAsync(2);
+        private readonly string[] m_dataDirs = [TempFolder.Make("tidecast-room-silo"), TempFolder.Make("tidecast-room-silo")];
+
+        public ServerProcess A { get; private set; } = null!;
+        public ServerProcess B { get; private set; } = null!;
+
+        public static async Task<Cluster> StartAsync()
+        {
+            var id = "rooms-" + Guid.NewGuid().ToString("N")[..12];
+            string[] options =
+            [
+                "--storage", "Postgres", "--postgres", PostgresFactAttribute.ConnectionString!,
+                "--cluster-id", id, "--service-id", id, "--token-key", Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)),
+                "--fast-failure-detection",
+            ];
+            var cluster = new Cluster();
+            cluster.A = await ServerProcess.StartAsync([.. options, "--data-dir", cluster.m_dataDirs[0]]);
+            cluster.B = await ServerProcess.StartAsync([.. options, "--data-dir", cluster.m_dataDirs[1]]);
+            return cluster;
+        }
+
+        public async ValueTask DisposeAsync()
+        {
+            await A.DisposeAsync();
+            await B.DisposeAsync();
+            foreach (var dir in m_dataDirs) TempFolder.Delete(dir);
+        }
     }
 
-    public async Task DisposeAsync()
+    private static async Task<(RoomClient Client, Recorder Seen)> Connect(ServerProcess server)
     {
-        await m_secondary.DisposeAsync();
-        await m_primary.DisposeAsync();
-    }
-
-    private static async Task<(RoomClient Client, Recorder Seen)> Connect(ClusterNodeProcess node)
-    {
-        var connection = await OnlineConnection.ConnectAsync(node.Address);
+        var connection = await OnlineConnection.ConnectAsync(server.Address);
         await new AccountClient(connection).RegisterAsync();
         var seen = new Recorder();
         var client = new RoomClient(connection, seen);
@@ -40,12 +54,13 @@ public sealed class RoomClusterTests : IAsyncLifetime
         return (client, seen);
     }
 
-    private static async Task<(RoomClient Client, Recorder Seen)> ConnectRetrying(ClusterNodeProcess node, TimeSpan limit)
+    /// <summary>Right after a silo died, signing in may wait for the cluster to notice (bounded).</summary>
+    private static async Task<(RoomClient Client, Recorder Seen)> ConnectRetrying(ServerProcess server, TimeSpan limit)
     {
         var until = DateTime.UtcNow + limit;
         while (true)
         {
-            try { return await Connect(node); }
+            try { return await Connect(server); }
             catch (OnlineException) when (DateTime.UtcNow < until) { await Task.Delay(200); }
         }
     }
@@ -70,11 +85,12 @@ public sealed class RoomClusterTests : IAsyncLifetime
 
     private static string[] Changes(Recorder seen) => seen.Seen.Where(s => s.StartsWith('p') || s.StartsWith("r:")).ToArray();
 
-    [Fact]
+    [PostgresFact]
     public async Task Players_on_different_silos_see_the_duel_exchange_in_one_order()
     {
-        var (master, ms) = await Connect(m_secondary);
-        var (joiner, js) = await Connect(m_primary);
+        await using var cluster = await Cluster.StartAsync();
+        var (master, ms) = await Connect(cluster.B);
+        var (joiner, js) = await Connect(cluster.A);
         await using var _1 = master;
         await using var _2 = joiner;
         // Both in the duel's lobby, as the game does; a room made without a lobby goes to its maker's.
@@ -100,12 +116,13 @@ public sealed class RoomClusterTests : IAsyncLifetime
         await RoomFrames.Until(() => !joiner.State.ListedRooms.ContainsKey(friendsRoom), joiner);
     }
 
-    [Fact]
+    [PostgresFact]
     public async Task A_silo_killed_mid_room_tells_the_players_and_a_new_room_starts_at_once()
     {
-        // The room lives on the silo of its creator: the secondary, which is then killed.
-        var (master, ms) = await Connect(m_secondary);
-        var (joiner, js) = await Connect(m_primary);
+        await using var cluster = await Cluster.StartAsync();
+        // The room lives on the silo of its creator, B, which is then killed.
+        var (master, ms) = await Connect(cluster.B);
+        var (joiner, js) = await Connect(cluster.A);
         await using var _2 = joiner;
         Assert.Equal(RoomErrorCode.Ok, await master.CreateRoomAsync(null, new RoomCreateOptions(2)));
         master.Service();
@@ -114,7 +131,7 @@ public sealed class RoomClusterTests : IAsyncLifetime
         await RoomFrames.Until(() => js.Seen.Contains("p1:ui"), master, joiner);
 
         var clock = Stopwatch.StartNew();
-        m_secondary.Kill();
+        cluster.B.Kill();
         await RoomFrames.Until(30, () => ms.Seen.Contains("disconnected") && js.Seen.Any(s => s.StartsWith("leftRoom:")), master, joiner);
         var toldAfter = clock.Elapsed;
         Assert.Contains("leftRoom:" + LeaveCauses.RoomLost, js.Seen);
@@ -126,8 +143,7 @@ public sealed class RoomClusterTests : IAsyncLifetime
         clock.Restart();
         Assert.Equal(RoomErrorCode.Ok, await joiner.CreateRoomAsync(null, new RoomCreateOptions(2)));
         joiner.Service();
-        // Sign-in needs the account service, which waits for the cluster to notice the death (bounded).
-        var (back, bs) = await ConnectRetrying(m_primary, TimeSpan.FromSeconds(30));
+        var (back, bs) = await ConnectRetrying(cluster.A, TimeSpan.FromSeconds(30));
         await using var _3 = back;
         Assert.Equal(RoomErrorCode.Ok, await back.JoinRoomAsync(joiner.CurrentRoom!.Name));
         await back.SetPlayerPropertiesAsync(P("ui", "{}"));

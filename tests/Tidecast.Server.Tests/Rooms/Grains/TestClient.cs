@@ -11,11 +11,25 @@ public sealed class TestClient : IRoomPushSink, IAsyncDisposable
 {
     private readonly Channel<(string Name, object Payload)> m_pushed = Channel.CreateUnbounded<(string, object)>();
 
+    private readonly CancellationTokenSource m_stopPinging = new();
+
     public TestClient(RoomSilo silo, string userId)
     {
         Session = silo.NewSession(userId, this);
         Session.Hello(new HelloRequest("3"));
+        // Like the game's client, the test client keeps itself present with clock samples.
+        _ = Task.Run(async () =>
+        {
+            while (!m_stopPinging.IsCancellationRequested)
+            {
+                Session.Time(new TimeRequest(0));
+                try { await Task.Delay(200, m_stopPinging.Token); } catch (OperationCanceledException) { }
+            }
+        });
     }
+
+    /// <summary>From now on this client says nothing, as a client that stopped answering.</summary>
+    public void StopPinging() => m_stopPinging.Cancel();
 
     public RoomSession Session { get; }
 
@@ -70,5 +84,9 @@ public sealed class TestClient : IRoomPushSink, IAsyncDisposable
         return list;
     }
 
-    public ValueTask DisposeAsync() => Session.DisposeAsync();
+    public ValueTask DisposeAsync()
+    {
+        m_stopPinging.Cancel();
+        return Session.DisposeAsync();
+    }
 }
