@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Net;
-using System.Net.Sockets;
 using System.Text.Json;
 using Tidecast.Tools.Rooms;
+
+using static Tidecast.Bench.BenchProcesses;
 
 namespace Tidecast.Bench;
 
@@ -108,6 +108,7 @@ public sealed class RoomsBench : IBenchmark
     private static double? Peer(Dictionary<int, JsonElement> peer, int rooms, string key) =>
         peer.TryGetValue(rooms, out var e) && e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetDouble() : null;
 
+    /// <summary>Our server as <see cref="BenchProcesses.StartOurServer"/> starts it, with the server garbage collector, as a server runs.</summary>
     private static Process StartOurServer(string root, out int port)
     {
         var dll = Path.Combine(root, "src", "Tidecast.Server", "bin", "Release", "net10.0", "Tidecast.Server.dll");
@@ -116,65 +117,8 @@ public sealed class RoomsBench : IBenchmark
         var data = Path.Combine(Path.GetTempPath(), "tidecast-rooms-bench-" + Environment.ProcessId);
         Directory.CreateDirectory(data);
         var server = StartProcess("dotnet", [dll, "--port", port.ToString(CultureInfo.InvariantCulture), "--silo-port", FreePort().ToString(CultureInfo.InvariantCulture),
-            "--gateway-port", FreePort().ToString(CultureInfo.InvariantCulture), "--data-dir", data], root, new());
+            "--gateway-port", FreePort().ToString(CultureInfo.InvariantCulture), "--data-dir", data], root, new() { ["DOTNET_gcServer"] = "1" });
         WaitForPort(port);
         return server;
-    }
-
-    private static Process StartProcess(string file, string[] args, string dir, Dictionary<string, string> env)
-    {
-        var info = new ProcessStartInfo(file) { WorkingDirectory = dir, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        // Our server runs as a server does: with the server garbage collector.
-        info.Environment["DOTNET_gcServer"] = "1";
-        foreach (var a in args) info.ArgumentList.Add(a);
-        foreach (var (k, v) in env) info.Environment[k] = v;
-        var process = Process.Start(info) ?? throw new InvalidOperationException($"cannot start {file}");
-        // Keep the pipes drained so a chatty server never blocks on its own output.
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginErrorReadLine();
-        return process;
-    }
-
-    private static void Stop(Process process)
-    {
-        if (process.HasExited) return;
-        process.Kill(entireProcessTree: true);
-        process.WaitForExit(10_000);
-    }
-
-    private static void WaitForPort(int port)
-    {
-        var until = DateTime.UtcNow.AddSeconds(60);
-        while (DateTime.UtcNow < until)
-        {
-            try
-            {
-                using var client = new TcpClient();
-                client.Connect(IPAddress.Loopback, port);
-                return;
-            }
-            catch (SocketException) { Thread.Sleep(100); }
-        }
-        throw new TimeoutException($"nothing listens on port {port}");
-    }
-
-    private static int FreePort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
-    }
-
-    private static string FindRepoRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Tidecast.sln"))) dir = dir.Parent;
-        return dir?.FullName ?? throw new DirectoryNotFoundException("Tidecast.sln not found above the benchmark");
-    }
-
-    private static string? Option(string[] args, string name)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 }
