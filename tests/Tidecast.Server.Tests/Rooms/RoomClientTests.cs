@@ -138,6 +138,30 @@ public sealed class RoomClientTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Leaving_the_lobby_ends_its_room_lists()
+    {
+        var (watcher, seen) = await Connect();
+        var (host, _) = await Connect();
+        await using var _1 = watcher;
+        await using var _2 = host;
+        var lobby = "l" + Guid.NewGuid().ToString("N")[..8];
+        Assert.Equal(RoomErrorCode.NotInLobby, await watcher.LeaveLobbyAsync());
+        Assert.Equal(RoomErrorCode.Ok, await watcher.JoinLobbyAsync(lobby));
+        Assert.Equal(RoomErrorCode.Ok, await host.CreateRoomAsync("first", new RoomCreateOptions(2) { Lobby = lobby }));
+        await RoomFrames.Until(() => watcher.State.ListedRooms.ContainsKey("first"), watcher);
+        Assert.Equal(RoomErrorCode.Ok, await watcher.LeaveLobbyAsync());
+        watcher.Service();
+        Assert.False(watcher.InLobby);
+        Assert.Empty(watcher.State.ListedRooms);
+        Assert.Contains("leftLobby", seen.Seen);
+        await host.LeaveRoomAsync();
+        Assert.Equal(RoomErrorCode.Ok, await host.CreateRoomAsync("second", new RoomCreateOptions(2) { Lobby = lobby }));
+        await Task.Delay(300);
+        watcher.Service();
+        Assert.DoesNotContain(seen.Seen, s => s.Contains("second"));
+    }
+
+    [Fact]
     public async Task The_server_clock_estimate_follows_the_server()
     {
         var (client, _) = await Connect();

@@ -10,6 +10,7 @@ public sealed class Recorder : IRoomCallbacks
     public readonly ConcurrentQueue<string> Seen = new();
     public void OnConnectedToMaster() => Seen.Enqueue("connected");
     public void OnJoinedLobby() => Seen.Enqueue("joinedLobby");
+    public void OnLeftLobby() => Seen.Enqueue("leftLobby");
     public void OnRoomListUpdate(IReadOnlyList<ListedRoom> rooms) => Seen.Enqueue("list:" + string.Join(",", rooms.Select(r => r.Name + (r.RemovedFromList ? "-" : "+" + r.PlayerCount))));
     public void OnCreatedRoom() => Seen.Enqueue("created");
     public void OnJoinedRoom() => Seen.Enqueue("joined");
