@@ -30,6 +30,8 @@ public static class UIScreens
         UIManager.Register<UITutorialRewardPopup>(ViewRenderOption.Transparent, isPopup: true);
         UIManager.Register<Chest.UIChestOpenPopup>(ViewRenderOption.Transparent, isPopup: true);
         UIManager.Register<Chest.UIChestUnlockPopup>(ViewRenderOption.Transparent, isPopup: true);
+        UIManager.Register<LureCard.UILureCardCollection>(ViewRenderOption.Opaque);
+        UIManager.Register<LureCard.UILureCardUpgrade>(ViewRenderOption.Transparent, isPopup: true);
         if (ui.topPrefab == null || ui.topPrefab.isDestroyed) ui.topPrefab = UITop.CreateTemplate(ui.transform);
     }
 
