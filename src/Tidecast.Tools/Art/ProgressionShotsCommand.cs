@@ -103,10 +103,9 @@ sealed class ProgressionShots
         var tables = TBManager.instance;
         foreach (var card in tables.GetLureCards(1)) u.mapAreaGroup.AddLureCard(card.id, 6);
         u.mapAreaGroup.AddLureCard(tables.GetLureCardDefault(1)!.id, 5);
-        u.mapAreaGroup.AddRod(tables.GetRodByMapArea(1)!.id, 1);
         u.mapAreaGroup.AddRod(tables.GetRodByMapArea(1)!.id, 2);
         var rod = u.mapAreaGroup.GetSelect()!.rodGroup.GetSelect()!;
-        rod.level = 3;
+        rod.level = 2;
         rod.SetSkill(1, rod.GetPickSkill(1)!);
         u.chestGroup.AddChest(tables.GetChest(2, 1)!.id);
         u.chestGroup.AddChest(tables.GetChest(1, 1)!.id);
