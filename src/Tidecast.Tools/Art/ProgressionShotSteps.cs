@@ -8,7 +8,7 @@ namespace Tidecast.Tools.Art;
 /// <summary>The further screens of the progression tour, each a step that drives the game and calls the shot function.</summary>
 static class ProgressionShotSteps
 {
-    public static readonly List<Action<GameDriver, Func<string, string>>> steps = new() { LureCards, Rods, Boats };
+    public static readonly List<Action<GameDriver, Func<string, string>>> steps = new() { LureCards, Rods, Boats, FishBookPages };
 
     static void LureCards(GameDriver game, Func<string, string> shot)
     {
@@ -94,5 +94,16 @@ static class ProgressionShotSteps
         shot("boat-list");
         UIManager.instance.RemoveView(tools);
         game.Seconds(0.5f);
+    }
+
+    static void FishBookPages(GameDriver game, Func<string, string> shot)
+    {
+        game.Tap("fishBookBtn");
+        game.WaitForView<Tidecast.Game.UI.FishBook.UIFishBook>(5f);
+        game.Seconds(1f);
+        shot("fish-book");
+        game.Tap("rewardAllBtn");
+        game.Seconds(0.5f);
+        shot("fish-book-claimed");
     }
 }

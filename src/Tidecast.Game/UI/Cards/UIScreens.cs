@@ -37,6 +37,7 @@ public static class UIScreens
         UIManager.Register<ToolCollection.UIRodLevelUpgrade>(ViewRenderOption.Transparent, isPopup: true);
         UIManager.Register<ToolCollection.UIRodSkillPopup>(ViewRenderOption.Transparent, isPopup: true);
         UIManager.Register<ToolCollection.UIRodReSkillPopup>(ViewRenderOption.Transparent, isPopup: true);
+        UIManager.Register<FishBook.UIFishBook>(ViewRenderOption.Opaque);
         if (ui.topPrefab == null || ui.topPrefab.isDestroyed) ui.topPrefab = UITop.CreateTemplate(ui.transform);
     }
 
