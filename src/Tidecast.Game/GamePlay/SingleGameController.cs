@@ -1,9 +1,11 @@
 using System.Collections;
 using Tidecast.Engine;
+using Tidecast.Game.Controls;
 using Tidecast.Game.App;
 using Tidecast.Game.Data;
 using Tidecast.Game.Local;
 using Tidecast.Game.PluginManaged.Analytics;
+using Tidecast.Game.Settings;
 using Tidecast.Game.TutorialGuide;
 using Tidecast.Game.UI;
 using Tidecast.Game.UI.Result;
@@ -51,6 +53,7 @@ public sealed class SingleGameController : BaseGameController
         m_playUI.singleGameController = this;
         Init(GameManager.instance.fishStateData, m_playUI.reelUI, m_playUI.targetUI, m_playUI.tensionUI, m_playUI.commonUI);
         onPlayCallback = OnPlayCallback;
+        assist = AssistSettings.ForSinglePlayer();
         yield return WaitCache.Seconds(0.1f);
         Cast();
         m_reelUI.Show();
@@ -234,7 +237,7 @@ public sealed class SingleGameController : BaseGameController
 
     protected override void Update()
     {
-        if (!Input.GetKeyUp(KeyCode.Escape)) return;
+        if (!GameInput.GetUp(GameAction.Back)) return;
         var ui = UIManager.instance;
         if (ui.GetFrontView() is UISinglePlay) QuitGame();
         else ui.Back();

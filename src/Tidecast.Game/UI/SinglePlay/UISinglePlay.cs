@@ -19,6 +19,9 @@ namespace Tidecast.Game.UI.SinglePlay;
 /// </summary>
 public sealed class UISinglePlay : UIView
 {
+    /// <summary>The pad plays the fight here; its south button must not press the screen's buttons.</summary>
+    public override bool padNavigation => false;
+
     public BaseGameController? singleGameController;
     public UIGameTarget targetUI = null!;
     public UIGameReel reelUI = null!;
