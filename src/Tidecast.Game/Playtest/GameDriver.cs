@@ -26,12 +26,12 @@ public sealed class GameDriver : IDisposable
     readonly Action<LogLevel, string> m_onLog;
 
     /// <summary>The game on the headless host at <paramref name="fps"/> frames a second, at the UI's reference size.</summary>
-    public GameDriver(string? dataDir = null, string language = "en", float fps = 30f)
-        : this(dataDir, language, null, 1f / fps, setScreen: true)
+    public GameDriver(string? dataDir = null, string language = "en", float fps = 30f, bool playClock = false)
+        : this(dataDir, language, null, 1f / fps, setScreen: true, playClock)
     {
     }
 
-    GameDriver(string? dataDir, string language, Action? step, float frameSeconds, bool setScreen)
+    GameDriver(string? dataDir, string language, Action? step, float frameSeconds, bool setScreen, bool playClock = false)
     {
         this.dataDir = dataDir ?? Directory.CreateTempSubdirectory("tidecast-play").FullName;
         World.Reset();
@@ -48,6 +48,13 @@ public sealed class GameDriver : IDisposable
             step = () => m_host.Step();
         }
         m_step = step;
+        if (playClock)
+        {
+            // Chest timers run on play time (plus the waits of Skip), remembered across restarts in the data folder.
+            var clockFile = Path.Combine(this.dataDir, DeviceClock.StateFileName);
+            Clocks.device = new DeviceClock(SystemClock.instance, () => TimeSpan.FromSeconds(Time.unscaledTimeAsDouble) + m_skipped, clockFile);
+            m_playClock = Clocks.device;
+        }
         GameBoot.Configure(new GameOptions { dataDir = this.dataDir, language = language, logToFile = false });
         GameBoot.Start();
     }
@@ -68,6 +75,16 @@ public sealed class GameDriver : IDisposable
         DataManager.instance.ForceDestroy();
         LocalManager.instance.ForceDestroy();
         Clocks.device = null!;
+    }
+
+    TimeSpan m_skipped;
+    DeviceClock? m_playClock;
+
+    /// <summary>With the play clock: time passes for the chest timers without frames (the player away from the game).</summary>
+    public void Skip(TimeSpan away)
+    {
+        if (m_playClock == null) throw new InvalidOperationException("the driver was not started with the play clock");
+        m_skipped += away;
     }
 
     /// <summary>The headless host, or null when the driver runs on a window of the caller's.</summary>
@@ -158,6 +175,7 @@ public sealed class GameDriver : IDisposable
 
     public void Dispose()
     {
+        m_playClock?.SaveState();
         Debug.LogReceived -= m_onLog;
         Time.timeScale = 1f;
         World.Reset();

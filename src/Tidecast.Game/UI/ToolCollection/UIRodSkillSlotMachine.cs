@@ -33,8 +33,9 @@ public sealed class UIRodSkillSlotMachine : UIBehaviour
     {
         if (!m_started)
         {
+            // The first frame settles the machine in Idle, unless a spin was asked for before it.
             m_started = true;
-            ChangeState(State.Idle);
+            if (m_fsm == State.Idle) ChangeState(State.Idle);
         }
         if (m_fsm != State.Spin) return;
         m_offset -= SpinSpeed * Time.deltaTime;
