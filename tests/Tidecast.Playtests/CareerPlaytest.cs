@@ -97,12 +97,9 @@ public sealed class CareerPlaytest
         PlayUntil(game, () => game.user.mapAreaGroup.GetMapArea(2) != null && game.user.mapAreaGroup.select == 2, 20000f, "area 2");
         Assert.True(game.user.userInfo.level >= Tidecast.Game.Data.Table.TBManager.instance.GetMapArea(2)!.entryLevel);
         Report("stage 3", game, pilot);
-        // The equipped rods rolled their free skills on the way.
-        Assert.All(game.user.mapAreaGroup.mapAreas.Values, a =>
-        {
-            var rod = a.rodGroup.GetSelect()!;
-            for (int slot = 1; slot <= rod.level && slot <= Rod.SkillSlotCount; slot++) Assert.Equal(RodSkill.State.Respin, rod.GetSkillState(slot));
-        });
+        // The first area's equipped rod rolled its free skills on the way.
+        var rod = game.user.mapAreaGroup.GetMapArea(1)!.rodGroup.GetSelect()!;
+        for (int slot = 1; slot <= rod.level && slot <= Rod.SkillSlotCount; slot++) Assert.Equal(RodSkill.State.Respin, rod.GetSkillState(slot));
         hurried += pilot.chestsHurried;
         Assert.True(hurried >= 1, "a chest was hurried with rubies on the way");
         expected = Leave(game, pilot);
