@@ -35,6 +35,30 @@ public sealed class CrashTests
         finally { TempFolder.Delete(data); }
     }
 
+    [Fact]
+    public async Task A_graceful_stop_under_load_finishes_cleanly_and_keeps_every_acknowledged_commit()
+    {
+        string data = TempFolder.Make("tidecast-stop");
+        try
+        {
+            var load = new CommitLoad("stop" + Guid.NewGuid().ToString("N")[..8]);
+            var server = await ServerProcess.StartAsync("--data-dir", data);
+            for (int i = 0; i < Clients; i++) await load.AddAsync(server.Address);
+            using var stop = new CancellationTokenSource();
+            var running = load.RunAsync(stop.Token, DateTime.UtcNow + TimeSpan.FromSeconds(30));
+            await WaitForAcks(load, 100);
+            await server.StopAsync();
+            Assert.Equal(0, server.ExitCode);
+            await running.WaitAsync(TimeSpan.FromSeconds(60));
+            await load.CloseAsync();
+
+            await using var restarted = await ServerProcess.StartAsync("--data-dir", data);
+            await load.VerifyAsync(restarted.Address);
+            await server.DisposeAsync();
+        }
+        finally { TempFolder.Delete(data); }
+    }
+
     [PostgresFact]
     public async Task Two_silos_on_PostgreSQL_share_writes_and_listeners_and_survive_a_killed_silo()
     {
