@@ -85,9 +85,9 @@ public sealed class CareerPlaytest
         (game, pilot) = Start(dir);
         Angler.WaitForLobby(game, 60f);
         Assert.Equal(expected, Text(game.user));
-        PlayUntil(game, () => pilot.chestsOpened >= 3 && pilot.chestsStarted >= 2 && pilot.cardUpgrades >= 1 && pilot.levelUpPopups >= 1, 6000f, "chests, upgrades and a level");
+        PlayUntil(game, () => pilot.chestsOpened >= 3 && pilot.chestsStarted >= 2 && pilot.chestsHurried >= 1
+            && pilot.cardUpgrades >= 1 && pilot.levelUpPopups >= 1, 20000f, "chests won, started, hurried and opened, upgrades and a level");
         Report("stage 2", game, pilot);
-        int hurried = pilot.chestsHurried;
         expected = Leave(game, pilot);
 
         // Stage 3: on to the second area by play alone.
@@ -100,8 +100,6 @@ public sealed class CareerPlaytest
         // The first area's equipped rod rolled its free skills on the way.
         var rod = game.user.mapAreaGroup.GetMapArea(1)!.rodGroup.GetSelect()!;
         for (int slot = 1; slot <= rod.level && slot <= Rod.SkillSlotCount; slot++) Assert.Equal(RodSkill.State.Respin, rod.GetSkillState(slot));
-        hurried += pilot.chestsHurried;
-        Assert.True(hurried >= 1, "a chest was hurried with rubies on the way");
         expected = Leave(game, pilot);
 
         using var again = new GameDriver(dir, playClock: true);
