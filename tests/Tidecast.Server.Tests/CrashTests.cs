@@ -91,6 +91,12 @@ public sealed class CrashTests
                 Assert.Equal(["null", "\"from A\"", "\"from B\""], heardOnB);
             }
 
+            // A listener on the surviving silo, set up before the kill, must keep hearing its path after it.
+            await using var watcher = await SignedInClientAt(b);
+            string watched = $"v2/arena/{cluster}/watched";
+            var heard = new ConcurrentQueue<string>();
+            await using var watch = await watcher.Db.ListenAsync(watched, s => heard.Enqueue(s.Value?.ToJsonString() ?? "null"));
+
             var load = new CommitLoad(cluster);
             for (int i = 0; i < Clients; i++) await load.AddAsync(i % 2 == 0 ? a.Address : b.Address);
             using var stop = new CancellationTokenSource();
@@ -104,6 +110,9 @@ public sealed class CrashTests
             await running.WaitAsync(TimeSpan.FromSeconds(60));
             await load.CloseAsync();
             await load.VerifyAsync(b.Address);
+
+            await using (var writer = await SignedInClientAt(b)) await writer.Db.SetAsync(watched, "after the kill");
+            await WaitUntil(() => heard.Contains("\"after the kill\""), TimeSpan.FromSeconds(40));
         }
         finally
         {
@@ -130,9 +139,9 @@ public sealed class CrashTests
         }
     }
 
-    private static async Task WaitUntil(Func<bool> condition)
+    private static async Task WaitUntil(Func<bool> condition, TimeSpan? limit = null)
     {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+        var deadline = DateTime.UtcNow + (limit ?? TimeSpan.FromSeconds(20));
         while (!condition())
         {
             if (DateTime.UtcNow > deadline) throw new TimeoutException("condition not met in 20 s");

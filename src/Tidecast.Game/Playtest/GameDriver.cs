@@ -26,12 +26,22 @@ public sealed class GameDriver : IDisposable
     readonly Action<LogLevel, string> m_onLog;
 
     /// <summary>The game on the headless host at <paramref name="fps"/> frames a second, at the UI's reference size.</summary>
+<<<<<<< HEAD
     public GameDriver(string? dataDir = null, string language = "en", float fps = 30f, bool playClock = false)
         : this(dataDir, language, null, 1f / fps, setScreen: true, playClock)
     {
     }
 
     GameDriver(string? dataDir, string language, Action? step, float frameSeconds, bool setScreen, bool playClock = false)
+=======
+    /// <param name="options">changes to the boot options (advert mode, store payment, consent region …)</param>
+    public GameDriver(string? dataDir = null, string language = "en", float fps = 30f, Action<GameOptions>? options = null)
+        : this(dataDir, language, null, 1f / fps, setScreen: true, options)
+    {
+    }
+
+    GameDriver(string? dataDir, string language, Action? step, float frameSeconds, bool setScreen, Action<GameOptions>? options = null)
+>>>>>>> main
     {
         this.dataDir = dataDir ?? Directory.CreateTempSubdirectory("tidecast-play").FullName;
         World.Reset();
@@ -48,6 +58,7 @@ public sealed class GameDriver : IDisposable
             step = () => m_host.Step();
         }
         m_step = step;
+<<<<<<< HEAD
         if (playClock)
         {
             // Chest timers run on play time (plus the waits of Skip), remembered across restarts in the data folder.
@@ -56,6 +67,12 @@ public sealed class GameDriver : IDisposable
             m_playClock = Clocks.device;
         }
         GameBoot.Configure(new GameOptions { dataDir = this.dataDir, language = language, logToFile = false });
+=======
+        // The consent form is asked for only where a test wants it, whatever the machine's country.
+        var boot = new GameOptions { dataDir = this.dataDir, language = language, logToFile = false, consentRegion = "other" };
+        options?.Invoke(boot);
+        GameBoot.Configure(boot);
+>>>>>>> main
         GameBoot.Start();
     }
 
