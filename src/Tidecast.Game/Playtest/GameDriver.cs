@@ -26,22 +26,14 @@ public sealed class GameDriver : IDisposable
     readonly Action<LogLevel, string> m_onLog;
 
     /// <summary>The game on the headless host at <paramref name="fps"/> frames a second, at the UI's reference size.</summary>
-<<<<<<< HEAD
-    public GameDriver(string? dataDir = null, string language = "en", float fps = 30f, bool playClock = false)
-        : this(dataDir, language, null, 1f / fps, setScreen: true, playClock)
-    {
-    }
-
-    GameDriver(string? dataDir, string language, Action? step, float frameSeconds, bool setScreen, bool playClock = false)
-=======
     /// <param name="options">changes to the boot options (advert mode, store payment, consent region …)</param>
-    public GameDriver(string? dataDir = null, string language = "en", float fps = 30f, Action<GameOptions>? options = null)
-        : this(dataDir, language, null, 1f / fps, setScreen: true, options)
+    /// <param name="playClock">chest timers run on play time (see <see cref="Skip"/>) instead of the wall clock</param>
+    public GameDriver(string? dataDir = null, string language = "en", float fps = 30f, Action<GameOptions>? options = null, bool playClock = false)
+        : this(dataDir, language, null, 1f / fps, setScreen: true, options, playClock)
     {
     }
 
-    GameDriver(string? dataDir, string language, Action? step, float frameSeconds, bool setScreen, Action<GameOptions>? options = null)
->>>>>>> main
+    GameDriver(string? dataDir, string language, Action? step, float frameSeconds, bool setScreen, Action<GameOptions>? options = null, bool playClock = false)
     {
         this.dataDir = dataDir ?? Directory.CreateTempSubdirectory("tidecast-play").FullName;
         World.Reset();
@@ -58,7 +50,6 @@ public sealed class GameDriver : IDisposable
             step = () => m_host.Step();
         }
         m_step = step;
-<<<<<<< HEAD
         if (playClock)
         {
             // Chest timers run on play time (plus the waits of Skip), remembered across restarts in the data folder.
@@ -66,13 +57,10 @@ public sealed class GameDriver : IDisposable
             Clocks.device = new DeviceClock(SystemClock.instance, () => TimeSpan.FromSeconds(Time.unscaledTimeAsDouble) + m_skipped, clockFile);
             m_playClock = Clocks.device;
         }
-        GameBoot.Configure(new GameOptions { dataDir = this.dataDir, language = language, logToFile = false });
-=======
         // The consent form is asked for only where a test wants it, whatever the machine's country.
         var boot = new GameOptions { dataDir = this.dataDir, language = language, logToFile = false, consentRegion = "other" };
         options?.Invoke(boot);
         GameBoot.Configure(boot);
->>>>>>> main
         GameBoot.Start();
     }
 

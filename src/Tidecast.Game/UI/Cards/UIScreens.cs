@@ -32,7 +32,6 @@ public static class UIScreens
         UIManager.Register<UIOptionPopup>(ViewRenderOption.Transparent, isPopup: true);
         UIManager.Register<Chest.UIChestOpenPopup>(ViewRenderOption.Transparent, isPopup: true);
         UIManager.Register<Chest.UIChestUnlockPopup>(ViewRenderOption.Transparent, isPopup: true);
-<<<<<<< HEAD
         UIManager.Register<LureCard.UILureCardCollection>(ViewRenderOption.Opaque);
         UIManager.Register<LureCard.UILureCardUpgrade>(ViewRenderOption.Transparent, isPopup: true);
         UIManager.Register<ToolCollection.UIToolCollection>(ViewRenderOption.Opaque);
@@ -41,9 +40,7 @@ public static class UIScreens
         UIManager.Register<ToolCollection.UIRodSkillPopup>(ViewRenderOption.Transparent, isPopup: true);
         UIManager.Register<ToolCollection.UIRodReSkillPopup>(ViewRenderOption.Transparent, isPopup: true);
         UIManager.Register<FishBook.UIFishBook>(ViewRenderOption.Opaque);
-=======
         RegisterEconomy();
->>>>>>> main
         if (ui.topPrefab == null || ui.topPrefab.isDestroyed) ui.topPrefab = UITop.CreateTemplate(ui.transform);
     }
 
