@@ -8,13 +8,14 @@ namespace Tidecast.Tools.Career;
 /// <summary>career [--hours H] [--session MIN] [--break H] [--seed S] [--player steady|slow] [--out FILE]: a whole career, headless.</summary>
 public static class CareerCommand
 {
-    public const string Usage = "career [--hours H] [--session MIN] [--break H] [--seed S] [--player steady|slow] [--out FILE]\n" +
+    public const string Usage = "career [--hours H] [--session MIN] [--break H] [--seed S] [--seeds N] [--player steady|slow] [--out FILE]\n" +
         "                     a new player's career on the real fight and the autopilot's choices; per-area pacing in markdown";
 
     public static int Run(string[] args)
     {
         var options = new CareerOptions();
         string? output = null;
+        int seeds = 1;
         try
         {
             for (int i = 1; i < args.Length; i++)
@@ -29,9 +30,11 @@ public static class CareerCommand
                     case "--seed": options.seed = (int)D(); break;
                     case "--player": options.player = Next(); break;
                     case "--out": output = Next(); break;
+                    case "--seeds": seeds = (int)D(); break;
                     default: throw new ArgumentException("unknown option " + args[i]);
                 }
             }
+            if (seeds < 1) throw new ArgumentException("--seeds must be at least 1");
             if (options.playHours <= 0 || options.sessionMinutes <= 0 || options.breakHours < 0) throw new ArgumentException("hours and session must be above 0, the break not below 0");
         }
         catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
@@ -48,6 +51,23 @@ public static class CareerCommand
         sim.Run();
         sw.Stop();
         var text = CareerReport.Markdown(sim.log, options, sw.Elapsed);
+        if (seeds > 1)
+        {
+            // The same career with further seeds: how much the chest and fish draws move the pace.
+            var logs = new List<CareerLog> { sim.log };
+            for (int k = 1; k < seeds; k++)
+            {
+                var more = new CareerOptions
+                {
+                    playHours = options.playHours, sessionMinutes = options.sessionMinutes, breakHours = options.breakHours,
+                    overheadSeconds = options.overheadSeconds, player = options.player, seed = options.seed + k,
+                };
+                var run = new CareerSimulator(more, folder);
+                run.Run();
+                logs.Add(run.log);
+            }
+            text += "\n" + CareerReport.Spread(logs, options.seed);
+        }
         Console.Write(text);
         if (output != null) File.WriteAllText(output, text);
         return 0;

@@ -42,4 +42,26 @@ public static class CareerReport
             sb.AppendLine("Boats bought: " + string.Join(", ", log.boats.Select(b => string.Create(Inv, $"{b.boat} at {Hours(b.play)}"))) + ".");
         return sb.ToString();
     }
+
+    /// <summary>Play time to open each area over several runs: fastest, median, slowest (and how many runs got there).</summary>
+    public static string Spread(IReadOnlyList<CareerLog> logs, int firstSeed)
+    {
+        var sb = new StringBuilder();
+        sb.AppendLine(string.Create(Inv, $"Over {logs.Count} seeds ({firstSeed}–{firstSeed + logs.Count - 1}), play time to open each area (fastest / median / slowest):"));
+        sb.AppendLine();
+        sb.AppendLine("| Area | fastest | median | slowest | runs that got there |");
+        sb.AppendLine("|---|---|---|---|---|");
+        foreach (var row in TBManager.instance.GetMapAreas().Values)
+        {
+            if (row.id == 1) continue;
+            var times = logs.Where(l => l.areas.ContainsKey(row.id)).Select(l => l.areas[row.id].play).OrderBy(t => t).ToList();
+            if (times.Count == 0)
+            {
+                sb.AppendLine(string.Create(Inv, $"| {row.id} | – | – | – | 0 of {logs.Count} |"));
+                continue;
+            }
+            sb.AppendLine(string.Create(Inv, $"| {row.id} | {Hours(times[0])} | {Hours(times[times.Count / 2])} | {Hours(times[^1])} | {times.Count} of {logs.Count} |"));
+        }
+        return sb.ToString();
+    }
 }

@@ -39,6 +39,9 @@ public sealed class CareerSimulator
     {
         m_options = options;
         m_fights = new FightSimulator(options.seed, FightPlayer.Skill.Named(options.player) ?? throw new ArgumentException("unknown player " + options.player));
+        // Every catch draws from the run's own sequence, so a seed replays the same career.
+        var seeds = new Random(options.seed);
+        GameData.seedSource = () => seeds.Next();
         Clocks.device = new DeviceClock(m_system, () => m_elapsed, null);
         Clocks.local = new OffsetClock(() => m_system.start + m_elapsed);
         DataManager.instance.ForceDestroy();
