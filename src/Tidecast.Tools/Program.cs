@@ -20,12 +20,8 @@ public static class Program
             default:
                 Console.WriteLine("usage: Tidecast.Tools <command>\n  tour [folder]      contact sheets of the generated art\n  measure-jumps      writes content/FishInfo/<model>.json from each fish model's jump clip\n  " +
                     Tables.PackTablesCommand.Usage + "\n  " + Tables.ValidateTablesCommand.Usage + "\n  " + Balance.SimulateCommand.Usage +
-                    "
-  " + Art.NewcomerShots.Usage + "
-  " + Career.CareerCommand.Usage + "
-  " + Art.ProgressionShotsCommand.Usage + "
-  " + Rooms.RoomsCommand.Usage + "
-  " + Rooms.RoomLoadCommand.Usage);
+                    "\n  " + Art.NewcomerShots.Usage + "\n  " + Career.CareerCommand.Usage + "\n  " + Art.ProgressionShotsCommand.Usage +
+                    "\n  " + Rooms.RoomsCommand.Usage + "\n  " + Rooms.RoomLoadCommand.Usage);
                 return args.Length == 0 ? 1 : 0;
         }
     }
