@@ -47,9 +47,12 @@ public static class GameBoot
         var settings = GlobalAppSettings.instance;
         if (options.debug) settings.isDebug = true;
         if (options.cheat) settings.isCheat = true;
-        // A build without packed tables (a developer build) reads the plain ones whatever the flag says.
+        // A build without packed tables (a developer build) reads the plain ones whatever the flag says, and a
+        // debug run of a build that ships only packed tables reads those (else it would have no tables at all).
         bool packedShipped = TextAssets.Resolve(TableContainer.Folder + "userlevel" + TablePacker.PackedExtension) != null;
-        TableContainer.isDebug = settings.isDebug || !packedShipped;
+        bool plainShipped = TextAssets.Resolve(TableContainer.Folder + "userlevel.json") != null;
+        TableContainer.isDebug = !packedShipped || (settings.isDebug && plainShipped);
+        if (settings.isDebug && !plainShipped) Debug.Log("tables: this build ships only the packed tables; the debug run reads those");
         if (settings.isDebug) Debug.MinimumLevel = LogLevel.Verbose;
 
         if (options.language != null)
