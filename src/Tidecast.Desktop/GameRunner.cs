@@ -27,7 +27,7 @@ public static class GameRunner
             hidden = cl.hidden,
             targetFps = cl.frames != null && cl.fixedStep != null ? 0 : 60,
             fixedDeltaTime = cl.fixedStep,
-            frameRateFromGame = !scripted,
+            followGameDisplay = !scripted,
         });
         if (!cl.offline)
             SignInManager.service = new OnlineSignInService(cl.server ?? new Uri(Tidecast.Online.Protocol.ProtocolInfo.DefaultAddress), Application.persistentDataPath);
