@@ -1,8 +1,8 @@
 namespace Tidecast.Server.Tests.Rooms.Grains;
 
 /// <summary>One silo for a test class, with presence timings short enough to test in a few seconds.
-/// The timeout leaves room for a starved thread pool on a loaded machine, where a 3 s timeout once
-/// dropped a member that was still pinging.</summary>
+/// The timeout leaves room for a starved thread pool on a loaded machine: the pings come from a
+/// pool task, and a member that is still pinging must never be taken for a silent one.</summary>
 public sealed class RoomSiloFixture : IAsyncLifetime
 {
     public RoomSilo Silo { get; private set; } = null!;
