@@ -169,6 +169,7 @@ public sealed class RaylibHost : IDisposable
         m_disposed = true;
         if (ReferenceEquals(Input.rumble, m_rumble)) Input.rumble = null;
         m_rumble?.Dispose();
+        RaylibInput.Shutdown();
         audio.Dispose();
         backend.Dispose();
         RL.CloseWindow();
