@@ -63,16 +63,28 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
 
     public event Action<string>? screenshotSaved;
 
+    DrawRecording? m_recordNext;
+
+    /// <summary>Records the next frame's drawing into <paramref name="recording"/> (see <see cref="DrawRecording.Replay"/>).</summary>
+    public void RecordNextFrame(DrawRecording recording) => m_recordNext = recording;
+
+    /// <summary>Draw calls and texture uploads of the last frame drawn.</summary>
+    public FrameCounters lastCounters { get; private set; }
+
     public void Render(World world)
     {
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         RL.BeginDrawing();
+        Gfx.BeginFrame();
+        if (m_recordNext != null) Gfx.StartRecording(m_recordNext);
         m_scene.RenderCameras(world, m_targets);
-        Rlgl.Viewport(0, 0, Screen.width, Screen.height);
+        Gfx.Viewport(0, 0, Screen.width, Screen.height);
         m_ui.Render(UIDrawList.commands, Screen.width, Screen.height);
-        Rlgl.DrawRenderBatchActive();
+        Gfx.Flush();
         if (m_screenshotPath != null) SaveScreenshot();
         if (m_captureRequested) Capture();
+        if (m_recordNext != null) { Gfx.StopRecording(); m_recordNext = null; }
+        lastCounters = Gfx.counters;
         framesRendered++;
         if (presentAfterRender) Present();
     }

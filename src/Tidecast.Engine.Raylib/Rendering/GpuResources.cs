@@ -143,6 +143,7 @@ internal sealed unsafe class GpuResources : IDisposable
     public static RlTexture UploadPremultiplied(byte* rgba, int width, int height, bool bilinear, bool repeat)
     {
         uint id = Rlgl.LoadTexture(rgba, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Gfx.CountTextureUpload();
         var t = new RlTexture { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib_cs.Raylib.SetTextureFilter(t, bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib_cs.Raylib.SetTextureWrap(t, repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);

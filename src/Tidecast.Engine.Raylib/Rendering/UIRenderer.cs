@@ -36,14 +36,12 @@ internal sealed unsafe class UIRenderer
         quadCount = 0;
         m_scale = UIDrawList.ScaleFor(screenW, screenH);
         m_screenH = screenH;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(0, 0, screenW, screenH);
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0, screenW, 0, screenH, -1f, 1f)));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(Matrix4x4.CreateScale(m_scale, m_scale, 1f)));
-        Rlgl.DisableDepthTest();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.SetBlendFactors(GlOne, GlOneMinusSrcAlpha, GlFuncAdd);
-        Rlgl.SetBlendMode(BlendMode.Custom);
+        Gfx.Flush();
+        Gfx.Viewport(0, 0, screenW, screenH);
+        Gfx.Matrices(Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0, screenW, 0, screenH, -1f, 1f)), Matrix4x4.Transpose(Matrix4x4.CreateScale(m_scale, m_scale, 1f)));
+        Gfx.DepthTest(false);
+        Gfx.Cull(false);
+        Gfx.Blend(GlOne, GlOneMinusSrcAlpha, GlFuncAdd);
         m_clipDepth = 0;
 
         for (int i = 0; i < commands.Count; i++)
@@ -59,10 +57,10 @@ internal sealed unsafe class UIRenderer
                 case UIDrawKind.PopClip: PopClip(); break;
             }
         }
-        Rlgl.DrawRenderBatchActive();
-        if (m_clipDepth > 0) Rlgl.DisableScissorTest();
-        Rlgl.SetTexture(0);
-        Rlgl.EnableBackfaceCulling();
+        Gfx.Flush();
+        if (m_clipDepth > 0) Gfx.NoScissor();
+        Gfx.Texture(0);
+        Gfx.Cull(true);
     }
 
     // ---- sources ----
@@ -85,7 +83,7 @@ internal sealed unsafe class UIRenderer
     {
         var tex = SourceOf(c, out var uv);
         var col = Color32.Premultiplied(c.color);
-        Rlgl.SetTexture(tex.Id);
+        Gfx.Texture(tex.Id);
         EmitQuad(c, c.rect.x, c.rect.y, c.rect.xMax, c.rect.yMax, uv.X, uv.W, uv.Z, uv.Y, col);
     }
 
@@ -103,7 +101,7 @@ internal sealed unsafe class UIRenderer
         Span<float> ys = [r.y, r.y + b.Y * ky, r.yMax - b.W * ky, r.yMax];
         Span<float> us = [uv.X, uv.X + b.X / texW, uv.Z - b.Z / texW, uv.Z];
         Span<float> vs = [uv.W, uv.W - b.Y / texH, uv.Y + b.W / texH, uv.Y];
-        Rlgl.SetTexture(tex.Id);
+        Gfx.Texture(tex.Id);
         for (int yi = 0; yi < 3; yi++)
             for (int xi = 0; xi < 3; xi++)
             {
@@ -119,7 +117,7 @@ internal sealed unsafe class UIRenderer
         var tex = SourceOf(c, out var uv);
         var col = Color32.Premultiplied(c.color);
         var r = c.rect;
-        Rlgl.SetTexture(tex.Id);
+        Gfx.Texture(tex.Id);
         switch (c.fillMethod)
         {
             case FillMethod.Horizontal:
@@ -194,9 +192,9 @@ internal sealed unsafe class UIRenderer
             if (rel > 0f && rel < sweep * amount) InsertSorted(ref n, start + dir * rel, dir);
         }
         m_angles[n++] = end;
-        Rlgl.Begin(RlTriangles);
+        Gfx.Begin(RlTriangles);
         // Beginning a new primitive kind resets the batch's texture: bind it again.
-        Rlgl.SetTexture(textureId);
+        Gfx.Texture(textureId);
         for (int i = 0; i + 1 < n; i++)
         {
             var p0 = BoxHit(r, pivot, m_angles[i]);
@@ -205,7 +203,7 @@ internal sealed unsafe class UIRenderer
             if (dir > 0) { Vertex(c, pivot, r, uv, col); Vertex(c, p0, r, uv, col); Vertex(c, p1, r, uv, col); }
             else { Vertex(c, pivot, r, uv, col); Vertex(c, p1, r, uv, col); Vertex(c, p0, r, uv, col); }
         }
-        Rlgl.End();
+        Gfx.End();
         quadCount++;
     }
 
@@ -236,9 +234,7 @@ internal sealed unsafe class UIRenderer
         float fx = r.width > 0 ? (p.X - r.x) / r.width : 0f, fy = r.height > 0 ? (p.Y - r.y) / r.height : 0f;
         float u = uv.X + (uv.Z - uv.X) * fx, v = uv.W + (uv.Y - uv.W) * fy;
         var q = Rotate(c, p);
-        Rlgl.Color4ub(col.r, col.g, col.b, col.a);
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex2f(q.X, q.Y);
+        Gfx.Vertex2(col.r, col.g, col.b, col.a, u, v, q.X, q.Y);
     }
 
     void DrawText(in UIDrawCommand c)
@@ -262,7 +258,7 @@ internal sealed unsafe class UIRenderer
         // Snap to whole screen pixels: the texture maps 1:1 and stays sharp.
         x = MathF.Round(x * s) / s;
         y = MathF.Round(y * s) / s;
-        Rlgl.SetTexture(tex.id);
+        Gfx.Texture(tex.id);
         EmitQuad(c, x, y, x + w, y + h, 0f, 1f, 1f, 0f, Color32.Premultiplied(c.color));
     }
 
@@ -272,14 +268,13 @@ internal sealed unsafe class UIRenderer
         var b = Rotate(c, new Vector2(x1, y0));
         var d = Rotate(c, new Vector2(x1, y1));
         var e = Rotate(c, new Vector2(x0, y1));
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.Begin(RlQuads);
-        Rlgl.Color4ub(col.r, col.g, col.b, col.a);
-        Rlgl.TexCoord2f(u0, vBottom); Rlgl.Vertex2f(a.X, a.Y);
-        Rlgl.TexCoord2f(u1, vBottom); Rlgl.Vertex2f(b.X, b.Y);
-        Rlgl.TexCoord2f(u1, vTop); Rlgl.Vertex2f(d.X, d.Y);
-        Rlgl.TexCoord2f(u0, vTop); Rlgl.Vertex2f(e.X, e.Y);
-        Rlgl.End();
+        Gfx.RoomFor(4);
+        Gfx.Begin(RlQuads);
+        Gfx.Vertex2(col.r, col.g, col.b, col.a, u0, vBottom, a.X, a.Y);
+        Gfx.Vertex2(col.r, col.g, col.b, col.a, u1, vBottom, b.X, b.Y);
+        Gfx.Vertex2(col.r, col.g, col.b, col.a, u1, vTop, d.X, d.Y);
+        Gfx.Vertex2(col.r, col.g, col.b, col.a, u0, vTop, e.X, e.Y);
+        Gfx.End();
         quadCount++;
     }
 
@@ -303,18 +298,17 @@ internal sealed unsafe class UIRenderer
     {
         if (m_clipDepth == 0) return;
         m_clipDepth--;
-        Rlgl.DrawRenderBatchActive();
-        if (m_clipDepth == 0) Rlgl.DisableScissorTest();
+        Gfx.Flush();
+        if (m_clipDepth == 0) Gfx.NoScissor();
         else ApplyClip(m_clips[Math.Min(m_clipDepth, m_clips.Length) - 1]);
     }
 
     void ApplyClip(UIRect clip)
     {
-        Rlgl.DrawRenderBatchActive();
+        Gfx.Flush();
         int x0 = (int)MathF.Floor(clip.x * m_scale), y0 = (int)MathF.Floor(clip.y * m_scale);
         int x1 = (int)MathF.Ceiling(clip.xMax * m_scale), y1 = (int)MathF.Ceiling(clip.yMax * m_scale);
-        Rlgl.EnableScissorTest();
-        // Scissor boxes are in window pixels from the bottom left, like the canvas.
-        Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+                // Scissor boxes are in window pixels from the bottom left, like the canvas.
+        Gfx.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 }

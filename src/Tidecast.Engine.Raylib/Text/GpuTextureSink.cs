@@ -30,6 +30,7 @@ internal sealed unsafe class GpuTextureSink : ITextureSink, IDisposable
             id = m_pool[i].id;
             m_pool.RemoveAt(i);
             Rlgl.UpdateTexture(id, 0, 0, w, h, PixelFormat.UncompressedR8G8B8A8, (void*)bitmap.GetPixels());
+            Gfx.CountTextureUpload();
             break;
         }
         if (id == 0) id = GpuResources.UploadPremultiplied((byte*)bitmap.GetPixels(), w, h, bilinear: true, repeat: false).Id;
