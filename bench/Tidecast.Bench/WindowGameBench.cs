@@ -51,6 +51,7 @@ public sealed class WindowGameBench : IBenchmark
             return 2;
         }
         int games = args.Length > 0 && int.TryParse(args[0], out int g) ? g : 4;
+        using var types = args.Contains("--alloc-types") ? new AllocationTypes() : null;
         Debug.MinimumLevel = LogLevel.Warning;
         using var host = new RaylibHost(new WindowOptions { hidden = true, targetFps = 0, fixedDeltaTime = FrameSeconds, audio = false });
         var samples = new Dictionary<Screen, Samples>();
@@ -110,6 +111,7 @@ public sealed class WindowGameBench : IBenchmark
                 host.Step();
                 double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 long alloc = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (types != null) types.counting = measured;
                 if (!measured) continue;
                 bucket.ms.Add(ms);
                 bucket.bytes.Add(alloc);
@@ -133,6 +135,7 @@ public sealed class WindowGameBench : IBenchmark
             Console.WriteLine($"  {s,-8} {b.ms.Count,7} {mean,9:0.000} {P99(b.ms),9:0.000} {mean / bareMs,6:0.00} {mean / replayMs,8:0.00}"
                 + $"  {b.bytes.Average(),9:0.0} ({b.bytes.Max(),6})  {b.draws.Average(),6:0.0}  {b.uploads.Average(),6:0.00}");
         }
+        types?.Print("measured frames, all screens");
         var f = samples[Screen.Fight];
         if (f.ms.Count > 0)
         {

@@ -119,6 +119,7 @@ internal sealed unsafe class GpuResources : IDisposable
         if (handle.version != tex.version)
         {
             if (handle.texture.Id != 0) Rlgl.UnloadTexture(handle.texture.Id);
+            if (Environment.GetEnvironmentVariable("TC_TEXLOG") != null) Console.WriteLine($"TEXUP {tex.name} {tex.width}x{tex.height} v{tex.version}");
             handle.texture = UploadStraightRgba(tex.pixels, tex.width, tex.height, tex.filterMode == FilterMode.Bilinear, tex.wrapMode == TextureWrap.Repeat);
             handle.version = tex.version;
         }

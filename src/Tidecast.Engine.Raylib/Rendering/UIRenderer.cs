@@ -15,7 +15,8 @@ internal sealed unsafe class UIRenderer
     const int GlOne = 1, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     readonly GpuResources m_gpu;
-    readonly TextTextureCache m_text;
+    readonly ShapedTextCache m_shaped;
+    readonly GlyphAtlas m_atlas;
     readonly UIRect[] m_clips = new UIRect[32];
     int m_clipDepth;
     float m_scale;
@@ -23,10 +24,11 @@ internal sealed unsafe class UIRenderer
     // Scratch for the radial fill polygon.
     readonly float[] m_angles = new float[8];
 
-    public UIRenderer(GpuResources gpu, TextTextureCache text)
+    public UIRenderer(GpuResources gpu, ShapedTextCache shaped, GlyphAtlas atlas)
     {
         m_gpu = gpu;
-        m_text = text;
+        m_shaped = shaped;
+        m_atlas = atlas;
     }
 
     public int quadCount { get; private set; }
@@ -242,24 +244,49 @@ internal sealed unsafe class UIRenderer
         if (string.IsNullOrEmpty(c.text)) return;
         var style = c.textStyle;
         float s = m_scale;
-        // Rasterise at the on-screen pixel size so text stays crisp at any window size.
+        // Shape at the on-screen pixel size so text stays crisp at any window size.
         style.fontSize *= s;
         style.outlineWidth *= s;
         style.shadowOffset *= s;
         style.shadowBlur *= s;
         style.wrapWidth *= s;
-        var tex = m_text.Get(c.text, style);
-        if (!tex.isValid) return;
-        float w = tex.width / s, h = tex.height / s;
+        var shaped = m_shaped.Get(c.text, style);
+        if (shaped.glyphs.Count == 0) return;
         var r = c.rect;
+        float w = shaped.pixelWidth / s, h = shaped.pixelHeight / s;
         int col = (int)c.textAnchor % 3, row = (int)c.textAnchor / 3;
         float x = col switch { 1 => r.x + (r.width - w) * 0.5f, 2 => r.xMax - w, _ => r.x };
         float y = row switch { 1 => r.y + (r.height - h) * 0.5f, 2 => r.y, _ => r.yMax - h };
-        // Snap to whole screen pixels: the texture maps 1:1 and stays sharp.
-        x = MathF.Round(x * s) / s;
-        y = MathF.Round(y * s) / s;
-        Gfx.Texture(tex.id);
-        EmitQuad(c, x, y, x + w, y + h, 0f, 1f, 1f, 0f, Color32.Premultiplied(c.color));
+        // The block's top-left in whole screen pixels (y down from the window's top): glyph images map 1:1.
+        // (Rounded from the bottom edge, as the canvas runs, so a half-pixel rect lands where it always did.)
+        float left = MathF.Round(x * s), top = m_screenH - (MathF.Round(y * s) + shaped.pixelHeight);
+        var tint = c.color;
+        // Painted like one picture: every shadow, then every outline, then every fill.
+        if (style.hasShadow)
+            DrawGlyphs(c, shaped, GlyphRole.Shadow, style.outlineWidth, style.shadowBlur, left + style.shadowOffset.X, top + style.shadowOffset.Y,
+                Color32.Premultiplied(style.shadowColor * tint), style.hasOutline);
+        if (style.hasOutline)
+            DrawGlyphs(c, shaped, GlyphRole.Outline, style.outlineWidth, 0f, left, top, Color32.Premultiplied(style.outlineColor * tint), true);
+        DrawGlyphs(c, shaped, GlyphRole.Fill, 0f, 0f, left, top, Color32.Premultiplied(style.color * tint), false);
+    }
+
+    void DrawGlyphs(in UIDrawCommand c, ShapedText shaped, GlyphRole role, float stroke, float blur, float left, float top, Color32 col, bool stroked)
+    {
+        if (col.a == 0) return;
+        float inv = 1f / m_scale;
+        float stroke2 = stroked ? stroke : 0f;
+        var glyphs = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(shaped.glyphs);
+        foreach (ref readonly var g in glyphs)
+        {
+            var a = m_atlas.Get(g.typeface, g.size, g.glyph, role, stroke2, blur, left + g.x, top + g.y, out int px, out int py);
+            if (a.isEmpty) continue;
+            // Screen pixels (y down) to canvas units (y up).
+            float x0 = (px + a.offsetX) * inv, x1 = (px + a.offsetX + a.width) * inv;
+            float yTop = (m_screenH - (py + a.offsetY)) * inv, yBottom = (m_screenH - (py + a.offsetY + a.height)) * inv;
+            const float t = 1f / GlyphAtlas.PageSize;
+            Gfx.Texture(m_atlas.PageTexture(a.page));
+            EmitQuad(c, x0, yBottom, x1, yTop, a.x * t, (a.y + a.height) * t, (a.x + a.width) * t, a.y * t, col);
+        }
     }
 
     void EmitQuad(in UIDrawCommand c, float x0, float y0, float x1, float y1, float u0, float vBottom, float u1, float vTop, Color32 col)
