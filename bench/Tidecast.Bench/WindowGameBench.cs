@@ -40,6 +40,7 @@ public sealed class WindowGameBench : IBenchmark
         public readonly List<long> bytes = new();
         public readonly List<int> draws = new();
         public readonly List<int> uploads = new();
+        public readonly List<long> drawBytes = new();
         public int visits;
     }
 
@@ -68,14 +69,17 @@ public sealed class WindowGameBench : IBenchmark
             using var game = GameDriver.OnHost(host.Step, FrameSeconds, dir, "en");
             var pilot = AutoPilot.Install();
             var last = Screen.Other;
+            int visitFrame = 0;
             int fightFrames = 0, played = 0;
             bool losing = false;
             long deadline = Environment.TickCount64 + 15 * 60 * 1000;
             while (played < games && Environment.TickCount64 < deadline)
             {
                 var now = ScreenOf(game);
+                visitFrame++;
                 if (now != last)
                 {
+                    visitFrame = 0;
                     if (now != Screen.Other) samples[now].visits++;
                     if (last is Screen.Success or Screen.Fail) played++;
                     if (now == Screen.Fight)
@@ -117,6 +121,9 @@ public sealed class WindowGameBench : IBenchmark
                 bucket.bytes.Add(alloc);
                 bucket.draws.Add(host.backend.lastCounters.drawCalls);
                 bucket.uploads.Add(host.backend.lastCounters.textureUploads);
+                bucket.drawBytes.Add(host.backend.lastCounters.drawBytes);
+                if (alloc > 0 && Environment.GetEnvironmentVariable("TC_ALLOCLOG") != null)
+                    Console.WriteLine($"alloc {now} visit {bucket.visits} frame {visitFrame}: {alloc} B ({host.backend.lastCounters.drawBytes} B drawing)");
             }
             if (played < games) Console.Error.WriteLine($"window-game: only {played} of {games} games finished in time");
         }

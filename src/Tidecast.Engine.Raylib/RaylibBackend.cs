@@ -80,6 +80,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
 
     public void Render(World world)
     {
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         RL.BeginDrawing();
         Gfx.BeginFrame();
@@ -91,7 +92,9 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         if (m_screenshotPath != null) SaveScreenshot();
         if (m_captureRequested) Capture();
         if (m_recordNext != null) { Gfx.StopRecording(); m_recordNext = null; }
-        lastCounters = Gfx.counters;
+        var counters = Gfx.counters;
+        counters.drawBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        lastCounters = counters;
         framesRendered++;
         if (presentAfterRender) Present();
     }

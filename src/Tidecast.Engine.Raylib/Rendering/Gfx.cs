@@ -226,4 +226,6 @@ public struct FrameCounters
     public int drawCalls;
     /// <summary>Texture uploads and rewrites (new textures, text, glyph atlas updates).</summary>
     public int textureUploads;
+    /// <summary>Managed bytes the drawing itself allocated (the rest of a frame's allocations are the game's).</summary>
+    public long drawBytes;
 }

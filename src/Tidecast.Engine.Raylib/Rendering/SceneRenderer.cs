@@ -37,8 +37,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly List<Ocean> m_oceans = new();
     readonly List<SortItem> m_transparent = new();
     readonly List<SortItem> m_additive = new();
-    readonly SortItemComparer m_backToFront = new();
-    readonly CameraDepthComparer m_byDepth = new();
+    // Delegates, not comparers: sorting a list with an IComparer wraps it in a new delegate on every call.
+    static readonly Comparison<SortItem> s_backToFront = static (a, b) =>
+        a.order != b.order ? a.order.CompareTo(b.order) : b.distanceSq.CompareTo(a.distanceSq);
+    static readonly Comparison<Camera> s_byDepth = static (a, b) => a.depth.CompareTo(b.depth);
 
     /// <summary>When set, the ocean draws its surface height (this range mapped to 16 bits in red and green) instead of its colour.</summary>
     public Vector2? oceanHeightPass;
@@ -88,7 +90,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         world.ForEachActive(m_particles);
         world.ForEachActive(m_lights);
         world.ForEachActive(m_oceans);
-        m_cameras.Sort(m_byDepth);
+        m_cameras.Sort(s_byDepth);
 
         SetSceneUniforms();
         bool screenDrawn = false;
@@ -202,7 +204,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         if (m_transparent.Count > 0)
         {
-            m_transparent.Sort(m_backToFront);
+            m_transparent.Sort(s_backToFront);
             Gfx.DepthMask(false);
             foreach (var it in m_transparent) DrawMesh(it.renderer, it.mesh, it.renderer.material!, opaque: false);
         }
@@ -215,7 +217,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Gfx.DepthMask(false);
         if (m_additive.Count > 0)
         {
-            m_additive.Sort(m_backToFront);
+            m_additive.Sort(s_backToFront);
             foreach (var it in m_additive) DrawMesh(it.renderer, it.mesh, it.renderer.material!, opaque: false);
         }
         DrawParticles(cam, mask, additive: true);
@@ -392,16 +394,4 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     readonly record struct SortItem(MeshRenderer renderer, Tidecast.Engine.Mesh mesh, float distanceSq, int order);
-
-    sealed class SortItemComparer : IComparer<SortItem>
-    {
-        // Lower order first; within an order, far to near.
-        public int Compare(SortItem a, SortItem b) =>
-            a.order != b.order ? a.order.CompareTo(b.order) : b.distanceSq.CompareTo(a.distanceSq);
-    }
-
-    sealed class CameraDepthComparer : IComparer<Camera>
-    {
-        public int Compare(Camera? a, Camera? b) => a!.depth.CompareTo(b!.depth);
-    }
 }

@@ -33,6 +33,8 @@ internal sealed unsafe class UIRenderer
 
     public int quadCount { get; private set; }
 
+    const int SettledAfterFrames = 8;
+
     public void Render(IReadOnlyList<UIDrawCommand> commands, int screenW, int screenH)
     {
         quadCount = 0;
@@ -276,14 +278,30 @@ internal sealed unsafe class UIRenderer
         float inv = 1f / m_scale;
         float stroke2 = stroked ? stroke : 0f;
         var glyphs = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(shaped.glyphs);
+        // Text at a size seen for only a few frames is likely mid-animation (a label that grows or shrinks): its glyphs
+        // come from the size ladder, drawn scaled. Once it holds still it gets glyphs painted at its own size.
+        bool settled = shaped.hits >= SettledAfterFrames;
+        const float t = 1f / GlyphAtlas.PageSize;
         foreach (ref readonly var g in glyphs)
         {
-            var a = m_atlas.Get(g.typeface, g.size, g.glyph, role, stroke2, blur, left + g.x, top + g.y, out int px, out int py);
-            if (a.isEmpty) continue;
-            // Screen pixels (y down) to canvas units (y up).
-            float x0 = (px + a.offsetX) * inv, x1 = (px + a.offsetX + a.width) * inv;
-            float yTop = (m_screenH - (py + a.offsetY)) * inv, yBottom = (m_screenH - (py + a.offsetY + a.height)) * inv;
-            const float t = 1f / GlyphAtlas.PageSize;
+            float x0, x1, yTop, yBottom;
+            AtlasGlyph a;
+            if (settled)
+            {
+                a = m_atlas.Get(g.typeface, g.size, g.glyph, role, stroke2, blur, left + g.x, top + g.y, out int px, out int py);
+                if (a.isEmpty) continue;
+                // Screen pixels (y down) to canvas units (y up).
+                x0 = (px + a.offsetX) * inv; x1 = (px + a.offsetX + a.width) * inv;
+                yTop = (m_screenH - (py + a.offsetY)) * inv; yBottom = (m_screenH - (py + a.offsetY + a.height)) * inv;
+            }
+            else
+            {
+                a = m_atlas.GetScaled(g.typeface, g.size, g.glyph, role, stroke2, blur, out float k);
+                if (a.isEmpty) continue;
+                float gx = left + g.x + a.offsetX * k, gy = top + g.y + a.offsetY * k;
+                x0 = gx * inv; x1 = (gx + a.width * k) * inv;
+                yTop = (m_screenH - gy) * inv; yBottom = (m_screenH - (gy + a.height * k)) * inv;
+            }
             Gfx.Texture(m_atlas.PageTexture(a.page));
             EmitQuad(c, x0, yBottom, x1, yTop, a.x * t, (a.y + a.height) * t, (a.x + a.width) * t, a.y * t, col);
         }

@@ -34,7 +34,9 @@ public sealed unsafe class GlyphAtlas : IDisposable
     }
 
     readonly List<Page> m_pages = new();
-    readonly Dictionary<GlyphKey, AtlasGlyph> m_glyphs = new();
+    /// <summary>More glyph images than this and the atlas starts over (the dictionary never grows past it).</summary>
+    public const int MaxGlyphs = 6000;
+    readonly Dictionary<GlyphKey, AtlasGlyph> m_glyphs = new(MaxGlyphs + 1);
     readonly Dictionary<(SKTypeface, float), SKFont> m_fonts = new();
     readonly Dictionary<float, SKMaskFilter> m_blurs = new();
     readonly SKPaint m_paint = new();
@@ -52,7 +54,11 @@ public sealed unsafe class GlyphAtlas : IDisposable
     public int glyphCount => m_glyphs.Count;
 
     /// <param name="beforeReset">Called before the pages are reused, to draw whatever still samples them.</param>
-    public GlyphAtlas(Action? beforeReset = null) => m_beforeReset = beforeReset;
+    public GlyphAtlas(Action? beforeReset = null)
+    {
+        m_beforeReset = beforeReset;
+        m_pages.Add(NewPage());
+    }
 
     public uint PageTexture(int page) => m_pages[page].texture;
 
@@ -69,10 +75,32 @@ public sealed unsafe class GlyphAtlas : IDisposable
         wholeY = (int)fy;
         var key = new GlyphKey(typeface, size, glyph, (byte)px, (byte)py, role, role == GlyphRole.Fill ? 0f : stroke, role == GlyphRole.Shadow ? blur : 0f);
         if (m_glyphs.TryGetValue(key, out var g)) return g;
+        if (m_glyphs.Count >= MaxGlyphs) Reset();
         g = Paint(key);
         m_glyphs[key] = g;
         return g;
     }
+
+    /// <summary>
+    /// For text whose size keeps changing (a label that grows or shrinks in an animation): the glyph painted at the
+    /// nearest size of a ladder 2% apart, whole-pixel pen, to be drawn scaled by <paramref name="scale"/> (= size ÷
+    /// painted size). Such text would otherwise paint new glyphs every frame without end.
+    /// </summary>
+    public AtlasGlyph GetScaled(SKTypeface typeface, float size, ushort glyph, GlyphRole role, float stroke, float blur, out float scale)
+    {
+        float q = MathF.Pow(2f, MathF.Round(MathF.Log2(MathF.Max(size, 1f)) * LadderSteps) / LadderSteps);
+        scale = size / q;
+        float qs = role == GlyphRole.Fill ? 0f : MathF.Round(stroke / scale * 8f) / 8f;
+        float qb = role == GlyphRole.Shadow ? MathF.Round(blur / scale * 8f) / 8f : 0f;
+        var key = new GlyphKey(typeface, q, glyph, 0, 0, role, qs, qb);
+        if (m_glyphs.TryGetValue(key, out var g)) return g;
+        if (m_glyphs.Count >= MaxGlyphs) Reset();
+        g = Paint(key);
+        m_glyphs[key] = g;
+        return g;
+    }
+
+    const float LadderSteps = 36f;
 
     AtlasGlyph Paint(in GlyphKey key)
     {

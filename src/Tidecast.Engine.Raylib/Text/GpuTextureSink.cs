@@ -67,7 +67,7 @@ public sealed class ShapedTextMeasurer : ITextMeasurer
 {
     const int MaxEntries = 4096;
     readonly TextShaper m_shaper;
-    readonly Dictionary<(string, TextStyle), TextMetrics> m_cache = new();
+    readonly Dictionary<(string, TextStyle), TextMetrics> m_cache = new(MaxEntries + 1);
     readonly object m_lock = new();
 
     public ShapedTextMeasurer(TextShaper shaper) => m_shaper = shaper;

@@ -8,8 +8,10 @@ public readonly record struct PlacedGlyph(SKTypeface typeface, float size, ushor
 /// <summary>A text shaped and laid out once: its glyphs and its block's pixel size (padding for outline and shadow included).</summary>
 public sealed class ShapedText
 {
-    public readonly List<PlacedGlyph> glyphs = new();
+    public readonly List<PlacedGlyph> glyphs = new(48);
     public int pixelWidth, pixelHeight, lineCount;
+    /// <summary>Lookups that found it. A text asked for in a few frames only is likely a size in an animation.</summary>
+    public int hits;
 }
 
 /// <summary>
@@ -30,10 +32,13 @@ public sealed class ShapedTextCache
     /// <summary>Texts shaped so far (misses).</summary>
     public int shapeCount { get; private set; }
 
-    public ShapedTextCache(TextShaper shaper, int maxEntries = 1024)
+    public ShapedTextCache(TextShaper shaper, int maxEntries = 384)
     {
         m_shaper = shaper;
         this.maxEntries = Math.Max(1, maxEntries);
+        // Every entry made up front: a label whose text changes every frame takes one from here, never new memory.
+        m_map.EnsureCapacity(this.maxEntries + 1);
+        for (int i = 0; i < this.maxEntries; i++) m_free.Push(new LinkedListNode<Entry>(new Entry(default, new ShapedText())));
     }
 
     public ShapedText Get(string text, in TextStyle style)
@@ -46,7 +51,9 @@ public sealed class ShapedTextCache
                 m_lru.Remove(node);
                 m_lru.AddFirst(node);
             }
-            return node.Value.shaped;
+            var hit = node.Value.shaped;
+            hit.hits++;
+            return hit;
         }
         if (m_map.Count >= maxEntries)
         {
@@ -78,6 +85,7 @@ public sealed class ShapedTextCache
         var layout = m_layout;
         m_shaper.Layout(text, style, layout);
         shaped.glyphs.Clear();
+        shaped.hits = 0;
         shaped.pixelWidth = layout.pixelWidth;
         shaped.pixelHeight = layout.pixelHeight;
         shaped.lineCount = layout.lines.Count;
@@ -106,9 +114,12 @@ public sealed class ShapedTextCache
 
     public void Clear()
     {
-        m_lru.Clear();
+        while (m_lru.Last is { } last)
+        {
+            m_lru.RemoveLast();
+            m_free.Push(last);
+        }
         m_map.Clear();
-        m_free.Clear();
     }
 
     readonly record struct Key(string text, TextStyle style);
