@@ -20,7 +20,9 @@ public sealed class CommandLine
           --hidden            render without showing the window (screenshots, benchmarks)
           --size WxH          window size (default 1280x720)
           --fixed-step S      advance the game S seconds per frame instead of the clock
-        keys: F11 fullscreen, F12 screenshot into the data folder
+          --server URL        the Tidecast server for sign-in and the cloud save (default ws://127.0.0.1:7350/ws)
+          --offline           no server: sign-in and the cloud save answer that they are not available
+        keys: F11 fullscreen, F12 screenshot into the data folder (both can be changed in the options)
         """;
 
     public bool demo;
@@ -33,10 +35,14 @@ public sealed class CommandLine
     public string? shotsDir;
     public int shotEvery = 150;
     public bool help;
+    public Uri? server;
+    public bool offline;
     public int? frames;
     public string? screenshot;
     public bool hidden;
     public int width = 1280, height = 720;
+    /// <summary>Whether --size was given (it then wins over the size stored in the options).</summary>
+    public bool sizeGiven;
     public float? fixedStep;
 
     public static CommandLine Parse(string[] args)
@@ -60,6 +66,11 @@ public sealed class CommandLine
                     cl.shotEvery = int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int e) && e > 0 ? e : throw new ArgumentException("--shot-every takes a positive whole number");
                     break;
                 case "--help" or "-h": cl.help = true; break;
+                case "--offline": cl.offline = true; break;
+                case "--server":
+                    cl.server = Uri.TryCreate(Next(), UriKind.Absolute, out var u) && (u.Scheme == "ws" || u.Scheme == "wss")
+                        ? u : throw new ArgumentException("--server takes a ws:// or wss:// address");
+                    break;
                 case "--hidden": cl.hidden = true; break;
                 case "--frames":
                     cl.frames = int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) && f > 0 ? f : throw new ArgumentException("--frames takes a positive whole number");
@@ -73,6 +84,7 @@ public sealed class CommandLine
                     var parts = Next().Split('x');
                     if (parts.Length != 2 || !int.TryParse(parts[0], out cl.width) || !int.TryParse(parts[1], out cl.height) || cl.width < 64 || cl.height < 64)
                         throw new ArgumentException("--size takes WIDTHxHEIGHT, e.g. 1280x720");
+                    cl.sizeGiven = true;
                     break;
                 }
                 default: throw new ArgumentException($"unknown option {a}");

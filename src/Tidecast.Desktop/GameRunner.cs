@@ -3,6 +3,7 @@ using Tidecast.Engine;
 using Tidecast.Engine.Raylib;
 using Tidecast.Game.App;
 using Tidecast.Game.Playtest;
+using Tidecast.Game.PluginManaged.SignIn;
 
 namespace Tidecast.Desktop;
 
@@ -12,7 +13,12 @@ public static class GameRunner
     public static int Run(CommandLine cl)
     {
         if (cl.shotsDir != null) Directory.CreateDirectory(cl.shotsDir);
-        GameBoot.Configure(new GameOptions { dataDir = cl.dataDir, language = cl.language, debug = cl.debug, cheat = cl.cheat });
+        // Scripted runs (a fixed size, a hidden window, a frame count) keep the window the command line asks for.
+        bool scripted = cl.sizeGiven || cl.hidden || cl.frames != null;
+        GameBoot.Configure(new GameOptions
+        {
+            dataDir = cl.dataDir, language = cl.language, debug = cl.debug, cheat = cl.cheat, applyStoredWindow = !scripted,
+        });
         using var host = new RaylibHost(new WindowOptions
         {
             width = cl.width,
@@ -20,7 +26,10 @@ public static class GameRunner
             hidden = cl.hidden,
             targetFps = cl.frames != null && cl.fixedStep != null ? 0 : 60,
             fixedDeltaTime = cl.fixedStep,
+            frameRateFromGame = !scripted,
         });
+        if (!cl.offline)
+            SignInManager.service = new OnlineSignInService(cl.server ?? new Uri(Tidecast.Online.Protocol.ProtocolInfo.DefaultAddress), Application.persistentDataPath);
         GameBoot.Start();
         if (cl.autoplay) AutoPilot.Install();
         int? frames = cl.frames;

@@ -5,8 +5,10 @@ namespace Tidecast.Engine.Raylib;
 
 /// <summary>
 /// Runs the engine's frame loop in a native window: reads input, runs the frame (which draws through
-/// <see cref="RaylibBackend"/>), feeds audio. F11 toggles fullscreen, F12 saves a screenshot into the
-/// data folder. Escape is the game's back key, so it does not close the window.
+/// <see cref="RaylibBackend"/>), feeds audio. The full-screen key (F11 unless the game rebinds it) toggles
+/// fullscreen, the screenshot key (F12) saves a screenshot into the data folder; the game's window requests
+/// (<see cref="Display"/>: mode, windowed size, frame-rate cap) are applied before the next frame.
+/// Escape is the game's back key, so it does not close the window.
 /// Construct, run and dispose on one thread: every GL call belongs to it.
 /// </summary>
 public sealed class RaylibHost : IDisposable
@@ -48,6 +50,7 @@ public sealed class RaylibHost : IDisposable
             Environment.CurrentDirectory = cwd;
         }
         if (!RL.IsWindowReady()) throw new InvalidOperationException("could not open the window (no OpenGL 3.3?)");
+        m_appliedSize = (m_options.width, m_options.height);
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(m_options.targetFps);
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
@@ -68,10 +71,17 @@ public sealed class RaylibHost : IDisposable
     public void Step()
     {
         RaylibInput.Poll();
-        if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (m_appliedDisplay != Display.requestVersion) ApplyDisplayRequests();
+        if (RL.IsKeyPressed(RaylibInput.ToRaylib(Display.fullscreenKey)))
+        {
+            ToggleFullscreen();
+            Display.ReportModeFromHost(RL.IsWindowFullscreen() ? FullScreenMode.ExclusiveFullScreen : FullScreenMode.Windowed);
+            m_appliedDisplay = Display.requestVersion;
+            m_appliedMode = Display.mode;
+        }
         // Before the frame, so layout and cameras see this frame's size after a resize.
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
-        if (RL.IsKeyPressed(KeyboardKey.F12)) backend.RequestScreenshot(DefaultScreenshotPath());
+        if (RL.IsKeyPressed(RaylibInput.ToRaylib(Display.screenshotKey))) backend.RequestScreenshot(DefaultScreenshotPath());
         float dt = m_options.fixedDeltaTime ?? (frameCount == 0 ? 0f : RL.GetFrameTime());
         FrameLoop.RunFrame(dt, backend);
         audio.Update();
@@ -80,6 +90,36 @@ public sealed class RaylibHost : IDisposable
     }
 
     (int w, int h) m_windowedSize;
+    int m_appliedDisplay;
+    FullScreenMode m_appliedMode = FullScreenMode.Windowed;
+    (int, int) m_appliedSize = (-1, -1);
+
+    /// <summary>Applies the game's window requests: frame-rate cap, then the mode, then the windowed size.</summary>
+    void ApplyDisplayRequests()
+    {
+        m_appliedDisplay = Display.requestVersion;
+        if (m_options.frameRateFromGame) RL.SetTargetFPS(Display.targetFrameRate);
+        var want = Display.mode;
+        bool modeChanged = want != m_appliedMode;
+        if (modeChanged)
+        {
+            // Back to a plain window first; then into the wanted mode.
+            if (RL.IsWindowFullscreen()) ToggleFullscreen();
+            if (RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) RL.ToggleBorderlessWindowed();
+            if (want == FullScreenMode.ExclusiveFullScreen) ToggleFullscreen();
+            else if (want == FullScreenMode.FullScreenWindow) RL.ToggleBorderlessWindowed();
+            m_appliedMode = want;
+            Screen.fullScreen = want != FullScreenMode.Windowed;
+        }
+        // A size the player dragged the window to stays until another size is asked for.
+        var size = (Display.windowedWidth, Display.windowedHeight);
+        if (want == FullScreenMode.Windowed && (modeChanged || size != m_appliedSize))
+        {
+            RL.SetWindowSize(size.Item1, size.Item2);
+            m_appliedSize = size;
+        }
+        Debug.Log($"window: {want}, {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, cap {(m_options.frameRateFromGame ? Display.targetFrameRate : m_options.targetFps)} fps");
+    }
 
     void ToggleFullscreen()
     {

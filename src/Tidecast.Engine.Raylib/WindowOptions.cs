@@ -12,6 +12,8 @@ public sealed class WindowOptions
     public bool vsync;
     /// <summary>0 = as fast as possible.</summary>
     public int targetFps = 60;
+    /// <summary>Whether the game's frame-rate cap (<see cref="Display.targetFrameRate"/>) replaces <see cref="targetFps"/>.</summary>
+    public bool frameRateFromGame = true;
     /// <summary>Advance the game by this step every frame instead of the wall clock (deterministic runs).</summary>
     public float? fixedDeltaTime;
     public bool audio = true;

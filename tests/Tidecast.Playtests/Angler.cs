@@ -1,5 +1,6 @@
 using Tidecast.Engine;
 using Tidecast.Game.App;
+using Tidecast.Game.Controls;
 using Tidecast.Game.Data;
 using Tidecast.Game.Data.Save;
 using Tidecast.Game.GamePlay;
@@ -12,9 +13,9 @@ using Tidecast.Game.UI.SinglePlay;
 namespace Tidecast.Playtests;
 
 /// <summary>
-/// The scripted player of the playtests: strikes at the bite, reels by the tension (hold Space below the
-/// band, let go above it), answers the fever window with W and the power windows with Q/E, and reads back
-/// what the game saved.
+/// The scripted player of the playtests: strikes at the bite, reels by the tension (hold the reel below the
+/// band, let go above it), answers the fever and power windows with their actions (the bound keys, or a
+/// pad's buttons), and reads back what the game saved.
 /// </summary>
 static class Angler
 {
@@ -73,9 +74,9 @@ static class Angler
         game.Until(() => c.state == BaseGameController.State.Bite && c.fishController != null, maxSeconds, "the bite");
 
     /// <summary>Holds the fight key until the strike is taken.</summary>
-    public static void Strike(GameDriver game, SingleGameController c)
+    public static void Strike(GameDriver game, SingleGameController c, Hands? hands = null)
     {
-        game.HoldKey(KeyCode.Space, true);
+        (hands ?? Hands.Keys(game)).Reel(true);
         game.Until(() => c.state is BaseGameController.State.Hook or BaseGameController.State.Fight, 5f, "the strike");
     }
 
@@ -84,13 +85,14 @@ static class Angler
     /// fallen back to <paramref name="low"/> (long holds, since a hit needs the key held for a while), and answers
     /// every open window after a short reaction time. Returns true for a landed fish.
     /// </summary>
-    public static bool FightToEnd(GameDriver game, SingleGameController c, float low = 0.3f, float maxSeconds = 300f)
+    public static bool FightToEnd(GameDriver game, SingleGameController c, float low = 0.3f, float maxSeconds = 300f, Hands? hands = null)
     {
+        var h = hands ?? Hands.Keys(game);
         game.Until(() => c.state == BaseGameController.State.Fight, 5f, "the fight");
         float elapsed = 0f;
         int windowFrames = 0;
         bool holding = true;
-        game.HoldKey(KeyCode.Space, true);
+        h.Reel(true);
         while (c.state == BaseGameController.State.Fight && !c.isFightOver)
         {
             if (elapsed > maxSeconds) throw new TimeoutException($"the fight was not decided in {maxSeconds} s (tension {c.tension:0.00}, distance {c.distance:0.0})");
@@ -99,10 +101,10 @@ static class Angler
             if (window && ++windowFrames >= 6)
             {
                 windowFrames = 0;
-                var key = reel.IsFeverSkill() ? KeyCode.W : reel.leftSkill.activeSelf ? KeyCode.Q : KeyCode.E;
-                game.HoldKey(key, true);
+                var move = reel.IsFeverSkill() ? GameAction.Fever : reel.leftSkill.activeSelf ? GameAction.PowerLeft : GameAction.PowerRight;
+                h.Hold(move, true);
                 game.Frames(2);
-                game.HoldKey(key, false);
+                h.Hold(move, false);
                 elapsed += 2f / 30f;
                 continue;
             }
@@ -110,11 +112,11 @@ static class Angler
             float high = c.tensionMax - 0.1f;
             if (holding && c.tension >= high) holding = false;
             else if (!holding && (c.tension <= MathF.Min(low, high - 0.1f) || c.tension <= c.tensionMin + 0.1f)) holding = true;
-            game.HoldKey(KeyCode.Space, holding);
+            h.Reel(holding);
             game.Frames(1);
             elapsed += 1f / 30f;
         }
-        game.HoldKey(KeyCode.Space, false);
+        h.Reel(false);
         game.Until(() => c.state is BaseGameController.State.ResultSuccess or BaseGameController.State.ResultFail, 10f, "the result");
         return c.state == BaseGameController.State.ResultSuccess;
     }

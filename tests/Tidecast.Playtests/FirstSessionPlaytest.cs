@@ -6,6 +6,7 @@ using Tidecast.Game.GamePlay;
 using Tidecast.Game.Playtest;
 using Tidecast.Game.UI;
 using Tidecast.Game.UI.Intro;
+using Tidecast.Game.UI.Chest;
 using Tidecast.Game.UI.Lobby;
 using Tidecast.Game.UI.Result;
 using Tidecast.Game.UI.SinglePlay;
@@ -89,11 +90,29 @@ public sealed class FirstSessionPlaytest
         game.Tap("okBtn");
         game.Frames(5);
         Assert.False(game.front is UITutorialRewardPopup);
+        // The starter chest opens at once; its contents are in the saved profile before the first card shows.
+        var chest = Assert.IsType<UIChestOpenPopup>(game.front);
+        Assert.NotEmpty(chest.pickedCards);
         saved = Angler.Saved(game);
         Assert.Equal(Tutorial.State.Complete, saved.tutorial.state);
         Assert.True(saved.tutorial.isReceive);
-        Assert.Equal(goldBefore + goldGift, saved.userInfo.gold);
-        Assert.Equal(rubyBefore + rubyGift, saved.userInfo.ruby);
+        long chestGold = chest.pickedCards.Where(p => p.itemType == TBItemType.ItemType.Gold).Sum(p => (long)p.quantity);
+        long chestRuby = chest.pickedCards.Where(p => p.itemType == TBItemType.ItemType.Ruby).Sum(p => (long)p.quantity);
+        Assert.Equal(goldBefore + goldGift + chestGold, saved.userInfo.gold);
+        Assert.Equal(rubyBefore + rubyGift + chestRuby, saved.userInfo.ruby);
+        foreach (var pick in chest.pickedCards.Where(p => p.itemType == TBItemType.ItemType.Lurecard))
+            Assert.NotNull(saved.mapAreaGroup.GetLureCard(pick.id));
+        // Every card is revealed in turn; tapping through them ends on the list of everything.
+        game.Until(() => chest.shownPick != null && GameDriver.FindActive("tapBtn") != null, 10f, "the first reveal");
+        for (int i = 0; i < 40 && !chest.isResult; i++)
+        {
+            game.Until(() => chest.isResult || GameDriver.FindActive("tapBtn") != null, 10f, "the next reveal");
+            if (!chest.isResult) game.Tap("tapBtn");
+            game.Seconds(0.3f);
+        }
+        game.Until(() => GameDriver.FindActive("resultRoot") != null, 5f, "the result list");
+        game.Tap("okBtn");
+        game.Frames(5);
         Assert.IsType<UILobby>(game.front);
     }
 

@@ -54,7 +54,7 @@ public sealed class SinglePlayerPlaytest
         var fail = game.WaitForView<UIResultFail>(10f);
         var first = c.gameData!;
         float size = first.fishSize, spawn = first.spawnPosition;
-        Assert.Equal(UtilLocal.GetCommon("pvp_friends_ingame_fail_text_02"), fail.failDesc.text);
+        Assert.Equal(UtilLocal.GetCommon("result_fail_reason_snapped"), fail.failDesc.text);
         Assert.Equal("x " + price, fail.retryValue.text);
 
         // Enough rubies: the same fish again, paid and saved.

@@ -27,6 +27,7 @@ public static class Program
         }
         // Warm up the encoder so that the kills fall among the saves rather than before the first one.
         store.Encode(user);
+        ProfileCheck.Check(user, null);
         var output = Console.Out;
         output.WriteLine("loaded " + user.userInfo.gold + ";");
         output.Flush();

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
+using GamepadAxis = Tidecast.Engine.GamepadAxis;
+using GamepadButton = Tidecast.Engine.GamepadButton;
 
 namespace Tidecast.Engine.Raylib;
 
@@ -33,6 +35,33 @@ internal static class RaylibInput
         return list.ToArray();
     }
 
+    static readonly (GamepadButton engine, Raylib_cs.GamepadButton raylib)[] s_pad =
+    [
+        (GamepadButton.South, Raylib_cs.GamepadButton.RightFaceDown),
+        (GamepadButton.East, Raylib_cs.GamepadButton.RightFaceRight),
+        (GamepadButton.West, Raylib_cs.GamepadButton.RightFaceLeft),
+        (GamepadButton.North, Raylib_cs.GamepadButton.RightFaceUp),
+        (GamepadButton.LeftShoulder, Raylib_cs.GamepadButton.LeftTrigger1),
+        (GamepadButton.RightShoulder, Raylib_cs.GamepadButton.RightTrigger1),
+        (GamepadButton.LeftTrigger, Raylib_cs.GamepadButton.LeftTrigger2),
+        (GamepadButton.RightTrigger, Raylib_cs.GamepadButton.RightTrigger2),
+        (GamepadButton.Select, Raylib_cs.GamepadButton.MiddleLeft),
+        (GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight),
+        (GamepadButton.LeftStick, Raylib_cs.GamepadButton.LeftThumb),
+        (GamepadButton.RightStick, Raylib_cs.GamepadButton.RightThumb),
+        (GamepadButton.DpadUp, Raylib_cs.GamepadButton.LeftFaceUp),
+        (GamepadButton.DpadDown, Raylib_cs.GamepadButton.LeftFaceDown),
+        (GamepadButton.DpadLeft, Raylib_cs.GamepadButton.LeftFaceLeft),
+        (GamepadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+    ];
+
+    /// <summary>The raylib key of an engine key (Null when the engine key has none).</summary>
+    public static KeyboardKey ToRaylib(KeyCode key)
+    {
+        foreach (var (engine, raylib) in s_keys) if (engine == key) return raylib;
+        return KeyboardKey.Null;
+    }
+
     /// <summary>Reads the window's input into <see cref="Input"/> (before the frame runs).</summary>
     public static void Poll()
     {
@@ -40,6 +69,7 @@ internal static class RaylibInput
         Input.SetMouseButton(0, RL.IsMouseButtonDown(MouseButton.Left));
         Input.SetMouseButton(1, RL.IsMouseButtonDown(MouseButton.Right));
         Input.SetMouseButton(2, RL.IsMouseButtonDown(MouseButton.Middle));
+        PollGamepad();
         var m = RL.GetMousePosition();
         // raylib counts from the top left; the engine's screen from the bottom left.
         Input.SetMousePosition(new Vector2(m.X, RL.GetScreenHeight() - m.Y));
@@ -55,5 +85,28 @@ internal static class RaylibInput
                 Input.AddChar((char)(0xDC00 + (v & 0x3FF)));
             }
         }
+    }
+
+    /// <summary>The first connected pad; sticks with a small dead zone, y turned up, triggers mapped to 0..1.</summary>
+    static void PollGamepad()
+    {
+        const int pad = 0;
+        const float deadZone = 0.15f;
+        bool connected = RL.IsGamepadAvailable(pad);
+        Input.SetGamepadConnected(connected);
+        foreach (var (engine, raylib) in s_pad) Input.SetGamepadButton(engine, connected && RL.IsGamepadButtonDown(pad, raylib));
+        float Stick(Raylib_cs.GamepadAxis a)
+        {
+            float v = connected ? RL.GetGamepadAxisMovement(pad, a) : 0f;
+            return MathF.Abs(v) < deadZone ? 0f : v;
+        }
+        // raylib reports triggers from -1 (released) to 1 (fully pressed).
+        float Trigger(Raylib_cs.GamepadAxis a) => connected ? Math.Clamp((RL.GetGamepadAxisMovement(pad, a) + 1f) * 0.5f, 0f, 1f) : 0f;
+        Input.SetGamepadAxis(GamepadAxis.LeftX, Stick(Raylib_cs.GamepadAxis.LeftX));
+        Input.SetGamepadAxis(GamepadAxis.LeftY, -Stick(Raylib_cs.GamepadAxis.LeftY));
+        Input.SetGamepadAxis(GamepadAxis.RightX, Stick(Raylib_cs.GamepadAxis.RightX));
+        Input.SetGamepadAxis(GamepadAxis.RightY, -Stick(Raylib_cs.GamepadAxis.RightY));
+        Input.SetGamepadAxis(GamepadAxis.LeftTrigger, Trigger(Raylib_cs.GamepadAxis.LeftTrigger));
+        Input.SetGamepadAxis(GamepadAxis.RightTrigger, Trigger(Raylib_cs.GamepadAxis.RightTrigger));
     }
 }

@@ -40,6 +40,7 @@ public sealed class World
         current = new World();
         Time.Reset();
         Input.Reset();
+        MainThread.Clear();
         Resources.ClearInstances();
         foreach (var name in old.scenes.RegisteredNames) current.scenes.Register(name, old.scenes.GetBuilder(name)!);
     }

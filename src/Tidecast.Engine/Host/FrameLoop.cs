@@ -19,6 +19,7 @@ public static class FrameLoop
         world.inFrame = true;
         try
         {
+            MainThread.RunPending();
             world.RunUpdate();
             world.routines.Tick();
             Tweens.Tick(Time.deltaTime, Time.unscaledDeltaTime);

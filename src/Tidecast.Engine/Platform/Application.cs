@@ -18,6 +18,38 @@ public static class Application
     static CultureInfo? s_culture;
 
     public static string productName => "Tidecast";
+    /// <summary>The application's identifier (names its cloud saved game).</summary>
+    public static string identifier => "game.tidecast.desktop";
+
+    /// <summary>Opens web pages; the default starts the desktop's browser. Tests set their own.</summary>
+    public static Action<Uri> urlOpener { get; set; } = OpenInBrowser;
+
+    /// <summary>Opens an http or https address in the browser; anything else is refused and logged.</summary>
+    public static bool OpenURL(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+        {
+            Debug.LogWarning($"not a web address, not opened: {url}");
+            return false;
+        }
+        try { urlOpener(uri); return true; }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            Debug.LogWarning($"could not open {uri}: {e.Message}");
+            return false;
+        }
+    }
+
+    // The address goes to the opener as one argument, never through a shell.
+    static void OpenInBrowser(Uri uri)
+    {
+        var psi = new System.Diagnostics.ProcessStartInfo(OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open")
+        {
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(uri.AbsoluteUri);
+        System.Diagnostics.Process.Start(psi)?.Dispose();
+    }
     public static string version { get; set; } = "1.0.0";
     public static bool isPlaying { get; internal set; }
     /// <summary>Set when something asked the program to end; the host stops after the frame.</summary>
@@ -44,13 +76,25 @@ public static class Application
                     s_dataPath = Path.Combine(baseDir, productName);
                 }
             }
-            Directory.CreateDirectory(s_dataPath);
+            try
+            {
+                Directory.CreateDirectory(s_dataPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The owners of the folder's files each find out and say so; the path itself is still the answer.
+                dataPathProblem ??= e;
+            }
             return s_dataPath;
         }
     }
 
+    /// <summary>Why the data folder could not be created, when it could not; null otherwise.</summary>
+    public static Exception? dataPathProblem { get; private set; }
+
     public static void SetPersistentDataPath(string? path)
     {
+        dataPathProblem = null;
         s_dataPath = path == null ? null : Path.GetFullPath(path);
         s_deviceId = null;
         PlayerPrefs.Unload();
@@ -73,7 +117,7 @@ public static class Application
                 s_deviceId = Guid.NewGuid().ToString("N");
                 File.WriteAllText(file, s_deviceId);
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Debug.LogWarning($"device id could not be stored: {e.Message}");
                 s_deviceId ??= Guid.NewGuid().ToString("N");

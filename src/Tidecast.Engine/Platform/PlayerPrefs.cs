@@ -12,6 +12,9 @@ public static class PlayerPrefs
     static JsonObject? s_values;
     static readonly object s_lock = new();
 
+    /// <summary>Raised (on the saving thread) when the preferences could not be written: the fault and the file.</summary>
+    public static event Action<StorageFault, string>? saveFailed;
+
     static string FilePath => Path.Combine(Application.persistentDataPath, "prefs.json");
 
     static JsonObject Values
@@ -23,7 +26,7 @@ public static class PlayerPrefs
             {
                 if (File.Exists(FilePath) && JsonNode.Parse(File.ReadAllText(FilePath)) is JsonObject o) return s_values = o;
             }
-            catch (Exception e) when (e is IOException or JsonException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
             {
                 Debug.LogWarning($"preferences unreadable, starting empty: {e.Message}");
             }
@@ -79,7 +82,11 @@ public static class PlayerPrefs
                 File.WriteAllText(tmp, s_values.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
                 File.Move(tmp, FilePath, overwrite: true);
             }
-            catch (IOException e) { Debug.LogError($"preferences not saved: {e.Message}"); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogError($"preferences not saved: {e.Message}");
+                saveFailed?.Invoke(StorageFaults.Classify(e, FilePath, tmp), FilePath);
+            }
         }
     }
 

@@ -41,6 +41,12 @@ public sealed class Text : Graphic
         {
             value ??= "";
             if (ReferenceEquals(value, m_text) || value == m_text) return;
+            if (value.Length > TextLimit.MaxLabelLength)
+            {
+                // A huge text (a hostile name) would keep the shaper busy for seconds; the same one set again costs nothing.
+                if (TextLimit.IsCutOf(m_text, value, TextLimit.MaxLabelLength)) return;
+                value = TextLimit.Cut(value, TextLimit.MaxLabelLength);
+            }
             m_text = value;
             if (m_affectsLayout) UISystem.MarkLayoutDirty();
         }
@@ -65,6 +71,25 @@ public sealed class Text : Graphic
 
     static string? s_defaultLanguage;
     static int s_defaultLanguageVersion;
+    static float s_sizeScale = 1f;
+
+    /// <summary>
+    /// The player's text size over every label (1 = as designed, 1.5 = half again as large). A best-fit label
+    /// grows up to its largest size times this and still shrinks to fit its rectangle, down to its unscaled
+    /// smallest size; a fixed-size label is drawn at its size times this.
+    /// </summary>
+    public static float sizeScale
+    {
+        get => s_sizeScale;
+        set
+        {
+            float v = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 3f) : 1f;
+            if (v == s_sizeScale) return;
+            s_sizeScale = v;
+            s_defaultLanguageVersion++;
+            UISystem.MarkLayoutDirty();
+        }
+    }
 
     /// <summary>Language tag of labels that set none (the game sets it to the current text language).</summary>
     public static string? defaultLanguage
@@ -79,7 +104,7 @@ public sealed class Text : Graphic
     }
 
     /// <summary>The size used in the last draw (after best fit).</summary>
-    public float resolvedFontSize => m_fitSize > 0f ? m_fitSize : m_fontSize;
+    public float resolvedFontSize => m_fitSize > 0f ? m_fitSize : m_fontSize * s_sizeScale;
 
     void Set(ref float field, float value)
     {
@@ -123,7 +148,7 @@ public sealed class Text : Graphic
     {
         m_affectsLayout = true;
         if (m_text.Length == 0) return Vector2.Zero;
-        var style = BuildStyle(m_fontSize);
+        var style = BuildStyle(m_fontSize * s_sizeScale);
         var m = UIDrawList.textMeasurer.Measure(m_text, style);
         if (m_wrap && width > 0f && m.width > width)
         {
@@ -137,7 +162,7 @@ public sealed class Text : Graphic
     /// <summary>The font size the label uses inside a rectangle of this size.</summary>
     public float FitSize(Vector2 rectSize)
     {
-        if (!m_bestFit) return m_fontSize;
+        if (!m_bestFit) return m_fontSize * s_sizeScale;
         int version = m_styleVersion + (s_defaultLanguageVersion << 20);
         if (ReferenceEquals(m_fitText, m_text) && m_fitStyleVersion == version && m_fitRect == rectSize) return m_fitSize;
         m_fitText = m_text;
@@ -149,8 +174,9 @@ public sealed class Text : Graphic
 
     float SearchFit(Vector2 rectSize)
     {
-        int hi = (int)MathF.Floor(maxSize), lo = (int)MathF.Ceiling(MathF.Min(m_minSize, maxSize));
-        if (m_text.Length == 0 || hi <= lo) return MathF.Max(1f, MathF.Min(m_minSize, maxSize));
+        float top = maxSize * s_sizeScale;
+        int hi = (int)MathF.Floor(top), lo = (int)MathF.Ceiling(MathF.Min(m_minSize, top));
+        if (m_text.Length == 0 || hi <= lo) return MathF.Max(1f, MathF.Min(m_minSize, top));
         if (Fits(hi, rectSize)) return hi;
         // The largest size that fits; the smallest allowed size when none does.
         while (hi - lo > 1)

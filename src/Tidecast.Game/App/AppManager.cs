@@ -1,4 +1,5 @@
 using Tidecast.Engine;
+using Tidecast.Game.Controls;
 using Tidecast.Game.Data;
 using Tidecast.Game.Data.Table;
 using Tidecast.Game.GamePlay;
@@ -119,8 +120,11 @@ public sealed class AppManager : SceneSingleton<AppManager>
         if (!success) return;
         var user = DataManager.instance.user;
         user.plugin.isPlatformLogin = true;
-        user.userInfo.userName = SignInManager.instance.userName;
-        user.userInfo.image = SignInManager.instance.userImageUrl;
+        // An account that has no name or picture yet keeps the profile's own rather than blanking them.
+        var name = SignInManager.instance.userName;
+        if (name.Length > 0) user.userInfo.userName = name;
+        var image = SignInManager.instance.userImageUrl;
+        if (image.Length > 0) user.userInfo.image = image;
         DataManager.instance.SaveData();
     }
 
@@ -282,7 +286,7 @@ public sealed class AppManager : SceneSingleton<AppManager>
 
     protected override void Update()
     {
-        if (m_state != State.Lobby || !Input.GetKeyUp(KeyCode.Escape)) return;
+        if (m_state != State.Lobby || !GameInput.GetUp(GameAction.Back)) return;
         var ui = UIManager.instance;
         if (ui.GetFrontView() is UILobby)
         {

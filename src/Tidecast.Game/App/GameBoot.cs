@@ -1,5 +1,6 @@
 using Tidecast.Engine;
 using Tidecast.Game.Art;
+using Tidecast.Game.Controls;
 using Tidecast.Game.Data.Table;
 using Tidecast.Game.Local;
 
@@ -17,6 +18,8 @@ public sealed class GameOptions
     public bool cheat;
     /// <summary>Write the log to a file in the data folder.</summary>
     public bool logToFile = true;
+    /// <summary>Apply the window mode, size and frame-rate cap stored in the options at start.</summary>
+    public bool applyStoredWindow;
 }
 
 /// <summary>Prepares the game for a host and starts it from the entry scene.</summary>
@@ -25,7 +28,12 @@ public static class GameBoot
     public static void Configure(GameOptions options)
     {
         if (options.dataDir != null) Application.SetPersistentDataPath(options.dataDir);
+        // Never throws: a log that cannot be written goes to the temporary folder or the console, and the
+        // player is told once (the same for saves, below the services).
+        Data.DataFolderHealth.Install();
         if (options.logToFile) Debug.SetLogFile(Path.Combine(Application.persistentDataPath, "tidecast.log"));
+        if (Application.dataPathProblem is { } folderProblem)
+            Debug.LogError("the data folder " + Application.persistentDataPath + " cannot be made: " + folderProblem.Message);
 
         var settings = GlobalAppSettings.instance;
         if (options.debug) settings.isDebug = true;
@@ -41,6 +49,7 @@ public static class GameBoot
             else Debug.LogWarning($"unknown language '{options.language}', detecting instead");
         }
 
+        ControlsSetup.Apply(options.applyStoredWindow);
         ArtLibrary.RegisterAll();
         ArtStartup.Install();
         GameScenes.RegisterAll();

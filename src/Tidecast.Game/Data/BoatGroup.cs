@@ -15,6 +15,9 @@ public sealed class BoatGroup
         if (selectId == -1) selectId = boat.id;
     }
 
+    /// <summary>Adds the boat of that table id (see <see cref="AddBoat(Boat)"/>).</summary>
+    public void AddBoat(int boatId) => AddBoat(new Boat(boatId));
+
     public Boat? GetBoat(int id) => boats.TryGetValue(id, out var boat) ? boat : null;
 
     public Boat? GetSelect() => GetBoat(selectId);

@@ -3,7 +3,7 @@ using System.Text.Json.Serialization;
 namespace Tidecast.Game.Data;
 
 /// <summary>The four chest slots. Every walk over the slots goes One, Two, Three, Four.</summary>
-public sealed class ChestGroup
+public sealed partial class ChestGroup
 {
     public enum SlotNum
     {

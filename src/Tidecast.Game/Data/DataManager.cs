@@ -1,6 +1,7 @@
 using Tidecast.Engine;
 using Tidecast.Game.App;
 using Tidecast.Game.Data.Save;
+using Tidecast.Game.Data.Table;
 using Tidecast.Game.Util;
 using Tidecast.Game.Util.Clock;
 
@@ -23,7 +24,7 @@ public sealed class DataManager : Singleton<DataManager>
     /// </summary>
     public SaveStore store
     {
-        get => m_store ??= new SaveStore(Global.GetAppLocalFileName(), GlobalAppSettings.instance.isDebug);
+        get => m_store ??= new SaveStore(Global.GetAppLocalFileName(), GlobalAppSettings.instance.isDebug) { tables = TBManager.instance };
         set => m_store = value;
     }
 
@@ -44,6 +45,9 @@ public sealed class DataManager : Singleton<DataManager>
         try
         {
             var ok = store.Save(m_user);
+            // Told once per kind; a refused profile (not a fault of the folder) is only logged.
+            if (!ok && store.lastFault != Engine.StorageFault.None)
+                DataFolderHealth.ReportSave(store.lastFault, store.lastFaultPath ?? store.filePath, store.lastError ?? "");
             Clocks.device.Tick();
             return ok;
         }
@@ -86,6 +90,7 @@ public sealed class DataManager : Singleton<DataManager>
         {
             var clock = DeviceClock.CreateDefault(Path.Combine(Path.GetDirectoryName(store.filePath)!, DeviceClock.StateFileName));
             Clocks.device = clock;
+            clock.writeFailed += (fault, path) => DataFolderHealth.ReportSave(fault, path, "clock");
             Application.quitting += clock.SaveState;
         }
         if (HasSaveData() && LoadData()) return true;
@@ -128,7 +133,7 @@ public sealed class DataManager : Singleton<DataManager>
             Debug.LogError("cloud profile: cannot read: " + e.Message);
             return false;
         }
-        var problem = loaded == null ? "holds no profile" : ProfileCheck.Repair(loaded);
+        var problem = loaded == null ? "holds no profile" : ProfileCheck.Check(loaded, TBManager.instance).problem;
         if (problem != null)
         {
             Debug.LogError("cloud profile: not usable: " + problem);

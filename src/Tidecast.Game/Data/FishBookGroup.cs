@@ -39,4 +39,17 @@ public sealed class FishBookGroup
             if (book.IsGetReward()) return true;
         return false;
     }
+
+    /// <summary>Claims every claimable page once; the number claimed. No save.</summary>
+    public int ReceiveAll(User user)
+    {
+        int n = 0;
+        foreach (var book in fishBooks.Values)
+        {
+            if (!book.IsGetReward()) continue;
+            book.ReceiveReward(user);
+            n++;
+        }
+        return n;
+    }
 }

@@ -153,7 +153,7 @@ public abstract partial class BaseGameController
         {
             m_tensionLimitElapsedTime += dt;
             warning = true;
-            if (m_tensionLimitElapsedTime >= TensionLimitFailTime - TimerEpsilon)
+            if (m_tensionLimitElapsedTime >= tensionLimitFailTime - TimerEpsilon)
                 onPlayCallback?.Invoke(false, m_tensionCurAmount > m_tensionAmountMin ? FailReason.TensionMax : FailReason.TensionMin);
         }
         else m_tensionLimitElapsedTime = 0f;

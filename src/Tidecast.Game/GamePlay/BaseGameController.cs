@@ -82,6 +82,19 @@ public abstract partial class BaseGameController : MonoBehaviour
     /// <summary>The rod to fish with; when not set, <see cref="Init"/> takes the one in the scene.</summary>
     public RodController? rodController { get => m_rodController; set => m_rodController = value; }
 
+    /// <summary>The assist mode's numbers, or null for the normal fight (always null in duels).</summary>
+    public FightAssist? assist { get; set; }
+
+    // The fight's timings and band edges, eased while an assist is set.
+    public float tensionLimitFailTime => assist?.tensionLimitTime ?? TensionLimitFailTime;
+    public float hookLimitFailTime => assist?.strikeTime ?? HookLimitFailTime;
+    public float powerWindowTime => assist?.powerWindowTime ?? PowerWindowTime;
+    float bandWiden => assist?.safeBandWiden ?? 0f;
+    /// <summary>Upper band edge during a dive (0.6 normally).</summary>
+    public float diveTensionMax => MathF.Min(1f, 0.6f + bandWiden);
+    /// <summary>Lower band edge during a reverse dive (0.4 normally).</summary>
+    public float reverseDiveTensionMin => MathF.Max(0f, 0.4f - bandWiden);
+
     Coroutine? m_jumpWindow;
     Coroutine? m_stealWindow;
     bool m_fightOver;
@@ -293,7 +306,7 @@ public abstract partial class BaseGameController : MonoBehaviour
             return;
         }
         m_hookLImitElapsedTime += Time.deltaTime;
-        if (m_hookLImitElapsedTime >= HookLimitFailTime - TimerEpsilon)
+        if (m_hookLImitElapsedTime >= hookLimitFailTime - TimerEpsilon)
         {
             onPlayCallback?.Invoke(false, FailReason.Hook);
             FightServices.PlaySfx("game_casting_fall");
@@ -347,13 +360,13 @@ public abstract partial class BaseGameController : MonoBehaviour
                     break;
                 case FishController.State.Dive:
                 case FishController.State.HardDive:
-                    m_tensionAmountMax = 0.6f;
-                    m_tensionUI.ShowDive(0.6f);
+                    m_tensionAmountMax = diveTensionMax;
+                    m_tensionUI.ShowDive(diveTensionMax);
                     m_tensionCurAmount = 0.3f;
                     break;
                 case FishController.State.ReverseDive:
-                    m_tensionAmountMin = 0.4f;
-                    m_tensionUI.ShowReverseDive(0.4f);
+                    m_tensionAmountMin = reverseDiveTensionMin;
+                    m_tensionUI.ShowReverseDive(reverseDiveTensionMin);
                     m_tensionCurAmount = 0.7f;
                     break;
                 case FishController.State.StealHook:
@@ -361,10 +374,10 @@ public abstract partial class BaseGameController : MonoBehaviour
                     m_stealWindow = StartCoroutine(CoFishStealHook());
                     break;
                 case FishController.State.DiveAndReverseDive:
-                    m_tensionAmountMin = 0.4f;
-                    m_tensionAmountMax = 0.6f;
-                    m_tensionUI.ShowReverseDive(0.4f);
-                    m_tensionUI.ShowDive(0.6f);
+                    m_tensionAmountMin = reverseDiveTensionMin;
+                    m_tensionAmountMax = diveTensionMax;
+                    m_tensionUI.ShowReverseDive(reverseDiveTensionMin);
+                    m_tensionUI.ShowDive(diveTensionMax);
                     m_tensionCurAmount = 0.5f;
                     break;
             }
@@ -419,7 +432,7 @@ public abstract partial class BaseGameController : MonoBehaviour
         if (GameRandom.Range(0, 1000) < 500) m_reelUI.ShowPowerLeftSkill();
         else m_reelUI.ShowPowerRightSkill();
         float start = Time.time;
-        while (Time.time - start < PowerWindowTime)
+        while (Time.time - start < powerWindowTime)
         {
             var drag = PowerDrag();
             if (drag != null)
@@ -447,7 +460,7 @@ public abstract partial class BaseGameController : MonoBehaviour
         if (GameRandom.Range(0, 1000) < 500) m_reelUI.ShowStealHookLeft();
         else m_reelUI.ShowStealHookRight();
         float start = Time.time;
-        while (Time.time - start < PowerWindowTime)
+        while (Time.time - start < powerWindowTime)
         {
             var drag = PowerDrag();
             if (drag != null)

@@ -1,9 +1,11 @@
 using System.Collections;
 using Tidecast.Engine;
+using Tidecast.Game.Controls;
 using Tidecast.Game.App;
 using Tidecast.Game.Data;
 using Tidecast.Game.Local;
 using Tidecast.Game.PluginManaged.Analytics;
+using Tidecast.Game.Settings;
 using Tidecast.Game.TutorialGuide;
 using Tidecast.Game.UI;
 using Tidecast.Game.UI.Result;
@@ -24,11 +26,14 @@ public sealed class SingleGameController : BaseGameController
     UISinglePlay? m_playUI;
     int m_retryCount;
     FailReason m_failReason;
+    /// <summary>Whether this cast is the guided first catch (the tutorial was running at the bite).</summary>
+    bool m_tutorialGame;
 
     public State state => m_fsm.State;
     public int retryCount => m_retryCount;
     public FailReason failReason => m_failReason;
     public UISinglePlay? playUI => m_playUI;
+    public bool isTutorialGame => m_tutorialGame;
 
     static int selectedAreaId => DataManager.instance.user.mapAreaGroup.select;
     static bool tutorialRunning => TutorialManager.hasInstance && TutorialManager.instance.IsTutorial();
@@ -48,6 +53,7 @@ public sealed class SingleGameController : BaseGameController
         m_playUI.singleGameController = this;
         Init(GameManager.instance.fishStateData, m_playUI.reelUI, m_playUI.targetUI, m_playUI.tensionUI, m_playUI.commonUI);
         onPlayCallback = OnPlayCallback;
+        assist = AssistSettings.ForSinglePlayer();
         yield return WaitCache.Seconds(0.1f);
         Cast();
         m_reelUI.Show();
@@ -74,9 +80,14 @@ public sealed class SingleGameController : BaseGameController
             yield break;
         }
         yield return Logic_Bite_Enter(data);
-        if (tutorialRunning)
+        m_tutorialGame = tutorialRunning;
+        if (m_tutorialGame)
         {
-            m_playUI?.tutorialReeling?.SetActive(true);
+            if (m_playUI?.tutorialReeling is { } hint)
+            {
+                UISinglePlay.SetHint(hint, TutorialHints.Strike);
+                hint.SetActive(true);
+            }
             Time.timeScale = 0.01f;
         }
         yield return null;
@@ -104,16 +115,15 @@ public sealed class SingleGameController : BaseGameController
     {
         if (m_gameData == null) return;
         Logic_Fight_Update(m_gameData.GetDamage());
-        if (!tutorialRunning || m_playUI == null) return;
-        if (m_reelUI.IsFeverSkill())
+        if (!tutorialRunning || m_playUI == null || m_fsm.State != State.Fight) return;
+        // One instruction at a time: the fever move when it is ready, else what the tension bar asks for. The
+        // reeling hint stays up while the button is held too, since letting go at the right time is half the lesson.
+        bool fever = m_reelUI.IsFeverSkill();
+        m_playUI.tutorialFeverDrag?.SetActive(fever);
+        if (m_playUI.tutorialReeling is { } hint)
         {
-            m_playUI.tutorialFeverDrag?.SetActive(true);
-            m_playUI.tutorialReeling?.SetActive(false);
-        }
-        else
-        {
-            m_playUI.tutorialReeling?.SetActive(!m_reelUI.IsFightPressed());
-            m_playUI.tutorialFeverDrag?.SetActive(false);
+            if (!fever) UISinglePlay.SetHint(hint, TutorialHints.ForTension(m_tensionUI.coachCode));
+            hint.SetActive(!fever);
         }
     }
 
@@ -165,6 +175,7 @@ public sealed class SingleGameController : BaseGameController
         if (m_fishController != null) msg[UIResultFail.MessageFishController] = m_fishController;
         if (m_gameData != null) msg[UIResultFail.MessageGameData] = m_gameData;
         msg[UIResultFail.MessageFailReason] = m_failReason;
+        if (m_tutorialGame) msg[UIResultFail.MessageRetryFree] = true;
         UIManager.instance.PushView<UIResultFail>(msg, OnFailResult);
     }
 
@@ -173,13 +184,18 @@ public sealed class SingleGameController : BaseGameController
         if (result.ContainsKey(UIResultFail.OUtMessageRetry))
         {
             var user = DataManager.instance.user;
-            int price = user.mapAreaGroup.GetSelect()?.GetTable()?.retryPrice ?? 0;
+            // The guided first catch may be tried again for free: a new player has no rubies yet, and the lesson
+            // must not end in the lobby with a fish "landed" that never was.
+            int price = m_tutorialGame ? 0 : user.mapAreaGroup.GetSelect()?.GetTable()?.retryPrice ?? 0;
             if (user.userInfo.ruby >= price)
             {
-                user.userInfo.ruby -= price;
-                DataManager.instance.SaveData();
+                if (price > 0)
+                {
+                    user.userInfo.ruby -= price;
+                    DataManager.instance.SaveData();
+                }
                 RetryFailFish();
-                UtilAnalytics.UseRuby("retry", "single");
+                if (price > 0) UtilAnalytics.UseRuby("retry", "single");
             }
             else
             {
@@ -221,7 +237,7 @@ public sealed class SingleGameController : BaseGameController
 
     protected override void Update()
     {
-        if (!Input.GetKeyUp(KeyCode.Escape)) return;
+        if (!GameInput.GetUp(GameAction.Back)) return;
         var ui = UIManager.instance;
         if (ui.GetFrontView() is UISinglePlay) QuitGame();
         else ui.Back();

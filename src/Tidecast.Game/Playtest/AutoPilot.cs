@@ -1,4 +1,5 @@
 using Tidecast.Engine;
+using Tidecast.Game.Controls;
 using Tidecast.Game.App;
 using Tidecast.Game.GamePlay;
 using Tidecast.Game.UI;
@@ -93,8 +94,8 @@ public sealed class AutoPilot : MonoBehaviour
             if (m_windowSince < 0f) m_windowSince = Time.time;
             if (Time.time - m_windowSince >= reactionDelay)
             {
-                if (reel.IsFeverSkill()) Tap(KeyCode.W);
-                else Tap(GameRandom.Range(0, 2) == 0 ? KeyCode.Q : KeyCode.E);
+                if (reel.IsFeverSkill()) Tap(KeyBindings.Get(GameAction.Fever));
+                else Tap(GameRandom.Range(0, 2) == 0 ? KeyBindings.Get(GameAction.PowerLeft) : KeyBindings.Get(GameAction.PowerRight));
                 m_windowSince = -1f;
             }
         }
@@ -119,7 +120,7 @@ public sealed class AutoPilot : MonoBehaviour
     {
         if (down == m_holding) return;
         m_holding = down;
-        Input.SetSyntheticKey(KeyCode.Space, down);
+        Input.SetSyntheticKey(KeyBindings.Get(GameAction.Reel), down);
     }
 
     void Release() => Hold(false);

@@ -1,4 +1,5 @@
 using Tidecast.Engine;
+using Tidecast.Game.Settings;
 
 namespace Tidecast.Game.Sound;
 
@@ -46,12 +47,22 @@ public sealed class SoundManager : SceneSingleton<SoundManager>
 
     public override void Init()
     {
+        ApplyVolumes();
         int m = PlayerPrefs.GetInt(BgmKey, 1);
         m_enableBgm = m == 1;
         if (m != 1) EnableBgm(false);
         int e = PlayerPrefs.GetInt(SfxKey, 1);
         m_enableSfx = e == 1;
         if (e != 1) EnableSfx(false);
+    }
+
+    /// <summary>Sets the sources to the player's music and effect volumes (see <see cref="AudioSettings"/>).</summary>
+    public void ApplyVolumes()
+    {
+        bgmAudio.volume = AudioSettings.bgmVolume;
+        float sfx = AudioSettings.sfxVolume;
+        oneShotAudio.volume = sfx;
+        foreach (var s in loopEffectAudios) s.volume = sfx;
     }
 
     public void EnableBgm(bool flag)

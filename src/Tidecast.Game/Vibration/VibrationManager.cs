@@ -8,7 +8,8 @@ public enum HapticPattern { Warning, Success, Failure }
 
 /// <summary>
 /// Haptics and the player's vibration switch ("vibration_key", 1 = on). A desktop has no vibration motor, so
-/// each pattern is logged and handed to <see cref="onHaptic"/>, which the game turns into a short camera shake.
+/// each pattern is logged and handed to <see cref="onHaptic"/>, which the game turns into a short camera shake;
+/// a connected gamepad rumbles it too.
 /// </summary>
 public sealed class VibrationManager : SceneSingleton<VibrationManager>
 {
@@ -38,5 +39,6 @@ public sealed class VibrationManager : SceneSingleton<VibrationManager>
         if (!m_isVibration) return;
         Debug.LogVerbose($"haptic: {p}");
         onHaptic?.Invoke(p);
+        GamepadRumble.Play(p);
     }
 }

@@ -127,5 +127,50 @@ public static class BalanceReport
         return sb.ToString();
     }
 
+    /// <summary>
+    /// Without and with the assist, per player and grade over every area played: the landing rate, the
+    /// median fight of the landed fish and why the others were lost.
+    /// </summary>
+    public static string AssistTable(IEnumerable<(string player, List<BalanceGroup> off, List<BalanceGroup> on)> runs, Game.GamePlay.FightAssist assist)
+    {
+        var sb = new StringBuilder();
+        sb.Append("Assist: band +").Append((assist.safeBandWiden * 100f).ToString("0", CultureInfo.InvariantCulture))
+          .Append(" %, bound ").Append(assist.tensionLimitTime.ToString("0.0#", CultureInfo.InvariantCulture))
+          .Append(" s, strike ").Append(assist.strikeTime.ToString("0.0#", CultureInfo.InvariantCulture))
+          .Append(" s, jump/theft window ").Append(assist.powerWindowTime.ToString("0.0#", CultureInfo.InvariantCulture)).AppendLine(" s");
+        sb.AppendLine();
+        sb.AppendLine("| Player | Grade | Fights | Won, off | Won, assist | Change | Landed fight s, off → assist | Lost by, off | Lost by, assist |");
+        sb.AppendLine("|---|---|---|---|---|---|---|---|---|");
+        foreach (var (player, off, on) in runs)
+        {
+            foreach (var grade in off.Select(g => g.grade).Distinct().OrderBy(g => g))
+            {
+                var a = Merge(off.Where(g => g.grade == grade));
+                var b = Merge(on.Where(g => g.grade == grade));
+                sb.Append("| ").Append(player).Append(" | ").Append(a.gradeName)
+                  .Append(" | ").Append(a.fights.ToString(CultureInfo.InvariantCulture))
+                  .Append(" | ").Append(Percent(a.winRate)).Append(" | ").Append(Percent(b.winRate))
+                  .Append(" | ").Append(((b.winRate - a.winRate) * 100f).ToString("+0;-0;0", CultureInfo.InvariantCulture)).Append(" pts")
+                  .Append(" | ").Append(Seconds(a.medianWonFight)).Append(" → ").Append(Seconds(b.medianWonFight))
+                  .Append(" | ").Append(a.failReasons).Append(" | ").Append(b.failReasons).AppendLine(" |");
+            }
+        }
+        return sb.ToString();
+    }
+
+    static BalanceGroup Merge(IEnumerable<BalanceGroup> groups)
+    {
+        var all = new BalanceGroup();
+        foreach (var g in groups)
+        {
+            all.grade = g.grade;
+            all.gradeName = g.gradeName;
+            all.outcomes.AddRange(g.outcomes);
+        }
+        return all;
+    }
+
+    static string Percent(float f) => (f * 100f).ToString("0", CultureInfo.InvariantCulture) + " %";
+
     static string Seconds(float s) => float.IsNaN(s) ? "-" : s.ToString("0.0", CultureInfo.InvariantCulture);
 }

@@ -26,6 +26,21 @@ public sealed class FightPlayer
         public float feverInset = 0.02f;
         /// <summary>Narrowest band the player aims at.</summary>
         public float minBand = 0.08f;
+
+        /// <summary>A player the assist mode is meant for: slow to see a prompt and slow at the reel.</summary>
+        public static Skill Slow() => new()
+        {
+            swipeDelayMin = 0.7f, swipeDelayMax = 1.7f,
+            reelDelayMin = 0.25f, reelDelayMax = 0.6f,
+        };
+
+        /// <summary>"steady" (the default player) or "slow".</summary>
+        public static Skill? Named(string name) => name switch
+        {
+            "steady" => new Skill(),
+            "slow" => Slow(),
+            _ => null,
+        };
     }
 
     readonly FightStage m_stage;

@@ -35,6 +35,8 @@ public sealed class FightSimulator
     public double simulatedSeconds { get; private set; }
     public FightStage stage => m_stage;
     public FightPlayer player => m_player;
+    /// <summary>The assist mode's numbers for every cast, or null for the normal fight.</summary>
+    public FightAssist? assist { get; set; }
 
     public FightSimulator(int seed, FightPlayer.Skill? skill = null)
     {
@@ -65,6 +67,7 @@ public sealed class FightSimulator
         m_player.Begin();
         float start = Time.time;
         float fightStart = -1f;
+        c.assist = assist;
         c.Begin(m_stage, data);
         float dt = m_host.frameSeconds;
         bool timedOut = false;

@@ -2,17 +2,20 @@ using Stopwatch = System.Diagnostics.Stopwatch;
 using System.Globalization;
 using Tidecast.Engine;
 using Tidecast.Game.Data.Table;
+using Tidecast.Game.GamePlay;
 
 namespace Tidecast.Tools.Balance;
 
 /// <summary>
 /// simulate [--fights N] [--area A,..] [--grade G,..] [--rod start|best|ID[:LEVEL],..] [--card-level L,..]
-/// [--seed S] [--out FILE] [--content DIR]: plays the real fight headless with a scripted player and prints
-/// win rate, fight length, fail reasons and gold per minute per area and grade.
+/// [--seed S] [--out FILE] [--content DIR] [--player steady|slow] [--assist off|on|compare]: plays the real
+/// fight headless with a scripted player and prints win rate, fight length, fail reasons and gold per minute
+/// per area and grade; "--assist compare" plays every cast with and without the assist mode and prints both.
 /// </summary>
 public static class SimulateCommand
 {
     public const string Usage = "simulate [--fights N] [--area A] [--grade G] [--rod start|best|ID[:LEVEL]] [--card-level L] [--seed S] [--out FILE] [--details]\n" +
+        "                     [--player steady|slow] [--assist off|on|compare]\n" +
         "                     fights of every fish row by a scripted player; lists take commas (--rod start,best)";
 
     public static int Run(string[] args)
@@ -21,6 +24,8 @@ public static class SimulateCommand
         string? output = null;
         bool details = false;
         string content = DefaultContent();
+        string assistMode = "off";
+        var players = new List<string> { "steady" };
         try
         {
             for (int i = 1; i < args.Length; i++)
@@ -37,12 +42,16 @@ public static class SimulateCommand
                     case "--out": output = Next(); break;
                     case "--details": details = true; break;
                     case "--content": content = Path.GetFullPath(Next()); break;
+                    case "--assist": assistMode = Next(); break;
+                    case "--player": players = Next().Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToList(); break;
                     default: throw new ArgumentException("unknown option " + args[i]);
                 }
             }
             if (options.fights < 1) throw new ArgumentException("--fights must be at least 1");
             if (options.cardLevels.Count == 0 || options.cardLevels.Exists(l => l < 1)) throw new ArgumentException("--card-level must be at least 1");
             if (options.rods.Count == 0) throw new ArgumentException("--rod needs a rod");
+            if (assistMode is not ("off" or "on" or "compare")) throw new ArgumentException("--assist takes off, on or compare");
+            if (players.Count == 0 || players.Exists(p => FightPlayer.Skill.Named(p) == null)) throw new ArgumentException("--player takes steady or slow");
         }
         catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
         {
@@ -53,7 +62,11 @@ public static class SimulateCommand
 
         Debug.ConsoleEnabled = false;
         LoadTables(content);
-        var simulator = new FightSimulator(options.seed);
+        if (assistMode == "compare") return Compare(options, players, content, output);
+        var simulator = new FightSimulator(options.seed, FightPlayer.Skill.Named(players[0]))
+        {
+            assist = assistMode == "on" ? FightAssist.Parse(File.ReadAllText(Path.Combine(content, "Setting", "FightAssist.json"))) : null,
+        };
         var sw = Stopwatch.StartNew();
         List<BalanceGroup> groups;
         try
@@ -75,6 +88,36 @@ public static class SimulateCommand
         Console.Write(table);
         if (details) Console.Write(BalanceReport.Details(groups));
         Console.WriteLine(speedLine);
+        if (output != null)
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(output));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            File.WriteAllText(output, table);
+        }
+        return 0;
+    }
+
+    /// <summary>Every cast played by each player without and with the assist (same seeds), side by side per grade.</summary>
+    static int Compare(BalanceOptions options, List<string> players, string content, string? output)
+    {
+        var assist = FightAssist.Parse(File.ReadAllText(Path.Combine(content, "Setting", "FightAssist.json")));
+        var rows = new List<(string player, List<BalanceGroup> off, List<BalanceGroup> on)>();
+        try
+        {
+            foreach (var player in players)
+            {
+                var off = BalanceRun.Run(options, new FightSimulator(options.seed, FightPlayer.Skill.Named(player)));
+                var on = BalanceRun.Run(options, new FightSimulator(options.seed, FightPlayer.Skill.Named(player)) { assist = assist });
+                rows.Add((player, off, on));
+            }
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine("simulate: " + e.Message);
+            return 2;
+        }
+        var table = BalanceReport.AssistTable(rows, assist);
+        Console.Write(table);
         if (output != null)
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(output));

@@ -7,7 +7,8 @@ namespace Tidecast.Tools.Tables;
 /// <summary>
 /// pack-tables [--content DIR] --out DIR [--keep-plain]: writes the release form of every DIR/Table/*.json
 /// into the output folder, with the cipher settings of DIR/Setting/cryption.json (the same file the game reads).
-/// Plain copies in the output folder are removed unless --keep-plain.
+/// Plain copies in the output folder are removed unless --keep-plain. Tables the validator refuses are not
+/// packed (exit code 1), so a Release build cannot ship them.
 /// </summary>
 public static class PackTablesCommand
 {
@@ -24,6 +25,14 @@ public static class PackTablesCommand
         try
         {
             var watch = Stopwatch.StartNew();
+            // Data the validator refuses never ships: the build fails here instead of the game at start.
+            var problems = ValidateTablesCommand.Check(line.content, packed: false, null);
+            if (problems.Count > 0)
+            {
+                foreach (var p in problems) Console.Error.WriteLine("pack-tables: " + p);
+                Console.Error.WriteLine("pack-tables: refused: " + problems.Count + " problem(s) in " + line.tableFolder + " (validate-tables lists them)");
+                return 1;
+            }
             var cipher = UtilCryption.Settings.FromJson(File.ReadAllText(line.settingsFile));
             var packed = TablePacker.PackFolder(line.tableFolder, line.output, cipher, line.keepPlain);
             Console.WriteLine("pack-tables: " + packed.Count + " table(s) into " + line.output + " in " + watch.ElapsedMilliseconds + " ms");

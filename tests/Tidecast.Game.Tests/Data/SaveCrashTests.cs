@@ -49,6 +49,7 @@ public sealed partial class SaveCrashTests : IDisposable
             long confirmed = -1;
             long loaded = -1;
             using var ready = new ManualResetEventSlim();
+            using var firstSave = new ManualResetEventSlim();
             var info = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             info.ArgumentList.Add(child);
             info.ArgumentList.Add(file);
@@ -64,7 +65,9 @@ public sealed partial class SaveCrashTests : IDisposable
                     return;
                 }
                 var m = SavedLine().Match(e.Data);
-                if (m.Success) Interlocked.Exchange(ref confirmed, long.Parse(m.Groups[1].Value));
+                if (!m.Success) return;
+                Interlocked.Exchange(ref confirmed, long.Parse(m.Groups[1].Value));
+                firstSave.Set();
             };
             var errors = new System.Text.StringBuilder();
             process.ErrorDataReceived += (_, e) =>
@@ -82,7 +85,9 @@ public sealed partial class SaveCrashTests : IDisposable
             }
             Assert.Equal(expected[debug], Interlocked.Read(ref loaded));
 
-            // Somewhere in the first dozens of saves: each save takes about a millisecond.
+            // Somewhere in the first dozens of saves (each takes one to a few milliseconds). Most runs wait for a
+            // first save, so a loaded machine does not turn them all into kills before the first write.
+            if (run % 4 != 1) firstSave.Wait(TimeSpan.FromSeconds(10));
             Thread.Sleep(random.Next(0, 25));
             if (!process.HasExited)
             {

@@ -51,9 +51,9 @@ public class TableLoadTests
 
         Assert.Empty(m.GetBoats());
         Assert.Null(m.GetBoatDefault());
-        Assert.Contains("not exist file:itemboat", log.errors);
-        // The empty text is then no JSON array: that failure is logged with the file name too.
-        Assert.Contains(log.errors, e => e.EndsWith(" FileName:itemboat"));
+        // Said once: the empty table is not read as a broken one too.
+        Assert.Equal(["not exist file:itemboat"], log.errors.Where(e => e.Contains("itemboat")));
+        Assert.Equal(["not exist file:itemboat"], m.loadProblems);
         Assert.Equal(2, m.GetMapAreas().Count);
     }
 

@@ -30,17 +30,17 @@ public class TableValidatorTests
         ["fishstar"] = """[{"Id":1,"starAmount":1}]""",
         ["fishgrade"] = """[{"Id":1,"gradeString":"N"},{"Id":2,"gradeString":"R"}]""",
         ["fishbase"] = """
-            [{"Id":10,"fishTypeId":1,"fishGradeId":1,"fishNameStringCode":"fish_10"},
-             {"Id":11,"fishTypeId":1,"fishGradeId":2,"fishNameStringCode":"fish_11"},
-             {"Id":12,"fishTypeId":2,"fishGradeId":2,"fishNameStringCode":"fish_12"}]
+            [{"Id":10,"fishTypeId":1,"fishGradeId":1,"assetFile":"Fish_10","fishNameStringCode":"fish_10"},
+             {"Id":11,"fishTypeId":1,"fishGradeId":2,"assetFile":"Fish_11","fishNameStringCode":"fish_11"},
+             {"Id":12,"fishTypeId":2,"fishGradeId":2,"assetFile":"Fish_12","fishNameStringCode":"fish_12"}]
             """,
         ["fish"] = """
-            [{"Id":101,"fishBaseId":10,"fishStarId":1,"hp":10,"sizeMin":1,"sizeMax":2,"fishConditionGroupId":1},
-             {"Id":102,"fishBaseId":10,"fishStarId":1,"hp":20,"fishConditionGroupId":1},
-             {"Id":111,"fishBaseId":11,"fishStarId":1,"hp":10,"fishConditionGroupId":1},
-             {"Id":113,"fishBaseId":11,"fishStarId":1,"hp":20,"fishConditionGroupId":1},
-             {"Id":121,"fishBaseId":12,"fishStarId":1,"hp":10,"fishConditionGroupId":1},
-             {"Id":122,"fishBaseId":12,"fishStarId":1,"hp":20,"fishConditionGroupId":1}]
+            [{"Id":101,"fishBaseId":10,"fishStarId":1,"hp":10,"provocation":50,"spawnMin":10,"spawnMax":14,"sizeMin":1,"sizeMax":2,"fishConditionGroupId":1},
+             {"Id":102,"fishBaseId":10,"fishStarId":1,"hp":20,"provocation":50,"spawnMin":10,"spawnMax":14,"fishConditionGroupId":1},
+             {"Id":111,"fishBaseId":11,"fishStarId":1,"hp":10,"provocation":50,"spawnMin":10,"spawnMax":14,"fishConditionGroupId":1},
+             {"Id":113,"fishBaseId":11,"fishStarId":1,"hp":20,"provocation":50,"spawnMin":10,"spawnMax":14,"fishConditionGroupId":1},
+             {"Id":121,"fishBaseId":12,"fishStarId":1,"hp":10,"provocation":50,"spawnMin":10,"spawnMax":14,"fishConditionGroupId":1},
+             {"Id":122,"fishBaseId":12,"fishStarId":1,"hp":20,"provocation":50,"spawnMin":10,"spawnMax":14,"fishConditionGroupId":1}]
             """,
         ["fishcondition"] = """[{"Id":1,"groupId":1,"condition00":1,"condition00Percentage":100}]""",
         ["lurecardgrade"] = """[{"Id":1,"grade":"Normal","itemNameStringCode":"grade_1"},{"Id":2,"grade":"Rare","itemNameStringCode":"grade_2"}]""",
@@ -75,14 +75,14 @@ public class TableValidatorTests
               "lureCardGradeId1":1,"lureCardGradeId2":2,"lureCardGradeId3":3,"lureCardGradeId4":4,"lureCardGradeId5":5}]
             """,
         ["chestlurecardchance"] = """[{"Id":1,"lureCardChance1":90,"lureCardGradeId1":1,"lureCardChance2":10,"lureCardGradeId2":2}]""",
-        ["itemboat"] = """[{"Id":1,"priceType":"Gold","itemNameStringCode":"boat_1"},{"Id":2,"priceType":"Ruby","price":100,"itemNameStringCode":"boat_2"}]""",
+        ["itemboat"] = """[{"Id":1,"priceType":"Gold","assetFile":"Boat_Dinghy","itemNameStringCode":"boat_1"},{"Id":2,"priceType":"Ruby","price":100,"assetFile":"Boat_Skiff","itemNameStringCode":"boat_2"}]""",
         ["itemrod"] = """
             [{"Id":1,"itemRodLevelGroupId":1,"itemRodSkillGroupId":1,"mapAreaId":1,"itemNameStringCode":"rod_1"},
              {"Id":2,"itemRodLevelGroupId":1,"itemRodSkillGroupId":1,"mapAreaId":2,"itemNameStringCode":"rod_2"}]
             """,
         ["itemrodlevel"] = """
-            [{"Id":1,"groupId":1,"level":1,"damage":10,"nextId":2,"reelLineColorHex":"FFFFFF"},
-             {"Id":2,"groupId":1,"level":2,"damage":20,"nextId":0,"reelLineColorHex":"00aa00"}]
+            [{"Id":1,"groupId":1,"level":1,"damage":10,"nextId":2,"reelLineColorHex":"FFFFFF","rodAssetFile":"Rod_A","gripAssetFile":"Grip_A","reelAssetFile":"Reel_A"},
+             {"Id":2,"groupId":1,"level":2,"damage":20,"nextId":0,"reelLineColorHex":"00aa00","rodAssetFile":"Rod_B","gripAssetFile":"Grip_B","reelAssetFile":"Reel_B"}]
             """,
         ["itemrodskill"] = """[{"Id":1,"groupId":1,"rodSkillType":"AllSizeUp","minPercentage":1,"maxPercentage":3,"rodSkillStringCode":"skill_1"}]""",
         ["itembuffset"] = """[{"Id":1,"itemTypeId":8,"itemAbility":"ResultFishSizeUp","itemAbilityCount":20}]""",

@@ -17,15 +17,7 @@ public sealed class WindowPlaytest : IClassFixture<WindowThread>
 
     public WindowPlaytest(WindowThread window) => m_window = window;
 
-    static string ShotsFolder()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Tidecast.sln"))) dir = dir.Parent;
-        var root = dir?.FullName ?? Path.GetTempPath();
-        var shots = Path.Combine(root, "artifacts", "screenshots");
-        Directory.CreateDirectory(shots);
-        return shots;
-    }
+    static string ShotsFolder() => WindowShots.Folder();
 
     [Theory]
     [InlineData("en")]

@@ -32,6 +32,16 @@ public static class BoatCatalog
 
     public static void Map(string modelName, BoatKind kind) => s_byModel[modelName] = kind;
 
+    /// <summary>True when the name maps to a design on purpose (mapped, or holding a boat word), not by its hash.</summary>
+    public static bool IsKnown(string modelName)
+    {
+        if (s_byModel.ContainsKey(modelName)) return true;
+        var lower = modelName.ToLowerInvariant();
+        foreach (var (word, _) in s_words)
+            if (lower.Contains(word)) return true;
+        return false;
+    }
+
     /// <summary>The design a boat model name is built from. Never fails; unknown names get a kind and colours from their hash.</summary>
     public static BoatDesign Resolve(string modelName)
     {

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Tidecast.Engine;
 using Tidecast.Game.Data.Table;
 
@@ -28,69 +27,65 @@ public sealed class ArtNames
 
     public static void Reset() => s_current = null;
 
+    /// <summary>
+    /// The names of the tables behind <paramref name="container"/>, read through the game's table loader (so a
+    /// row the game would refuse gives no name here either). Tables may sit in the other form than the build
+    /// expects (plain tables beside a release build); the names are not secret, so the other form is tried
+    /// before giving up.
+    /// </summary>
     public static ArtNames Read(TableContainer container)
     {
-        var n = new ArtNames();
-        foreach (var r in Rows(container, "fishbase"))
-            n.fish.Add((Str(r, "assetFile"), Str(r, "iconFile"), Int(r, "fishTypeId") == 2));
-        foreach (var r in Rows(container, "itemboat"))
-            n.boats.Add((Str(r, "assetFile"), Str(r, "iconFile")));
-        foreach (var r in Rows(container, "itemrodlevel"))
+        var tables = TrialLoad(container);
+        // Only an absent form sends us to the other one: broken tables must not hide behind good ones.
+        if (!tables.isSound && tables.loadProblems.All(p => p.StartsWith(TBManager.MissingTablePrefix, StringComparison.Ordinal)))
         {
-            n.rodLevels.Add((Str(r, "rodAssetFile"), Str(r, "rodAssetTexture"), Str(r, "gripAssetFile"), Str(r, "gripAssetTexture"),
-                Str(r, "reelAssetFile"), Str(r, "reelBodyAssetTexture"), Str(r, "reelHandleAssetTexture")));
-            n.maxRodLevel = Math.Max(n.maxRodLevel, Int(r, "level"));
+            var other = TrialLoad(new TableContainer(!container.plain));
+            if (other.loadProblems.Count < tables.loadProblems.Count) tables = other;
         }
-        foreach (var r in Rows(container, "maparea"))
-            n.areas.Add((Str(r, "assetAreaFile"), Str(r, "iconFile")));
-        foreach (var table in new[] { "itemtype", "shoprubygoldset", "chestgrade", "itemrod" })
-            foreach (var r in Rows(container, table))
-                if (Str(r, "iconFile") is { Length: > 0 } icon) n.commonIcons.Add(icon);
-        foreach (var r in Rows(container, "chestgrade"))
-            if (Str(r, "assetFile") is { Length: > 0 } a) n.chestAssets.Add(a);
-        foreach (var r in Rows(container, "fishgrade"))
-            n.fishGrades.Add(Str(r, "gradeString"));
-        foreach (var r in Rows(container, "bot"))
-            n.bots.Add((Str(r, "iconFile"), Str(r, "country").ToLowerInvariant()));
+        foreach (var problem in tables.loadProblems) Debug.LogError("art names: " + problem);
+        return Read(tables);
+    }
+
+    static TBManager TrialLoad(TableContainer container)
+    {
+        var tables = new TBManager { logLoadProblems = false };
+        tables.Load(container);
+        return tables;
+    }
+
+    /// <summary>The names of loaded tables.</summary>
+    public static ArtNames Read(TBManager tables)
+    {
+        var n = new ArtNames();
+        foreach (var r in tables.m_fishBases.Values)
+            n.fish.Add((r.assetFile, r.iconFile, r.fishTypeId == 2));
+        foreach (var r in tables.m_boats.Values)
+            n.boats.Add((r.assetFile, r.iconFile));
+        foreach (var r in tables.m_rodLevels.Values)
+        {
+            n.rodLevels.Add((r.rodAssetFile, r.rodAssetTexture, r.gripAssetFile, r.gripAssetTexture,
+                r.reelAssetFile, r.reelBodyAssetTexture, r.reelHandleAssetTexture));
+            n.maxRodLevel = Math.Max(n.maxRodLevel, r.level);
+        }
+        foreach (var r in tables.m_mapAreas.Values)
+            n.areas.Add((r.assetAreaFile, r.iconFile));
+        foreach (var r in tables.m_itemTypes.Values) AddIcon(n, r.iconFile);
+        foreach (var r in tables.m_shopRubyGoldSets.Values) AddIcon(n, r.iconFile);
+        foreach (var r in tables.m_chestGrades.Values) AddIcon(n, r.iconFile);
+        foreach (var r in tables.m_rods.Values) AddIcon(n, r.iconFile);
+        foreach (var r in tables.m_chestGrades.Values)
+            if (r.assetFile.Length > 0) n.chestAssets.Add(r.assetFile);
+        foreach (var r in tables.m_fishGrades.Values)
+            n.fishGrades.Add(r.gradeString);
+        foreach (var r in tables.m_bots.Values)
+            n.bots.Add((r.iconFile, r.country.ToLowerInvariant()));
         return n;
     }
 
-    static List<JsonElement> Rows(TableContainer container, string table)
+    static void AddIcon(ArtNames n, string icon)
     {
-        // Tables may sit in the other form than the build expects (plain tables beside a release build);
-        // the names are not secret, so the other form is tried before giving up.
-        var list = TryRows(container, table, out var error);
-        if (error == null) return list;
-        list = TryRows(new TableContainer(!container.plain), table, out var second);
-        if (second != null) Debug.LogError("art names: table '" + table + "' unreadable: " + error);
-        return list;
+        if (icon.Length > 0) n.commonIcons.Add(icon);
     }
-
-    static List<JsonElement> TryRows(TableContainer container, string table, out string? error)
-    {
-        var list = new List<JsonElement>();
-        error = null;
-        try
-        {
-            var utf8 = container.ReadUtf8(table);
-            if (utf8.Length == 0) return list;
-            using var doc = JsonDocument.Parse(utf8);
-            if (doc.RootElement.ValueKind != JsonValueKind.Array) return list;
-            foreach (var e in doc.RootElement.EnumerateArray()) list.Add(e.Clone());
-        }
-        catch (Exception e) when (e is JsonException or FormatException or System.Security.Cryptography.CryptographicException or ArgumentException)
-        {
-            error = e.Message;
-            list.Clear();
-        }
-        return list;
-    }
-
-    static string Str(JsonElement e, string name) =>
-        e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() ?? "" : "";
-
-    static int Int(JsonElement e, string name) =>
-        e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : 0;
 
     public bool IsBossModel(string model)
     {

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using System.Text;
+using Tidecast.Engine;
 
 namespace Tidecast.Game.Data.Save;
 
@@ -28,32 +29,33 @@ public static class DurableFile
 
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, string? backupPath = null)
     {
+        var fs = FileSystem.current;
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full)!;
-        Directory.CreateDirectory(dir);
+        fs.CreateDirectory(dir);
         var tmp = TempPathOf(full);
         var movedToBackup = false;
         try
         {
-            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
+            using (var stream = fs.Open(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
                 // To the disk, not only to the system's cache: a power cut after the rename must not find an empty file.
-                stream.Flush(true);
+                FileSystem.FlushToDisk(stream);
             }
-            if (backupPath != null && File.Exists(full))
+            if (backupPath != null && fs.FileExists(full))
             {
-                File.Move(full, backupPath, true);
+                fs.Move(full, backupPath, true);
                 movedToBackup = true;
             }
-            File.Move(tmp, full, true);
+            fs.Move(tmp, full, true);
         }
         catch
         {
             // Put the old target back if it had already gone to the backup place.
-            if (movedToBackup && !File.Exists(full))
+            if (movedToBackup && !fs.FileExists(full))
             {
-                try { File.Move(backupPath!, full); }
+                try { fs.Move(backupPath!, full, false); }
                 catch (Exception) { /* the backup still holds it; loading looks there */ }
             }
             TryDelete(tmp);
@@ -66,7 +68,7 @@ public static class DurableFile
     {
         try
         {
-            File.Delete(path);
+            FileSystem.current.Delete(path);
         }
         catch (IOException)
         {

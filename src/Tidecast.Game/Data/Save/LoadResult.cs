@@ -20,4 +20,10 @@ public sealed class LoadResult
 
     /// <summary>One line per file that was not used, with the reason.</summary>
     public IReadOnlyList<string> problems { get; init; } = [];
+
+    /// <summary>What was mended in the profile read (it then never replaces the backup); empty when nothing was.</summary>
+    public IReadOnlyList<string> repairs { get; init; } = [];
+
+    /// <summary>The profile was checked against sound tables (always false when the store has none).</summary>
+    public bool checkedAgainstTables { get; init; }
 }

@@ -1,38 +1,218 @@
+using Tidecast.Engine.UI;
+using Tidecast.Game.Data.Table;
+
 namespace Tidecast.Game.Data.Save;
 
-/// <summary>What a loaded profile needs before the game can run on it.</summary>
-internal static class ProfileCheck
+/// <summary>What checking a profile found: a problem that makes it unusable, or the repairs made to it.</summary>
+public sealed class ProfileVerdict
 {
-    /// <summary>
-    /// Gives records that the file had as null their constructor's value, then checks that the
-    /// profile has an unlocked, selected map area. Returns the problem, or null when usable.
-    /// </summary>
-    public static string? Repair(User user)
-    {
-        user.uniqueId ??= "";
-        user.userInfo ??= new UserInfo();
-        user.chestGroup ??= new ChestGroup();
-        user.boatGroup ??= new BoatGroup();
-        user.aquariumGroup ??= new AquariumGroup();
-        user.itemBuffGroup ??= new ItemBuffGroup();
-        user.fishRecordGroup ??= new FishRecordGroup();
-        user.rankingPVP1 ??= new RankingPVP1();
-        user.plugin ??= new Plugin();
-        user.tutorial ??= new Tutorial();
-        user.timeChestReward ??= new TimeChestReward();
-        user.timeRubyReward ??= new TimeRubyReward();
-        user.getLimitGold ??= new GetLimitGold();
-        user.preRegistration ??= new PreRegistration();
+    /// <summary>Why the game cannot run on the profile; null when it can.</summary>
+    public string? problem { get; init; }
 
-        if (user.mapAreaGroup?.mapAreas == null) return "the profile has no map areas";
-        foreach (var area in user.mapAreaGroup.mapAreas.Values)
+    /// <summary>What was mended, one line each (in the order found).</summary>
+    public List<string> repairs { get; } = [];
+
+    /// <summary>The selections were checked against loaded, sound tables.</summary>
+    public bool tablesChecked { get; init; }
+
+    public bool usable => problem == null;
+
+    public bool repaired => repairs.Count > 0;
+
+    /// <summary>Usable, unmended and checked against the tables: a copy that may be kept as the backup.</summary>
+    public bool trusted => usable && !repaired && tablesChecked;
+}
+
+/// <summary>
+/// What a profile needs before the game runs on it. Records the file had as null get their constructor's
+/// value (<see cref="ProfileShape"/>); names are cut to a sane length; with sound tables, the selected map
+/// area, and in every area the table knows the selected lure card and rod, and the selected boat, must have
+/// their table rows; a selection without a row moves to one that has, or to the starting item when none is owned.
+/// </summary>
+public static class ProfileCheck
+{
+    /// <summary>Longest player name kept (UTF-16 units).</summary>
+    public const int MaxNameLength = 32;
+
+    /// <summary>Longest picture address kept.</summary>
+    public const int MaxImageLength = 2048;
+
+    /// <summary>Longest country code kept.</summary>
+    public const int MaxCountryLength = 16;
+
+    /// <summary>Structure only (no tables): the check of a profile whose tables are not at hand.</summary>
+    public static string? Repair(User user) => Check(user, null).problem;
+
+    /// <summary>
+    /// Checks and mends <paramref name="user"/> in place. With <paramref name="tables"/> that loaded soundly the
+    /// selections are checked against them too; otherwise <see cref="ProfileVerdict.tablesChecked"/> is false.
+    /// Never throws.
+    /// </summary>
+    public static ProfileVerdict Check(User user, TBManager? tables)
+    {
+        var withTables = tables is { isSound: true };
+        var repairs = new List<string>();
+        try
         {
-            if (area == null) return "a map area is null";
-            area.lureCardGroup ??= new LureCardGroup();
-            area.rodGroup ??= new RodGroup();
-            area.fishBookGroup ??= new FishBookGroup();
+            ProfileShape.Mend(user, repairs);
+            CutNames(user.userInfo, repairs);
+            CheckChestSlots(user.chestGroup, repairs);
+            var problem = CheckAreas(user, repairs);
+            if (problem == null && withTables) problem = CheckSelections(user, tables!, repairs);
+            var verdict = new ProfileVerdict { problem = problem, tablesChecked = withTables };
+            verdict.repairs.AddRange(repairs);
+            return verdict;
+        }
+        catch (Exception e)
+        {
+            return new ProfileVerdict { problem = "the profile cannot be checked: " + e.Message, tablesChecked = withTables };
+        }
+    }
+
+    static void CutNames(UserInfo info, List<string> repairs)
+    {
+        info.userName = Cut(info.userName, MaxNameLength, "userInfo.userName", repairs);
+        info.image = Cut(info.image, MaxImageLength, "userInfo.image", repairs);
+        info.country = Cut(info.country, MaxCountryLength, "userInfo.country", repairs);
+    }
+
+    static string Cut(string text, int max, string what, List<string> repairs)
+    {
+        if (text.Length <= max) return text;
+        repairs.Add(what + " was " + text.Length + " characters long; cut to " + max);
+        return TextLimit.Cut(text, max);
+    }
+
+    // Four slots, each under its own number: the chest screens and grants take that for granted.
+    static void CheckChestSlots(ChestGroup chests, List<string> repairs)
+    {
+        foreach (var slot in Enum.GetValues<ChestGroup.SlotNum>())
+        {
+            if (!chests.slots.TryGetValue(slot, out var held))
+            {
+                chests.slots.Add(slot, new ChestSlot(slot));
+                repairs.Add("chest slot " + slot + " was missing; added empty");
+            }
+            else if (held.slotNum != slot)
+            {
+                repairs.Add("chest slot " + slot + " said it was " + held.slotNum);
+                held.slotNum = slot;
+            }
+        }
+        List<ChestGroup.SlotNum>? unknown = null;
+        foreach (var key in chests.slots.Keys)
+            if (!Enum.IsDefined(key)) (unknown ??= []).Add(key);
+        if (unknown == null) return;
+        foreach (var key in unknown)
+        {
+            chests.slots.Remove(key);
+            repairs.Add("chest slot " + (int)key + " is not a slot; dropped");
+        }
+    }
+
+    static string? CheckAreas(User user, List<string> repairs)
+    {
+        var areas = user.mapAreaGroup.mapAreas;
+        foreach (var (id, area) in areas)
+        {
+            if (area.id != id)
+            {
+                repairs.Add("map area stored under " + id + " said it was " + area.id);
+                area.id = id;
+            }
         }
         if (user.mapAreaGroup.GetSelect() == null) return "the profile has no selected map area";
         return null;
+    }
+
+    static string? CheckSelections(User user, TBManager tables, List<string> repairs)
+    {
+        var group = user.mapAreaGroup;
+        if (tables.GetMapArea(group.select) == null)
+        {
+            var playable = 0;
+            foreach (var id in group.mapAreas.Keys)
+                if (tables.GetMapArea(id) != null) { playable = id; break; }
+            if (playable == 0) return "none of the profile's map areas is in the tables";
+            repairs.Add("the selected map area " + group.select + " is not in the tables; selected " + playable);
+            group.select = playable;
+        }
+        foreach (var area in group.mapAreas.Values)
+        {
+            if (tables.GetMapArea(area.id) == null) continue;
+            CheckLureCard(area, tables, repairs);
+            CheckRod(area, tables, repairs);
+        }
+        CheckBoat(user.boatGroup, tables, repairs);
+        return null;
+    }
+
+    static void CheckLureCard(MapArea area, TBManager tables, List<string> repairs)
+    {
+        var cards = area.lureCardGroup;
+        if (cards.GetSelect() is { } selected && tables.GetLureCard(selected.id)?.GetLureCardByLevel(selected.level) != null) return;
+        var was = cards.select;
+        foreach (var card in cards.lureCards.Values)
+        {
+            if (tables.GetLureCard(card.id) is { } row && row.GetLureCardByLevel(card.level) != null && row.mapAreaId == area.id
+                && row.itemType?.type == TBItemType.ItemType.Areacard)
+            {
+                cards.select = card.id;
+                repairs.Add("map area " + area.id + ": the selected lure card " + was + " has no table row; equipped the area card " + card.id);
+                return;
+            }
+        }
+        if (tables.GetLureCardDefault(area.id) is { } areaCard)
+        {
+            if (cards.GetLureCard(areaCard.id) is { } owned) owned.level = 1;
+            else cards.AddLureCard(new LureCard(areaCard.id, 1, 0));
+            cards.select = areaCard.id;
+            repairs.Add("map area " + area.id + ": the selected lure card " + was + " has no table row and no area card is owned; gave and equipped the area card " + areaCard.id);
+        }
+    }
+
+    static void CheckRod(MapArea area, TBManager tables, List<string> repairs)
+    {
+        var rods = area.rodGroup;
+        if (rods.GetSelect() is { } selected && tables.GetRod(selected.id)?.GetRodLevelByLevel(selected.level) != null) return;
+        var was = rods.selectIdx;
+        foreach (var rod in rods.rods.Values)
+        {
+            if (tables.GetRod(rod.id)?.GetRodLevelByLevel(rod.level) != null)
+            {
+                rods.selectIdx = rod.idx;
+                repairs.Add("map area " + area.id + ": the selected rod " + was + " has no table row; selected rod " + rod.idx);
+                return;
+            }
+        }
+        if (tables.GetRodByMapArea(area.id) is { } start)
+        {
+            var idx = 0;
+            while (rods.rods.ContainsKey(idx)) idx++;
+            rods.AddRod(new Rod(idx, start.id, 1));
+            rods.selectIdx = idx;
+            repairs.Add("map area " + area.id + ": the selected rod " + was + " has no table row and no rod of the area is; gave the area's rod " + start.id + " as rod " + idx);
+        }
+    }
+
+    static void CheckBoat(BoatGroup boats, TBManager tables, List<string> repairs)
+    {
+        if (boats.GetSelect() is { } selected && tables.GetBoat(selected.id) != null) return;
+        var was = boats.selectId;
+        foreach (var boat in boats.boats.Values)
+        {
+            if (tables.GetBoat(boat.id) != null)
+            {
+                boats.selectId = boat.id;
+                repairs.Add("the selected boat " + was + " has no table row; selected boat " + boat.id);
+                return;
+            }
+        }
+        if (tables.GetBoatDefault() is { } start)
+        {
+            boats.boats.TryAdd(start.id, new Boat(start.id));
+            boats.selectId = start.id;
+            repairs.Add("the selected boat " + was + " has no table row and no owned boat has; gave and selected the starting boat " + start.id);
+        }
     }
 }

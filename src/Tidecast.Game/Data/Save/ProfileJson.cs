@@ -15,6 +15,14 @@ public static class ProfileJson
 {
     static readonly JsonSerializerOptions s_compact = CreateOptions(false);
     static readonly JsonSerializerOptions s_indented = CreateOptions(true);
+    static readonly JsonSerializerOptions s_strict = CreateStrictOptions();
+
+    static JsonSerializerOptions CreateStrictOptions()
+    {
+        var options = new JsonSerializerOptions(CreateOptions(false)) { UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow };
+        options.MakeReadOnly(true);
+        return options;
+    }
 
     static JsonSerializerOptions CreateOptions(bool indented)
     {
@@ -41,6 +49,23 @@ public static class ProfileJson
 
     /// <summary>Reads a record; null for the JSON text "null". Throws <see cref="JsonException"/> on bad text.</summary>
     public static T? Deserialize<T>(string json) => JsonSerializer.Deserialize<T>(json, s_compact);
+
+    /// <summary>
+    /// The first member of <paramref name="utf8Json"/> that no property takes (a misspelt or damaged key, whose
+    /// value the lenient read drops), as the reader's message; null when every member is known or the text is not a record.
+    /// </summary>
+    public static string? FindUnknownMember<T>(ReadOnlySpan<byte> utf8Json)
+    {
+        try
+        {
+            JsonSerializer.Deserialize<T>(utf8Json, s_strict);
+            return null;
+        }
+        catch (JsonException e)
+        {
+            return e.Message.Contains("could not be mapped", StringComparison.Ordinal) ? e.Message : null;
+        }
+    }
 
     /// <summary>Reads a record from UTF-8 text.</summary>
     public static T? Deserialize<T>(ReadOnlySpan<byte> utf8Json) => JsonSerializer.Deserialize<T>(utf8Json, s_compact);

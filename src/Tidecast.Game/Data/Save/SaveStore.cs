@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Tidecast.Engine;
+using Tidecast.Game.Data.Table;
 using Tidecast.Game.Util;
 
 namespace Tidecast.Game.Data.Save;
@@ -29,11 +30,15 @@ public sealed class SaveStore
         Verified,
     }
 
-    readonly record struct Candidate(string path, Quality quality, User? user, string reason);
+    readonly record struct Candidate(string path, Quality quality, User? user, string reason, ProfileVerdict? verdict = null);
 
     readonly UtilCryption.Settings? m_cipher;
     bool m_mainVerified;
     bool m_writeBlocked;
+    // The profile in hand was mended, or could not be checked against the tables: it never pushes a copy
+    // out of the backup place (the first save after a mend also keeps the file as it was read).
+    bool m_backupLocked;
+    bool m_keepMainAsideOnce;
 
     /// <param name="filePath">the save file</param>
     /// <param name="isDebug">plain indented JSON instead of the encrypted form</param>
@@ -52,8 +57,36 @@ public sealed class SaveStore
 
     UtilCryption.Settings cipher => m_cipher ?? UtilCryption.settings;
 
+    /// <summary>
+    /// The tables profiles are checked against (selected area, lure card, rod and boat must have rows). Null
+    /// checks the structure only (tools, tests without tables); tables that did not load soundly mean a
+    /// profile cannot be checked, and such a profile never replaces the backup.
+    /// </summary>
+    public TBManager? tables { get; set; }
+
+    /// <summary>Why the last save failed, in terms the player can act on; <see cref="StorageFault.None"/> after a successful one.</summary>
+    public StorageFault lastFault { get; private set; }
+
+    /// <summary>The error of the last failed save; null after a successful one.</summary>
+    public string? lastError { get; private set; }
+
+    /// <summary>The path the last failed save could not write (or the one in its way).</summary>
+    public string? lastFaultPath { get; private set; }
+
+    /// <summary>The profile in hand was mended or could not be checked, so saves leave the backup as it is.</summary>
+    public bool backupLocked => m_backupLocked;
+
+    ProfileVerdict Verdict(User user) => ProfileCheck.Check(user, tables);
+
+    // A copy the backup place may take: usable, unmended, and checked against the tables when there are any.
+    bool Trusted(ProfileVerdict v) => v.usable && !v.repaired && (tables == null || v.tablesChecked);
+
     /// <summary>True when the save, its backup or a left-over replacement exists.</summary>
-    public bool HasAnyFile() => File.Exists(filePath) || File.Exists(backupPath) || File.Exists(tempPath);
+    public bool HasAnyFile()
+    {
+        var fs = FileSystem.current;
+        return fs.FileExists(filePath) || fs.FileExists(backupPath) || fs.FileExists(tempPath);
+    }
 
     /// <summary>The file text of a profile: indented JSON in debug builds, else the encrypted compact JSON.</summary>
     public string Encode(User user)
@@ -62,20 +95,23 @@ public sealed class SaveStore
         return UtilCryption.Encrypt(ProfileJson.Serialize(user, false), cipher);
     }
 
-    /// <summary>Writes the profile. On failure the previous save stays as it was; the error is logged and false returned.</summary>
+    /// <summary>Writes the profile. On failure the previous save stays as it was; the error is logged, kept in <see cref="lastFault"/> and false returned.</summary>
     public bool Save(User user)
     {
         if (m_writeBlocked)
         {
             Debug.LogError("save: not written: the existing save files could not be read, and are kept as they are");
-            return false;
+            return Failed(StorageFault.None, "the existing save files could not be read", filePath);
         }
         // A profile the game cannot run on must never replace one it can (the empty profile of a failed start).
-        if (ProfileCheck.Repair(user) is { } problem)
+        var verdict = Verdict(user);
+        if (verdict.problem is { } problem)
         {
             Debug.LogError("save: not written: " + problem);
-            return false;
+            return Failed(StorageFault.None, problem, filePath);
         }
+        foreach (var r in verdict.repairs) Debug.LogWarning("save: mended before saving: " + r);
+        if (!Trusted(verdict)) m_backupLocked = true;
         string text;
         try
         {
@@ -84,14 +120,20 @@ public sealed class SaveStore
         catch (Exception e)
         {
             Debug.LogError("save: cannot encode the profile: " + e);
-            return false;
+            return Failed(StorageFault.None, e.Message, filePath);
         }
+        var fs = FileSystem.current;
         try
         {
             var keepAsBackup = false;
-            if (File.Exists(filePath))
+            if (fs.FileExists(filePath))
             {
-                if (m_mainVerified)
+                if (m_backupLocked)
+                {
+                    // The file as it was read before the mend is kept for a look; the backup stays untouched.
+                    if (m_keepMainAsideOnce) KeepCopyAside(filePath, "read before it was mended", "before-repair");
+                }
+                else if (m_mainVerified)
                 {
                     keepAsBackup = true;
                 }
@@ -100,20 +142,43 @@ public sealed class SaveStore
                     // A save this run has not read or written: keep it as the backup only if it is sound,
                     // so a damaged file never pushes out a good backup.
                     var current = Read(filePath);
-                    if (current.quality == Quality.Verified) keepAsBackup = true;
+                    if (current.quality == Quality.Verified && current.verdict is { } v && Trusted(v)) keepAsBackup = true;
                     else if (current.quality is Quality.Damaged or Quality.Suspect)
                         KeepAside(filePath, current.reason);
                 }
             }
             DurableFile.WriteAllText(filePath, text, keepAsBackup ? backupPath : null);
             m_mainVerified = true;
+            m_keepMainAsideOnce = false;
+            if (lastFault != StorageFault.None || lastError != null) Debug.Log("save: " + filePath + " is written again");
+            lastFault = StorageFault.None;
+            lastError = null;
+            lastFaultPath = null;
             return true;
         }
         catch (Exception e)
         {
-            Debug.LogError("save: could not write " + filePath + "; the previous save is unchanged: " + e);
-            return false;
+            var fault = StorageFaults.Classify(e, filePath, backupPath, tempPath);
+            var blocked = fault == StorageFault.Blocked ? FirstFolderAmong(filePath, backupPath, tempPath) : null;
+            Debug.LogError("save: could not write " + filePath + "; the previous save is unchanged: "
+                + (blocked != null ? blocked + " is a folder, not a file; " : "") + e.Message);
+            return Failed(fault, e.Message, blocked ?? filePath);
         }
+    }
+
+    bool Failed(StorageFault fault, string error, string path)
+    {
+        lastFault = fault;
+        lastError = error;
+        lastFaultPath = path;
+        return false;
+    }
+
+    static string? FirstFolderAmong(params string[] paths)
+    {
+        foreach (var p in paths)
+            if (FileSystem.current.DirectoryExists(p)) return p;
+        return null;
     }
 
     /// <summary>Reads the best profile on disk. Never throws; every file passed over is logged with its reason.</summary>
@@ -152,6 +217,12 @@ public sealed class SaveStore
         if (chosen is { } found)
         {
             m_writeBlocked = false;
+            var verdict = found.verdict!;
+            foreach (var r in verdict.repairs) Debug.LogWarning("save: mended " + found.path + ": " + r);
+            if (tables != null && !verdict.tablesChecked)
+                Debug.LogWarning("save: the tables did not load soundly, so the profile could not be checked against them; the backup is kept as it is");
+            m_backupLocked = !Trusted(verdict);
+            m_keepMainAsideOnce = verdict.repaired && found.path == filePath;
             if (found.path != filePath)
                 Debug.LogWarning("save: loaded " + found.path + " because the save " + filePath + " " + Describe(main));
             if (found.quality == Quality.Suspect)
@@ -164,7 +235,7 @@ public sealed class SaveStore
             // The replacement is the only copy of the newest profile, and the next save starts by
             // overwriting the replacement: finish the interrupted save first.
             if (found.path == tempPath) m_mainVerified = Promote() && found.quality == Quality.Verified;
-            return new LoadResult { user = found.user, sourcePath = found.path, anyFileFound = true, problems = problems };
+            return new LoadResult { user = found.user, sourcePath = found.path, anyFileFound = true, problems = problems, repairs = verdict.repairs, checkedAgainstTables = verdict.tablesChecked };
         }
 
         if (undecided)
@@ -177,6 +248,8 @@ public sealed class SaveStore
 
         m_writeBlocked = false;
         m_mainVerified = false;
+        m_backupLocked = false;
+        m_keepMainAsideOnce = false;
         if (anyFile)
         {
             foreach (var p in problems) Debug.LogError("save: no usable profile: " + p);
@@ -191,7 +264,7 @@ public sealed class SaveStore
     {
         try
         {
-            File.Move(tempPath, filePath, true);
+            FileSystem.current.Move(tempPath, filePath, true);
             DurableFile.SyncDirectoryOf(filePath);
             return true;
         }
@@ -212,16 +285,17 @@ public sealed class SaveStore
     };
 
     /// <summary>Renames a bad file to "name.unreadable-yyyyMMdd-HHmmss" so it is kept for a look but never read again.</summary>
-    void KeepAside(string path, string reason)
+    void KeepAside(string path, string reason, string tag = "unreadable")
     {
+        var fs = FileSystem.current;
         try
         {
-            if (!File.Exists(path)) return;
+            if (!fs.FileExists(path)) return;
             var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-            var target = path + ".unreadable-" + stamp;
-            for (var n = 1; File.Exists(target); n++) target = path + ".unreadable-" + stamp + "-" + n;
-            File.Move(path, target);
-            Debug.LogWarning("save: kept the unusable file " + path + " as " + target + " (" + reason + ")");
+            var target = path + "." + tag + "-" + stamp;
+            for (var n = 1; fs.FileExists(target); n++) target = path + "." + tag + "-" + stamp + "-" + n;
+            fs.Move(path, target, false);
+            Debug.LogWarning("save: kept the file " + path + " as " + target + " (" + reason + ")");
         }
         catch (Exception e)
         {
@@ -229,13 +303,33 @@ public sealed class SaveStore
         }
     }
 
+    // A copy rather than a rename: the file stays in place until its replacement is complete.
+    static void KeepCopyAside(string path, string reason, string tag)
+    {
+        var fs = FileSystem.current;
+        try
+        {
+            var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+            var target = path + "." + tag + "-" + stamp;
+            for (var n = 1; fs.FileExists(target); n++) target = path + "." + tag + "-" + stamp + "-" + n;
+            DurableFile.WriteAllBytes(target, fs.ReadAllBytes(path));
+            Debug.LogWarning("save: kept a copy of " + path + " as " + target + " (" + reason + ")");
+        }
+        catch (Exception e)
+        {
+            Debug.LogError("save: could not keep a copy of " + path + ": " + e.Message);
+        }
+    }
+
     Candidate Read(string path)
     {
         byte[] raw;
+        var fs = FileSystem.current;
         try
         {
-            if (!File.Exists(path)) return new Candidate(path, Quality.Missing, null, "missing");
-            raw = File.ReadAllBytes(path);
+            if (fs.DirectoryExists(path)) return new Candidate(path, Quality.Undecided, null, "is a folder, not a file");
+            if (!fs.FileExists(path)) return new Candidate(path, Quality.Missing, null, "missing");
+            raw = fs.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -294,9 +388,12 @@ public sealed class SaveStore
                     (isDebug ? "not a profile: " : "not a profile (damaged, or made with other cipher values): ") + e.Message);
             }
             if (user == null) return new Candidate(path, Quality.Damaged, null, "holds no profile");
-            var problem = ProfileCheck.Repair(user);
-            if (problem != null) return new Candidate(path, Quality.Damaged, null, problem);
-            return new Candidate(path, intact ? Quality.Verified : Quality.Suspect, user, intact ? "" : "broken bytes");
+            // The plain form has no cipher to tell a damaged key from an old one: say so rather than drop it silently.
+            if (isDebug && intact && ProfileJson.FindUnknownMember<User>(json.Span) is { } unknown)
+                Debug.LogWarning("save: " + path + ": " + unknown + " (a plain save is read leniently: that member keeps its default value)");
+            var verdict = Verdict(user);
+            if (verdict.problem != null) return new Candidate(path, Quality.Damaged, null, verdict.problem);
+            return new Candidate(path, intact ? Quality.Verified : Quality.Suspect, user, intact ? "" : "broken bytes", verdict);
         }
         catch (Exception e)
         {

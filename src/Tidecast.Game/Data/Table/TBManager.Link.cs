@@ -78,7 +78,7 @@ public sealed partial class TBManager
         }
         catch (Exception e)
         {
-            Debug.LogError(e.ToString());
+            LoadProblem(e.ToString());
         }
     }
 

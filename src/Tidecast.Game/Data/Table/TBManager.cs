@@ -67,6 +67,23 @@ public sealed partial class TBManager : Singleton<TBManager>
 
     static readonly JsonReaderOptions s_readerOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
+    readonly List<string> m_loadProblems = [];
+
+    /// <summary>What went wrong in the last load (one line per table or link failure); empty when every table read cleanly.</summary>
+    public IReadOnlyList<string> loadProblems => m_loadProblems;
+
+    /// <summary>A load has run.</summary>
+    public bool isLoaded { get; private set; }
+
+    /// <summary>The last load read every table without a fault, so records can be checked against the tables.</summary>
+    public bool isSound => isLoaded && m_loadProblems.Count == 0;
+
+    /// <summary>Load problems go to the error log (off for a trial load whose caller reports itself).</summary>
+    internal bool logLoadProblems = true;
+
+    /// <summary>The start of the load problem of a table that is not there at all.</summary>
+    public const string MissingTablePrefix = "not exist file:";
+
     public void Init() => Load();
 
     /// <summary>Loads every table from the game's text assets, plain or packed as the build says.</summary>
@@ -75,6 +92,8 @@ public sealed partial class TBManager : Singleton<TBManager>
     /// <summary>Loads every table through <paramref name="container"/>. Errors are logged, never thrown.</summary>
     public void Load(TableContainer container)
     {
+        m_loadProblems.Clear();
+        isLoaded = true;
         try
         {
             m_userLevels = LoadTable<TBUserLevel>(container, "userlevel");
@@ -112,8 +131,14 @@ public sealed partial class TBManager : Singleton<TBManager>
         }
         catch (Exception e)
         {
-            Debug.LogError(e.ToString());
+            LoadProblem(e.ToString());
         }
+    }
+
+    internal void LoadProblem(string message)
+    {
+        m_loadProblems.Add(message);
+        if (logLoadProblems) Debug.LogError(message);
     }
 
     /// <summary>
@@ -126,12 +151,16 @@ public sealed partial class TBManager : Singleton<TBManager>
         try
         {
             using var json = container.ReadPooled(fileName);
-            if (json.isEmpty) Debug.LogError("not exist file:" + fileName);
+            if (json.isEmpty)
+            {
+                LoadProblem(MissingTablePrefix + fileName);
+                return table;
+            }
             ReadRows(json.span, table);
         }
         catch (Exception e)
         {
-            Debug.LogError(e.Message + " FileName:" + fileName);
+            LoadProblem(e.Message + " FileName:" + fileName);
         }
         return table;
     }

@@ -83,6 +83,7 @@ public sealed partial class TableValidator
         var v = new TableValidator(tables, texts);
         v.CheckLinks();
         v.CheckGuarantees();
+        v.CheckValues();
         v.CheckTexts();
         return v.m_problems;
     }

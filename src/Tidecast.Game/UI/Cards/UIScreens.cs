@@ -3,6 +3,7 @@ using Tidecast.Engine.UI;
 using Tidecast.Game.UI.Intro;
 using Tidecast.Game.UI.LevelUp;
 using Tidecast.Game.UI.Lobby;
+using Tidecast.Game.UI.Option;
 using Tidecast.Game.UI.Profile;
 using Tidecast.Game.UI.Result;
 using Tidecast.Game.UI.SinglePlay;
@@ -28,6 +29,9 @@ public static class UIScreens
         UIManager.Register<UILevelUpPopup>(ViewRenderOption.Transparent, isPopup: true);
         UIManager.Register<UITutorialPopup>(ViewRenderOption.Transparent, isPopup: true);
         UIManager.Register<UITutorialRewardPopup>(ViewRenderOption.Transparent, isPopup: true);
+        UIManager.Register<UIOptionPopup>(ViewRenderOption.Transparent, isPopup: true);
+        UIManager.Register<Chest.UIChestOpenPopup>(ViewRenderOption.Transparent, isPopup: true);
+        UIManager.Register<Chest.UIChestUnlockPopup>(ViewRenderOption.Transparent, isPopup: true);
         if (ui.topPrefab == null || ui.topPrefab.isDestroyed) ui.topPrefab = UITop.CreateTemplate(ui.transform);
     }
 

@@ -21,12 +21,16 @@ public sealed partial class UIGameCommon
     {
         m_focus = MakeLayer("focus", new Color(1f, 1f, 1f, 0f), "!", 220f, new Vector2(0.5f, 0.62f));
         m_warning = MakeLayer("warning", new Color(0.95f, 0.1f, 0.1f, 0f), null, 0f, Vector2.Zero);
-        m_fever = MakeLayer("fever", new Color(1f, 0.75f, 0.1f, 0f), "FEVER!", 150f, new Vector2(0.5f, 0.6f));
-        m_powerLeft = MakeLayer("powerleft", new Color(0.4f, 0.8f, 1f, 0f), "POWER!", 120f, new Vector2(0.3f, 0.6f));
-        m_powerRight = MakeLayer("powerright", new Color(0.4f, 0.8f, 1f, 0f), "POWER!", 120f, new Vector2(0.7f, 0.6f));
+        // The bursts' words keep clear of each other (a fever and a power move can fire together) and of the
+        // fight panel at the top: the fever's low in the middle, each power's high on its own side.
+        string fever = Tidecast.Game.Local.UtilLocal.GetCommon("ingame_hud_fever_button");
+        string power = Tidecast.Game.Local.UtilLocal.GetCommon("ingame_hud_power_burst");
+        m_fever = MakeLayer("fever", new Color(1f, 0.75f, 0.1f, 0f), fever, 150f, new Vector2(0.5f, 0.45f), 760f);
+        m_powerLeft = MakeLayer("powerleft", new Color(0.4f, 0.8f, 1f, 0f), power, 120f, new Vector2(0.22f, 0.62f), 560f);
+        m_powerRight = MakeLayer("powerright", new Color(0.4f, 0.8f, 1f, 0f), power, 120f, new Vector2(0.78f, 0.62f), 560f);
     }
 
-    Layer MakeLayer(string name, Color color, string? text, float size, Vector2 at)
+    Layer MakeLayer(string name, Color color, string? text, float size, Vector2 at, float width = 900f)
     {
         var l = new Layer();
         l.frame = ScreenKit.Panel(this, name + "Effect", color, ScreenSkin.Shape.None);
@@ -35,7 +39,7 @@ public sealed partial class UIGameCommon
         {
             l.caption = ScreenKit.Title(this, name + "Caption", text, size, Color.white);
             l.caption.rectTransform.anchorMin = l.caption.rectTransform.anchorMax = at;
-            l.caption.rectTransform.sizeDelta = new Vector2(900f, size * 1.3f);
+            l.caption.rectTransform.sizeDelta = new Vector2(width, size * 1.3f);
             l.caption.gameObject.SetActive(false);
         }
         l.frame.gameObject.SetActive(false);

@@ -10,9 +10,6 @@ namespace Tidecast.Game.UI.Game;
 public sealed partial class UIGameReel
 {
     static readonly Color PadRing = new(0.04f, 0.14f, 0.28f, 0.78f);
-    static readonly Color FightIdle = new(0.14f, 0.50f, 0.90f, 1f);
-    static readonly Color FightHeld = new(0.10f, 0.78f, 0.55f, 1f);
-    static readonly Color FeverColor = new(1f, 0.72f, 0.12f, 1f);
 
     /// <summary>Called by the start button (the play screen hooks its cast here).</summary>
     public Action? onStartClick;
@@ -32,7 +29,8 @@ public sealed partial class UIGameReel
         pad.raycastTarget = true;
 
         Style(fightButton, new Vector2(0.5f, 0.5f), new Vector2(300f, 300f), Vector2.Zero);
-        m_fightFace = Face(fightButton, FightIdle, ScreenSkin.Shape.Round, raycast: true);
+        var style = UIFightHudStyle.current;
+        m_fightFace = Face(fightButton, style.reelIdle, ScreenSkin.Shape.Round, raycast: true);
         m_fightCaption = ScreenKit.Title(fightButton.transform, "caption", Tidecast.Game.Local.UtilLocal.GetCommon("ingame_hud_reel"), 46f, Color.white);
         m_fightCaption.Place(new Vector2(0.5f, 0.5f), new Vector2(240f, 56f), new Vector2(0f, -96f));
         var key = ScreenKit.Label(fightButton.transform, "key", "[Space]", 28f, new Color(1f, 1f, 1f, 0.8f), bold: true);
@@ -59,12 +57,33 @@ public sealed partial class UIGameReel
         var button = startButton.AddComponent<Button>();
         button.onClick.AddListener(() => onStartClick?.Invoke());
 
-        SkillButton(feverSkill, Tidecast.Game.Local.UtilLocal.GetCommon("ingame_hud_fever_button"), Swipe("W"), FeverColor, new Vector2(0f, 250f), new Vector2(300f, 96f));
-        SkillButton(leftSkill, "< " + Tidecast.Game.Local.UtilLocal.GetCommon("ingame_hud_power"), Swipe("Q"), Color.white, new Vector2(-290f, 40f), new Vector2(220f, 110f));
-        SkillButton(rightSkill, Tidecast.Game.Local.UtilLocal.GetCommon("ingame_hud_power") + " >", Swipe("E"), Color.white, new Vector2(290f, 40f), new Vector2(220f, 110f));
+        SkillButton(feverSkill, Tidecast.Game.Local.UtilLocal.GetCommon("ingame_hud_fever_button"), KeyHint("W"), style.feverButton, new Vector2(0f, 290f), FeverSize);
+        SkillButton(leftSkill, "< " + Tidecast.Game.Local.UtilLocal.GetCommon("ingame_hud_power"), KeyHint("Q"), style.powerButton, new Vector2(-290f, 40f), PowerSize);
+        SkillButton(rightSkill, Tidecast.Game.Local.UtilLocal.GetCommon("ingame_hud_power") + " >", KeyHint("E"), style.powerButton, new Vector2(290f, 40f), PowerSize);
     }
 
-    static string Swipe(string key) => Tidecast.Game.Local.UtilLocal.GetCommon("ingame_hud_swipe", key);
+    static readonly Vector2 FeverSize = new(330f, 110f);
+    static readonly Vector2 PowerSize = new(270f, 120f);
+
+    /// <summary>
+    /// Moves the fever and power buttons onto the play screen: the fever button just above the pad, the power
+    /// buttons left and right of the screen's centre (the side the fish jumps to), so neither is cut off by the
+    /// screen's edge nor covered by a hint. <paramref name="padOffset"/> is where the pad sits from the screen's
+    /// bottom-right corner and <paramref name="padSize"/> its size.
+    /// </summary>
+    public void PlaceMoves(Component screen, Vector2 padOffset, Vector2 padSize)
+    {
+        feverSkill.transform.SetParent(screen.transform, false);
+        feverSkill.GetComponent<RectTransform>()?.Place(new Vector2(1f, 0f), FeverSize,
+            new Vector2(padOffset.X - (padSize.X - FeverSize.X) / 2f, padOffset.Y + padSize.Y + 20f));
+        leftSkill.transform.SetParent(screen.transform, false);
+        leftSkill.GetComponent<RectTransform>()?.Place(new Vector2(0.5f, 0.5f), PowerSize, new Vector2(-380f, 60f));
+        rightSkill.transform.SetParent(screen.transform, false);
+        rightSkill.GetComponent<RectTransform>()?.Place(new Vector2(0.5f, 0.5f), PowerSize, new Vector2(380f, 60f));
+    }
+
+    /// <summary>The key that answers a move on the keyboard ("Press [W]").</summary>
+    static string KeyHint(string key) => Tidecast.Game.Local.UtilLocal.GetCommon("ingame_hud_press_key", key);
 
     static void Style(GameObject go, Vector2 anchor, Vector2 size, Vector2 position, Transform? parent = null)
     {
@@ -99,7 +118,8 @@ public sealed partial class UIGameReel
         if (m_fightFace == null) return;
         m_viewTime += Time.unscaledDeltaTime;
         bool held = IsFightPressed();
-        m_fightFace.color = held ? FightHeld : FightIdle;
+        var style = UIFightHudStyle.current;
+        m_fightFace.color = held ? style.reelHeld : style.reelIdle;
         fightButton.transform.localScale = new Vector3(held ? 0.94f : 1f);
         if (m_tapRing != null && fightTapImage.activeSelf)
         {

@@ -1,23 +1,20 @@
 using System.Numerics;
 using Tidecast.Engine;
+using Tidecast.Game.Controls;
 
 namespace Tidecast.Game.UI.Game;
 
 /// <summary>
 /// The reel pad: the fight button (holding it is the reeling input), the turning reel handle, the start
 /// button of the cast, and the skill buttons that appear for the fever move and the power moves. On the
-/// desktop the keys feed the same flags as touches: Space holds the fight button, W drags across the fever
-/// button, Q and E across the left and right power buttons.
+/// desktop the game's actions (<see cref="GameInput"/>: keys, remappable, and the pad) feed the same flags
+/// as touches: Reel holds the fight button, Fever drags across the fever button, PowerLeft and PowerRight
+/// across the left and right power buttons.
 /// </summary>
 public sealed partial class UIGameReel : MonoBehaviour
 {
     public static readonly Color PowerTint = new(1f, 1f, 1f, 1f);
     public static readonly Color StealHookTint = new(1f, 0.25f, 0.25f, 1f);
-
-    public const KeyCode FightKey = KeyCode.Space;
-    public const KeyCode FeverKey = KeyCode.W;
-    public const KeyCode PowerLeftKey = KeyCode.Q;
-    public const KeyCode PowerRightKey = KeyCode.E;
 
     // The names carry the words a drag looks for.
     public const string FeverSkillName = "skill_fever";
@@ -75,11 +72,11 @@ public sealed partial class UIGameReel : MonoBehaviour
     protected override void Update()
     {
         if (!keyboardEnabled) return;
-        if (Input.GetKeyDown(FightKey)) { m_keyHeld = true; inputEvents.OnPointerDown(); }
-        else if (m_keyHeld && !Input.GetKey(FightKey)) { m_keyHeld = false; inputEvents.OnPointerUp(); }
-        if (Input.GetKeyDown(FeverKey)) inputEvents.OnDrag(FeverSkillName);
-        if (Input.GetKeyDown(PowerLeftKey)) inputEvents.OnDrag(PowerLeftSkillName);
-        if (Input.GetKeyDown(PowerRightKey)) inputEvents.OnDrag(PowerRightSkillName);
+        if (!m_keyHeld && GameInput.GetDown(GameAction.Reel)) { m_keyHeld = true; inputEvents.OnPointerDown(); }
+        else if (m_keyHeld && !GameInput.Get(GameAction.Reel)) { m_keyHeld = false; inputEvents.OnPointerUp(); }
+        if (GameInput.GetDown(GameAction.Fever)) inputEvents.OnDrag(FeverSkillName);
+        if (GameInput.GetDown(GameAction.PowerLeft)) inputEvents.OnDrag(PowerLeftSkillName);
+        if (GameInput.GetDown(GameAction.PowerRight)) inputEvents.OnDrag(PowerRightSkillName);
     }
 
     /// <summary>Turns the handle to the reel's turn position (0..1 is half a turn backwards).</summary>

@@ -83,8 +83,28 @@ public sealed partial class UIGameTarget : MonoBehaviour
     public void Hide() => gameObject.SetActive(false);
     public bool isShown => gameObject.activeSelf;
 
+    /// <summary>Text code of the advice shown while the fish is taking line.</summary>
+    public const string LineAdviceCode = "ingame_hud_coach_line";
+    /// <summary>From this distance a fish that keeps taking line brings up the advice.</summary>
+    public const float LineAdviceDistance = 30f;
+    /// <summary>The advice needs the line to have grown by this much over <see cref="TrendSeconds"/>.</summary>
+    const float TrendGrowth = 1f;
+    const int TrendSeconds = 3;
+
+    float m_distanceMaxValue = 50f;
+    readonly float[] m_trend = new float[TrendSeconds + 1];
+    int m_trendCount;
+    float m_trendClock;
+
+    /// <summary>Whether the advice "the fish is taking line" shows: far out and the line still growing.</summary>
+    public bool lineAdvice { get; private set; }
+
     public void Init(float distanceMax)
     {
+        m_distanceMaxValue = distanceMax;
+        m_trendCount = 0;
+        m_trendClock = 0f;
+        lineAdvice = false;
         var metres = distanceMax.ToString(CultureInfo.InvariantCulture);
         this.distanceMax = Text("ingame_hud_line_max", "Max " + metres + "m", metres);
         hpGauge = GauageFillAmountMax;
@@ -98,6 +118,22 @@ public sealed partial class UIGameTarget : MonoBehaviour
         distance = DistanceText(d);
         bool limit = d >= FishLineWarningDistance;
         if (fishLineMax.activeSelf != limit) fishLineMax.SetActive(limit);
+        TrackTrend(d);
+    }
+
+    /// <summary>Samples the distance once a second; the advice shows while it grew over the last few seconds.</summary>
+    void TrackTrend(float d)
+    {
+        m_trendClock += Time.deltaTime;
+        if (m_trendCount > 0 && m_trendClock < 1f) return;
+        m_trendClock = 0f;
+        if (m_trendCount == m_trend.Length)
+        {
+            Array.Copy(m_trend, 1, m_trend, 0, m_trend.Length - 1);
+            m_trendCount--;
+        }
+        m_trend[m_trendCount++] = d;
+        lineAdvice = d >= LineAdviceDistance && m_trendCount == m_trend.Length && d - m_trend[0] >= TrendGrowth;
     }
 
     /// <summary>The distance with one decimal and "m" (12.34 reads 12.3m).</summary>

@@ -178,4 +178,50 @@ public sealed partial class UIGameTension : MonoBehaviour
         diveShown = false;
         reverseDiveShown = false;
     }
+
+    // ---- the coach line: what the bar means right now, in words ----
+
+    public const string CoachSnap = "ingame_hud_coach_snap";
+    public const string CoachSlack = "ingame_hud_coach_slack";
+    public const string CoachZone = "ingame_hud_coach_zone";
+    public const string CoachLow = "ingame_hud_coach_low";
+    public const string CoachHigh = "ingame_hud_coach_high";
+
+    /// <summary>The highest tension the bar allows now: 1, or a dive's cap.</summary>
+    public float shownMax => diveShown ? 1f - diveGauge : 1f;
+    /// <summary>The lowest tension the bar allows now: 0, or a reverse dive's floor.</summary>
+    public float shownMin => reverseDiveShown ? reverseDiveGauge : 0f;
+
+    /// <summary>
+    /// The text code of the coach line for tension <paramref name="t"/>, from what the bar shows (its ends, the
+    /// dive covers and the fever zone): near an end it warns, in the zone it praises, elsewhere it says which way.
+    /// </summary>
+    public string CoachCode(float t)
+    {
+        float margin = UIFightHudStyle.DangerEndWidth;
+        if (t >= shownMax - margin) return CoachSnap;
+        if (t <= shownMin + margin) return CoachSlack;
+        if (IsIntersectFever(t)) return CoachZone;
+        float zoneFrom = feverLines.Count > 0 ? feverLines[0].range.X : DefaultFeverZone.X;
+        return t < zoneFrom ? CoachLow : CoachHigh;
+    }
+
+    /// <summary>The coach line's code for the bar as it is now.</summary>
+    public string coachCode => CoachCode(tensionGauge);
+
+    static readonly Dictionary<string, string> s_coachTexts = new();
+    static int s_coachLanguage = int.MinValue;
+
+    /// <summary>The coach line in the player's language, cached so the fight's frames build no strings.</summary>
+    public static string CoachText(string code)
+    {
+        var language = Local.LocalManager.hasInstance ? (int)Local.LocalManager.instance.curLanguage : -1;
+        if (language != s_coachLanguage) { s_coachTexts.Clear(); s_coachLanguage = language; }
+        if (!s_coachTexts.TryGetValue(code, out var text))
+        {
+            text = Local.UtilLocal.GetCommon(code);
+            s_coachTexts[code] = text;
+        }
+        return text;
+    }
 }

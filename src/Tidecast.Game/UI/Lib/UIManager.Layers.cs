@@ -35,5 +35,7 @@ public sealed partial class UIManager
         fadeScreenEffect = UIFadeScreenEffect.Build(overlay);
         fpsCounter = UIFpsCounter.Build(overlay).gameObject;
         fpsCounter.SetActive(false);
+        padNavigator = UIPadNavigator.Build(overlay);
+        dataFolderNotice = UIDataFolderNotice.Build(overlay);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidecast.Engine;
+using Tidecast.Game.Controls;
 using Tidecast.Engine.UI;
 using Tidecast.Game.App;
 using Tidecast.Game.Local;
@@ -29,6 +30,8 @@ public sealed partial class UIManager : SceneSingleton<UIManager>
     /// <summary>The top bar remembered by the last <see cref="ShowTop"/>.</summary>
     public UITopBar? top;
     public UIBasicToast? basicToast;
+    /// <summary>Tells the player once when the data folder takes no writes.</summary>
+    public UIDataFolderNotice? dataFolderNotice;
     public UIFadeScreenEffect? fadeScreenEffect;
     /// <summary>Parents of views: full screens under <see cref="mainLayer"/>, popups under <see cref="popupLayer1"/>.</summary>
     public Transform? mainLayer;
@@ -40,6 +43,8 @@ public sealed partial class UIManager : SceneSingleton<UIManager>
     public GameObject? notchFixBg;
     public GameObject? fpsCounter;
     public UIIndicator? indicator;
+    /// <summary>Moves a focus through the front view's buttons with a gamepad.</summary>
+    public UIPadNavigator? padNavigator;
 
     /// <summary>When set, the manager itself answers the back key (Escape) with <see cref="Back"/>; the game's
     /// app service does this instead (it turns a back press on the lobby into the quit question).</summary>
@@ -294,7 +299,7 @@ public sealed partial class UIManager : SceneSingleton<UIManager>
     {
         FollowTextLanguage();
         SweepPending();
-        if (handleBackKey && Input.GetKeyUp(KeyCode.Escape)) Back();
+        if (handleBackKey && GameInput.GetUp(GameAction.Back)) Back();
     }
 
     /// <summary>Labels take the text language's tag, so shared Han characters get the right regional forms.</summary>

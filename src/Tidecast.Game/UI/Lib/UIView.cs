@@ -25,6 +25,8 @@ public class UIView : UIBehaviour
     public ViewRenderOption renderOption { get => m_viewRenderOption; set => m_viewRenderOption = value; }
     public bool isPopup => m_isPopup;
     public bool isRemovePending => m_isRemovePending;
+    /// <summary>Whether a gamepad moves a focus through this view's buttons (off where the pad plays, as in a fight).</summary>
+    public virtual bool padNavigation => true;
 
     /// <summary>The pusher's parameters; null when the pusher gave none.</summary>
     public Dictionary<string, object>? inMessage { get => m_InMessage; set => m_InMessage = value; }

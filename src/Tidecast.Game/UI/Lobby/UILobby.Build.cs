@@ -20,10 +20,7 @@ public sealed partial class UILobby
     RectTransform m_left = null!, m_right = null!, m_bottom = null!;
     CanvasGroup m_group = null!;
     Tween? m_handBob;
-    Text m_lureCardName = null!;
-    Image m_lureCardIcon = null!;
-    Text m_lureCardLevel = null!;
-    readonly List<(Image icon, Text state, Image back)> m_slotViews = new();
+    LureCard.UILureCard m_lureCardWidget = null!;
     readonly List<(Image icon, Text count)> m_buffViews = new();
 
     public override void InitView()
@@ -108,24 +105,22 @@ public sealed partial class UILobby
 
     void BuildLureCard(Component parent)
     {
-        var card = ScreenKit.Card(parent, "lureCard", ScreenSkin.card, new Vector2(0f, 1f), new Vector2(300f, 330f), new Vector2(40f, -400f));
-        card.raycastTarget = true;
-        var press = card.gameObject.AddComponent<Button>();
-        press.targetGraphic = card;
-        press.onClick.AddListener(OnLureCardCollectionClick);
-        lureCard = card.rectTransform;
-        var head = ScreenKit.Panel(card.transform, "head", ScreenSkin.ButtonColor(ScreenSkin.ButtonStyle.Accent), ScreenSkin.Shape.Panel);
-        head.Place(new Vector2(0.5f, 1f), new Vector2(276f, 64f), new Vector2(0f, -12f));
-        ScreenKit.Title(head.transform, "title", UtilLocal.GetCommon("lobby_button_lurecard"), 38f, Color.white).Stretch(10f, 2f, 10f, 4f);
-        var well = ScreenKit.Panel(card.transform, "well", ScreenSkin.well, ScreenSkin.Shape.Panel);
-        well.Place(new Vector2(0.5f, 1f), new Vector2(264f, 150f), new Vector2(0f, -84f));
-        m_lureCardIcon = ScreenKit.Icon(well.transform, "icon", null);
-        m_lureCardIcon.Stretch(12f, 12f, 12f, 12f);
-        m_lureCardName = ScreenKit.Label(card.transform, "name", "", 34f, ScreenSkin.textDark, TextAnchor.MiddleCenter, bold: true);
-        m_lureCardName.Place(new Vector2(0.5f, 0f), new Vector2(276f, 50f), new Vector2(0f, 44f));
-        m_lureCardLevel = ScreenKit.Label(card.transform, "level", "", 28f, ScreenSkin.textSoft, TextAnchor.MiddleCenter);
-        m_lureCardLevel.Place(new Vector2(0.5f, 0f), new Vector2(276f, 36f), new Vector2(0f, 12f));
-        lureCardUpgradeBadge = UIBadgeKit.Create(card.transform, new Vector2(1f, 1f), new Vector2(14f, 14f));
+        // The equipped card itself, pressed to open the collection; a caption plate names the button.
+        var card = ScreenKit.Node(parent, "lureCard", new Vector2(0f, 1f), new Vector2(300f, 330f), new Vector2(40f, -400f));
+        var press = ScreenKit.Panel(card, "press", new Color(1f, 1f, 1f, 0f), ScreenSkin.Shape.None);
+        press.Stretch();
+        press.raycastTarget = true;
+        var button = press.gameObject.AddComponent<Button>();
+        button.targetGraphic = press;
+        button.onClick.AddListener(OnLureCardCollectionClick);
+        lureCard = card;
+        m_lureCardWidget = LureCard.UILureCard.Create(card, "lureCardWidget");
+        m_lureCardWidget.transform.localScale = new Vector3(0.84f, 0.84f, 1f);
+        m_lureCardWidget.rectTransform.anchoredPosition = new Vector2(0f, 14f);
+        var caption = ScreenKit.Panel(card, "caption", ScreenSkin.ButtonColor(ScreenSkin.ButtonStyle.Accent), ScreenSkin.Shape.Pill);
+        caption.Place(new Vector2(0.5f, 0f), new Vector2(230f, 54f), new Vector2(0f, -30f));
+        ScreenKit.Title(caption.transform, "title", UtilLocal.GetCommon("lobby_button_lurecard"), 32f, Color.white).Stretch(10f, 2f, 10f, 4f);
+        lureCardUpgradeBadge = UIBadgeKit.Create(card, new Vector2(1f, 1f), new Vector2(-8f, -8f));
     }
 
     void BuildMenu(Component parent)
@@ -154,14 +149,9 @@ public sealed partial class UILobby
         row.Place(new Vector2(0f, 0f), new Vector2(width, SlotHeight), new Vector2(40f, 30f));
         for (int i = 0; i < 4; i++)
         {
-            var back = ScreenKit.Panel(row, "chestSlot" + (i + 1), ScreenSkin.barBack, ScreenSkin.Shape.Panel);
-            back.Place(new Vector2(0f, 0.5f), new Vector2(SlotWidth, SlotHeight), new Vector2(i * (SlotWidth + 16f), 0f));
-            var icon = ScreenKit.Icon(back.transform, "icon", null);
-            icon.Place(new Vector2(0.5f, 1f), new Vector2(120f, 110f), new Vector2(0f, -8f));
-            var state = ScreenKit.Title(back.transform, "state", "", 28f, Color.white);
-            state.Place(new Vector2(0.5f, 0f), new Vector2(SlotWidth - 16f, 52f), new Vector2(0f, 8f));
-            chestSlots.Add(back.rectTransform);
-            m_slotViews.Add((icon, state, back));
+            var slot = Chest.UILobbyChestSlot.Create(row, i + 1);
+            slot.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(SlotWidth, SlotHeight), new Vector2(i * (SlotWidth + 16f), 0f));
+            chestSlots.Add(slot);
         }
         var hint = ScreenKit.Panel(row, "tutorialChest", ScreenSkin.hint, ScreenSkin.Shape.Pill);
         hint.Place(new Vector2(0.5f, 1f), new Vector2(480f, 56f), new Vector2(0f, 70f));
@@ -224,48 +214,24 @@ public sealed partial class UILobby
 
     void RefreshLureCard(User user)
     {
-        var area = user.mapAreaGroup.GetSelect();
-        var card = area?.lureCardGroup.GetSelect();
-        var tb = card?.GetLureCardTB();
-        var fishBase = tb?.fishBase;
-        m_lureCardLevel.text = card != null ? "LV " + card.level : "";
-        string icon;
-        if (fishBase != null)
-        {
-            m_lureCardName.text = UtilLocal.Get(fishBase.GetfishName());
-            icon = GlobalResource.IconFish + (tb!.iconFile.Length > 0 ? tb.iconFile : fishBase.iconFile);
-        }
-        else
-        {
-            // The area card stands for every fish of the area: it shows the area.
-            var areaTb = area?.GetTable();
-            m_lureCardName.text = areaTb != null ? UtilLocal.Get(areaTb.GetMapName()) : "";
-            icon = tb != null && tb.iconFile.Length > 0 ? GlobalResource.IconFish + tb.iconFile : GlobalResource.IconMapArea + (areaTb?.iconFile ?? "");
-        }
-        ResourceManager.instance.LoadSpirte(icon, s =>
-        {
-            if (!isDestroyed && s != null) ScreenKit.SetSprite(m_lureCardIcon, s);
-        });
+        var card = user.mapAreaGroup.GetSelect()?.lureCardGroup.GetSelect();
+        if (card != null) m_lureCardWidget.UpdateCard(card.id);
     }
 
-    void RefreshChestSlots(User user)
+    /// <summary>Binds the four slot widgets to the profile's slots One..Four.</summary>
+    void BindChestSlots(User user)
     {
         int i = 0;
         foreach (var slot in user.chestGroup.slots.Values)
         {
-            if (i >= m_slotViews.Count) break;
-            var (icon, state, back) = m_slotViews[i++];
-            var grade = slot.state == ChestSlot.State.Empty ? null : slot.GetChestGrade();
-            ScreenKit.SetSprite(icon, grade != null ? ResourceManager.instance.GetCommonSprite(grade.iconFile) : null);
-            state.text = slot.state switch
-            {
-                ChestSlot.State.Empty => UtilLocal.GetCommon("lobby_chest_slot_empty"),
-                ChestSlot.State.Lock => UtilLocal.GetCommon("lobby_chest_slot_tap_unlock"),
-                ChestSlot.State.UnLocking => slot.GetTimeLeftString(),
-                _ => UtilLocal.GetCommon("lobby_chest_slot_open"),
-            };
-            back.color = slot.state == ChestSlot.State.Open ? ScreenSkin.ButtonColor(ScreenSkin.ButtonStyle.Primary) : ScreenSkin.barBack;
+            if (i >= chestSlots.Count) break;
+            chestSlots[i++].Init(slot);
         }
+    }
+
+    void RefreshChestSlots()
+    {
+        foreach (var slot in chestSlots) slot.UpdateUI();
     }
 
     void RefreshBuffs(User user)

@@ -30,7 +30,7 @@ public sealed partial class UILobby : UIView
     public RectTransform buffItemGroup = null!;
     public RectTransform lureCard = null!;
     /// <summary>The four chest slot places, in slot order One..Four.</summary>
-    public readonly List<RectTransform> chestSlots = new();
+    public readonly List<Chest.UILobbyChestSlot> chestSlots = new();
     public RectTransform tutorialSingleTouch = null!;
     public UIBadge lureCardUpgradeBadge = null!;
     public GameObject cheat = null!;
@@ -70,7 +70,8 @@ public sealed partial class UILobby : UIView
             if (!user.preRegistration.isRecvReward && user.preRegistration.IsEventTime())
                 ScreenViews.Push("UIPreRegistrationRewardPopup");
         }
-        RefreshChestSlots(user);
+        if (isNew) BindChestSlots(user);
+        RefreshChestSlots();
 
         CheckWorld(user);
 

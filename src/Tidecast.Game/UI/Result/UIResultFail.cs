@@ -23,6 +23,8 @@ public sealed partial class UIResultFail : UIView
     public const string MessageFailReason = "failreasion";
     public const string OutMessageCancel = "cancel";
     public const string OUtMessageRetry = "retry";
+    /// <summary>Input: present and true when the retry costs nothing (the guided first catch).</summary>
+    public const string MessageRetryFree = "retry_free";
 
     /// <summary>The layer only the silhouette camera draws.</summary>
     public const int UIModelLayer = 8;
@@ -66,8 +68,9 @@ public sealed partial class UIResultFail : UIView
 
         if (inMessage.TryGetValue(MessageGameData, out var g) && g is GameData gameData)
         {
-            int price = gameData.mapAreTb.retryPrice;
-            retryValue.text = "x " + price;
+            bool free = inMessage.TryGetValue(MessageRetryFree, out var fr) && fr is true;
+            int price = free ? 0 : gameData.mapAreTb.retryPrice;
+            retryValue.text = free ? UtilLocal.GetCommon("result_text_retry_free") : "x " + price;
             retryValue.color = DataManager.instance.user.userInfo.ruby < price ? Global.PriceNotColor : Global.PriceBuyColor;
             var fishBase = gameData.fishTb.fishBase;
             fishName.text = fishBase != null ? UtilLocal.Get(fishBase.GetfishName()) : "";
@@ -75,9 +78,22 @@ public sealed partial class UIResultFail : UIView
         }
 
         if (inMessage.TryGetValue(MessageFailReason, out var r) && r is BaseGameController.FailReason reason)
-            failDesc.text = UtilLocal.GetCommon(reason == BaseGameController.FailReason.Hook
-                ? "pvp_friends_ingame_fail_text_01" : "pvp_friends_ingame_fail_text_02");
+            failDesc.text = UtilLocal.GetCommon(ReasonCode(reason));
     }
+
+    /// <summary>
+    /// The text that says what went wrong and what to do next time: too late, the line snapped (tension at the
+    /// top), went slack (at the bottom), ran out, or the hook was stolen. Anything else keeps the plain message.
+    /// </summary>
+    public static string ReasonCode(BaseGameController.FailReason reason) => reason switch
+    {
+        BaseGameController.FailReason.Hook => "pvp_friends_ingame_fail_text_01",
+        BaseGameController.FailReason.TensionMax => "result_fail_reason_snapped",
+        BaseGameController.FailReason.TensionMin => "result_fail_reason_slack",
+        BaseGameController.FailReason.FishingLineMax => "result_fail_reason_line_out",
+        BaseGameController.FailReason.StealHook => "result_fail_reason_stolen",
+        _ => "pvp_friends_ingame_fail_text_02",
+    };
 
     public void UpdateFishStar(int starCnt) => starLevel.UpdateBasic(starCnt);
 

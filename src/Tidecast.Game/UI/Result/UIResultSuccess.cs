@@ -80,6 +80,11 @@ public sealed partial class UIResultSuccess : UIView
         if (Application.internetReachability == NetworkReachability.NotReachable) ScreenKit.SetActive(adBtn, false);
     }
 
+    int m_wonChestId = -1;
+
+    /// <summary>The chest this catch put into a slot, or -1.</summary>
+    public int wonChestId => m_wonChestId;
+
     /// <summary>What one catch wrote into the profile.</summary>
     public readonly record struct CatchResult(int score, int reward, bool isNewFish, bool isNewRecord);
 
@@ -103,7 +108,11 @@ public sealed partial class UIResultSuccess : UIView
         int newScore = (int)MathF.Truncate(score);
         if (old < newScore) user.fishRecordGroup.AddRecord(fishBaseId, newScore);
 
-        if (addFishBook) user.mapAreaGroup.AddFishBook(user.mapAreaGroup.select, gameData.fishTb.id);
+        if (addFishBook)
+        {
+            user.mapAreaGroup.AddFishBook(user.mapAreaGroup.select, gameData.fishTb.id);
+            m_wonChestId = CatchChest.TryWin(user, user.mapAreaGroup.select, gameData.fishTb.fishBase?.fishGradeId ?? 1);
+        }
         DataManager.instance.SaveData();
         return new CatchResult(newScore, reward, old == 0, old < newScore);
     }

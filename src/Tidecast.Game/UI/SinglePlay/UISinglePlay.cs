@@ -3,6 +3,7 @@ using Tidecast.Engine;
 using Tidecast.Engine.UI;
 using Tidecast.Game.GamePlay;
 using Tidecast.Game.Local;
+using Tidecast.Game.TutorialGuide;
 using Tidecast.Game.UI.Cards;
 using Tidecast.Game.UI.Game;
 using Tidecast.Game.UI.Lobby;
@@ -18,6 +19,9 @@ namespace Tidecast.Game.UI.SinglePlay;
 /// </summary>
 public sealed class UISinglePlay : UIView
 {
+    /// <summary>The pad plays the fight here; its south button must not press the screen's buttons.</summary>
+    public override bool padNavigation => false;
+
     public BaseGameController? singleGameController;
     public UIGameTarget targetUI = null!;
     public UIGameReel reelUI = null!;
@@ -35,22 +39,41 @@ public sealed class UISinglePlay : UIView
         // The effects lie under everything; the marker follows the fish over the whole screen.
         commonUI = Widget<UIGameCommon>(t, "commonUI", rt => rt.Stretch());
         targetUI = Widget<UIGameTarget>(t, "targetUI", rt => rt.Stretch());
-        tensionUI = Widget<UIGameTension>(t, "tensionUI", rt => rt.Place(new Vector2(0.5f, 0f), new Vector2(900f, 120f), new Vector2(-120f, 40f)));
-        reelUI = Widget<UIGameReel>(t, "reelUI", rt => rt.Place(new Vector2(1f, 0f), new Vector2(440f, 440f), new Vector2(-40f, 30f)));
+        tensionUI = Widget<UIGameTension>(t, "tensionUI", rt => rt.Place(new Vector2(0.5f, 0f), UIGameTension.ViewSize, new Vector2(-140f, 24f)));
+        reelUI = Widget<UIGameReel>(t, "reelUI", rt => rt.Place(new Vector2(1f, 0f), ReelSize, ReelOffset));
+        reelUI.PlaceMoves(this, ReelOffset, ReelSize);
 
         var quit = ScreenKit.IconButton(t, "quitBtn", ScreenIcons.Get(Glyph.Back), "", ScreenSkin.ButtonColor(ScreenSkin.ButtonStyle.Dark), OnQuitClick);
         quit.Place(new Vector2(0f, 1f), new Vector2(110f, 110f), new Vector2(30f, -30f));
 
         var keys = ScreenKit.Panel(t, "keyHints", ScreenSkin.chip, ScreenSkin.Shape.Pill);
-        keys.Place(new Vector2(0f, 0f), new Vector2(760f, 64f), new Vector2(30f, 190f));
+        keys.Place(new Vector2(0f, 0f), new Vector2(760f, 56f), new Vector2(30f, 200f));
         var hintText = ScreenKit.Title(keys.transform, "text",
             UtilLocal.GetCommon("desktop_fight_hint_reel") + "   " + UtilLocal.GetCommon("desktop_fight_hint_fever") + "   "
             + UtilLocal.GetCommon("desktop_fight_hint_power") + "   " + UtilLocal.GetCommon("desktop_hint_pause"), 26f, Color.white);
         hintText.Stretch(20f, 2f, 20f, 2f);
 
-        tutorialReeling = Hint(t, "tutorialReeling", "ingame_tutorial_reeling", new Vector2(1f, 0f), new Vector2(-120f, 490f));
-        tutorialFeverDrag = Hint(t, "tutorialFeverDrag", "ingame_tutorial_fever_drag", new Vector2(1f, 0f), new Vector2(-120f, 490f));
-        tutorialHookTouch = Hint(t, "tutorialHookTouch", "ingame_text_strike", new Vector2(1f, 0f), new Vector2(-120f, 490f));
+        // The hints sit above the fever button, so they never hide the button they talk about.
+        var hintAt = new Vector2(ReelOffset.X, ReelOffset.Y + ReelSize.Y + 150f);
+        tutorialReeling = Hint(t, "tutorialReeling", TutorialHints.Hold, new Vector2(1f, 0f), hintAt);
+        tutorialFeverDrag = Hint(t, "tutorialFeverDrag", TutorialHints.Fever, new Vector2(1f, 0f), hintAt);
+        tutorialHookTouch = Hint(t, "tutorialHookTouch", TutorialHints.Strike, new Vector2(1f, 0f), hintAt);
+    }
+
+    static readonly Vector2 ReelSize = new(440f, 440f);
+    static readonly Vector2 ReelOffset = new(-40f, 30f);
+
+    /// <summary>The text code a hint bubble shows now.</summary>
+    public static string HintCode(GameObject hint) => hint.GetComponent<UIHintText>()?.code ?? "";
+
+    /// <summary>Puts the text of <paramref name="code"/> in a hint bubble (only when it changes).</summary>
+    public static void SetHint(GameObject hint, string code)
+    {
+        var h = hint.GetComponent<UIHintText>();
+        if (h == null || ReferenceEquals(h.code, code)) return;
+        h.code = code;
+        var text = hint.transform.Find("text")?.gameObject.GetComponent<Text>();
+        if (text != null) text.text = UtilLocal.GetCommon(code);
     }
 
     static T Widget<T>(Component parent, string name, Action<RectTransform> place) where T : Component, new()
@@ -64,8 +87,9 @@ public sealed class UISinglePlay : UIView
     static GameObject Hint(Component parent, string name, string textCode, Vector2 anchor, Vector2 position)
     {
         var bubble = ScreenKit.Panel(parent, name, ScreenSkin.hint, ScreenSkin.Shape.Panel);
-        bubble.Place(anchor, new Vector2(620f, 120f), position);
-        var text = ScreenKit.Label(bubble.transform, "text", UtilLocal.GetCommon(textCode), 36f, ScreenSkin.textDark, TextAnchor.MiddleCenter, bold: true);
+        bubble.Place(anchor, new Vector2(720f, 140f), position);
+        bubble.gameObject.AddComponent<UIHintText>().code = textCode;
+        var text = ScreenKit.Label(bubble.transform, "text", UtilLocal.GetCommon(textCode), 34f, ScreenSkin.textDark, TextAnchor.MiddleCenter, bold: true);
         text.Stretch(24f, 8f, 120f, 8f);
         var hand = ScreenKit.Icon(bubble.transform, "hand", ScreenIcons.Get(Glyph.Hand));
         hand.Place(new Vector2(1f, 0.5f), new Vector2(96f, 96f), new Vector2(-14f, 0f));

@@ -18,7 +18,7 @@ public sealed class UITutorialRewardPopup : UIView
     {
         base.InitView();
         var body = ScreenKit.PopupWindow(transform, new Vector2(1400f, 800f), UtilLocal.GetCommon("tutorial_reward_title"), out _);
-        var text = ScreenKit.Label(body, "text", UtilLocal.GetCommon("tutorial_reward_text"), 38f, ScreenSkin.textDark);
+        var text = ScreenKit.Label(body, "text", UtilLocal.GetCommon(TextCode(Data.DataManager.instance.user)), 38f, ScreenSkin.textDark);
         text.Place(new Vector2(0.5f, 1f), new Vector2(1300f, 110f), new Vector2(0f, -6f));
         rewardParent = ScreenKit.Node(body, "rewardParent");
         rewardParent.Place(new Vector2(0.5f, 1f), new Vector2(1320f, UICommonCard.Size.Y), new Vector2(0f, -140f));
@@ -28,6 +28,13 @@ public sealed class UITutorialRewardPopup : UIView
         var ok = ScreenKit.Button(body, "okBtn", UtilLocal.GetCommon("common_button_ok"), ScreenSkin.ButtonStyle.Primary, OnOKClick);
         ok.Place(new Vector2(0.5f, 0f), new Vector2(380f, 120f), new Vector2(0f, 4f));
     }
+
+    /// <summary>
+    /// The gift's words: "You landed your first fish!" only when a fish was landed (it left a record); a player
+    /// who gave the guided fish up is welcomed without the claim.
+    /// </summary>
+    public static string TextCode(Data.User user) =>
+        user.fishRecordGroup.fishRecords.Values.Any(r => r.bestScore > 0) ? "tutorial_reward_text" : "tutorial_reward_text_welcome";
 
     public override void ShowView(bool isNew)
     {

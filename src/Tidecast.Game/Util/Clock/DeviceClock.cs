@@ -27,6 +27,19 @@ public sealed class DeviceClock : IClock
     /// <summary>Backward steps of the system clock smaller than this (network time corrections) are not reported.</summary>
     public static readonly TimeSpan RollbackTolerance = TimeSpan.FromMinutes(2);
 
+    /// <summary>
+    /// Times outside this range are not believed (a damaged or edited last-seen file, a wild server
+    /// answer): they are ignored with a warning. It also keeps every date the game derives from "now"
+    /// far from the ends of <see cref="DateTime"/>, where adding a duration would overflow.
+    /// </summary>
+    public static readonly DateTime SaneMinUtc = new(2000, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    /// <inheritdoc cref="SaneMinUtc"/>
+    public static readonly DateTime SaneMaxUtc = new(2200, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    /// <summary>True for a time the clock may take as "now" or as a last-seen time.</summary>
+    public static bool IsSane(DateTime utc) => utc >= SaneMinUtc && utc <= SaneMaxUtc;
+
     /// <summary>The last-seen file's name beside the save.</summary>
     public const string StateFileName = "zzzz_clock.txt";
 
@@ -39,6 +52,7 @@ public sealed class DeviceClock : IClock
     DateTime m_referenceUtc;
     TimeSpan m_referenceElapsed;
     DateTime m_lastPersistedUtc = DateTime.MinValue;
+    bool m_writeFailed;
 
     /// <param name="system">the system clock read once for the reference</param>
     /// <param name="monotonic">time elapsed on a clock that only moves forward</param>
@@ -50,6 +64,11 @@ public sealed class DeviceClock : IClock
         m_stateFile = stateFile;
 
         var systemUtc = system.UtcNow;
+        if (!IsSane(systemUtc))
+        {
+            Debug.LogWarning($"device clock: the system time {systemUtc:O} is out of range; counting from {SaneMinUtc:yyyy-MM-dd}");
+            systemUtc = systemUtc < SaneMinUtc ? SaneMinUtc : SaneMaxUtc;
+        }
         lastSeenUtc = ReadLastSeen(stateFile);
         var reference = systemUtc;
         if (lastSeenUtc is { } seen && seen > systemUtc)
@@ -73,6 +92,9 @@ public sealed class DeviceClock : IClock
         return new DeviceClock(SystemClock.instance, () => Stopwatch.GetElapsedTime(start), stateFile);
     }
 
+    /// <summary>Raised when the last-seen file stops taking writes (again after it was written once more).</summary>
+    public event Action<StorageFault, string>? writeFailed;
+
     /// <summary>This clock keeps its last-seen time in a file between runs.</summary>
     public bool isPersistent => m_stateFile != null;
 
@@ -82,7 +104,16 @@ public sealed class DeviceClock : IClock
     /// <summary>At start-up the system clock was behind the last time seen in an earlier run.</summary>
     public bool isSystemClockRolledBack { get; }
 
-    public DateTime UtcNow => m_referenceUtc + (m_monotonic() - m_referenceElapsed);
+    public DateTime UtcNow
+    {
+        get
+        {
+            // The reference is sane, but a monotonic source that jumps (a test's, a broken timer) must not overflow.
+            var elapsed = m_monotonic() - m_referenceElapsed;
+            var room = SaneMaxUtc - m_referenceUtc;
+            return elapsed > room ? SaneMaxUtc : m_referenceUtc + elapsed;
+        }
+    }
 
     public DateTime Now => UtcNow.ToLocalTime();
 
@@ -92,7 +123,13 @@ public sealed class DeviceClock : IClock
     /// <summary>Re-anchors "now" on a trusted time, such as a server's; the clock runs on from there.</summary>
     public void SetReference(DateTime trustedTime)
     {
-        m_referenceUtc = trustedTime.Kind == DateTimeKind.Utc ? trustedTime : trustedTime.ToUniversalTime();
+        var utc = trustedTime.Kind == DateTimeKind.Utc ? trustedTime : trustedTime.ToUniversalTime();
+        if (!IsSane(utc))
+        {
+            Debug.LogWarning($"device clock: ignoring the reference time {utc:O}, which is out of range");
+            return;
+        }
+        m_referenceUtc = utc;
         m_referenceElapsed = m_monotonic();
     }
 
@@ -107,31 +144,48 @@ public sealed class DeviceClock : IClock
     {
         if (m_stateFile == null) return;
         var now = UtcNow;
+        // Also after a failure: a full disk is tried again after the interval, not on every save.
+        m_lastPersistedUtc = now;
+        var tmp = m_stateFile + ".tmp";
         try
         {
+            var fs = FileSystem.current;
             var dir = Path.GetDirectoryName(Path.GetFullPath(m_stateFile));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var tmp = m_stateFile + ".tmp";
-            File.WriteAllText(tmp, now.Ticks.ToString(CultureInfo.InvariantCulture));
-            File.Move(tmp, m_stateFile, true);
-            m_lastPersistedUtc = now;
+            if (!string.IsNullOrEmpty(dir)) fs.CreateDirectory(dir);
+            using (var stream = fs.Open(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+                stream.Write(System.Text.Encoding.ASCII.GetBytes(now.Ticks.ToString(CultureInfo.InvariantCulture)));
+            fs.Move(tmp, m_stateFile, true);
+            if (m_writeFailed) Debug.Log("device clock: " + m_stateFile + " is written again");
+            m_writeFailed = false;
         }
         catch (Exception e)
         {
-            Debug.LogError("device clock: cannot write " + m_stateFile + ": " + e.Message);
+            try { FileSystem.current.Delete(tmp); }
+            catch (Exception) { /* nothing was there, or the folder takes no change at all */ }
+            if (!m_writeFailed)
+            {
+                Debug.LogError("device clock: cannot write " + m_stateFile + ": " + e.Message);
+                writeFailed?.Invoke(StorageFaults.Classify(e, m_stateFile, tmp), m_stateFile);
+            }
+            m_writeFailed = true;
         }
     }
 
     static DateTime? ReadLastSeen(string? stateFile)
     {
-        if (stateFile == null || !File.Exists(stateFile)) return null;
+        if (stateFile == null) return null;
         try
         {
-            var text = File.ReadAllText(stateFile).Trim();
+            var fs = FileSystem.current;
+            if (!fs.FileExists(stateFile)) return null;
+            var bytes = fs.ReadAllBytes(stateFile);
+            // The file holds one number; anything long is not ours.
+            var text = System.Text.Encoding.UTF8.GetString(bytes, 0, Math.Min(bytes.Length, 64)).Trim();
             if (long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var ticks)
-                && ticks >= DateTime.MinValue.Ticks && ticks <= DateTime.MaxValue.Ticks)
+                && ticks >= SaneMinUtc.Ticks && ticks <= SaneMaxUtc.Ticks)
                 return new DateTime(ticks, DateTimeKind.Utc);
-            Debug.LogWarning("device clock: ignoring a damaged last-seen file " + stateFile);
+            Debug.LogWarning("device clock: ignoring the last-seen file " + stateFile + ": '" + (text.Length > 40 ? text[..40] + "…" : text)
+                + "' is not a time between " + SaneMinUtc.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) + " and " + SaneMaxUtc.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture));
         }
         catch (Exception e)
         {

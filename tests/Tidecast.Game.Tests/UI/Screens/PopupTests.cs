@@ -125,7 +125,10 @@ public sealed class PopupTests : ScreenTestBase
         Assert.True(user.tutorial.isReceive);
         Assert.Equal(Tidecast.Game.Data.Tutorial.State.Complete, user.tutorial.state);
         int goldReward = rows.Where(r => TBManager.instance.GetItemType(r.itemTypeId)?.type == TBItemType.ItemType.Gold).Sum(r => r.itemCount);
-        Assert.Equal(gold + goldReward, user.userInfo.gold);
+        // The starter chest opens at once and has granted its contents already.
+        var chest = Assert.IsType<Tidecast.Game.UI.Chest.UIChestOpenPopup>(ui.GetFrontView());
+        long chestGold = chest.pickedCards.Where(p => p.itemType == TBItemType.ItemType.Gold).Sum(p => (long)p.quantity);
+        Assert.Equal(gold + goldReward + chestGold, user.userInfo.gold);
         Assert.False(TutorialManager.instance.IsCanReceive());
     }
 }

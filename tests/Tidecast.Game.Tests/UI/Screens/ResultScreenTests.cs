@@ -210,6 +210,45 @@ public sealed class ResultScreenTests : ScreenTestBase
         Assert.False(result.ContainsKey(UIResultFail.OutMessageCancel));
     }
 
+    [Theory]
+    [InlineData(BaseGameController.FailReason.Hook, "pvp_friends_ingame_fail_text_01", "Too late")]
+    [InlineData(BaseGameController.FailReason.TensionMax, "result_fail_reason_snapped", "snapped")]
+    [InlineData(BaseGameController.FailReason.TensionMin, "result_fail_reason_slack", "slack")]
+    [InlineData(BaseGameController.FailReason.FishingLineMax, "result_fail_reason_line_out", "50 m")]
+    [InlineData(BaseGameController.FailReason.StealHook, "result_fail_reason_stolen", "stole")]
+    [InlineData(BaseGameController.FailReason.Invalid, "pvp_friends_ingame_fail_text_02", "got away")]
+    public void Each_loss_says_what_went_wrong_in_every_language(BaseGameController.FailReason reason, string code, string englishWord)
+    {
+        var view = ShowFail(reason, _ => { });
+        Assert.Equal(code, UIResultFail.ReasonCode(reason));
+        Assert.Equal(Tidecast.Game.Local.UtilLocal.GetCommon(code), view.failDesc.text);
+        Assert.Contains(englishWord, view.failDesc.text);
+        // Every language has its own words for each reason, and no two reasons share them.
+        var rows = Tidecast.Game.Local.LocalManager.instance.GetRows("commonstring");
+        var codes = Enum.GetValues<BaseGameController.FailReason>().Select(UIResultFail.ReasonCode).ToHashSet();
+        foreach (var lang in Enum.GetValues<Tidecast.Game.Local.LocalManager.Language>())
+        {
+            var texts = rows.Where(r => codes.Contains(r["Code"].GetString()!)).Select(r => r[lang.ToString()].GetString()).ToList();
+            Assert.Equal(codes.Count, texts.Count);
+            Assert.All(texts, t => Assert.False(string.IsNullOrWhiteSpace(t), $"a loss reason has no text in {lang}"));
+            Assert.Equal(codes.Count, texts.Distinct().Count());
+        }
+    }
+
+    [Fact]
+    public void A_free_retry_shows_free_instead_of_a_price()
+    {
+        user.userInfo.ruby = 0;
+        var view = ui.PushView<UIResultFail>(new Dictionary<string, object>
+        {
+            [UIResultFail.MessageGameData] = Catch(30f),
+            [UIResultFail.MessageFailReason] = BaseGameController.FailReason.TensionMin,
+            [UIResultFail.MessageRetryFree] = true,
+        })!;
+        Assert.Equal(Tidecast.Game.Local.UtilLocal.GetCommon("result_text_retry_free"), view.retryValue.text);
+        Assert.Equal(App.Global.PriceBuyColor, view.retryValue.color);
+    }
+
     [Fact]
     public void The_silhouette_is_measured_against_the_background()
     {

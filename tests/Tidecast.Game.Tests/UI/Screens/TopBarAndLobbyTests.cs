@@ -174,8 +174,16 @@ public sealed class TopBarAndLobbyTests : ScreenTestBase
         lobby.OnRankingClick();
         lobby.OnShopClick();
         lobby.topUi!.OnShopGoldClick();
-        lobby.topUi!.OnOptionClick();
         Assert.Equal(1, ui.GetCount());
+    }
+
+    [Fact]
+    public void The_top_bar_of_the_lobby_opens_the_options()
+    {
+        var lobby = PushLobby();
+        lobby.topUi!.OnOptionClick();
+        Assert.IsType<Tidecast.Game.UI.Option.UIOptionPopup>(ui.GetFrontView());
+        Assert.Equal(2, ui.GetCount());
     }
 
     [Fact]

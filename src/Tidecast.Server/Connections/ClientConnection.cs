@@ -1,0 +1,361 @@
+using System.Buffers;
+using System.Collections.Concurrent;
+using System.Net.WebSockets;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using System.Threading.Channels;
+using Microsoft.Extensions.Logging;
+using Tidecast.Online.Protocol;
+using Tidecast.Server.Hosting;
+using Tidecast.Server.Operations;
+
+namespace Tidecast.Server.Connections;
+
+/// <summary>
+/// One client's WebSocket: the actor on the edge. It reads frames (size- and depth-limited), checks
+/// them, hands serial requests to one queue so they run in arrival order, answers through a bounded
+/// send queue, and disconnects a client that cannot keep up with what it is sent.
+/// </summary>
+public sealed class ClientConnection
+{
+    private static long s_nextId;
+
+    private readonly WebSocket m_socket;
+    private readonly OperationRegistry m_operations;
+    private readonly IServiceProvider m_services;
+    private readonly ConnectionLimits m_limits;
+    private readonly ILogger m_log;
+    private readonly Channel<byte[]> m_send;
+    private readonly Channel<(OperationDescriptor Op, JsonElement Id, JsonElement Args)> m_serial;
+    private readonly CancellationTokenSource m_closing = new();
+    private readonly ConcurrentDictionary<string, object> m_items = new(StringComparer.Ordinal);
+    private readonly List<Func<Task>> m_onClosed = new();
+    private readonly RequestRateLimiter m_rate;
+    private int m_pending;
+    private int m_badFrames;
+    private string? m_closeReason;
+
+    internal ClientConnection(WebSocket socket, OperationRegistry operations, IServiceProvider services, ConnectionLimits limits, ILogger log)
+    {
+        Id = Interlocked.Increment(ref s_nextId);
+        m_socket = socket;
+        m_operations = operations;
+        m_services = services;
+        m_limits = limits;
+        m_log = log;
+        m_send = Channel.CreateBounded<byte[]>(new BoundedChannelOptions(limits.SendQueueFrames)
+        {
+            SingleReader = true,
+            FullMode = BoundedChannelFullMode.Wait,
+        });
+        m_serial = Channel.CreateUnbounded<(OperationDescriptor, JsonElement, JsonElement)>(new UnboundedChannelOptions { SingleReader = true });
+        m_rate = new RequestRateLimiter(limits.RequestsPerSecond, limits.RequestBurst);
+    }
+
+    /// <summary>A number unique within this server process.</summary>
+    public long Id { get; }
+
+    /// <summary>The signed-in player, or null.</summary>
+    public string? PlayerId { get; private set; }
+
+    /// <summary>When the sign-in's token runs out; requests after it must sign in again.</summary>
+    public DateTimeOffset SignedInUntil { get; private set; }
+
+    /// <summary>Cancelled when the connection closes.</summary>
+    public CancellationToken Closing => m_closing.Token;
+
+    /// <summary>Per-connection state of services (listeners, the current room …), by a key of the service's choosing.</summary>
+    public ConcurrentDictionary<string, object> Items => m_items;
+
+    /// <summary>Runs <paramref name="cleanup"/> once when the connection closes (unsubscribe, leave rooms).</summary>
+    public void OnClosed(Func<Task> cleanup)
+    {
+        lock (m_onClosed) m_onClosed.Add(cleanup);
+    }
+
+    internal void SignIn(string playerId, DateTimeOffset until)
+    {
+        PlayerId = playerId;
+        SignedInUntil = until;
+    }
+
+    /// <summary>
+    /// Queues a notification {"v":1,"event":name,"data":data} for the client. Never blocks: when the
+    /// send queue is full the client is too slow and is disconnected. Returns false when not queued.
+    /// </summary>
+    public bool Push(string eventName, object? data)
+    {
+        var frame = new JsonObject
+        {
+            [Envelope.Version] = ProtocolInfo.Version,
+            [Envelope.Event] = eventName,
+            [Envelope.Data] = ToNode(data),
+        };
+        return Enqueue(JsonSerializer.SerializeToUtf8Bytes(frame));
+    }
+
+    /// <summary>Queues an already serialised frame (services that fan out one frame to many connections).</summary>
+    public bool PushFrame(byte[] frame) => Enqueue(frame);
+
+    private bool Enqueue(byte[] frame)
+    {
+        if (m_closing.IsCancellationRequested) return false;
+        if (m_send.Writer.TryWrite(frame)) return true;
+        Abort("slow reader: the send queue is full");
+        return false;
+    }
+
+    /// <summary>Closes the connection from the server side (shutdown, or a service's decision).</summary>
+    public void Abort(string reason)
+    {
+        m_closeReason ??= reason;
+        m_send.Writer.TryComplete();
+        m_closing.Cancel();
+    }
+
+    internal async Task RunAsync(CancellationToken shutdown)
+    {
+        using var link = shutdown.Register(() => Close("server shutting down"));
+        var sender = Task.Run(SendLoopAsync);
+        var serial = Task.Run(SerialLoopAsync);
+        try
+        {
+            await ReceiveLoopAsync().ConfigureAwait(false);
+        }
+        finally
+        {
+            m_serial.Writer.TryComplete();
+            try { await serial.ConfigureAwait(false); } catch (Exception e) { m_log.LogDebug(e, "connection {Id}: serial loop", Id); }
+            m_send.Writer.TryComplete();
+            try { await sender.ConfigureAwait(false); } catch (Exception e) { m_log.LogDebug(e, "connection {Id}: send loop", Id); }
+            m_closing.Cancel();
+            await RunCleanupsAsync().ConfigureAwait(false);
+            m_log.LogDebug("connection {Id} closed: {Reason}", Id, m_closeReason ?? "by the client");
+        }
+    }
+
+    /// <summary>A polite close: what is queued is still sent, then the close frame.</summary>
+    private void Close(string reason)
+    {
+        m_closeReason ??= reason;
+        m_send.Writer.TryComplete();
+    }
+
+    private async Task ReceiveLoopAsync()
+    {
+        var buffer = new ArrayBufferWriter<byte>(4096);
+        var options = new JsonDocumentOptions { MaxDepth = m_limits.MaxJsonDepth };
+        try
+        {
+            while (!m_closing.IsCancellationRequested)
+            {
+                buffer.Clear();
+                ValueWebSocketReceiveResult result;
+                bool tooLarge = false;
+                do
+                {
+                    result = await m_socket.ReceiveAsync(buffer.GetMemory(4096), m_closing.Token).ConfigureAwait(false);
+                    if (result.MessageType == WebSocketMessageType.Close) return;
+                    buffer.Advance(result.Count);
+                    if (buffer.WrittenCount > m_limits.MaxFrameBytes) { tooLarge = true; break; }
+                } while (!result.EndOfMessage);
+                if (tooLarge)
+                {
+                    // The rest of the frame cannot be skipped cheaply, so the connection ends after the error.
+                    SendError(default, ErrorCodes.FrameTooLarge, $"frames are limited to {m_limits.MaxFrameBytes} bytes");
+                    Close("frame too large");
+                    return;
+                }
+                if (result.MessageType != WebSocketMessageType.Text)
+                {
+                    BadFrame(default, ErrorCodes.BadFrame, "frames are JSON text");
+                    continue;
+                }
+                HandleFrame(buffer.WrittenMemory, options);
+            }
+        }
+        catch (OperationCanceledException) { }
+        catch (WebSocketException) { m_closeReason ??= "connection lost"; }
+        catch (IOException) { m_closeReason ??= "connection lost"; }
+    }
+
+    private void HandleFrame(ReadOnlyMemory<byte> frame, JsonDocumentOptions options)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(frame, options);
+        }
+        catch (JsonException e)
+        {
+            BadFrame(default, ErrorCodes.BadJson, e.Message.Contains("depth", StringComparison.OrdinalIgnoreCase)
+                ? $"JSON nested deeper than {m_limits.MaxJsonDepth}" : "not valid JSON");
+            return;
+        }
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) { BadFrame(default, ErrorCodes.BadFrame, "a frame is a JSON object"); return; }
+            JsonElement id = root.TryGetProperty(Envelope.Id, out var idElement) ? idElement.Clone() : default;
+            if (id.ValueKind is not (JsonValueKind.Number or JsonValueKind.String or JsonValueKind.Undefined)
+                || (id.ValueKind == JsonValueKind.String && id.GetString()!.Length > 64))
+            {
+                BadFrame(default, ErrorCodes.BadFrame, "\"id\" is a number or a short string");
+                return;
+            }
+            if (!root.TryGetProperty(Envelope.Version, out var v) || v.ValueKind != JsonValueKind.Number
+                || !v.TryGetInt32(out int version) || version != ProtocolInfo.Version)
+            {
+                BadFrame(id, ErrorCodes.BadVersion, $"this server speaks protocol version {ProtocolInfo.Version}");
+                return;
+            }
+            if (!root.TryGetProperty(Envelope.Operation, out var op) || op.ValueKind != JsonValueKind.String)
+            {
+                BadFrame(id, ErrorCodes.BadFrame, "\"op\" names the operation");
+                return;
+            }
+            if (!m_operations.TryGet(op.GetString()!, out var descriptor))
+            {
+                BadFrame(id, ErrorCodes.UnknownOperation, "unknown operation");
+                return;
+            }
+            JsonElement args = root.TryGetProperty(Envelope.Arguments, out var a) ? a.Clone() : default;
+            if (args.ValueKind is not (JsonValueKind.Object or JsonValueKind.Undefined or JsonValueKind.Null))
+            {
+                BadFrame(id, ErrorCodes.BadArguments, "\"args\" is an object");
+                return;
+            }
+            if (!m_rate.TryTake())
+            {
+                SendError(id, ErrorCodes.RateLimited, "too many requests per second");
+                return;
+            }
+            if (Interlocked.Increment(ref m_pending) > m_limits.MaxPendingRequests)
+            {
+                Interlocked.Decrement(ref m_pending);
+                SendError(id, ErrorCodes.TooManyRequests, $"at most {m_limits.MaxPendingRequests} requests may wait at once");
+                return;
+            }
+            if (descriptor.Order == OperationOrder.Serial) m_serial.Writer.TryWrite((descriptor, id, args));
+            else _ = RunAsync(descriptor, id, args);
+        }
+    }
+
+    private async Task SerialLoopAsync()
+    {
+        while (await m_serial.Reader.WaitToReadAsync().ConfigureAwait(false))
+        {
+            while (m_serial.Reader.TryRead(out var request))
+                await RunAsync(request.Op, request.Id, request.Args).ConfigureAwait(false);
+        }
+    }
+
+    private async Task RunAsync(OperationDescriptor op, JsonElement id, JsonElement args)
+    {
+        try
+        {
+            if (m_closing.IsCancellationRequested) return;
+            if (op.RequiresSignIn)
+            {
+                if (PlayerId == null) { SendError(id, ErrorCodes.Unauthenticated, "sign in first"); return; }
+                if (DateTimeOffset.UtcNow >= SignedInUntil)
+                {
+                    PlayerId = null;
+                    SendError(id, ErrorCodes.TokenExpired, "the sign-in has expired; sign in again");
+                    return;
+                }
+            }
+            var context = new OperationContext(this, op.Name, m_services, m_closing.Token);
+            object? result = await op.Handler(context, args).ConfigureAwait(false);
+            var frame = new JsonObject
+            {
+                [Envelope.Version] = ProtocolInfo.Version,
+                [Envelope.Id] = ToNode(id),
+                [Envelope.Ok] = true,
+                [Envelope.Result] = ToNode(result),
+            };
+            Enqueue(JsonSerializer.SerializeToUtf8Bytes(frame));
+        }
+        catch (OperationException e)
+        {
+            SendError(id, e.Code, e.Message);
+        }
+        catch (OperationCanceledException) when (m_closing.IsCancellationRequested)
+        {
+        }
+        catch (Exception e)
+        {
+            m_log.LogError(e, "connection {Id}: operation {Op} failed", Id, op.Name);
+            SendError(id, ErrorCodes.Internal, "the server could not complete the request");
+        }
+        finally
+        {
+            Interlocked.Decrement(ref m_pending);
+        }
+    }
+
+    private void BadFrame(JsonElement id, string code, string message)
+    {
+        SendError(id, code, message);
+        if (Interlocked.Increment(ref m_badFrames) > m_limits.MaxBadFrames) Close("too many malformed frames");
+    }
+
+    private void SendError(JsonElement id, string code, string message)
+    {
+        var frame = new JsonObject
+        {
+            [Envelope.Version] = ProtocolInfo.Version,
+            [Envelope.Id] = ToNode(id),
+            [Envelope.Ok] = false,
+            [Envelope.Error] = new JsonObject { [Envelope.ErrorCode] = code, [Envelope.ErrorMessage] = message },
+        };
+        Enqueue(JsonSerializer.SerializeToUtf8Bytes(frame));
+    }
+
+    private async Task SendLoopAsync()
+    {
+        try
+        {
+            await foreach (var frame in m_send.Reader.ReadAllAsync(m_closing.Token).ConfigureAwait(false))
+                await m_socket.SendAsync(frame, WebSocketMessageType.Text, true, m_closing.Token).ConfigureAwait(false);
+            // The queue was completed: say goodbye with the reason, unless the socket is gone.
+            if (m_socket.State is WebSocketState.Open or WebSocketState.CloseReceived)
+            {
+                using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(2));
+                var status = m_closeReason == null ? WebSocketCloseStatus.NormalClosure
+                    : m_closeReason.StartsWith("frame too large", StringComparison.Ordinal) ? WebSocketCloseStatus.MessageTooBig
+                    : m_closeReason.StartsWith("server shutting down", StringComparison.Ordinal) ? WebSocketCloseStatus.EndpointUnavailable
+                    : WebSocketCloseStatus.PolicyViolation;
+                await m_socket.CloseOutputAsync(status, m_closeReason ?? "bye", timeout.Token).ConfigureAwait(false);
+            }
+        }
+        catch (OperationCanceledException) { }
+        catch (WebSocketException) { }
+        catch (IOException) { }
+        finally
+        {
+            // Stop reading too: nothing more can be answered.
+            m_closing.Cancel();
+        }
+    }
+
+    private async Task RunCleanupsAsync()
+    {
+        Func<Task>[] cleanups;
+        lock (m_onClosed) cleanups = m_onClosed.ToArray();
+        foreach (var cleanup in cleanups)
+        {
+            try { await cleanup().ConfigureAwait(false); }
+            catch (Exception e) { m_log.LogWarning(e, "connection {Id}: cleanup failed", Id); }
+        }
+    }
+
+    private static JsonNode? ToNode(object? value) => value switch
+    {
+        null => null,
+        JsonNode node => node.Parent == null ? node : node.DeepClone(),
+        JsonElement { ValueKind: JsonValueKind.Undefined } => null,
+        JsonElement element => JsonNode.Parse(element.GetRawText()),
+        _ => JsonSerializer.SerializeToNode(value, value.GetType(), JsonDefaults.Options),
+    };
+}

@@ -1,0 +1,33 @@
+using System.Collections.Frozen;
+
+namespace Tidecast.Server.Operations;
+
+/// <summary>All operations the WebSocket endpoint dispatches, by name ("auth.signIn", "db.get", "room.join" …).</summary>
+public sealed class OperationRegistry
+{
+    private readonly Dictionary<string, OperationDescriptor> m_building = new(StringComparer.Ordinal);
+    private FrozenDictionary<string, OperationDescriptor>? m_frozen;
+
+    public OperationRegistry(IEnumerable<IOperationModule> modules)
+    {
+        foreach (var module in modules) module.Register(this);
+        m_frozen = m_building.ToFrozenDictionary(StringComparer.Ordinal);
+    }
+
+    /// <summary>Adds an operation; names are unique, and an operation needs a signed-in connection unless said otherwise.</summary>
+    public void Add(string name, OperationHandler handler, bool requiresSignIn = true, OperationOrder order = OperationOrder.Serial)
+    {
+        if (m_frozen != null) throw new InvalidOperationException("operations are registered only while the server starts");
+        if (string.IsNullOrWhiteSpace(name) || name.Length > 64) throw new ArgumentException($"bad operation name '{name}'");
+        if (!m_building.TryAdd(name, new OperationDescriptor(name, handler, requiresSignIn, order)))
+            throw new InvalidOperationException($"operation '{name}' is registered twice");
+    }
+
+    public bool TryGet(string name, out OperationDescriptor descriptor)
+    {
+        descriptor = null!;
+        return m_frozen!.TryGetValue(name, out descriptor!);
+    }
+
+    public IEnumerable<string> Names => m_frozen!.Keys;
+}

@@ -1,0 +1,87 @@
+using System.Text.Json;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Options;
+using Tidecast.Online.Rooms;
+using Tidecast.Online.Rooms.Protocol;
+using Tidecast.Server.Connections;
+using Tidecast.Server.Operations;
+
+namespace Tidecast.Server.Rooms.Hosting;
+
+/// <summary>
+/// The room service's operations on the WebSocket endpoint. Each signed-in connection gets one
+/// <see cref="RoomSession"/> at its first room request; it leaves its room and lobby when the connection closes.
+/// </summary>
+public sealed class RoomOperationModule : IOperationModule
+{
+    private const string SessionKey = "rooms.session";
+
+    private readonly IGrainFactory m_grains;
+    private readonly RoomServiceOptions m_options;
+    private readonly TimeProvider m_time;
+    private readonly ILogger m_log;
+
+    public RoomOperationModule(IGrainFactory grains, IOptions<RoomServiceOptions> options, TimeProvider time, ILogger<RoomOperationModule> log)
+    {
+        m_grains = grains;
+        m_options = options.Value;
+        m_time = time;
+        m_log = log;
+    }
+
+    public void Register(OperationRegistry registry)
+    {
+        registry.Add(RoomOperations.Hello, (c, a) => Sync(Session(c).Hello(Read<HelloRequest>(a))));
+        // Clock samples must not wait behind a slow join: they measure the round trip.
+        registry.Add(RoomOperations.Time, (c, a) => Sync(Session(c).Time(Read<TimeRequest>(a))), order: OperationOrder.Concurrent);
+        registry.Add(RoomOperations.JoinLobby, async (c, a) => Answer(await Session(c).JoinLobby(Read<JoinLobbyRequest>(a))));
+        registry.Add(RoomOperations.LeaveLobby, async (c, _) => Answer(await Session(c).LeaveLobby()));
+        registry.Add(RoomOperations.Create, async (c, a) => Answer(await Session(c).Create(Read<CreateRoomRequest>(a))));
+        registry.Add(RoomOperations.Join, async (c, a) => Answer(await Session(c).Join(Read<JoinRoomRequest>(a))));
+        registry.Add(RoomOperations.Leave, async (c, _) => Answer(await Session(c).Leave()));
+        registry.Add(RoomOperations.SetRoomProperties, async (c, a) => Answer(await Session(c).SetRoomProperties(Read<SetPropertiesRequest>(a))));
+        registry.Add(RoomOperations.SetPlayerProperties, async (c, a) => Answer(await Session(c).SetPlayerProperties(Read<SetPropertiesRequest>(a))));
+        registry.Add(RoomOperations.SetFlags, async (c, a) => Answer(await Session(c).SetFlags(Read<SetFlagsRequest>(a))));
+    }
+
+    private RoomSession Session(OperationContext context)
+    {
+        var playerId = context.RequirePlayerId();
+        var connection = context.Connection;
+        if (connection.Items.TryGetValue(SessionKey, out var existing)) return (RoomSession)existing;
+        var made = new RoomSession(m_grains, m_options, m_time, playerId, new ConnectionSink(connection), m_log);
+        var session = (RoomSession)connection.Items.GetOrAdd(SessionKey, made);
+        if (ReferenceEquals(session, made)) connection.OnClosed(() => made.DisposeAsync().AsTask());
+        return session;
+    }
+
+    private static T Read<T>(JsonElement args)
+    {
+        if (args.ValueKind is JsonValueKind.Undefined or JsonValueKind.Null) args = JsonDocument.Parse("{}").RootElement;
+        try
+        {
+            return args.Deserialize<T>(RoomJson.Options) ?? throw OperationException.BadArguments("arguments are missing");
+        }
+        catch (JsonException e)
+        {
+            throw OperationException.BadArguments($"arguments do not fit the operation: {e.Message}");
+        }
+    }
+
+    private static Task<object?> Sync(RoomResult result) => Task.FromResult(Answer(result));
+
+    private static object? Answer(RoomResult result)
+    {
+        if (result.IsOk) return result.Payload;
+        throw new OperationException(RoomErrors.WireCode(result.Code), RoomErrors.Message(result.Code));
+    }
+
+    private sealed class ConnectionSink : IRoomPushSink
+    {
+        private readonly ClientConnection m_connection;
+
+        public ConnectionSink(ClientConnection connection) => m_connection = connection;
+
+        public void Push(string notification, object payload) => m_connection.Push(notification, payload);
+    }
+}

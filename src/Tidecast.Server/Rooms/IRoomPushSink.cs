@@ -1,0 +1,8 @@
+namespace Tidecast.Server.Rooms;
+
+/// <summary>Where a room session's notifications go: the connection's bounded send queue.</summary>
+public interface IRoomPushSink
+{
+    /// <summary>Queues one notification; never blocks. The connection decides what a full queue means.</summary>
+    void Push(string notification, object payload);
+}

@@ -1,0 +1,193 @@
+using Microsoft.Extensions.Options;
+using Orleans.Placement;
+using Tidecast.Online.Rooms;
+
+namespace Tidecast.Server.Rooms;
+
+/// <summary>
+/// One room. Its state lives only in memory: a room is a meeting place, not a record. The grain is placed on
+/// the silo of the connection that first asks for it, so the creator's events take no extra hop. Every change
+/// is numbered by <see cref="RoomState"/> and sent to each member through its own <see cref="ObserverPump{T}"/>.
+/// </summary>
+[PreferLocalPlacement]
+public sealed class RoomGrain : Grain, IRoomGrain
+{
+    private readonly RoomServiceOptions m_options;
+    private readonly TimeProvider m_time;
+    private readonly Dictionary<string, ObserverPump<RoomEvent>> m_pumps = new();
+    private readonly Dictionary<string, IRoomObserver> m_observers = new();
+    private readonly List<RoomEvent> m_events = new();
+    private RoomState m_state = null!;
+    private string m_appVersion = "";
+    private long m_publishedVersion = -1;
+    private string? m_listedLobby;
+    private IDisposable? m_presenceTimer;
+    private IDisposable? m_refreshTimer;
+
+    public RoomGrain(IOptions<RoomServiceOptions> options, TimeProvider time)
+    {
+        m_options = options.Value;
+        m_time = time;
+    }
+
+    public override Task OnActivateAsync(CancellationToken cancellationToken)
+    {
+        var (appVersion, name) = RoomKeys.Split(this.GetPrimaryKeyString());
+        m_appVersion = appVersion;
+        m_state = new RoomState(name, m_options);
+        return Task.CompletedTask;
+    }
+
+    public Task<JoinOutcome> Create(RoomMemberRef member, CreateRoomOptions options, IReadOnlyList<PropertyChange> playerProperties)
+    {
+        var outcome = m_state.Create(member.MemberId, member.UserId, options, playerProperties, NowMs());
+        if (outcome.Code == RoomErrorCode.Ok)
+        {
+            AddPump(member);
+            StartTimers();
+            PublishListing();
+        }
+        return Task.FromResult(outcome);
+    }
+
+    public Task<JoinOutcome> Join(RoomMemberRef member, IReadOnlyList<PropertyChange> playerProperties)
+    {
+        var outcome = m_state.Join(member.MemberId, member.UserId, playerProperties, NowMs(), out var entered);
+        if (outcome.Code == RoomErrorCode.Ok)
+        {
+            // The joiner's snapshot already holds its own entry; it still receives the event, and drops it by number.
+            AddPump(member);
+            Broadcast(entered!);
+            PublishListing();
+        }
+        return Task.FromResult(outcome);
+    }
+
+    public Task Leave(string memberId, string cause)
+    {
+        Remove(memberId, cause, tell: false);
+        return Task.CompletedTask;
+    }
+
+    public Task<RoomChangeResult> SetRoomProperties(string memberId, IReadOnlyList<PropertyChange> changes)
+    {
+        Touch(memberId);
+        var code = m_state.SetRoomProperties(memberId, changes, out var changed);
+        return Task.FromResult(Finish(code, changed));
+    }
+
+    public Task<RoomChangeResult> SetPlayerProperties(string memberId, IReadOnlyList<PropertyChange> changes)
+    {
+        Touch(memberId);
+        var code = m_state.SetPlayerProperties(memberId, changes, out var changed);
+        return Task.FromResult(Finish(code, changed));
+    }
+
+    public Task<RoomChangeResult> SetFlags(string memberId, bool? isOpen, bool? isVisible)
+    {
+        Touch(memberId);
+        var code = m_state.SetFlags(memberId, isOpen, isVisible, out var changed);
+        return Task.FromResult(Finish(code, changed));
+    }
+
+    public Task<bool> Heartbeat(string memberId) => Task.FromResult(m_state.Touch(memberId, NowMs()));
+
+    private RoomChangeResult Finish(RoomErrorCode code, RoomEvent? changed)
+    {
+        if (code != RoomErrorCode.Ok) return new RoomChangeResult(code, 0);
+        if (changed is null) return new RoomChangeResult(code, m_state.Seq);
+        Broadcast(changed);
+        PublishListing();
+        return new RoomChangeResult(code, changed.Seq);
+    }
+
+    private void Touch(string memberId) => m_state.Touch(memberId, NowMs());
+
+    private void AddPump(RoomMemberRef member)
+    {
+        var memberId = member.MemberId;
+        var observer = member.Observer;
+        var room = m_state.Name;
+        m_observers[memberId] = observer;
+        m_pumps[memberId] = new ObserverPump<RoomEvent>(
+            batch => observer.OnRoomEvents(room, batch),
+            cause => Remove(memberId, cause, tell: true),
+            m_options.MemberQueueLimit,
+            m_options.HeartbeatTimeout);
+    }
+
+    private void Remove(string memberId, string cause, bool tell)
+    {
+        m_events.Clear();
+        if (!m_state.Leave(memberId, cause, m_events)) return;
+        if (m_pumps.Remove(memberId, out var pump)) pump.Stop();
+        if (m_observers.Remove(memberId, out var observer) && tell)
+        {
+            // The member may be gone for good; this is a courtesy that nothing waits for.
+            try { _ = observer.OnRemoved(m_state.Name, cause); } catch (Exception) { }
+        }
+        foreach (var ev in m_events.ToArray()) Broadcast(ev);
+        PublishListing();
+        if (!m_state.Exists)
+        {
+            StopTimers();
+            DeactivateOnIdle();
+        }
+    }
+
+    private void Broadcast(RoomEvent ev)
+    {
+        foreach (var pump in m_pumps.Values.ToArray()) pump.Enqueue(ev);
+    }
+
+    private void PublishListing()
+    {
+        if (m_state.ListingVersion == m_publishedVersion) return;
+        m_publishedVersion = m_state.ListingVersion;
+        SendListing();
+    }
+
+    private void SendListing()
+    {
+        var lobby = m_state.Exists ? m_state.Lobby : m_listedLobby;
+        if (lobby is null) return;
+        m_listedLobby = m_state.Exists ? m_state.Lobby : null;
+        try
+        {
+            _ = GrainFactory.GetGrain<ILobbyGrain>(RoomKeys.Lobby(m_appVersion, lobby)).Update(m_state.Listing());
+        }
+        catch (Exception)
+        {
+            // The lobby is refreshed again by the timer; a room works without its listing.
+        }
+    }
+
+    private void StartTimers()
+    {
+        m_presenceTimer ??= this.RegisterGrainTimer(CheckPresence, m_options.HeartbeatInterval, m_options.HeartbeatInterval);
+        m_refreshTimer ??= this.RegisterGrainTimer(RefreshListing, m_options.LobbyRefreshInterval, m_options.LobbyRefreshInterval);
+    }
+
+    private void StopTimers()
+    {
+        m_presenceTimer?.Dispose();
+        m_presenceTimer = null;
+        m_refreshTimer?.Dispose();
+        m_refreshTimer = null;
+    }
+
+    private Task CheckPresence(CancellationToken cancellationToken)
+    {
+        foreach (var memberId in m_state.Silent(NowMs(), (long)m_options.HeartbeatTimeout.TotalMilliseconds))
+            Remove(memberId, Online.Rooms.Protocol.LeaveCauses.Timeout, tell: true);
+        return Task.CompletedTask;
+    }
+
+    private Task RefreshListing(CancellationToken cancellationToken)
+    {
+        if (m_state.Exists) SendListing();
+        return Task.CompletedTask;
+    }
+
+    private long NowMs() => m_time.GetTimestamp() * 1000 / m_time.TimestampFrequency;
+}

@@ -1,0 +1,78 @@
+using System.Text.Json;
+using Tidecast.Online.Rooms.Protocol;
+
+namespace Tidecast.Server.Rooms;
+
+/// <summary>Turns the wire's JSON property objects into checked property changes, and the grains' records back into wire payloads.</summary>
+public static class RoomWire
+{
+    public static IReadOnlyList<PropertyChange> ToChanges(Dictionary<string, JsonElement>? properties)
+    {
+        if (properties is null || properties.Count == 0) return [];
+        var list = new PropertyChange[properties.Count];
+        var i = 0;
+        foreach (var (key, value) in properties)
+            list[i++] = new PropertyChange(key, value.ValueKind is JsonValueKind.Null or JsonValueKind.Undefined ? null : JsonSerializer.Serialize(value));
+        return list;
+    }
+
+    public static Dictionary<string, JsonElement> ToObject(IReadOnlyList<PropertyChange>? changes)
+    {
+        var result = new Dictionary<string, JsonElement>(changes?.Count ?? 0, StringComparer.Ordinal);
+        if (changes is null) return result;
+        foreach (var change in changes)
+            result[change.Key] = change.Json is null ? NullElement : Parse(change.Json);
+        return result;
+    }
+
+    public static PlayerInfo ToWire(RoomPlayer player) => new(player.ActorNumber, player.UserId, ToObject(player.Properties));
+
+    public static RoomInfo ToWire(RoomSnapshot room)
+    {
+        var players = new PlayerInfo[room.Players.Count];
+        for (var i = 0; i < players.Length; i++) players[i] = ToWire(room.Players[i]);
+        return new RoomInfo(room.Name, room.MaxPlayers, room.IsOpen, room.IsVisible, room.PublishedKeys.ToArray(),
+            ToObject(room.Properties), players, room.MasterActor, room.Seq);
+    }
+
+    public static RoomListEntry ToWire(RoomListing listing) =>
+        new(listing.Name, listing.PlayerCount, listing.MaxPlayers, listing.IsOpen, ToObject(listing.Properties), listing.Removed);
+
+    public static RoomListEntry[] ToWire(RoomListing[] listings)
+    {
+        var result = new RoomListEntry[listings.Length];
+        for (var i = 0; i < result.Length; i++) result[i] = ToWire(listings[i]);
+        return result;
+    }
+
+    /// <summary>The notification name and payload of one room event.</summary>
+    public static (string Name, object Payload) ToNotification(RoomEvent ev) => ev.Kind switch
+    {
+        RoomEventKind.PlayerEntered => (RoomOperations.PlayerEntered, new PlayerEnteredNotification(ev.Seq, ToWire(ev.Player!))),
+        RoomEventKind.PlayerLeft => (RoomOperations.PlayerLeft, new PlayerLeftNotification(ev.Seq, ev.Actor, ev.Cause ?? LeaveCauses.Left)),
+        RoomEventKind.MasterChanged => (RoomOperations.MasterChanged, new MasterChangedNotification(ev.Seq, ev.Actor)),
+        RoomEventKind.RoomProperties => (RoomOperations.RoomProperties, new RoomPropertiesNotification(ev.Seq, ev.Actor, ToObject(ev.Properties))),
+        RoomEventKind.PlayerProperties => (RoomOperations.PlayerProperties, new PlayerPropertiesNotification(ev.Seq, ev.Actor, ToObject(ev.Properties))),
+        RoomEventKind.RoomFlags => (RoomOperations.RoomFlags, new RoomFlagsNotification(ev.Seq, ev.IsOpen, ev.IsVisible)),
+        _ => throw new ArgumentOutOfRangeException(nameof(ev), ev.Kind, "unknown room event"),
+    };
+
+    /// <summary>Names, versions and lobby names: not empty (lobbies may be), bounded, no control characters.</summary>
+    public static bool IsValidName(string? name, int maxLength, bool allowEmpty = false)
+    {
+        if (name is null) return false;
+        if (name.Length == 0) return allowEmpty;
+        if (name.Length > maxLength) return false;
+        foreach (var c in name)
+            if (char.IsControl(c)) return false;
+        return true;
+    }
+
+    private static readonly JsonElement NullElement = Parse("null");
+
+    private static JsonElement Parse(string json)
+    {
+        using var document = JsonDocument.Parse(json);
+        return document.RootElement.Clone();
+    }
+}

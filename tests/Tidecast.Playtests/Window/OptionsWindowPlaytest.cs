@@ -1,0 +1,72 @@
+using Tidecast.Engine;
+using Tidecast.Game.GamePlay;
+using Tidecast.Game.Playtest;
+using Tidecast.Game.Settings;
+using Tidecast.Game.UI.Option;
+
+namespace Tidecast.Playtests.Window;
+
+/// <summary>
+/// The options popup in a real window: every tab shot in English and Korean, then the fight HUD in a
+/// colour-blind palette at 150 % text, into artifacts/screenshots/ for a person to look at.
+/// </summary>
+[Collection(PlaytestCollection.Name)]
+public sealed class OptionsWindowPlaytest : IClassFixture<WindowThread>
+{
+    readonly WindowThread m_window;
+
+    public OptionsWindowPlaytest(WindowThread window) => m_window = window;
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ko")]
+    public void Every_tab_of_the_options_and_the_fight_hud_in_a_palette_at_150_percent_are_shot(string language)
+    {
+        string shots = WindowShots.Folder();
+        string Shot(string what) => m_window.Screenshot(Path.Combine(shots, $"{language}-options-{what}.png"));
+        var written = new List<string>();
+        GameDriver? game = null;
+        try
+        {
+            m_window.Run(() =>
+            {
+                game = Angler.ReturningPlayer(null, language,
+                    dir => GameDriver.OnHost(() => m_window.host.Step(), WindowThread.FrameSeconds, dir, language));
+                game.Seconds(1.5f);
+                game.Tap("optionBtn");
+                var popup = game.WaitForView<UIOptionPopup>(5f);
+                game.Seconds(0.5f);
+                for (int i = 0; i < popup.tabCount; i++)
+                {
+                    popup.SelectTab(i);
+                    game.Frames(3);
+                    written.Add(Shot("tab" + i));
+                }
+                // The HUD as a colour-blind player with large text sees it.
+                DisplaySettings.colorBlind = ColorBlindMode.Deuteranopia;
+                DisplaySettings.textSize = DisplaySettings.MaxTextSize;
+                popup.SelectTab(4);
+                game.Frames(3);
+                written.Add(Shot("access-150"));
+                popup.OnCancelClick();
+                game.Frames(3);
+                var c = Angler.StartGame(game);
+                Angler.Strike(game, c);
+                game.Until(() => c.state == BaseGameController.State.Fight, 5f, "the fight");
+                game.Seconds(2f);
+                written.Add(Shot("fight-deuteranopia-150"));
+                game.HoldKey(KeyCode.Space, false);
+            });
+            foreach (var path in written) Assert.True(new FileInfo(path).Length > 10_000, path + " is a real picture");
+        }
+        finally
+        {
+            m_window.Run(() =>
+            {
+                game?.Dispose();
+                Time.timeScale = 1f;
+                Tidecast.Engine.UI.Text.sizeScale = 1f;
+            }, 30);
+        }
+    }
+}

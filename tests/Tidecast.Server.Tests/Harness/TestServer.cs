@@ -1,0 +1,74 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.DependencyInjection;
+using Tidecast.Online.Accounts;
+using Tidecast.Online.Connection;
+using Tidecast.Server.Hosting;
+
+namespace Tidecast.Server.Tests.Harness;
+
+/// <summary>
+/// An in-process server on free loopback ports (Kestrel, silo and gateway), with its own temporary
+/// data folder that is deleted on dispose. Many can run at once in one machine.
+/// </summary>
+public sealed class TestServer : IAsyncDisposable
+{
+    private readonly WebApplication m_app;
+    private readonly bool m_ownsDataDir;
+
+    private TestServer(WebApplication app, ServerSettings settings, bool ownsDataDir)
+    {
+        m_app = app;
+        Settings = settings;
+        m_ownsDataDir = ownsDataDir;
+        Address = ServerHost.WebSocketAddress(app);
+    }
+
+    public ServerSettings Settings { get; }
+
+    /// <summary>"ws://127.0.0.1:port/ws".</summary>
+    public Uri Address { get; }
+
+    public Uri HealthAddress => new UriBuilder("http", Address.Host, Address.Port, Online.Protocol.ProtocolInfo.HealthPath).Uri;
+
+    public IServiceProvider Services => m_app.Services;
+
+    /// <summary>
+    /// Starts a server. <paramref name="configure"/> may change settings (limits, data folder to reuse);
+    /// <paramref name="services"/> may add operation modules or replace services.
+    /// </summary>
+    public static async Task<TestServer> StartAsync(Action<ServerSettings>? configure = null, Action<IServiceCollection>? services = null)
+    {
+        var settings = new ServerSettings
+        {
+            Port = 0,
+            SiloPort = 0,
+            GatewayPort = 0,
+            DataDir = "",
+            ShutdownTimeout = TimeSpan.FromSeconds(5),
+        };
+        configure?.Invoke(settings);
+        bool owns = settings.DataDir.Length == 0;
+        if (owns) settings.DataDir = TempFolder.Make("tidecast-server-test");
+        var app = ServerHost.Build(settings, services);
+        await app.StartAsync();
+        return new TestServer(app, settings, owns);
+    }
+
+    /// <summary>A new connection, not signed in.</summary>
+    public Task<OnlineConnection> ConnectAsync() => OnlineConnection.ConnectAsync(Address);
+
+    /// <summary>A new connection signed in as a new account.</summary>
+    public async Task<(OnlineConnection Connection, SignInResult SignIn, DeviceCredentials Credentials)> ConnectSignedInAsync()
+    {
+        var connection = await ConnectAsync();
+        var (signIn, credentials) = await new AccountClient(connection).RegisterAsync();
+        return (connection, signIn, credentials);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await m_app.StopAsync();
+        await m_app.DisposeAsync();
+        if (m_ownsDataDir) TempFolder.Delete(Settings.DataDir);
+    }
+}

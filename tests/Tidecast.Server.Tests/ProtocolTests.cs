@@ -1,0 +1,115 @@
+using System.Text;
+using System.Text.Json;
+using Microsoft.Extensions.DependencyInjection;
+using Tidecast.Online.Connection;
+using Tidecast.Online.Protocol;
+using Tidecast.Server.Operations;
+using Tidecast.Server.Tests.Harness;
+
+namespace Tidecast.Server.Tests;
+
+public sealed class ProtocolTests : IAsyncLifetime
+{
+    private TestServer m_server = null!;
+
+    public async Task InitializeAsync() => m_server = await TestServer.StartAsync(
+        s => { s.Limits.MaxFrameBytes = 8 * 1024; s.Limits.MaxJsonDepth = 16; s.Limits.MaxPendingRequests = 8; },
+        services => services.AddOperationModule<EchoModule>());
+
+    public async Task DisposeAsync() => await m_server.DisposeAsync();
+
+    /// <summary>A module registered from outside the core, as other services do.</summary>
+    private sealed class EchoModule : IOperationModule
+    {
+        public void Register(OperationRegistry registry)
+        {
+            registry.Add("test.echo", (ctx, args) => Task.FromResult<object?>(args.Clone()), requiresSignIn: false);
+            registry.Add("test.push", (ctx, args) =>
+            {
+                ctx.Connection.Push("test.pushed", new { text = args.RequireString("text") });
+                return Task.FromResult<object?>(null);
+            }, requiresSignIn: false);
+            registry.Add("test.wait", async (ctx, args) =>
+            {
+                await Task.Delay(TimeSpan.FromMilliseconds(args.OptionalInt64("ms") ?? 100), ctx.Cancel);
+                return null;
+            }, requiresSignIn: false, order: OperationOrder.Concurrent);
+        }
+    }
+
+    [Fact]
+    public async Task Registered_operations_answer_and_push_notifications()
+    {
+        await using var connection = await m_server.ConnectAsync();
+        var echoed = await connection.RequestAsync("test.echo", new { a = 1, b = new[] { "x" } });
+        Assert.Equal(1, echoed.GetProperty("a").GetInt32());
+        var pushed = new TaskCompletionSource<string>();
+        connection.On("test.pushed", data => pushed.TrySetResult(data.GetProperty("text").GetString()!));
+        await connection.RequestAsync("test.push", new { text = "hello" });
+        Assert.Equal("hello", await pushed.Task.WaitAsync(TimeSpan.FromSeconds(10)));
+    }
+
+    public static TheoryData<string, string> BadFrames => new()
+    {
+        { "not json", ErrorCodes.BadJson },
+        { "[1,2]", ErrorCodes.BadFrame },
+        { "{\"id\":1,\"op\":\"test.echo\"}", ErrorCodes.BadVersion },
+        { "{\"v\":2,\"id\":1,\"op\":\"test.echo\"}", ErrorCodes.BadVersion },
+        { "{\"v\":1,\"id\":1}", ErrorCodes.BadFrame },
+        { "{\"v\":1,\"id\":1,\"op\":\"no.such\"}", ErrorCodes.UnknownOperation },
+        { "{\"v\":1,\"id\":1,\"op\":\"test.echo\",\"args\":[1]}", ErrorCodes.BadArguments },
+        { "{\"v\":1,\"id\":{},\"op\":\"test.echo\"}", ErrorCodes.BadFrame },
+        { "{\"v\":1,\"id\":1,\"op\":\"account.get\"}", ErrorCodes.Unauthenticated },
+        { "{\"v\":1,\"id\":1,\"op\":\"test.echo\",\"args\":" + new string('[', 40) + new string(']', 40) + "}", ErrorCodes.BadJson },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFrames))]
+    public async Task Malformed_frames_get_a_clear_error_and_the_connection_goes_on(string frame, string code)
+    {
+        using var raw = new RawSocket(m_server.Address);
+        await raw.ConnectAsync();
+        await raw.SendAsync(frame);
+        var answer = await raw.ReceiveAsync();
+        Assert.False(answer.GetProperty("ok").GetBoolean());
+        Assert.Equal(code, answer.GetProperty("error").GetProperty("code").GetString());
+        await raw.SendAsync("{\"v\":1,\"id\":2,\"op\":\"test.echo\",\"args\":{\"still\":true}}");
+        Assert.True((await raw.ReceiveAsync()).GetProperty("ok").GetBoolean());
+    }
+
+    [Fact]
+    public async Task An_oversized_frame_is_refused_and_closes_that_connection_only()
+    {
+        await using var bystander = await m_server.ConnectAsync();
+        using var raw = new RawSocket(m_server.Address);
+        await raw.ConnectAsync();
+        await raw.SendAsync("{\"v\":1,\"id\":1,\"op\":\"test.echo\",\"args\":{\"x\":\"" + new string('a', 20_000) + "\"}}");
+        var answer = await raw.ReceiveAsync();
+        Assert.Equal(ErrorCodes.FrameTooLarge, answer.GetProperty("error").GetProperty("code").GetString());
+        Assert.True(await raw.ClosedAsync());
+        Assert.True((await bystander.RequestAsync("test.echo", new { ok = 1 })).GetProperty("ok").GetInt32() == 1);
+    }
+
+    [Fact]
+    public async Task Too_many_waiting_requests_are_refused()
+    {
+        await using var connection = await m_server.ConnectAsync();
+        var waits = Enumerable.Range(0, 20).Select(_ => connection.RequestAsync("test.wait", new { ms = 500 })).ToList();
+        int refused = 0;
+        foreach (var w in waits)
+        {
+            try { await w; }
+            catch (OnlineException e) when (e.Code == ErrorCodes.TooManyRequests) { refused++; }
+        }
+        Assert.InRange(refused, 1, 12);
+    }
+
+    [Fact]
+    public async Task Health_reports_ok()
+    {
+        using var http = new HttpClient();
+        var body = await http.GetStringAsync(m_server.HealthAddress);
+        using var doc = JsonDocument.Parse(body);
+        Assert.Equal("ok", doc.RootElement.GetProperty("status").GetString());
+    }
+}

@@ -1,0 +1,17 @@
+namespace Tidecast.Server.Tests.Rooms.Grains;
+
+/// <summary>One silo for a test class, with presence timings short enough to test in a second or two.</summary>
+public sealed class RoomSiloFixture : IAsyncLifetime
+{
+    public RoomSilo Silo { get; private set; } = null!;
+
+    public async Task InitializeAsync() => Silo = await RoomSilo.StartAsync(o =>
+    {
+        o.HeartbeatTimeout = TimeSpan.FromSeconds(1.5);
+        o.HeartbeatInterval = TimeSpan.FromMilliseconds(200);
+        o.LobbyFlushInterval = TimeSpan.FromMilliseconds(20);
+        o.LobbyRefreshInterval = TimeSpan.FromSeconds(1);
+    });
+
+    public async Task DisposeAsync() => await Silo.DisposeAsync();
+}
