@@ -115,7 +115,7 @@ public sealed class WindowGameBench : IBenchmark
                 host.Step();
                 double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 long alloc = GC.GetAllocatedBytesForCurrentThread() - before;
-                if (types != null) types.counting = measured;
+                if (types != null) types.counting = measured && (Environment.GetEnvironmentVariable("TC_TYPES_SCREEN") is not { } only || only == now.ToString());
                 if (!measured) continue;
                 bucket.ms.Add(ms);
                 bucket.bytes.Add(alloc);

@@ -75,10 +75,14 @@ public sealed unsafe class GlyphAtlas : IDisposable
         wholeY = (int)fy;
         var key = new GlyphKey(typeface, size, glyph, (byte)px, (byte)py, role, role == GlyphRole.Fill ? 0f : stroke, role == GlyphRole.Shadow ? blur : 0f);
         if (m_glyphs.TryGetValue(key, out var g)) return g;
-        if (m_glyphs.Count >= MaxGlyphs) Reset();
-        g = Paint(key);
-        m_glyphs[key] = g;
-        return g;
+        if (m_glyphs.Count + PhasesX >= MaxGlyphs) Reset();
+        // Every horizontal phase at once: a label that moves or changes its digits then finds them all painted.
+        for (int phase = 0; phase < PhasesX; phase++)
+        {
+            var k = key with { phaseX = (byte)phase };
+            if (!m_glyphs.ContainsKey(k)) m_glyphs[k] = Paint(k);
+        }
+        return m_glyphs[key];
     }
 
     /// <summary>
@@ -185,12 +189,14 @@ public sealed unsafe class GlyphAtlas : IDisposable
 
     Page NewPage()
     {
-        var zero = new byte[PageSize * PageSize * 4];
-        fixed (byte* z = zero)
+        // Cleared native memory: a page made mid-game must not put 4 MB on the managed heap.
+        var zero = (byte*)System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)(PageSize * PageSize * 4));
+        try
         {
-            var t = GpuResources.UploadPremultiplied(z, PageSize, PageSize, bilinear: true, repeat: false);
+            var t = GpuResources.UploadPremultiplied(zero, PageSize, PageSize, bilinear: true, repeat: false);
             return new Page { texture = t.Id };
         }
+        finally { System.Runtime.InteropServices.NativeMemory.Free(zero); }
     }
 
     void Upload(int page, int x, int y, int w, int h)

@@ -101,6 +101,14 @@ public sealed class TextLayout : IDisposable
                 break;
             }
         }
+        if (font == null && m_spare.Count > 0)
+        {
+            // No spare of this face and size (a label in a size animation): retune one rather than make a new font.
+            font = m_spare[^1];
+            m_spare.RemoveAt(m_spare.Count - 1);
+            font.Typeface = tf;
+            font.Size = size;
+        }
         font ??= new SKFont(tf, size) { Edging = SKFontEdging.Antialias, Subpixel = true, Hinting = SKFontHinting.Slight };
         fonts.Add(font);
         // A label that keeps changing size would grow the reserve without end: drop the oldest.
