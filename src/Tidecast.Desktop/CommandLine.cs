@@ -20,6 +20,7 @@ public sealed class CommandLine
           --hidden            render without showing the window (screenshots, benchmarks)
           --size WxH          window size (default 1280x720)
           --fixed-step S      advance the game S seconds per frame instead of the clock
+          --startup-probe [skip]  print start-up times and quit at the lobby (skip: tap a key from the first frame)
           --server URL        the Tidecast server for sign-in and the cloud save (default ws://127.0.0.1:7350/ws)
           --offline           no server: sign-in and the cloud save answer that they are not available
         keys: F11 fullscreen, F12 screenshot into the data folder (both can be changed in the options)
@@ -44,6 +45,8 @@ public sealed class CommandLine
     /// <summary>Whether --size was given (it then wins over the size stored in the options).</summary>
     public bool sizeGiven;
     public float? fixedStep;
+    /// <summary>null: no probe; false: watch only; true: also tap keys to skip the intro.</summary>
+    public bool? startupProbe;
 
     public static CommandLine Parse(string[] args)
     {
@@ -74,6 +77,9 @@ public sealed class CommandLine
                 case "--hidden": cl.hidden = true; break;
                 case "--frames":
                     cl.frames = int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) && f > 0 ? f : throw new ArgumentException("--frames takes a positive whole number");
+                    break;
+                case "--startup-probe":
+                    cl.startupProbe = i + 1 < args.Length && args[i + 1] == "skip" && ++i > 0;
                     break;
                 case "--screenshot": cl.screenshot = Path.GetFullPath(Next()); break;
                 case "--fixed-step":

@@ -12,13 +12,16 @@ public static class GameRunner
 {
     public static int Run(CommandLine cl)
     {
+        var probe = cl.startupProbe is bool skip ? new StartupProbe(skip) : null;
         if (cl.shotsDir != null) Directory.CreateDirectory(cl.shotsDir);
         // Scripted runs (a fixed size, a hidden window, a frame count) keep the window the command line asks for.
         bool scripted = cl.sizeGiven || cl.hidden || cl.frames != null;
+        probe?.Mark("main");
         GameBoot.Configure(new GameOptions
         {
             dataDir = cl.dataDir, language = cl.language, debug = cl.debug, cheat = cl.cheat, applyStoredWindow = !scripted,
         });
+        probe?.Mark("configured");
         using var host = new RaylibHost(new WindowOptions
         {
             width = cl.width,
@@ -30,6 +33,7 @@ public static class GameRunner
         });
         if (!cl.offline)
             SignInManager.service = new OnlineSignInService(cl.server ?? new Uri(Tidecast.Online.Protocol.ProtocolInfo.DefaultAddress), Application.persistentDataPath);
+        probe?.Mark("window");
         GameBoot.Start();
         if (cl.autoplay) AutoPilot.Install();
         int? frames = cl.frames;
@@ -37,6 +41,7 @@ public static class GameRunner
         host.backend.screenshotSaved += _ => saved = true;
         host.afterFrame += h =>
         {
+            probe?.AfterFrame(h);
             if (frames is int n && cl.screenshot != null && h.frameCount == n - 1) h.backend.RequestScreenshot(cl.screenshot);
             if (cl.shotsDir != null && h.frameCount % cl.shotEvery == 0)
                 h.backend.RequestScreenshot(Path.Combine(cl.shotsDir, $"frame-{h.frameCount:D6}.png"));
