@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Installs the system packages the game and its window tests need (Debian/Ubuntu).
+# Installs the system packages the game, its window tests and the server's cluster tests need (Debian/Ubuntu).
 # Safe to run again: apt skips what is already there.
 set -euo pipefail
 pkgs=(
@@ -9,6 +9,7 @@ pkgs=(
   libasound2                        # audio (runs silent on a null device)
   fontconfig fonts-noto-core fonts-noto-cjk   # text in all 17 languages
   xdotool                           # input automation for window playtests
+  postgresql postgresql-client      # the server's two-silo tests run a throwaway PostgreSQL
 )
 missing=()
 for p in "${pkgs[@]}"; do

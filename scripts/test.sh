@@ -10,6 +10,15 @@ export ALSA_CONFIG_PATH="$alsa_conf"
 
 dotnet build Tidecast.sln -c Release -nologo -v q
 
+# The two-silo server tests need PostgreSQL: a throwaway cluster in a temp folder on a free loopback
+# port, stopped at the end. Without PostgreSQL installed those tests are skipped.
+# shellcheck source=scripts/postgres-throwaway.sh
+source scripts/postgres-throwaway.sh
+if postgres_throwaway_start; then
+  trap postgres_throwaway_stop EXIT
+  export TIDECAST_TEST_POSTGRES="$POSTGRES_THROWAWAY_CONNECTION"
+fi
+
 log="$(mktemp)"
 status=0
 xvfb-run -a -s "-screen 0 1280x720x24" \

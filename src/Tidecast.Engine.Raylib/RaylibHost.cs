@@ -59,6 +59,18 @@ public sealed class RaylibHost : IDisposable
         Debug.Log($"window: {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, ocean grid {backend.waterVertexCount} vertices");
     }
 
+    LinuxRumble? m_rumble;
+    int m_rumbleCheckedFrame = -1;
+
+    // The pad's motors: looked for once a pad shows up (opening the event devices takes a moment).
+    void HookRumble()
+    {
+        if (m_rumbleCheckedFrame >= 0 || !RL.IsGamepadAvailable(0)) return;
+        m_rumbleCheckedFrame = frameCount;
+        m_rumble = new LinuxRumble(RL.GetGamepadName_(0));
+        if (m_rumble.available && Input.rumble == null) Input.rumble = m_rumble;
+    }
+
     public bool shouldClose => RL.WindowShouldClose() || Application.quitRequested;
 
     /// <summary>Runs frames until the window is closed, the game quits or <paramref name="stop"/> says so.</summary>
@@ -71,6 +83,7 @@ public sealed class RaylibHost : IDisposable
     public void Step()
     {
         RaylibInput.Poll();
+        HookRumble();
         if (m_appliedDisplay != Display.requestVersion) ApplyDisplayRequests();
         if (RL.IsKeyPressed(RaylibInput.ToRaylib(Display.fullscreenKey)))
         {
@@ -147,6 +160,8 @@ public sealed class RaylibHost : IDisposable
     {
         if (m_disposed) return;
         m_disposed = true;
+        if (ReferenceEquals(Input.rumble, m_rumble)) Input.rumble = null;
+        m_rumble?.Dispose();
         audio.Dispose();
         backend.Dispose();
         RL.CloseWindow();

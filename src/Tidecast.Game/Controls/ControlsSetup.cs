@@ -17,8 +17,10 @@ public static class ControlsSetup
         KeyBindings.Reload();
         ApplyHostKeys();
         DisplaySettings.ApplyStored(window);
+        UI.Game.UIFightHudPalettes.Apply();
         if (s_hooked) return;
         s_hooked = true;
+        DisplaySettings.changed += UI.Game.UIFightHudPalettes.Apply;
         KeyBindings.changed += ApplyHostKeys;
         Display.modeChangedByHost += mode => PlayerPrefs.SetInt(DisplaySettings.WindowModeKey, (int)mode);
     }

@@ -25,6 +25,9 @@ public static class KeyBindings
     /// <summary>Raised after any binding changed (key hints and the window host follow it).</summary>
     public static event Action? changed;
 
+    /// <summary>Counts changes of the bindings, so hints can tell cheaply whether to rebuild their text.</summary>
+    public static int version { get; private set; }
+
     public static KeyCode Default(GameAction action) => s_defaults[(int)action];
     public static string PrefKey(GameAction action) => s_prefKeys[(int)action];
 
@@ -60,6 +63,7 @@ public static class KeyBindings
         if (holder != GameAction.Count) { conflict = holder; return false; }
         s_keys[(int)action] = key;
         PlayerPrefs.SetString(PrefKey(action), key.ToString());
+        version++;
         changed?.Invoke();
         return true;
     }
@@ -73,6 +77,7 @@ public static class KeyBindings
             s_keys[i] = s_defaults[i];
             if (PlayerPrefs.HasKey(s_prefKeys[i])) PlayerPrefs.DeleteKey(s_prefKeys[i]);
         }
+        version++;
         changed?.Invoke();
     }
 
@@ -81,6 +86,7 @@ public static class KeyBindings
     {
         s_loadedFrom = null;
         EnsureLoaded();
+        version++;
         changed?.Invoke();
     }
 

@@ -283,6 +283,12 @@ public sealed class ClientConnection
         catch (OperationCanceledException) when (m_closing.IsCancellationRequested)
         {
         }
+        catch (Exception e) when (e is TimeoutException or Orleans.Runtime.SiloUnavailableException or Orleans.Runtime.OrleansMessageRejectionException)
+        {
+            // A silo went away; the grain comes back elsewhere, so the client may simply retry.
+            m_log.LogWarning("connection {Id}: operation {Op} unavailable: {Message}", Id, op.Name, e.Message);
+            SendError(id, ErrorCodes.Unavailable, "the service is briefly unavailable; try again");
+        }
         catch (Exception e)
         {
             m_log.LogError(e, "connection {Id}: operation {Op} failed", Id, op.Name);

@@ -10,6 +10,7 @@ public static class ServerModules
 {
     public static void Add(IServiceCollection services)
     {
+        Database.DatabaseModule.Add(services);
         Rooms.RoomServiceRegistration.AddRoomService(services);
     }
 }

@@ -1,6 +1,7 @@
 using System.Net;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
+using Npgsql;
 using Orleans.Configuration;
 using Orleans.Runtime.Hosting;
 using Orleans.Storage;
@@ -35,16 +36,13 @@ public static class SiloSetup
                 if (string.IsNullOrWhiteSpace(settings.PostgresConnection))
                     throw new ArgumentException("cluster mode needs a PostgreSQL connection string (--postgres or TIDECAST_POSTGRESCONNECTION)");
                 silo.ConfigureEndpoints(IPAddress.Parse(settings.AdvertisedAddress), settings.SiloPort, settings.GatewayPort, listenOnAnyHostAddress: false);
-                silo.UseAdoNetClustering(o =>
-                {
-                    o.Invariant = "Npgsql";
-                    o.ConnectionString = settings.PostgresConnection;
-                });
-                silo.AddAdoNetGrainStorage(StorageNames.Main, o =>
-                {
-                    o.Invariant = "Npgsql";
-                    o.ConnectionString = settings.PostgresConnection;
-                });
+                silo.Services.AddSingleton(_ => NpgsqlDataSource.Create(settings.PostgresConnection));
+                silo.Services.AddSingleton<IMembershipTable, PostgresMembershipTable>();
+                silo.Services.AddGrainStorage(StorageNames.Main, (services, name) => new PostgresGrainStorage(
+                    name,
+                    services.GetRequiredService<NpgsqlDataSource>(),
+                    services.GetRequiredService<IGrainStorageSerializer>(),
+                    services.GetRequiredService<ILogger<PostgresGrainStorage>>()));
                 break;
         }
         if (settings.FastFailureDetection)

@@ -150,4 +150,17 @@ public sealed class KeyBindingsTests : IDisposable
         Assert.True(GameInput.GetDown(GameAction.Back));
         Input.SetKey(KeyCode.Escape, false);
     }
+
+    [Fact]
+    public void Texts_written_for_the_default_keys_name_the_keys_in_use()
+    {
+        const string text = "Hold [Space] to reel, then [W]!";
+        Assert.Equal(text, Tidecast.Game.UI.Game.UIActionGlyph.WithCurrentKeys(text));
+        KeyBindings.TryBind(GameAction.Reel, KeyCode.R, out _);
+        Assert.Equal("Hold [R] to reel, then [W]!", Tidecast.Game.UI.Game.UIActionGlyph.WithCurrentKeys(text));
+        using var pad = new VirtualGamepad().Connect();
+        pad.Hold(GamepadButton.North, true);
+        m_host.Step();
+        Assert.Equal("Hold [RT] to reel, then [Y]!", Tidecast.Game.UI.Game.UIActionGlyph.WithCurrentKeys(text));
+    }
 }

@@ -16,6 +16,10 @@ public sealed class ControlsPlaytest : IDisposable
 {
     public void Dispose() => KeyBindings.Reload();
 
+    static string KeyLabel(SingleGameController c) => c.reelUI.fightButton.transform.Find("key")!.gameObject.GetComponent<Tidecast.Engine.UI.Text>()!.text;
+
+    static string HintLine() => GameDriver.FindActive("keyHints")!.transform.Find("text")!.gameObject.GetComponent<Tidecast.Engine.UI.Text>()!.text;
+
     /// <summary>Plays games until one is landed with <paramref name="hands"/>; false when none in four.</summary>
     static bool WinOne(GameDriver game, Hands hands)
     {
@@ -78,6 +82,10 @@ public sealed class ControlsPlaytest : IDisposable
             game.WaitForView<UISinglePlay>(10f);
             var c = Angler.Controller();
             Angler.WaitForBite(game, c);
+            Assert.Equal("[R]", KeyLabel(c));
+            Assert.StartsWith(OnlineGame.Common("desktop_fight_hint_keys").Split('{')[0], HintLine());
+            Assert.Contains("R", HintLine());
+            Assert.Contains("Z/X", HintLine());
             game.HoldKey(KeyCode.Space, true);
             game.Seconds(0.5f);
             Assert.Equal(BaseGameController.State.Bite, c.state);
@@ -126,6 +134,10 @@ public sealed class ControlsPlaytest : IDisposable
         Assert.NotEmpty(pad.rumbles);
         Angler.Strike(game, c, hands);
         Assert.True(GameInput.showPadGlyphs, "the pad was used last");
+        game.Frames(1);
+        // The hints name the pad's buttons now.
+        Assert.Equal("[RT]", KeyLabel(c));
+        Assert.Contains("RT", HintLine());
         if (!Angler.FightToEnd(game, c, hands: hands))
         {
             game.WaitForView<UIResultFail>(10f);

@@ -21,6 +21,55 @@ public sealed class OptionSwitchesPlaytest : IDisposable
         Display.SetTargetFrameRate(60);
     }
 
+    sealed class GdprSdk : Tidecast.Game.PluginManaged.Ad.IRewardedAdSdk
+    {
+        public int forms;
+        public int consentGeography => 1;
+        public void Initialize(string sdkKey, Action onInitialized) => onInitialized();
+        public void LoadRewarded(string unitId) { }
+        public bool IsRewardedReady(string unitId) => false;
+        public void ShowRewarded(string unitId) { }
+        public void ShowPrivacyOptionsForm() => forms++;
+#pragma warning disable CS0067
+        public event Action? onRewardedLoadFailed;
+        public event Action? onRewardReceived;
+        public event Action? onRewardedHidden;
+#pragma warning restore CS0067
+    }
+
+    [Fact]
+    public void The_privacy_page_opens_and_the_advert_privacy_options_show_only_in_the_consent_region()
+    {
+        var opened = new List<Uri>();
+        var oldOpener = Application.urlOpener;
+        var oldSdk = Tidecast.Game.PluginManaged.Ad.AdManager.sdk;
+        try
+        {
+            Application.urlOpener = opened.Add;
+            using (var game = Angler.ReturningPlayer())
+            {
+                var popup = OnlineGame.OpenOptions(game);
+                Assert.False(popup.gdprBtn.gameObject.activeSelf);
+                game.Tap("privacyBtn");
+                Assert.Equal(new Uri(OptionSetting.current.privacyPolicyUrl), Assert.Single(opened));
+            }
+            var sdk = new GdprSdk();
+            Tidecast.Game.PluginManaged.Ad.AdManager.sdk = sdk;
+            using (var game = Angler.ReturningPlayer())
+            {
+                var popup = OnlineGame.OpenOptions(game);
+                Assert.True(popup.gdprBtn.gameObject.activeSelf);
+                game.Tap("gdprBtn");
+                Assert.Equal(1, sdk.forms);
+            }
+        }
+        finally
+        {
+            Application.urlOpener = oldOpener;
+            Tidecast.Game.PluginManaged.Ad.AdManager.sdk = oldSdk;
+        }
+    }
+
     [Fact]
     public void Each_setting_reaches_its_service_and_survives_a_restart()
     {

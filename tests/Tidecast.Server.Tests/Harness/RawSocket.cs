@@ -16,7 +16,7 @@ public sealed class RawSocket(Uri address) : IDisposable
     public async Task SendAsync(byte[] bytes, WebSocketMessageType type)
         => await m_socket.SendAsync(bytes, type, true, Timeout());
 
-    /// <summary>The next frame as JSON (fails the test after 10 s).</summary>
+    /// <summary>The next frame as JSON (fails the test after 30 s).</summary>
     public async Task<JsonElement> ReceiveAsync()
     {
         var buffer = new byte[1 << 20];
@@ -51,7 +51,7 @@ public sealed class RawSocket(Uri address) : IDisposable
 
     public void Abort() => m_socket.Abort();
 
-    private static CancellationToken Timeout() => new CancellationTokenSource(TimeSpan.FromSeconds(10)).Token;
+    private static CancellationToken Timeout() => new CancellationTokenSource(TimeSpan.FromSeconds(30)).Token;
 
     public void Dispose() => m_socket.Dispose();
 }

@@ -29,6 +29,11 @@ public sealed class UIFightHudStyle
     public Color zoneStripe = new(1f, 1f, 1f, 0.30f);
     /// <summary>The bar's two ends: held there for 1.5 s the line snaps (top) or goes slack (bottom).</summary>
     public Color dangerEnd = new(0.92f, 0.16f, 0.18f, 0.75f);
+    /// <summary>Dark stripes over the danger ends, so they read as danger without their colour.</summary>
+    public bool dangerHatched;
+    public Color dangerHatch = new(0.02f, 0.04f, 0.08f, 0.55f);
+    /// <summary>The danger warning shows a sign as well as the red edge.</summary>
+    public bool warningMarked;
     public Color diveCover = new(0.85f, 0.12f, 0.16f, 0.55f);
     public Color feverGauge = new(1f, 0.76f, 0.16f, 1f);
     public Color feverGlow = new(1f, 0.9f, 0.4f, 0.35f);

@@ -20,7 +20,8 @@ public sealed partial class UIGameCommon
     void BuildView()
     {
         m_focus = MakeLayer("focus", new Color(1f, 1f, 1f, 0f), "!", 220f, new Vector2(0.5f, 0.62f));
-        m_warning = MakeLayer("warning", new Color(0.95f, 0.1f, 0.1f, 0f), null, 0f, Vector2.Zero);
+        // The warning's sign shows only in the palettes that must not rely on the red edge alone.
+        m_warning = MakeLayer("warning", new Color(0.95f, 0.1f, 0.1f, 0f), "!", 150f, new Vector2(0.5f, 0.8f), 200f);
         // The bursts' words keep clear of each other (a fever and a power move can fire together) and of the
         // fight panel at the top: the fever's low in the middle, each power's high on its own side.
         string fever = Tidecast.Game.Local.UtilLocal.GetCommon("ingame_hud_fever_button");
@@ -52,7 +53,8 @@ public sealed partial class UIGameCommon
         // Strike: a flash that fades out over the effect's 1.5 s.
         Pose(m_focus, focusEffect, focusEffect.active ? MathF.Max(0f, 0.55f - focusEffect.time * 0.45f) : 0f, 1f + 0.4f * MathF.Max(0f, 0.3f - focusEffect.time));
         // Danger: the edge pulses while the warning holds.
-        Pose(m_warning!, warningEffect, warningEffect.active ? 0.10f + 0.10f * MathF.Sin(warningEffect.time * 10f) : 0f, 1f);
+        Pose(m_warning!, warningEffect, warningEffect.active ? 0.10f + 0.10f * MathF.Sin(warningEffect.time * 10f) : 0f, 1f,
+            UIFightHudStyle.current.warningMarked);
         Pose(m_fever!, castFeverEffect, Flash(castFeverEffect, 0.45f), Burst(castFeverEffect));
         Pose(m_powerLeft!, castPowerLeftEffect, Flash(castPowerLeftEffect, 0.3f), Burst(castPowerLeftEffect));
         Pose(m_powerRight!, castPowerRightEffect, Flash(castPowerRightEffect, 0.3f), Burst(castPowerRightEffect));
@@ -68,13 +70,13 @@ public sealed partial class UIGameCommon
 
     static float Burst(Effect e) => e.reverse ? 1f + 0.1f * MathF.Min(1f, e.time) : 1.6f - 0.6f * MathF.Min(1f, e.time / 0.3f);
 
-    static void Pose(Layer l, Effect e, float alpha, float scale)
+    static void Pose(Layer l, Effect e, float alpha, float scale, bool caption = true)
     {
         bool on = e.active && alpha > 0.001f;
         if (l.frame.gameObject.activeSelf != on) l.frame.gameObject.SetActive(on);
         if (on) { var c = l.frame.color; c.a = alpha; l.frame.color = c; }
         if (l.caption == null) return;
-        bool text = e.active && (e.reverse ? e.time < 0.8f : true);
+        bool text = caption && e.active && (e.reverse ? e.time < 0.8f : true);
         if (l.caption.gameObject.activeSelf != text) l.caption.gameObject.SetActive(text);
         if (text) l.caption.transform.localScale = new Vector3(scale);
     }

@@ -33,8 +33,9 @@ public sealed partial class UIGameReel
         m_fightFace = Face(fightButton, style.reelIdle, ScreenSkin.Shape.Round, raycast: true);
         m_fightCaption = ScreenKit.Title(fightButton.transform, "caption", Tidecast.Game.Local.UtilLocal.GetCommon("ingame_hud_reel"), 46f, Color.white);
         m_fightCaption.Place(new Vector2(0.5f, 0.5f), new Vector2(240f, 56f), new Vector2(0f, -96f));
-        var key = ScreenKit.Label(fightButton.transform, "key", "[Space]", 28f, new Color(1f, 1f, 1f, 0.8f), bold: true);
+        var key = ScreenKit.Label(fightButton.transform, "key", "", 28f, new Color(1f, 1f, 1f, 0.8f), bold: true);
         key.Place(new Vector2(0.5f, 0.5f), new Vector2(200f, 30f), new Vector2(0f, -128f));
+        UIActionGlyph.Attach(key, () => UIActionGlyph.Bracketed(Controls.GameAction.Reel));
 
         // The handle turns about the button's centre: an arm with a knob at its end.
         Style(handle.gameObject, new Vector2(0.5f, 0.5f), new Vector2(24f, 24f), new Vector2(0f, 22f), fightButton.transform);
@@ -57,9 +58,9 @@ public sealed partial class UIGameReel
         var button = startButton.AddComponent<Button>();
         button.onClick.AddListener(() => onStartClick?.Invoke());
 
-        SkillButton(feverSkill, Tidecast.Game.Local.UtilLocal.GetCommon("ingame_hud_fever_button"), KeyHint("W"), style.feverButton, new Vector2(0f, 290f), FeverSize);
-        SkillButton(leftSkill, "< " + Tidecast.Game.Local.UtilLocal.GetCommon("ingame_hud_power"), KeyHint("Q"), style.powerButton, new Vector2(-290f, 40f), PowerSize);
-        SkillButton(rightSkill, Tidecast.Game.Local.UtilLocal.GetCommon("ingame_hud_power") + " >", KeyHint("E"), style.powerButton, new Vector2(290f, 40f), PowerSize);
+        SkillButton(feverSkill, Tidecast.Game.Local.UtilLocal.GetCommon("ingame_hud_fever_button"), Controls.GameAction.Fever, style.feverButton, new Vector2(0f, 290f), FeverSize);
+        SkillButton(leftSkill, "< " + Tidecast.Game.Local.UtilLocal.GetCommon("ingame_hud_power"), Controls.GameAction.PowerLeft, style.powerButton, new Vector2(-290f, 40f), PowerSize);
+        SkillButton(rightSkill, Tidecast.Game.Local.UtilLocal.GetCommon("ingame_hud_power") + " >", Controls.GameAction.PowerRight, style.powerButton, new Vector2(290f, 40f), PowerSize);
     }
 
     static readonly Vector2 FeverSize = new(330f, 110f);
@@ -82,8 +83,8 @@ public sealed partial class UIGameReel
         rightSkill.GetComponent<RectTransform>()?.Place(new Vector2(0.5f, 0.5f), PowerSize, new Vector2(380f, 60f));
     }
 
-    /// <summary>The key that answers a move on the keyboard ("Press [W]").</summary>
-    static string KeyHint(string key) => Tidecast.Game.Local.UtilLocal.GetCommon("ingame_hud_press_key", key);
+    /// <summary>The key (or pad button) that answers a move ("Press [W]", "Press [Y]").</summary>
+    static string KeyHint(Controls.GameAction action) => Tidecast.Game.Local.UtilLocal.GetCommon("ingame_hud_press_key", Controls.GameInput.Glyph(action));
 
     static void Style(GameObject go, Vector2 anchor, Vector2 size, Vector2 position, Transform? parent = null)
     {
@@ -101,7 +102,7 @@ public sealed partial class UIGameReel
         return img;
     }
 
-    static void SkillButton(GameObject go, string caption, string key, Color color, Vector2 position, Vector2 size)
+    static void SkillButton(GameObject go, string caption, Controls.GameAction action, Color color, Vector2 position, Vector2 size)
     {
         Style(go, new Vector2(0.5f, 0.5f), size, position);
         // Drags look for the button under the pointer, so its face must catch rays.
@@ -109,8 +110,9 @@ public sealed partial class UIGameReel
         var t = ScreenKit.Title(go.transform, "caption", caption, 38f, ScreenSkin.textDark);
         t.SetOutline(0f, Color.clear);
         t.Stretch(10f, 30f, 10f, 6f);
-        var k = ScreenKit.Label(go.transform, "key", key, 22f, ScreenSkin.textSoft, bold: true);
+        var k = ScreenKit.Label(go.transform, "key", "", 22f, ScreenSkin.textSoft, bold: true);
         k.Stretch(10f, 4f, 10f, 62f);
+        UIActionGlyph.Attach(k, () => KeyHint(action));
     }
 
     protected override void LateUpdate()

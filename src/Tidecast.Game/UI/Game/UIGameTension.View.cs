@@ -26,6 +26,7 @@ public sealed partial class UIGameTension
     Image? m_zoneStripes;
     Image[]? m_zoneFrame;
     Image[]? m_dangerEnds;
+    Image[]? m_dangerHatches;
     RectTransform? m_needle;
     Image? m_needleFace;
     Image? m_needleBack;
@@ -55,6 +56,11 @@ public sealed partial class UIGameTension
         {
             Band(track, "slackEnd", 0f, UIFightHudStyle.DangerEndWidth, style.dangerEnd, ScreenSkin.Shape.Pill, 0f),
             Band(track, "snapEnd", 1f - UIFightHudStyle.DangerEndWidth, 1f, style.dangerEnd, ScreenSkin.Shape.Pill, 0f),
+        };
+        m_dangerHatches = new[]
+        {
+            Hatch(Band(track, "slackHatch", 0f, UIFightHudStyle.DangerEndWidth, style.dangerHatch, ScreenSkin.Shape.None, 0f)),
+            Hatch(Band(track, "snapHatch", 1f - UIFightHudStyle.DangerEndWidth, 1f, style.dangerHatch, ScreenSkin.Shape.None, 0f)),
         };
         var zone = feverLines.Count > 0 ? feverLines[0].range : DefaultFeverZone;
         m_zoneTint = Band(track, "feverZone", zone.X, zone.Y, style.zoneTint, ScreenSkin.Shape.None, 0f);
@@ -149,6 +155,14 @@ public sealed partial class UIGameTension
         return band;
     }
 
+    static Image Hatch(Image band)
+    {
+        band.sprite = UIGameSprites.stripes;
+        band.type = ImageType.Simple;
+        band.gameObject.SetActive(false);
+        return band;
+    }
+
     /// <summary>The zone frame's top or bottom edge, just outside the track.</summary>
     static Image Rim(Image track, string name, Vector2 zone, float y, Color color)
     {
@@ -225,6 +239,13 @@ public sealed partial class UIGameTension
         }
         if (m_zoneFrame != null) for (int i = 0; i < m_zoneFrame.Length; i++) m_zoneFrame[i].color = style.zoneFrame;
         if (m_dangerEnds != null) for (int i = 0; i < m_dangerEnds.Length; i++) m_dangerEnds[i].color = style.dangerEnd;
+        if (m_dangerHatches != null)
+            for (int i = 0; i < m_dangerHatches.Length; i++)
+            {
+                var h = m_dangerHatches[i];
+                if (h.gameObject.activeSelf != style.dangerHatched) h.gameObject.SetActive(style.dangerHatched);
+                h.color = style.dangerHatch;
+            }
     }
 
     static void Sync(Image? cover, bool shown, float fill, Color color, float alpha)

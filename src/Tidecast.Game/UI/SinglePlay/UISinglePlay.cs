@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidecast.Engine;
+using Tidecast.Game.Controls;
 using Tidecast.Engine.UI;
 using Tidecast.Game.GamePlay;
 using Tidecast.Game.Local;
@@ -48,10 +49,12 @@ public sealed class UISinglePlay : UIView
 
         var keys = ScreenKit.Panel(t, "keyHints", ScreenSkin.chip, ScreenSkin.Shape.Pill);
         keys.Place(new Vector2(0f, 0f), new Vector2(760f, 56f), new Vector2(30f, 200f));
-        var hintText = ScreenKit.Title(keys.transform, "text",
-            UtilLocal.GetCommon("desktop_fight_hint_reel") + "   " + UtilLocal.GetCommon("desktop_fight_hint_fever") + "   "
-            + UtilLocal.GetCommon("desktop_fight_hint_power") + "   " + UtilLocal.GetCommon("desktop_hint_pause"), 26f, Color.white);
+        var hintText = ScreenKit.Title(keys.transform, "text", "", 26f, Color.white);
         hintText.Stretch(20f, 2f, 20f, 2f);
+        // The keys the player uses now: the bound ones, or the pad's buttons once the pad is used.
+        UIActionGlyph.Attach(hintText, () => UtilLocal.GetCommon("desktop_fight_hint_keys",
+            GameInput.Glyph(GameAction.Reel), GameInput.Glyph(GameAction.Fever), GameInput.Glyph(GameAction.PowerLeft),
+            GameInput.Glyph(GameAction.PowerRight), GameInput.Glyph(GameAction.Back)));
 
         // The hints sit above the fever button, so they never hide the button they talk about.
         var hintAt = new Vector2(ReelOffset.X, ReelOffset.Y + ReelSize.Y + 150f);
@@ -73,7 +76,7 @@ public sealed class UISinglePlay : UIView
         if (h == null || ReferenceEquals(h.code, code)) return;
         h.code = code;
         var text = hint.transform.Find("text")?.gameObject.GetComponent<Text>();
-        if (text != null) text.text = UtilLocal.GetCommon(code);
+        if (text != null) text.text = UIActionGlyph.WithCurrentKeys(UtilLocal.GetCommon(code));
     }
 
     static T Widget<T>(Component parent, string name, Action<RectTransform> place) where T : Component, new()
@@ -88,9 +91,12 @@ public sealed class UISinglePlay : UIView
     {
         var bubble = ScreenKit.Panel(parent, name, ScreenSkin.hint, ScreenSkin.Shape.Panel);
         bubble.Place(anchor, new Vector2(720f, 140f), position);
-        bubble.gameObject.AddComponent<UIHintText>().code = textCode;
-        var text = ScreenKit.Label(bubble.transform, "text", UtilLocal.GetCommon(textCode), 34f, ScreenSkin.textDark, TextAnchor.MiddleCenter, bold: true);
+        var hintText = bubble.gameObject.AddComponent<UIHintText>();
+        hintText.code = textCode;
+        var text = ScreenKit.Label(bubble.transform, "text", "", 34f, ScreenSkin.textDark, TextAnchor.MiddleCenter, bold: true);
         text.Stretch(24f, 8f, 120f, 8f);
+        // The hints name the keys the player uses now (after a remapping, or the pad's buttons).
+        UIActionGlyph.Attach(text, () => UIActionGlyph.WithCurrentKeys(UtilLocal.GetCommon(hintText.code)));
         var hand = ScreenKit.Icon(bubble.transform, "hand", ScreenIcons.Get(Glyph.Hand));
         hand.Place(new Vector2(1f, 0.5f), new Vector2(96f, 96f), new Vector2(-14f, 0f));
         hand.color = ScreenSkin.header;

@@ -1,0 +1,148 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Tidecast.Online.Connection;
+using Tidecast.Online.Protocol;
+
+namespace Tidecast.Online.Database;
+
+/// <summary>
+/// The realtime JSON database over one signed-in connection: reads, writes, ordered queries, value
+/// listeners and transactions whose handler runs here, again with fresher data when someone else
+/// committed first. Callbacks run on the connection's receive thread.
+/// </summary>
+public sealed class CloudDatabase
+{
+    public const int DefaultMaxAttempts = 25;
+
+    private readonly OnlineConnection m_connection;
+    private readonly object m_lock = new();
+    private readonly Dictionary<string, List<DbListener>> m_listeners = new(StringComparer.Ordinal);
+
+    public CloudDatabase(OnlineConnection connection)
+    {
+        m_connection = connection;
+        connection.On("db.value", OnValue);
+    }
+
+    public async Task<DbSnapshot> GetAsync(string path, CancellationToken cancel = default)
+    {
+        var r = await m_connection.RequestAsync("db.get", new JsonObject { ["path"] = path }, cancel).ConfigureAwait(false);
+        return new DbSnapshot(path, Node(r.GetProperty("value")), r.GetProperty("rev").GetInt64());
+    }
+
+    /// <summary>Writes <paramref name="value"/> at the path (null removes); answers the commit's revision.</summary>
+    public async Task<long> SetAsync(string path, JsonNode? value, CancellationToken cancel = default)
+        => (await m_connection.RequestAsync("db.set", new JsonObject { ["path"] = path, ["value"] = value?.DeepClone() }, cancel)
+            .ConfigureAwait(false)).GetProperty("rev").GetInt64();
+
+    /// <summary>Writes several children of the path in one commit; keys are relative paths ("a/b").</summary>
+    public async Task<long> UpdateAsync(string path, IReadOnlyDictionary<string, JsonNode?> values, CancellationToken cancel = default)
+    {
+        var v = new JsonObject();
+        foreach (var (k, value) in values) v[k] = value?.DeepClone();
+        return (await m_connection.RequestAsync("db.update", new JsonObject { ["path"] = path, ["values"] = v }, cancel)
+            .ConfigureAwait(false)).GetProperty("rev").GetInt64();
+    }
+
+    public async Task<long> RemoveAsync(string path, CancellationToken cancel = default)
+        => (await m_connection.RequestAsync("db.remove", new JsonObject { ["path"] = path }, cancel)
+            .ConfigureAwait(false)).GetProperty("rev").GetInt64();
+
+    /// <summary>The path's children in the query's order, after its filters and limit.</summary>
+    public async Task<IReadOnlyList<KeyValuePair<string, JsonNode?>>> QueryAsync(string path, DbQuerySpec query, CancellationToken cancel = default)
+    {
+        var r = await m_connection.RequestAsync("db.query", query.ToArgs(path), cancel).ConfigureAwait(false);
+        var list = new List<KeyValuePair<string, JsonNode?>>();
+        foreach (var item in r.GetProperty("items").EnumerateArray())
+            list.Add(new(item.GetProperty("key").GetString()!, Node(item.GetProperty("value"))));
+        return list;
+    }
+
+    /// <summary>
+    /// Listens to the value at the path: <paramref name="onValue"/> gets the value at subscription, then
+    /// the value after every commit that changes it, in commit order. Dispose the handle to stop.
+    /// </summary>
+    public async Task<DbListener> ListenAsync(string path, Action<DbSnapshot> onValue, CancellationToken cancel = default)
+    {
+        var listener = new DbListener(this, Normalize(path), onValue);
+        lock (m_lock)
+        {
+            if (!m_listeners.TryGetValue(listener.Path, out var list)) m_listeners[listener.Path] = list = new List<DbListener>();
+            list.Add(listener);
+        }
+        try
+        {
+            await m_connection.RequestAsync("db.listen", new JsonObject { ["path"] = listener.Path }, cancel).ConfigureAwait(false);
+        }
+        catch
+        {
+            Forget(listener);
+            throw;
+        }
+        return listener;
+    }
+
+    internal async Task StopAsync(DbListener listener)
+    {
+        if (!Forget(listener)) return;
+        if (m_connection.IsOpen)
+            await m_connection.RequestAsync("db.unlisten", new JsonObject { ["path"] = listener.Path }).ConfigureAwait(false);
+    }
+
+    private bool Forget(DbListener listener)
+    {
+        lock (m_lock)
+        {
+            if (!m_listeners.TryGetValue(listener.Path, out var list) || !list.Remove(listener)) return false;
+            if (list.Count == 0) m_listeners.Remove(listener.Path);
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// Runs a transaction: <paramref name="handler"/> gets the current value and answers a new one or
+    /// aborts. When someone else committed first the handler runs again with the fresher value, up to
+    /// <paramref name="maxAttempts"/> times. The handler must be a pure function of the value it gets.
+    /// </summary>
+    public async Task<TransactionResult> RunTransactionAsync(string path, Func<JsonNode?, TransactionStep> handler,
+        int maxAttempts = DefaultMaxAttempts, CancellationToken cancel = default)
+    {
+        var current = await GetAsync(path, cancel).ConfigureAwait(false);
+        JsonNode? value = current.Value;
+        long rev = current.Rev;
+        for (int attempt = 1; attempt <= maxAttempts; attempt++)
+        {
+            var step = handler(value?.DeepClone());
+            if (step.IsAbort) return new TransactionResult(false, true, value, rev, attempt);
+            var r = await m_connection.RequestAsync("db.commit", new JsonObject
+            {
+                ["path"] = path,
+                ["expectRev"] = rev,
+                ["value"] = step.Value?.DeepClone(),
+            }, cancel).ConfigureAwait(false);
+            value = Node(r.GetProperty("value"));
+            rev = r.GetProperty("rev").GetInt64();
+            if (r.GetProperty("committed").GetBoolean()) return new TransactionResult(true, false, value, rev, attempt);
+        }
+        return new TransactionResult(false, false, value, rev, maxAttempts);
+    }
+
+    private void OnValue(JsonElement data)
+    {
+        string path = data.GetProperty("path").GetString()!;
+        long rev = data.GetProperty("rev").GetInt64();
+        DbListener[] targets;
+        lock (m_lock)
+        {
+            if (!m_listeners.TryGetValue(path, out var list)) return;
+            targets = list.ToArray();
+        }
+        JsonNode? value = Node(data.GetProperty("value"));
+        foreach (var l in targets) l.Deliver(value, rev);
+    }
+
+    private static string Normalize(string path) => path.Trim('/');
+
+    private static JsonNode? Node(JsonElement e) => e.ValueKind is JsonValueKind.Null or JsonValueKind.Undefined ? null : JsonNode.Parse(e.GetRawText());
+
+}
