@@ -17,6 +17,9 @@ public static class GameRunner
         // Scripted runs (a fixed size, a hidden window, a frame count) keep the window the command line asks for.
         bool scripted = cl.sizeGiven || cl.hidden || cl.frames != null;
         probe?.Mark("main");
+        // The title backdrop is painted while the rest starts up; the window shows it as its first frame.
+        var backdrop = Task.Run(() => Tidecast.Game.UI.Intro.IntroBackdrop.texture);
+        if (probe != null) RaylibHost.splashShown += () => probe.Mark("first-frame");
         GameBoot.Configure(new GameOptions
         {
             dataDir = cl.dataDir, language = cl.language, debug = cl.debug, cheat = cl.cheat, applyStoredWindow = !scripted,
@@ -29,6 +32,7 @@ public static class GameRunner
             hidden = cl.hidden,
             targetFps = cl.frames != null && cl.fixedStep != null ? 0 : 60,
             fixedDeltaTime = cl.fixedStep,
+            splash = () => backdrop.GetAwaiter().GetResult(),
             frameRateFromGame = !scripted,
         });
         if (!cl.offline)

@@ -9,7 +9,7 @@ namespace Tidecast.Desktop;
 
 /// <summary>
 /// --startup-probe: prints, in milliseconds since the process started, when the window is open, when the first
-/// frame is on the screen and when the lobby takes a tap, then quits. With "skip" it taps a key every other
+/// frame (the splash) is on the screen, when the game drew its own first frame and when the lobby takes a tap, then quits. With "skip" it taps a key every other
 /// frame from the first frame on, as a returning player who skips the intro would. For the start-up benchmark.
 /// </summary>
 internal sealed class StartupProbe
@@ -25,8 +25,8 @@ internal sealed class StartupProbe
 
     public void AfterFrame(RaylibHost host)
     {
-        if (host.frameCount == 1) Mark("first-frame");
-        else if (host.frameCount <= 12) Mark("frame-" + host.frameCount);
+        // The first frame on the screen is the splash (reported by the host); this is the game's own first.
+        if (host.frameCount == 1) Mark("game-frame");
         if (m_skip) Input.SetSyntheticKey(KeyCode.Space, host.frameCount % 2 == 1);
         if (!m_lobbySeen && UIManager.hasInstance && UIManager.instance.GetFrontView() is UILobby l && l.gameObject.activeInHierarchy
             && AppManager.hasInstance && AppManager.instance.state == AppManager.State.Lobby && GameDriver.FindActive("singleBtn") != null)
