@@ -5,6 +5,8 @@ using System.Net.Sockets;
 using System.Text.Json;
 using Tidecast.Tools.Rooms;
 
+using static Tidecast.Bench.BenchProcesses;
+
 namespace Tidecast.Bench;
 
 /// <summary>
@@ -84,70 +86,5 @@ public sealed class RoomsBench : IBenchmark
         peer.TryGetValue(rooms, out var e) && e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetDouble() : null;
 
     private static Process StartOurServer(string root, out int port)
-    {
-        var dll = Path.Combine(root, "src", "Tidecast.Server", "bin", "Release", "net10.0", "Tidecast.Server.dll");
-        if (!File.Exists(dll)) throw new FileNotFoundException("build the solution in Release first", dll);
-        port = FreePort();
-        var data = Path.Combine(Path.GetTempPath(), "tidecast-rooms-bench-" + Environment.ProcessId);
-        Directory.CreateDirectory(data);
-        var server = StartProcess("dotnet", [dll, "--port", port.ToString(CultureInfo.InvariantCulture), "--silo-port", FreePort().ToString(CultureInfo.InvariantCulture),
-            "--gateway-port", FreePort().ToString(CultureInfo.InvariantCulture), "--data-dir", data], root, new());
-        WaitForPort(port);
-        return server;
-    }
-
-    private static Process StartProcess(string file, string[] args, string dir, Dictionary<string, string> env)
-    {
-        var info = new ProcessStartInfo(file) { WorkingDirectory = dir, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        foreach (var (k, v) in env) info.Environment[k] = v;
-        var process = Process.Start(info) ?? throw new InvalidOperationException($"cannot start {file}");
-        // Keep the pipes drained so a chatty server never blocks on its own output.
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginErrorReadLine();
-        return process;
-    }
-
-    private static void Stop(Process process)
-    {
-        if (process.HasExited) return;
-        process.Kill(entireProcessTree: true);
-        process.WaitForExit(10_000);
-    }
-
-    private static void WaitForPort(int port)
-    {
-        var until = DateTime.UtcNow.AddSeconds(60);
-        while (DateTime.UtcNow < until)
-        {
-            try
-            {
-                using var client = new TcpClient();
-                client.Connect(IPAddress.Loopback, port);
-                return;
-            }
-            catch (SocketException) { Thread.Sleep(100); }
-        }
-        throw new TimeoutException($"nothing listens on port {port}");
-    }
-
-    private static int FreePort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
-    }
-
-    private static string FindRepoRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Tidecast.sln"))) dir = dir.Parent;
-        return dir?.FullName ?? throw new DirectoryNotFoundException("Tidecast.sln not found above the benchmark");
-    }
-
-    private static string? Option(string[] args, string name)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
-    }
+        => BenchProcesses.StartOurServer(root, Path.Combine(Path.GetTempPath(), "tidecast-rooms-bench-" + Environment.ProcessId), out port);
 }

@@ -23,6 +23,10 @@ public sealed class CommandLine
           --startup-probe [skip]  print start-up times and quit at the lobby (skip: tap a key from the first frame)
           --server URL        the Tidecast server for sign-in and the cloud save (default ws://127.0.0.1:7350/ws)
           --offline           no server: sign-in and the cloud save answer that they are not available
+          --ad-mode MODE      rewarded breaks: fill (default), nofill, loadfail, offline (no network)
+          --store-payment P   the local store's payment: approve (default) or decline
+          --country CC        two-letter country for the store's currency (default: the system's)
+          --consent-region R  gdpr, other or auto (default): whether the consent form is asked for
         keys: F11 fullscreen, F12 screenshot into the data folder (both can be changed in the options)
         """;
 
@@ -47,6 +51,10 @@ public sealed class CommandLine
     public float? fixedStep;
     /// <summary>null: no probe; false: watch only; true: also tap keys to skip the intro.</summary>
     public bool? startupProbe;
+    public string? adMode;
+    public string? storePayment;
+    public string? country;
+    public string? consentRegion;
 
     public static CommandLine Parse(string[] args)
     {
@@ -82,6 +90,22 @@ public sealed class CommandLine
                     cl.startupProbe = i + 1 < args.Length && args[i + 1] == "skip" && ++i > 0;
                     break;
                 case "--screenshot": cl.screenshot = Path.GetFullPath(Next()); break;
+                case "--ad-mode":
+                    cl.adMode = Next();
+                    if (!Tidecast.Game.PluginManaged.Ad.AdSetting.TryParseBreakMode(cl.adMode, out _)) throw new ArgumentException("--ad-mode takes fill, nofill, loadfail or offline");
+                    break;
+                case "--store-payment":
+                    cl.storePayment = Next();
+                    if (!Tidecast.Game.PluginManaged.LocalServices.TryParsePayment(cl.storePayment, out _)) throw new ArgumentException("--store-payment takes approve or decline");
+                    break;
+                case "--country":
+                    cl.country = Next();
+                    if (cl.country.Length != 2 || !cl.country.All(char.IsAsciiLetter)) throw new ArgumentException("--country takes a two-letter country code");
+                    break;
+                case "--consent-region":
+                    cl.consentRegion = Next();
+                    if (cl.consentRegion is not ("gdpr" or "other" or "auto")) throw new ArgumentException("--consent-region takes gdpr, other or auto");
+                    break;
                 case "--fixed-step":
                     cl.fixedStep = float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && s > 0 && s < 1 ? s : throw new ArgumentException("--fixed-step takes seconds between 0 and 1");
                     break;

@@ -23,6 +23,7 @@ public static class GameRunner
         GameBoot.Configure(new GameOptions
         {
             dataDir = cl.dataDir, language = cl.language, debug = cl.debug, cheat = cl.cheat, applyStoredWindow = !scripted,
+            adMode = cl.adMode, storePayment = cl.storePayment, country = cl.country, consentRegion = cl.consentRegion,
         });
         probe?.Mark("configured");
         using var host = new RaylibHost(new WindowOptions

@@ -6,6 +6,12 @@ public static class Program
 {
     public static async Task<int> Main(string[] args)
     {
+        if (args is ["--help"] or ["-h"])
+        {
+            Console.WriteLine("usage: Tidecast.Server [options]   (each also as an environment variable TIDECAST_<SETTING>)");
+            foreach (var (option, setting) in ServerSettingsReader.Switches) Console.WriteLine($"  {option,-26} {setting}");
+            return 0;
+        }
         ServerSettings settings;
         try
         {

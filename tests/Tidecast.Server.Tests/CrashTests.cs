@@ -35,6 +35,30 @@ public sealed class CrashTests
         finally { TempFolder.Delete(data); }
     }
 
+    [Fact]
+    public async Task A_graceful_stop_under_load_finishes_cleanly_and_keeps_every_acknowledged_commit()
+    {
+        string data = TempFolder.Make("tidecast-stop");
+        try
+        {
+            var load = new CommitLoad("stop" + Guid.NewGuid().ToString("N")[..8]);
+            var server = await ServerProcess.StartAsync("--data-dir", data);
+            for (int i = 0; i < Clients; i++) await load.AddAsync(server.Address);
+            using var stop = new CancellationTokenSource();
+            var running = load.RunAsync(stop.Token, DateTime.UtcNow + TimeSpan.FromSeconds(30));
+            await WaitForAcks(load, 100);
+            await server.StopAsync();
+            Assert.Equal(0, server.ExitCode);
+            await running.WaitAsync(TimeSpan.FromSeconds(60));
+            await load.CloseAsync();
+
+            await using var restarted = await ServerProcess.StartAsync("--data-dir", data);
+            await load.VerifyAsync(restarted.Address);
+            await server.DisposeAsync();
+        }
+        finally { TempFolder.Delete(data); }
+    }
+
     [PostgresFact]
     public async Task Two_silos_on_PostgreSQL_share_writes_and_listeners_and_survive_a_killed_silo()
     {
@@ -67,6 +91,12 @@ public sealed class CrashTests
                 Assert.Equal(["null", "\"from A\"", "\"from B\""], heardOnB);
             }
 
+            // A listener on the surviving silo, set up before the kill, must keep hearing its path after it.
+            await using var watcher = await SignedInClientAt(b);
+            string watched = $"v2/arena/{cluster}/watched";
+            var heard = new ConcurrentQueue<string>();
+            await using var watch = await watcher.Db.ListenAsync(watched, s => heard.Enqueue(s.Value?.ToJsonString() ?? "null"));
+
             var load = new CommitLoad(cluster);
             for (int i = 0; i < Clients; i++) await load.AddAsync(i % 2 == 0 ? a.Address : b.Address);
             using var stop = new CancellationTokenSource();
@@ -80,6 +110,9 @@ public sealed class CrashTests
             await running.WaitAsync(TimeSpan.FromSeconds(60));
             await load.CloseAsync();
             await load.VerifyAsync(b.Address);
+
+            await using (var writer = await SignedInClientAt(b)) await writer.Db.SetAsync(watched, "after the kill");
+            await WaitUntil(() => heard.Contains("\"after the kill\""), TimeSpan.FromSeconds(40));
         }
         finally
         {
@@ -106,9 +139,9 @@ public sealed class CrashTests
         }
     }
 
-    private static async Task WaitUntil(Func<bool> condition)
+    private static async Task WaitUntil(Func<bool> condition, TimeSpan? limit = null)
     {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+        var deadline = DateTime.UtcNow + (limit ?? TimeSpan.FromSeconds(20));
         while (!condition())
         {
             if (DateTime.UtcNow > deadline) throw new TimeoutException("condition not met in 20 s");

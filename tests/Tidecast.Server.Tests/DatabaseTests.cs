@@ -2,7 +2,9 @@ using System.Collections.Concurrent;
 using System.Text.Json.Nodes;
 using Tidecast.Online.Connection;
 using Tidecast.Online.Database;
+using Microsoft.Extensions.DependencyInjection;
 using Tidecast.Online.Protocol;
+using Tidecast.Server.Database;
 using Tidecast.Server.Tests.Harness;
 
 namespace Tidecast.Server.Tests;
@@ -14,7 +16,8 @@ public sealed class DatabaseTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        m_server = await TestServer.StartAsync(s => s.Limits.MaxListeners = 8);
+        m_server = await TestServer.StartAsync(s => s.Limits.MaxListeners = 8,
+            services => services.AddSingleton(new DatabaseSettings { TransactionTurn = TimeSpan.FromMilliseconds(5) }));
         m_client = await SignedInClient.ConnectAsync(m_server);
     }
 
@@ -195,7 +198,13 @@ public sealed class DatabaseTests : IAsyncLifetime
             {
                 for (int k = 0; k < each; k++)
                 {
-                    var r = await c.Db.RunTransactionAsync(path, v => TransactionStep.Success((v == null ? 0 : (long)v) + 1), maxAttempts: 1000);
+                    int runs = 0;
+                    var r = await c.Db.RunTransactionAsync(path, v =>
+                    {
+                        // Every third transaction dawdles past its turn on its first run, so others commit first.
+                        if (runs++ == 0 && k % 3 == 0) Thread.Sleep(20);
+                        return TransactionStep.Success((v == null ? 0 : (long)v) + 1);
+                    }, maxAttempts: 1000);
                     Assert.True(r.Committed);
                     Interlocked.Add(ref reruns, r.Attempts - 1);
                 }

@@ -1,6 +1,6 @@
 using System.Net.WebSockets;
 using System.Text;
-using System.Text.Json.Nodes;
+using Xunit.Abstractions;
 using Tidecast.Online.Database;
 using Tidecast.Server.Tests.Harness;
 
@@ -10,10 +10,13 @@ namespace Tidecast.Server.Tests;
 /// Mutated frames against a running server process: it must answer or drop them without crashing,
 /// without growing without bound, and without disturbing a well-behaved client meanwhile.
 /// </summary>
-public sealed class FuzzTests
+public sealed class FuzzTests(ITestOutputHelper output)
 {
     private const int Fuzzers = 4;
-    private const int FramesEach = 2600; // 10,400 frames in all
+
+    /// <summary>10,400 frames in all; TIDECAST_FUZZ_FRAMES asks for more (scripts/fuzz-server.sh).</summary>
+    private static readonly int FramesEach =
+        Math.Max(10_400, int.TryParse(Environment.GetEnvironmentVariable("TIDECAST_FUZZ_FRAMES"), out int n) ? n : 0) / Fuzzers;
 
     private static readonly string[] Templates =
     [
@@ -67,6 +70,7 @@ public sealed class FuzzTests
             Assert.False(server.HasExited, server.Output);
             Assert.Equal(Interlocked.Read(ref goodCommits), (long)(await good.Db.GetAsync("v2/arena/fuzz-good/n")).Value!);
             long rssAfter = RssBytes(server);
+            output.WriteLine($"{sent.Sum()} frames; good client committed {goodCommits}; server RSS {rssBefore >> 20} MB -> {rssAfter >> 20} MB");
             Assert.True(rssAfter - rssBefore < 300L << 20, $"memory grew from {rssBefore >> 20} MB to {rssAfter >> 20} MB");
             Assert.DoesNotContain("Unhandled exception", server.Output);
         }

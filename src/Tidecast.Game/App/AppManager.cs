@@ -95,6 +95,7 @@ public sealed class AppManager : SceneSingleton<AppManager>
         data.user.userInfo.userName = UtilGen.Name();
         // Loads the save (or its backup); only when no usable profile exists is the new player's profile made and saved.
         data.LoadOrCreate(Application.deviceUniqueIdentifier);
+        InAppManager.instance.OnProfileLoaded();
         InitCloudServices();
         AdManager.instance.onRewardShowTag = UtilAnalytics.RewardVideo;
         UIManager.instance.onFrontViewChanged = () => UtilAnalytics.ScreenName(UIManager.instance.GetFrontView()?.GetType().Name ?? "", "");

@@ -3,6 +3,7 @@ using Tidecast.Game.Art;
 using Tidecast.Game.Controls;
 using Tidecast.Game.Data.Table;
 using Tidecast.Game.Local;
+using Tidecast.Game.PluginManaged;
 
 namespace Tidecast.Game.App;
 
@@ -18,6 +19,14 @@ public sealed class GameOptions
     public bool cheat;
     /// <summary>Write the log to a file in the data folder.</summary>
     public bool logToFile = true;
+    /// <summary>How the rewarded-break provider answers ("fill", "nofill", "loadfail", "offline"); null = the advert setting's.</summary>
+    public string? adMode;
+    /// <summary>"approve" or "decline": what the local store's payment answers; null = approve.</summary>
+    public string? storePayment;
+    /// <summary>Two-letter country for the store's currency; null = the system's.</summary>
+    public string? country;
+    /// <summary>"gdpr", "other" or "auto": the consent region; null = the advert setting's.</summary>
+    public string? consentRegion;
     /// <summary>Apply the window mode, size and frame-rate cap stored in the options at start.</summary>
     public bool applyStoredWindow;
 }
@@ -38,9 +47,12 @@ public static class GameBoot
         var settings = GlobalAppSettings.instance;
         if (options.debug) settings.isDebug = true;
         if (options.cheat) settings.isCheat = true;
-        // A build without packed tables (a developer build) reads the plain ones whatever the flag says.
+        // A build without packed tables (a developer build) reads the plain ones whatever the flag says, and a
+        // debug run of a build that ships only packed tables reads those (else it would have no tables at all).
         bool packedShipped = TextAssets.Resolve(TableContainer.Folder + "userlevel" + TablePacker.PackedExtension) != null;
-        TableContainer.isDebug = settings.isDebug || !packedShipped;
+        bool plainShipped = TextAssets.Resolve(TableContainer.Folder + "userlevel.json") != null;
+        TableContainer.isDebug = !packedShipped || (settings.isDebug && plainShipped);
+        if (settings.isDebug && !plainShipped) Debug.Log("tables: this build ships only the packed tables; the debug run reads those");
         if (settings.isDebug) Debug.MinimumLevel = LogLevel.Verbose;
 
         if (options.language != null)
@@ -48,6 +60,9 @@ public static class GameBoot
             if (LanguageDetector.TryParse(options.language, out var lang)) { LocalManager.forcedLanguage = lang; settings.ForceLanguage(lang); }
             else Debug.LogWarning($"unknown language '{options.language}', detecting instead");
         }
+
+        LocalServices.Install(options);
+        UI.Cards.UIScreens.RegisterPlatformViews();
 
         ControlsSetup.Apply(options.applyStoredWindow);
         ArtLibrary.RegisterAll();

@@ -93,6 +93,12 @@ public sealed class DataManager : Singleton<DataManager>
             clock.writeFailed += (fault, path) => DataFolderHealth.ReportSave(fault, path, "clock");
             Application.quitting += clock.SaveState;
         }
+        // Every save would fail: the player hears it now rather than after the first catch.
+        if (store.FindFolderInTheWay() is { } blocked)
+        {
+            Debug.LogError("save: " + blocked + " is a folder, not a file; nothing can be saved until it is moved");
+            DataFolderHealth.ReportSave(Engine.StorageFault.Blocked, blocked, "found at start");
+        }
         if (HasSaveData() && LoadData()) return true;
         if (HasSaveData())
             Debug.LogError("save: no usable profile was found; a new profile starts (unreadable files were kept aside)");

@@ -23,4 +23,7 @@ public sealed class User
     public TimeRubyReward timeRubyReward { get; set; } = new();
     public GetLimitGold getLimitGold { get; set; } = new();
     public PreRegistration preRegistration { get; set; } = new();
+
+    /// <summary>Store purchases already granted (kept last so older saves read as before).</summary>
+    public InAppReceipts inAppReceipts { get; set; } = new();
 }

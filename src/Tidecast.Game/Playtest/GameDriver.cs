@@ -26,12 +26,13 @@ public sealed class GameDriver : IDisposable
     readonly Action<LogLevel, string> m_onLog;
 
     /// <summary>The game on the headless host at <paramref name="fps"/> frames a second, at the UI's reference size.</summary>
-    public GameDriver(string? dataDir = null, string language = "en", float fps = 30f)
-        : this(dataDir, language, null, 1f / fps, setScreen: true)
+    /// <param name="options">changes to the boot options (advert mode, store payment, consent region …)</param>
+    public GameDriver(string? dataDir = null, string language = "en", float fps = 30f, Action<GameOptions>? options = null)
+        : this(dataDir, language, null, 1f / fps, setScreen: true, options)
     {
     }
 
-    GameDriver(string? dataDir, string language, Action? step, float frameSeconds, bool setScreen)
+    GameDriver(string? dataDir, string language, Action? step, float frameSeconds, bool setScreen, Action<GameOptions>? options = null)
     {
         this.dataDir = dataDir ?? Directory.CreateTempSubdirectory("tidecast-play").FullName;
         World.Reset();
@@ -48,7 +49,10 @@ public sealed class GameDriver : IDisposable
             step = () => m_host.Step();
         }
         m_step = step;
-        GameBoot.Configure(new GameOptions { dataDir = this.dataDir, language = language, logToFile = false });
+        // The consent form is asked for only where a test wants it, whatever the machine's country.
+        var boot = new GameOptions { dataDir = this.dataDir, language = language, logToFile = false, consentRegion = "other" };
+        options?.Invoke(boot);
+        GameBoot.Configure(boot);
         GameBoot.Start();
     }
 

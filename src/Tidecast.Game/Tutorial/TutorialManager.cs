@@ -40,9 +40,11 @@ public sealed class TutorialManager : SceneSingleton<TutorialManager>
         record.state = state;
         m_message = message ?? new Dictionary<string, object>();
         Init();
+        // Reported before the machine enters the state: an enter handler that moves on at once (FightStart)
+        // must not report its successor first.
+        if (state != Data.Tutorial.State.Complete) UtilAnalytics.TurorialProgress(state.ToString());
         m_fsm!.ChangeState(state);
         DataManager.instance.SaveData();
-        if (state != Data.Tutorial.State.Complete) UtilAnalytics.TurorialProgress(state.ToString());
     }
 
     // Entering the tutorial fight moves straight on: the saved state after the fight began is FightComplete.

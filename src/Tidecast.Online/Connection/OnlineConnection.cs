@@ -112,7 +112,8 @@ public sealed class OnlineConnection : IAsyncDisposable
         {
             await m_socket.SendAsync(frame, WebSocketMessageType.Text, true, cancel).ConfigureAwait(false);
         }
-        catch (Exception e) when (e is WebSocketException or IOException or ObjectDisposedException)
+        catch (Exception e) when (e is WebSocketException or IOException or ObjectDisposedException
+            || (e is OperationCanceledException && !cancel.IsCancellationRequested))
         {
             Fail($"send failed: {e.Message}");
             throw new OnlineException(ErrorCodes.ConnectionClosed, "the connection is closed");

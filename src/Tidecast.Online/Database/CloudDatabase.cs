@@ -107,9 +107,11 @@ public sealed class CloudDatabase
     public async Task<TransactionResult> RunTransactionAsync(string path, Func<JsonNode?, TransactionStep> handler,
         int maxAttempts = DefaultMaxAttempts, CancellationToken cancel = default)
     {
-        var current = await GetAsync(path, cancel).ConfigureAwait(false);
-        JsonNode? value = current.Value;
-        long rev = current.Rev;
+        // Revision -1 never matches: the answer is the current value, taken in turn when others race
+        // on the same path (a plain read would wait for writes in progress to become durable).
+        var first = await m_connection.RequestAsync("db.commit", new JsonObject { ["path"] = path, ["expectRev"] = -1 }, cancel).ConfigureAwait(false);
+        JsonNode? value = Node(first.GetProperty("value"));
+        long rev = first.GetProperty("rev").GetInt64();
         for (int attempt = 1; attempt <= maxAttempts; attempt++)
         {
             var step = handler(value?.DeepClone());

@@ -172,8 +172,9 @@ public sealed class DatabaseEdge : IDatabaseObserver, IDisposable
         if (Interlocked.Exchange(ref m_refreshing, 1) == 1) return;
         try
         {
-            List<IGrouping<string, Listened>> groups;
-            lock (m_lock) groups = m_paths.Values.Where(e => e.Ready).GroupBy(e => e.Path.Partition).ToList();
+            // Renewed per partition and per player whose sign-in started the listening, as rules may differ by player.
+            List<IGrouping<(string Partition, string Player), Listened>> groups;
+            lock (m_lock) groups = m_paths.Values.Where(e => e.Ready).GroupBy(e => (e.Path.Partition, e.PlayerId)).ToList();
             foreach (var group in groups)
             {
                 var entries = group.ToArray();
@@ -181,13 +182,13 @@ public sealed class DatabaseEdge : IDatabaseObserver, IDisposable
                 lock (m_lock) revs = entries.Select(e => e.Rev).ToArray();
                 try
                 {
-                    var changes = await m_grains.GetGrain<IDatabaseGrain>(group.Key)
-                        .Listen(Reference, entries.Select(e => e.Path.Text).ToArray(), revs, entries[0].PlayerId).ConfigureAwait(false);
-                    await OnChanges(group.Key, changes).ConfigureAwait(false);
+                    var changes = await m_grains.GetGrain<IDatabaseGrain>(group.Key.Partition)
+                        .Listen(Reference, entries.Select(e => e.Path.Text).ToArray(), revs, group.Key.Player).ConfigureAwait(false);
+                    await OnChanges(group.Key.Partition, changes).ConfigureAwait(false);
                 }
                 catch (Exception e)
                 {
-                    m_log.LogWarning("renewing listeners of {Partition} failed: {Message}", group.Key, e.Message);
+                    m_log.LogWarning("renewing listeners of {Partition} failed: {Message}", group.Key.Partition, e.Message);
                 }
             }
         }

@@ -9,10 +9,15 @@ using Tidecast.Server.Storage;
 namespace Tidecast.Server.Database;
 
 /// <summary>
-/// One partition of the database. Requests queue up while a storage write is running; the next round
-/// applies all of them in arrival order, writes the tree once (group commit) and only then answers, so
-/// nobody — reader, writer or listener — ever sees a commit that is not durable. Each commit gets the
-/// next revision number; listeners get the value of their path after every commit that touched it.
+/// One partition of the database. Every request is applied at once, in arrival order, but answered
+/// only when what it saw or changed is durable: a background flush writes the whole tree each time
+/// (group commit: all changes since the last write go in one write), then releases the answers and
+/// the listener events of the changes it covered. So nobody — reader, writer or listener — learns of
+/// a commit that is not durable, except a transaction's handler, which may be shown a value still
+/// being written (its commit counts only if that value is still current, and revision numbers are
+/// never reused, so a value that is later rolled back can never match).
+/// A contended transaction path hands its fresh value to one waiting transaction at a time instead of
+/// to all of them, so the racers take turns rather than fail together.
 /// </summary>
 [Reentrant]
 public sealed partial class DatabaseGrain(
@@ -23,29 +28,40 @@ public sealed partial class DatabaseGrain(
     ILogger<DatabaseGrain> log) : Grain, IDatabaseGrain
 {
     private DbTree m_tree = null!;
-    private List<Pending> m_queue = new();
-    private bool m_running;
+    private long m_durableRev;
+    private long m_nextRev;
+    private List<Held> m_held = new();
+    private List<DbTree.Undo> m_undos = new();
+    private List<DbChange> m_changes = new();
+    private bool m_flushing;
+    private bool m_writing;
     private long m_lastServerTime;
+    private readonly Dictionary<string, Contention> m_contention = new(StringComparer.Ordinal);
     private readonly Dictionary<IDatabaseObserver, ObserverEntry> m_observers = new();
     private readonly Dictionary<string, HashSet<IDatabaseObserver>> m_listened = new(StringComparer.Ordinal);
     private long m_lastExpiry;
 
     private string Partition => this.GetPrimaryKeyString();
 
+    /// <summary>True while some applied change is not yet durable.</summary>
+    private bool HasUndurable => m_undos.Count > 0 || m_writing;
+
     public override Task OnActivateAsync(CancellationToken cancellationToken)
     {
         m_tree = new DbTree(DbJson.FromStoredText(state.State.Json, state.State.Rev), state.State.Rev);
+        m_durableRev = m_nextRev = state.State.Rev;
         return Task.CompletedTask;
     }
 
-    public Task<DbRead> Read(string path, string playerId) => Enqueue<DbRead>(p => DoRead(path, playerId));
+    public Task<DbRead> Read(string path, string playerId) => Handle<DbRead>(() => DoRead(path, playerId));
 
-    public Task<DbWriteResult> Write(DbWrite write, string playerId) => Enqueue<DbWriteResult>(p => DoWrite(write, playerId, p), isWrite: true);
+    public Task<DbWriteResult> Write(DbWrite write, string playerId)
+        => write.Kind == DbWriteKind.Commit ? CommitAsync(write, playerId) : Handle<DbWriteResult>(() => DoWrite(write, playerId));
 
-    public Task<DbQueryResult> Query(DbQuery query, string playerId) => Enqueue<DbQueryResult>(p => DoQuery(query, playerId));
+    public Task<DbQueryResult> Query(DbQuery query, string playerId) => Handle<DbQueryResult>(() => DoQuery(query, playerId));
 
     public Task<DbChange[]> Listen(IDatabaseObserver observer, string[] paths, long[] knownRevs, string playerId)
-        => Enqueue<DbChange[]>(p => DoListen(observer, paths, knownRevs, playerId));
+        => Handle<DbChange[]>(() => DoListen(observer, paths, knownRevs, playerId));
 
     public Task Unlisten(IDatabaseObserver observer, string path)
     {
@@ -57,72 +73,147 @@ public sealed partial class DatabaseGrain(
         return Task.CompletedTask;
     }
 
-    private async Task<T> Enqueue<T>(Func<Pending, object> run, bool isWrite = false)
+    /// <summary>Runs a request now; answers at once when nothing it saw is still being written, else after the flush.</summary>
+    private Task<T> Handle<T>(Func<object> run)
     {
-        var pending = new Pending(run, isWrite);
-        m_queue.Add(pending);
-        if (!m_running) await RunRoundsAsync();
-        return (T)await pending.Done.Task;
-    }
-
-    /// <summary>Applies queued requests round by round until the queue is empty.</summary>
-    private async Task RunRoundsAsync()
-    {
-        m_running = true;
+        object result;
         try
         {
-            while (m_queue.Count > 0)
+            result = run();
+        }
+        catch (OperationException e)
+        {
+            return Task.FromException<T>(e);
+        }
+        catch (Exception e)
+        {
+            log.LogError(e, "partition {Partition}: a request failed", Partition);
+            return Task.FromException<T>(new OperationException(ErrorCodes.Internal, "the database could not complete the request"));
+        }
+        if (!HasUndurable) return Task.FromResult((T)result);
+        var held = new Held(result);
+        m_held.Add(held);
+        if (!m_flushing) _ = FlushAsync();
+        return held.Cast<T>();
+    }
+
+    /// <summary>
+    /// A transaction's end. With the revision still current it commits like a write. Otherwise it is
+    /// answered with the current value — at once when nobody else holds the path's fresh value, or
+    /// when its turn comes.
+    /// </summary>
+    private Task<DbWriteResult> CommitAsync(DbWrite write, string playerId)
+    {
+        DbPath path;
+        try { path = ParseOwn(write.Path); }
+        catch (OperationException e) { return Task.FromException<DbWriteResult>(e); }
+        if (m_tree.Root.RevAt(path.Inner) == write.ExpectRev)
+        {
+            var answer = Handle<DbWriteResult>(() => DoWrite(write, playerId));
+            if (m_contention.TryGetValue(path.Text, out var c)) { c.Offered = false; ReleaseNext(path, c); }
+            return answer;
+        }
+        if (!m_contention.TryGetValue(path.Text, out var contention)) m_contention[path.Text] = contention = new Contention();
+        if (contention.Offered && clock.GetElapsedTime(contention.OfferedAt) < settings.TransactionTurn)
+        {
+            var waiter = new TaskCompletionSource<DbWriteResult>(TaskCreationOptions.RunContinuationsAsynchronously);
+            contention.Waiting.Enqueue(waiter);
+            return waiter.Task;
+        }
+        Offer(contention);
+        return Task.FromResult(Conflict(path));
+    }
+
+    private DbWriteResult Conflict(DbPath path)
+        => new(false, m_tree.Root.RevAt(path.Inner), DbJson.ToClientText(m_tree.Find(path.Inner)), null, null);
+
+    private void Offer(Contention contention)
+    {
+        contention.Offered = true;
+        contention.OfferedAt = clock.GetTimestamp();
+        long id = ++contention.OfferId;
+        _ = TurnTimeoutAsync(contention, id);
+    }
+
+    /// <summary>Gives the path's current value to the next waiting transaction.</summary>
+    private void ReleaseNext(DbPath path, Contention contention)
+    {
+        while (contention.Waiting.TryDequeue(out var next))
+        {
+            Offer(contention);
+            if (next.TrySetResult(Conflict(path))) return;
+        }
+        contention.Offered = false;
+        if (contention.Waiting.Count == 0) m_contention.Remove(path.Text);
+    }
+
+    /// <summary>A transaction that got the fresh value but did not come back in time loses its turn.</summary>
+    private async Task TurnTimeoutAsync(Contention contention, long id)
+    {
+        await Task.Delay(settings.TransactionTurn);
+        if (contention.Offered && contention.OfferId == id && contention.Waiting.Count > 0)
+        {
+            contention.Offered = false;
+            var path = m_contention.FirstOrDefault(kv => ReferenceEquals(kv.Value, contention)).Key;
+            if (path != null) ReleaseNext(DbPath.Parse(path), contention);
+        }
+    }
+
+    /// <summary>Writes the tree while changes are pending, then releases what each write covered.</summary>
+    private async Task FlushAsync()
+    {
+        m_flushing = true;
+        try
+        {
+            while (m_held.Count > 0 || m_undos.Count > 0)
             {
-                var round = m_queue;
-                m_queue = new List<Pending>();
-                long revBefore = m_tree.Rev;
-                var undos = new List<DbTree.Undo>();
-                var changes = new List<DbChange>();
-                foreach (var p in round)
+                var held = m_held;
+                var undos = m_undos;
+                var changes = m_changes;
+                m_held = new List<Held>();
+                m_undos = new List<DbTree.Undo>();
+                m_changes = new List<DbChange>();
+                if (undos.Count > 0)
                 {
-                    p.Undos = undos;
-                    p.Changes = changes;
-                    try { p.Result = p.Run(p); }
-                    catch (OperationException e) { p.Error = e; }
-                    catch (Exception e)
-                    {
-                        log.LogError(e, "partition {Partition}: a request failed", Partition);
-                        p.Error = new OperationException(ErrorCodes.Internal, "the database could not complete the request");
-                    }
-                }
-                if (m_tree.Rev != revBefore)
-                {
+                    long rev = m_tree.Rev;
                     state.State.Json = DbJson.ToStoredText(m_tree.Root);
-                    state.State.Rev = m_tree.Rev;
+                    state.State.Rev = rev;
+                    m_writing = true;
                     try
                     {
                         await state.WriteStateAsync();
+                        m_durableRev = rev;
                     }
                     catch (Exception e)
                     {
-                        // Nothing of this round is durable: put the tree back and tell every caller.
-                        log.LogError(e, "partition {Partition}: storage write failed; {Count} requests refused", Partition, round.Count);
+                        // Nothing since the last durable write stands: put the tree back and tell every caller.
+                        log.LogError(e, "partition {Partition}: storage write failed; {Count} requests refused", Partition, held.Count + m_held.Count);
+                        for (int i = m_undos.Count - 1; i >= 0; i--) m_undos[i].Apply();
                         for (int i = undos.Count - 1; i >= 0; i--) undos[i].Apply();
-                        m_tree.Rev = revBefore;
-                        state.State.Rev = revBefore;
-                        foreach (var p in round)
-                            p.Done.TrySetException(new OperationException(ErrorCodes.Unavailable, "the database could not store the change; try again"));
+                        m_tree.Rev = m_durableRev;
+                        state.State.Rev = m_durableRev;
+                        var refused = new OperationException(ErrorCodes.Unavailable, "the database could not store the change; try again");
+                        foreach (var h in held) h.Done.TrySetException(refused);
+                        foreach (var h in m_held) h.Done.TrySetException(refused);
+                        m_held = new List<Held>();
+                        m_undos = new List<DbTree.Undo>();
+                        m_changes = new List<DbChange>();
                         if (e is Orleans.Storage.InconsistentStateException) DeactivateOnIdle();
                         continue;
                     }
+                    finally
+                    {
+                        m_writing = false;
+                    }
                 }
-                foreach (var p in round)
-                {
-                    if (p.Error != null) p.Done.TrySetException(p.Error);
-                    else p.Done.TrySetResult(p.Result!);
-                }
+                foreach (var h in held) h.Done.TrySetResult(h.Result);
                 if (changes.Count > 0) Publish(changes);
                 ExpireObservers();
             }
         }
         finally
         {
-            m_running = false;
+            m_flushing = false;
         }
     }
 
@@ -141,10 +232,10 @@ public sealed partial class DatabaseGrain(
         return new DbQueryResult(DbQueryRunner.Run(m_tree.Find(path.Inner), query), m_tree.Root.RevAt(path.Inner), null, null);
     }
 
-    private object DoWrite(DbWrite write, string playerId, Pending pending)
+    private object DoWrite(DbWrite write, string playerId)
     {
         var path = ParseOwn(write.Path);
-        long rev = m_tree.Rev + 1;
+        long rev = m_nextRev + 1;
         long now = ServerTime();
         var edits = new List<(DbPath Path, DbNode? Value)>();
         switch (write.Kind)
@@ -204,9 +295,10 @@ public sealed partial class DatabaseGrain(
             for (int i = undos.Count - 1; i >= 0; i--) undos[i].Apply();
             throw new OperationException(ErrorCodes.BadValue, problem);
         }
-        pending.Undos!.AddRange(undos);
+        m_undos.AddRange(undos);
+        m_nextRev = rev;
         m_tree.Rev = rev;
-        CollectChanges(edits, rev, pending.Changes!);
+        CollectChanges(edits, rev, m_changes);
         string? committedValue = write.Kind == DbWriteKind.Commit ? DbJson.ToClientText(m_tree.Find(path.Inner)) : null;
         return new DbWriteResult(true, rev, committedValue, null, null);
     }
@@ -351,15 +443,22 @@ public sealed partial class DatabaseGrain(
     private static OperationException Denied(string what, DbPath path)
         => new(ErrorCodes.PermissionDenied, $"you may not {what} \"{path}\"");
 
-    private sealed class Pending(Func<Pending, object> run, bool isWrite)
+    /// <summary>An answer computed on arrival, released when the state it saw is durable.</summary>
+    private sealed class Held(object result)
     {
-        public Func<Pending, object> Run { get; } = run;
-        public bool IsWrite { get; } = isWrite;
+        public object Result { get; } = result;
         public TaskCompletionSource<object> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
-        public object? Result;
-        public OperationException? Error;
-        public List<DbTree.Undo>? Undos;
-        public List<DbChange>? Changes;
+
+        public async Task<T> Cast<T>() => (T)await Done.Task;
+    }
+
+    /// <summary>Transactions racing on one path: who holds its fresh value, and who waits for a turn.</summary>
+    private sealed class Contention
+    {
+        public Queue<TaskCompletionSource<DbWriteResult>> Waiting { get; } = new();
+        public bool Offered;
+        public long OfferedAt;
+        public long OfferId;
     }
 
     private sealed class ObserverEntry(IDatabaseObserver observer)

@@ -12,6 +12,12 @@ public sealed class DatabaseSettings
     /// <summary>How often each silo renews its listening (and catches up after a partition moved).</summary>
     public TimeSpan ListenerRefresh { get; set; } = TimeSpan.FromSeconds(10);
 
+    /// <summary>
+    /// How long a racing transaction that was handed a path's fresh value keeps its turn before the
+    /// next waiting one gets the value too.
+    /// </summary>
+    public TimeSpan TransactionTurn { get; set; } = TimeSpan.FromMilliseconds(50);
+
     /// <summary>How long a partition waits for a silo to take its changes before dropping it.</summary>
     public TimeSpan ObserverCallTimeout { get; set; } = TimeSpan.FromSeconds(10);
 }

@@ -24,6 +24,7 @@ public sealed class ServerProcess : IAsyncDisposable
     public string Output { get { lock (m_output) return m_output.ToString(); } }
     public bool HasExited => m_process.HasExited;
     public int ProcessId => m_process.Id;
+    public int ExitCode => m_process.ExitCode;
 
     /// <summary>Starts the server with the given options (port options are added here) and waits until its health answers.</summary>
     public static async Task<ServerProcess> StartAsync(params string[] options)

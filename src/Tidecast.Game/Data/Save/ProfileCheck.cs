@@ -58,8 +58,10 @@ public static class ProfileCheck
             CutNames(user.userInfo, repairs);
             CheckChestSlots(user.chestGroup, repairs);
             var problem = CheckAreas(user, repairs);
-            if (problem == null && withTables) problem = CheckSelections(user, tables!, repairs);
-            var verdict = new ProfileVerdict { problem = problem, tablesChecked = withTables };
+            // Tables that know none of the profile's areas say more about the tables than the profile: it is
+            // kept as it is (and counts as not checked), never judged damaged for it.
+            var fits = problem == null && withTables && TryFitTables(user, tables!, repairs);
+            var verdict = new ProfileVerdict { problem = problem, tablesChecked = fits };
             verdict.repairs.AddRange(repairs);
             return verdict;
         }
@@ -112,20 +114,51 @@ public static class ProfileCheck
 
     static string? CheckAreas(User user, List<string> repairs)
     {
-        var areas = user.mapAreaGroup.mapAreas;
-        foreach (var (id, area) in areas)
+        foreach (var (id, area) in user.mapAreaGroup.mapAreas)
         {
             if (area.id != id)
             {
                 repairs.Add("map area stored under " + id + " said it was " + area.id);
                 area.id = id;
             }
+            Keys(area.lureCardGroup.lureCards, c => c.id, (c, k) => c.id = k, "map area " + id + ": lure card", repairs);
+            Keys(area.rodGroup.rods, r => r.idx, (r, k) => r.idx = k, "map area " + id + ": rod", repairs);
+            Keys(area.fishBookGroup.fishBooks, b => b.id, (b, k) => b.id = k, "map area " + id + ": fish book", repairs);
         }
+        Keys(user.boatGroup.boats, b => b.id, (b, k) => b.id = k, "boat", repairs);
+        Keys(user.itemBuffGroup.itemBuffs, b => b.id, (b, k) => b.id = k, "buff", repairs);
+        Keys(user.fishRecordGroup.fishRecords, r => r.baseId, (r, k) => r.baseId = k, "fish record", repairs);
         if (user.mapAreaGroup.GetSelect() == null) return "the profile has no selected map area";
         return null;
     }
 
-    static string? CheckSelections(User user, TBManager tables, List<string> repairs)
+    // The game finds records by their key and then trusts the id inside: the key is what the lookups saw, so it wins.
+    static void Keys<T>(OrderedDictionary<int, T> records, Func<T, int> idOf, Action<T, int> setId, string what, List<string> repairs)
+    {
+        foreach (var (key, record) in records)
+        {
+            var id = idOf(record);
+            if (id == key) continue;
+            repairs.Add(what + " stored under " + key + " said it was " + id);
+            setId(record, key);
+        }
+    }
+
+    // Broken tables (links that throw) must not make a sound profile look damaged either.
+    static bool TryFitTables(User user, TBManager tables, List<string> repairs)
+    {
+        try
+        {
+            return FitsTables(user, tables, repairs);
+        }
+        catch (Exception e)
+        {
+            Engine.Debug.LogError("profile check: the tables could not be asked: " + e.Message + "; the profile is kept unchecked");
+            return false;
+        }
+    }
+
+    static bool FitsTables(User user, TBManager tables, List<string> repairs)
     {
         var group = user.mapAreaGroup;
         if (tables.GetMapArea(group.select) == null)
@@ -133,7 +166,11 @@ public static class ProfileCheck
             var playable = 0;
             foreach (var id in group.mapAreas.Keys)
                 if (tables.GetMapArea(id) != null) { playable = id; break; }
-            if (playable == 0) return "none of the profile's map areas is in the tables";
+            if (playable == 0)
+            {
+                Engine.Debug.LogError("profile check: none of the profile's map areas is in the tables; the profile is kept unchecked");
+                return false;
+            }
             repairs.Add("the selected map area " + group.select + " is not in the tables; selected " + playable);
             group.select = playable;
         }
@@ -144,7 +181,7 @@ public static class ProfileCheck
             CheckRod(area, tables, repairs);
         }
         CheckBoat(user.boatGroup, tables, repairs);
-        return null;
+        return true;
     }
 
     static void CheckLureCard(MapArea area, TBManager tables, List<string> repairs)
@@ -191,7 +228,7 @@ public static class ProfileCheck
             while (rods.rods.ContainsKey(idx)) idx++;
             rods.AddRod(new Rod(idx, start.id, 1));
             rods.selectIdx = idx;
-            repairs.Add("map area " + area.id + ": the selected rod " + was + " has no table row and no rod of the area is; gave the area's rod " + start.id + " as rod " + idx);
+            repairs.Add("map area " + area.id + ": the selected rod " + was + " has no table row, nor has any owned rod; gave the area's rod " + start.id + " as rod " + idx);
         }
     }
 

@@ -174,6 +174,9 @@ public sealed class SaveStore
         return false;
     }
 
+    /// <summary>The first of the save, its backup and its temporary file that is a folder (every save would fail); null when none is.</summary>
+    public string? FindFolderInTheWay() => FirstFolderAmong(filePath, backupPath, tempPath);
+
     static string? FirstFolderAmong(params string[] paths)
     {
         foreach (var p in paths)

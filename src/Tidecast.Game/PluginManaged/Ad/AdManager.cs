@@ -10,9 +10,7 @@ public sealed class AdManager : SceneSingleton<AdManager>
 {
     public enum RewardError { NoNetwork = 0, UnKnown = 1 }
 
-    public static class AdPluginInfo { public const string Versoin = "0.1"; }
-
-    /// <summary>The SDK in use; replace before <see cref="Init(Action?)"/> to plug in a real one.</summary>
+    /// <summary>The SDK in use; replace before <see cref="Init(Action?)"/> to plug in another (the desktop boot installs the local break provider).</summary>
     public static IRewardedAdSdk sdk { get; set; } = new OfflineRewardedAdSdk();
 
     bool m_isInit;
@@ -24,6 +22,7 @@ public sealed class AdManager : SceneSingleton<AdManager>
     string m_rewardTag = "";
     Action<bool>? m_rewardCallback;
     bool m_handlersRegistered;
+    IRewardedAdSdk? m_registeredSdk;
 
     public bool isInit => m_isInit;
 
@@ -48,11 +47,28 @@ public sealed class AdManager : SceneSingleton<AdManager>
         if (!m_handlersRegistered)
         {
             m_handlersRegistered = true;
-            sdk.onRewardedLoadFailed += () => m_rewardLoadFail = true;
-            sdk.onRewardReceived += () => m_rewardShowSuccess = true;
+            m_registeredSdk = sdk;
+            sdk.onRewardedLoadFailed += OnRewardedLoadFailed;
+            sdk.onRewardReceived += OnRewardReceived;
             sdk.onRewardedHidden += OnRewardedHidden;
         }
         Load();
+    }
+
+    void OnRewardedLoadFailed() => m_rewardLoadFail = true;
+    void OnRewardReceived() => m_rewardShowSuccess = true;
+
+    protected override void OnDestroy()
+    {
+        // The SDK outlives this service (a restart makes a new one): a destroyed service must not hear it any more.
+        if (m_registeredSdk != null)
+        {
+            m_registeredSdk.onRewardedLoadFailed -= OnRewardedLoadFailed;
+            m_registeredSdk.onRewardReceived -= OnRewardReceived;
+            m_registeredSdk.onRewardedHidden -= OnRewardedHidden;
+            m_registeredSdk = null;
+        }
+        base.OnDestroy();
     }
 
     void Load()

@@ -1,12 +1,12 @@
 namespace Tidecast.Game.PluginManaged.Ad;
 
 /// <summary>
-/// The rewarded-video advertising SDK as the game uses it. A real SDK plugs in here; until then
-/// <see cref="OfflineRewardedAdSdk"/> answers that no advert is ever available.
+/// The rewarded-video advertising SDK as the game uses it. The desktop's SDK is
+/// <see cref="LocalRewardedBreakSdk"/>; <see cref="OfflineRewardedAdSdk"/> never has an advert.
 /// </summary>
 public interface IRewardedAdSdk
 {
-    /// <summary>Starts the SDK; <paramref name="onInitialized"/> runs on the main thread when it is ready.</summary>
+    /// <summary>Starts the SDK (with its consent flow); <paramref name="onInitialized"/> runs on the main thread when it is ready.</summary>
     void Initialize(string sdkKey, Action onInitialized);
     void LoadRewarded(string unitId);
     bool IsRewardedReady(string unitId);
@@ -20,7 +20,7 @@ public interface IRewardedAdSdk
     event Action? onRewardedHidden;
 }
 
-/// <summary>The desktop build has no advert network: the SDK starts at once and never has an advert to show.</summary>
+/// <summary>An SDK with no advert network: it starts at once and never has an advert to show.</summary>
 public sealed class OfflineRewardedAdSdk : IRewardedAdSdk
 {
     public int consentGeography => 0;
@@ -30,7 +30,7 @@ public sealed class OfflineRewardedAdSdk : IRewardedAdSdk
     public void ShowRewarded(string unitId) { }
     public void ShowPrivacyOptionsForm() { }
     public event Action? onRewardedLoadFailed;
-#pragma warning disable CS0067 // raised by real SDKs only
+#pragma warning disable CS0067 // raised by SDKs that have adverts
     public event Action? onRewardReceived;
     public event Action? onRewardedHidden;
 #pragma warning restore CS0067

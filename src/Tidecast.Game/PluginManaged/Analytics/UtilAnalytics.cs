@@ -11,6 +11,9 @@ public static class UtilAnalytics
 {
     public static IAnalyticsService service { get; set; } = new LogAnalyticsService();
 
+    /// <summary>The events file of this run, when the boot installed one (tests read it).</summary>
+    public static JsonLinesAnalyticsSink? fileSink { get; set; }
+
     static string Area(int mapAreaId) => string.Format("{0:000}", mapAreaId);
 
     static void Send(string name, params KeyValuePair<string, object>[] parameters)

@@ -32,7 +32,31 @@ public static class UIScreens
         UIManager.Register<UIOptionPopup>(ViewRenderOption.Transparent, isPopup: true);
         UIManager.Register<Chest.UIChestOpenPopup>(ViewRenderOption.Transparent, isPopup: true);
         UIManager.Register<Chest.UIChestUnlockPopup>(ViewRenderOption.Transparent, isPopup: true);
+        RegisterEconomy();
         if (ui.topPrefab == null || ui.topPrefab.isDestroyed) ui.topPrefab = UITop.CreateTemplate(ui.transform);
+    }
+
+    /// <summary>The shop and its popups, and the local platform services' views.</summary>
+    static void RegisterEconomy()
+    {
+        UIManager.Register<Shop.UIShop>(ViewRenderOption.Opaque);
+        UIManager.Register<Shop.UIBuyItemPopup>(ViewRenderOption.Transparent, isPopup: true);
+        UIManager.Register<PreRegistration.UIPreRegistrationRewardPopup>(ViewRenderOption.Transparent, isPopup: true);
+        RegisterPlatformViews();
+    }
+
+    /// <summary>
+    /// The views of the local platform services and their hooks. The boot does this before the entry scene, since
+    /// the advert provider asks for consent before the lobby exists.
+    /// </summary>
+    public static void RegisterPlatformViews()
+    {
+        UIManager.Register<RewardedBreak.UIRewardedBreak>(ViewRenderOption.Transparent, isPopup: true);
+        UIManager.Register<Privacy.UIPrivacyOptionsPopup>(ViewRenderOption.Transparent, isPopup: true);
+        UIManager.Register<Store.UIStorePurchaseDialog>(ViewRenderOption.Transparent, isPopup: true);
+        PluginManaged.Ad.LocalRewardedBreakSdk.breakView = RewardedBreak.UIRewardedBreak.Present;
+        PluginManaged.Ad.LocalRewardedBreakSdk.privacyForm = Privacy.UIPrivacyOptionsPopup.Present;
+        PluginManaged.Store.LocalStoreService.purchaseDialog = Store.UIStorePurchaseDialog.Present;
     }
 
     /// <summary>The intro placed in the start scene: created in the main layer and remembered by the view stack.</summary>

@@ -21,11 +21,6 @@ public sealed class UIDataFolderNotice : UIBehaviour
     /// <summary>The notice on screen now, if any.</summary>
     public DataFolderHealth.Kind? showing { get; private set; }
 
-    protected override void Awake()
-    {
-        okButton?.onClick.AddListener(Close);
-    }
-
     protected override void Update()
     {
         // Reads a flag every frame; takes a notice (and allocates) only when one waits. A save notice
@@ -68,10 +63,11 @@ public sealed class UIDataFolderNotice : UIBehaviour
         var win = holder.Panel("Panel").At(UIAnchor.Top, 0, -150).Size(1240, 400);
         win.Node("Band").At(UIAnchor.Left, 24, 0).Size(14, 330).Image(UISkin.capsule, UIPalette.orange);
         win.Label("Title", UIFonts.Heading, "", UIPalette.seaDeep, TextAnchor.MiddleLeft).At(UIAnchor.Top, 10, -24).Size(1100, 64).Bold().Out(out notice.title);
-        win.Label("Message", UIFonts.Small, "", UIPalette.textDark, TextAnchor.UpperLeft).Fill(72, 110, 330, 96).Out(out notice.message);
+        win.Label("Message", UIFonts.Small, "", UIPalette.textDark, TextAnchor.UpperLeft).Fill(72, 140, 60, 96).Out(out notice.message);
         win.Label("Path", UIFonts.Tiny, "", UIPalette.textMuted, TextAnchor.MiddleLeft).At(UIAnchor.Bottom, -108, 40).Size(880, 60).Out(out notice.path);
-        win.Button("OKButton", UIPalette.green).At(UIAnchor.BottomRight, -40, 34).Size(240, 100).Out(out notice.okButton)
+        win.Button("NoticeOKButton", UIPalette.green).At(UIAnchor.BottomRight, -40, 34).Size(240, 100).Out(out notice.okButton)
             .Find("Text").Local("common_button_ok");
+        notice.okButton!.onClick.AddListener(notice.Close);
         notice.panel = win.gameObject;
         win.gameObject.SetActive(false);
         return notice;

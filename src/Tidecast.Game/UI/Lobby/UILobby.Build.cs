@@ -21,7 +21,6 @@ public sealed partial class UILobby
     CanvasGroup m_group = null!;
     Tween? m_handBob;
     LureCard.UILureCard m_lureCardWidget = null!;
-    readonly List<(Image icon, Text count)> m_buffViews = new();
 
     public override void InitView()
     {
@@ -186,22 +185,18 @@ public sealed partial class UILobby
     void BuildBuffStrip(Component parent)
     {
         var strip = ScreenKit.Panel(parent, "buffItemGroup", ScreenSkin.chip, ScreenSkin.Shape.Pill);
-        strip.Place(new Vector2(1f, 0f), new Vector2(600f, 90f), new Vector2(-590f, 220f));
-        buffItemGroup = strip.rectTransform;
+        strip.Place(new Vector2(1f, 0f), new Vector2(730f, 100f), new Vector2(-540f, 220f));
         var label = ScreenKit.Title(strip.transform, "title", UtilLocal.GetCommon("lobby_text_buffs"), 28f, Color.white, TextAnchor.MiddleLeft);
         label.Place(new Vector2(0f, 0.5f), new Vector2(110f, 60f), new Vector2(22f, 0f));
-        for (int i = 0; i < BuffSlots; i++)
-        {
-            var slot = ScreenKit.Panel(strip.transform, "buff" + i, new Color(1f, 1f, 1f, 0.18f), ScreenSkin.Shape.Round);
-            slot.Place(new Vector2(0f, 0.5f), new Vector2(72f, 72f), new Vector2(126f + i * 78f, 0f));
-            var icon = ScreenKit.Icon(slot.transform, "icon", null);
-            icon.Stretch(6f, 6f, 6f, 6f);
-            var count = ScreenKit.Title(slot.transform, "count", "", 22f, Color.white, TextAnchor.LowerRight);
-            count.Stretch(0f, -4f, -4f, 0f);
-            m_buffViews.Add((icon, count));
-        }
+        var items = ScreenKit.Node(strip.transform, "items");
+        items.Place(new Vector2(0f, 0.5f), new Vector2(BuffSlots * 84f + (BuffSlots - 1) * 14f, 84f), new Vector2(130f, 0f));
+        var row = items.gameObject.AddComponent<HorizontalLayoutGroup>();
+        row.spacing = 14f;
+        row.childAlignment = TextAnchor.MiddleLeft;
+        buffItemGroup = strip.gameObject.AddComponent<Buff.UIItemBuffGroup>();
+        buffItemGroup.itemParent = items;
         var info = ScreenKit.IconButton(strip.transform, "buffInfoBtn", ScreenIcons.Get(Glyph.Info), "", ScreenSkin.ButtonColor(ScreenSkin.ButtonStyle.Secondary), OnBuffInfoClick);
-        info.Place(new Vector2(1f, 0.5f), new Vector2(70f, 70f), new Vector2(-12f, 0f));
+        info.Place(new Vector2(1f, 0.5f), new Vector2(70f, 70f), new Vector2(-14f, 0f));
     }
 
     static Sprite? CommonOr(string commonName, Glyph fallback)
@@ -232,24 +227,6 @@ public sealed partial class UILobby
     void RefreshChestSlots()
     {
         foreach (var slot in chestSlots) slot.UpdateUI();
-    }
-
-    void RefreshBuffs(User user)
-    {
-        int i = 0;
-        foreach (var buff in user.itemBuffGroup.itemBuffs.Values)
-        {
-            if (i >= m_buffViews.Count) break;
-            var row = Data.Table.TBManager.instance.GetItemBuff(buff.id);
-            var (icon, count) = m_buffViews[i++];
-            ScreenKit.SetSprite(icon, row?.itemType != null ? ResourceManager.instance.GetCommonSprite(row.itemType.iconFile) : null);
-            count.text = "x" + buff.quantity;
-        }
-        for (; i < m_buffViews.Count; i++)
-        {
-            ScreenKit.SetSprite(m_buffViews[i].icon, null);
-            m_buffViews[i].count.text = "";
-        }
     }
 
     /// <summary>The leave animation before a fishing game: the side columns slide out and the lobby fades.</summary>

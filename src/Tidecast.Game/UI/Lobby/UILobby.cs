@@ -27,7 +27,7 @@ public sealed partial class UILobby : UIView
     const float OutTime = 0.5f;
     const float TopRise = 100f;
 
-    public RectTransform buffItemGroup = null!;
+    public Buff.UIItemBuffGroup buffItemGroup = null!;
     public RectTransform lureCard = null!;
     /// <summary>The four chest slot places, in slot order One..Four.</summary>
     public readonly List<Chest.UILobbyChestSlot> chestSlots = new();
@@ -75,7 +75,7 @@ public sealed partial class UILobby : UIView
 
         CheckWorld(user);
 
-        RefreshBuffs(user);
+        buffItemGroup.UpdateUI();
         int upgradeCount = user.mapAreaGroup.GetUpgradeLureCardCount();
         if (upgradeCount != 0) lureCardUpgradeBadge.Show(upgradeCount);
         else lureCardUpgradeBadge.Hide();

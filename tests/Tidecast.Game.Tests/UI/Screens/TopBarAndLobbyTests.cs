@@ -172,8 +172,6 @@ public sealed class TopBarAndLobbyTests : ScreenTestBase
         lobby.OnFishBookClick();
         lobby.OnLureCardCollectionClick();
         lobby.OnRankingClick();
-        lobby.OnShopClick();
-        lobby.topUi!.OnShopGoldClick();
         Assert.Equal(1, ui.GetCount());
     }
 
