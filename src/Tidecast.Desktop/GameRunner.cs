@@ -34,7 +34,7 @@ public static class GameRunner
             targetFps = cl.frames != null && cl.fixedStep != null ? 0 : 60,
             fixedDeltaTime = cl.fixedStep,
             splash = () => backdrop.GetAwaiter().GetResult(),
-            frameRateFromGame = !scripted,
+            followGameDisplay = !scripted,
         });
         if (!cl.offline)
             SignInManager.service = new OnlineSignInService(cl.server ?? new Uri(Tidecast.Online.Protocol.ProtocolInfo.DefaultAddress), Application.persistentDataPath);

@@ -89,6 +89,13 @@ public sealed class RaylibHost : IDisposable
         if (m_rumble.available && Input.rumble == null) Input.rumble = m_rumble;
     }
 
+    /// <summary>Whether the window follows the game's <see cref="Display"/> requests (see <see cref="WindowOptions.followGameDisplay"/>).</summary>
+    public bool followGameDisplay
+    {
+        get => m_options.followGameDisplay;
+        set => m_options.followGameDisplay = value;
+    }
+
     public bool shouldClose => RL.WindowShouldClose() || Application.quitRequested;
 
     /// <summary>Runs frames until the window is closed, the game quits or <paramref name="stop"/> says so.</summary>
@@ -102,7 +109,7 @@ public sealed class RaylibHost : IDisposable
     {
         RaylibInput.Poll();
         HookRumble();
-        if (m_appliedDisplay != Display.requestVersion) ApplyDisplayRequests();
+        if (m_options.followGameDisplay && m_appliedDisplay != Display.requestVersion) ApplyDisplayRequests();
         if (RL.IsKeyPressed(RaylibInput.ToRaylib(Display.fullscreenKey)))
         {
             ToggleFullscreen();
@@ -129,7 +136,7 @@ public sealed class RaylibHost : IDisposable
     void ApplyDisplayRequests()
     {
         m_appliedDisplay = Display.requestVersion;
-        if (m_options.frameRateFromGame) RL.SetTargetFPS(Display.targetFrameRate);
+        RL.SetTargetFPS(Display.targetFrameRate);
         var want = Display.mode;
         bool modeChanged = want != m_appliedMode;
         if (modeChanged)
@@ -149,7 +156,7 @@ public sealed class RaylibHost : IDisposable
             RL.SetWindowSize(size.Item1, size.Item2);
             m_appliedSize = size;
         }
-        Debug.Log($"window: {want}, {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, cap {(m_options.frameRateFromGame ? Display.targetFrameRate : m_options.targetFps)} fps");
+        Debug.Log($"window: {want}, {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, cap {Display.targetFrameRate} fps");
     }
 
     void ToggleFullscreen()

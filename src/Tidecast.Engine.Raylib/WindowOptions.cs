@@ -12,8 +12,12 @@ public sealed class WindowOptions
     public bool vsync;
     /// <summary>0 = as fast as possible.</summary>
     public int targetFps = 60;
-    /// <summary>Whether the game's frame-rate cap (<see cref="Display.targetFrameRate"/>) replaces <see cref="targetFps"/>.</summary>
-    public bool frameRateFromGame = true;
+    /// <summary>
+    /// Whether the window follows the game's requests (<see cref="Display"/>: mode, windowed size and a
+    /// frame-rate cap that replaces <see cref="targetFps"/>). Off for tests, tools and scripted runs, which
+    /// keep the window they opened.
+    /// </summary>
+    public bool followGameDisplay;
     /// <summary>Advance the game by this step every frame instead of the wall clock (deterministic runs).</summary>
     public float? fixedDeltaTime;
     public bool audio = true;

@@ -82,14 +82,34 @@ public abstract partial class BaseGameController : MonoBehaviour
     /// <summary>The rod to fish with; when not set, <see cref="Init"/> takes the one in the scene.</summary>
     public RodController? rodController { get => m_rodController; set => m_rodController = value; }
 
-    /// <summary>The assist mode's numbers, or null for the normal fight (always null in duels).</summary>
-    public FightAssist? assist { get; set; }
+    FightAssist? m_assist;
+
+    /// <summary>
+    /// Whether this kind of game may ease its fight with the assist mode: single-player games (and the
+    /// headless fights of tools) do; every other controller, duels among them, keeps the normal fight.
+    /// </summary>
+    protected virtual bool allowsAssist => false;
+
+    /// <summary>The assist mode's numbers, or null for the normal fight; stays null where <see cref="allowsAssist"/> is false.</summary>
+    public FightAssist? assist
+    {
+        get => m_assist;
+        set
+        {
+            if (value != null && !allowsAssist)
+            {
+                Debug.LogWarning($"{GetType().Name} plays the normal fight; the assist mode is for single-player games");
+                return;
+            }
+            m_assist = value;
+        }
+    }
 
     // The fight's timings and band edges, eased while an assist is set.
     public float tensionLimitFailTime => assist?.tensionLimitTime ?? TensionLimitFailTime;
     public float hookLimitFailTime => assist?.strikeTime ?? HookLimitFailTime;
     public float powerWindowTime => assist?.powerWindowTime ?? PowerWindowTime;
-    float bandWiden => assist?.safeBandWiden ?? 0f;
+    float bandWiden => m_assist?.safeBandWiden ?? 0f;
     /// <summary>Upper band edge during a dive (0.6 normally).</summary>
     public float diveTensionMax => MathF.Min(1f, 0.6f + bandWiden);
     /// <summary>Lower band edge during a reverse dive (0.4 normally).</summary>

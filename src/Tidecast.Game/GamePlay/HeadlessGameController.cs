@@ -9,6 +9,8 @@ namespace Tidecast.Game.GamePlay;
 /// </summary>
 public sealed class HeadlessGameController : BaseGameController
 {
+    protected override bool allowsAssist => true;
+
     StateMachine<State> m_fsm = null!;
 
     /// <summary>The catch the next bite uses.</summary>

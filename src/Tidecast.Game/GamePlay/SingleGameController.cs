@@ -22,6 +22,8 @@ namespace Tidecast.Game.GamePlay;
 /// </summary>
 public sealed class SingleGameController : BaseGameController
 {
+    protected override bool allowsAssist => true;
+
     StateMachine<State> m_fsm = null!;
     UISinglePlay? m_playUI;
     int m_retryCount;

@@ -113,3 +113,25 @@ public sealed class FightAssistTests : FightFixture
         Assert.True(fish.hp < hp);
     }
 }
+
+/// <summary>A controller that is not a single-player game (as a duel's will be) keeps the normal fight.</summary>
+[Collection(FightTestCollection.Name)]
+public sealed class FightAssistScopeTests : IDisposable
+{
+    sealed class OtherGameController : BaseGameController { }
+
+    public FightAssistScopeTests() => World.Reset();
+    public void Dispose() => World.Reset();
+
+    [Fact]
+    public void Only_single_player_games_take_the_assist()
+    {
+        var other = new GameObject("duel").AddComponent<OtherGameController>();
+        other.assist = FightAssist.current;
+        Assert.Null(other.assist);
+        Assert.Equal(TensionLimitFailTime, other.tensionLimitFailTime);
+        var single = new GameObject("single").AddComponent<SingleGameController>();
+        single.assist = FightAssist.current;
+        Assert.Same(FightAssist.current, single.assist);
+    }
+}

@@ -16,6 +16,7 @@ public sealed class OptionSwitchesPlaytest : IDisposable
     public void Dispose()
     {
         EngineText.sizeScale = 1f;
+        Tidecast.Game.UI.Game.UIFightHudStyle.current = new();
         Display.SetMode(FullScreenMode.Windowed);
         Display.SetWindowedSize(1280, 720);
         Display.SetTargetFrameRate(60);

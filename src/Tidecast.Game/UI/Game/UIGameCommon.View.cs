@@ -21,7 +21,7 @@ public sealed partial class UIGameCommon
     {
         m_focus = MakeLayer("focus", new Color(1f, 1f, 1f, 0f), "!", 220f, new Vector2(0.5f, 0.62f));
         // The warning's sign shows only in the palettes that must not rely on the red edge alone.
-        m_warning = MakeLayer("warning", new Color(0.95f, 0.1f, 0.1f, 0f), "!", 150f, new Vector2(0.5f, 0.8f), 200f);
+        m_warning = MakeLayer("warning", new Color(0.95f, 0.1f, 0.1f, 0f), "!", 150f, new Vector2(0.5f, 0.38f), 200f);
         // The bursts' words keep clear of each other (a fever and a power move can fire together) and of the
         // fight panel at the top: the fever's low in the middle, each power's high on its own side.
         string fever = Tidecast.Game.Local.UtilLocal.GetCommon("ingame_hud_fever_button");

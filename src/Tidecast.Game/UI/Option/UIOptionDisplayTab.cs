@@ -19,7 +19,7 @@ public sealed class UIOptionDisplayTab : UIOptionTab
     public override void Build(RectTransform page)
     {
         windowMode = InRow(UIOptionStepper.Create(Row(page, "windowMode", "option_text_window_mode", 0), "windowModeStepper", 560f));
-        windowMode.onChanged = i => DisplaySettings.windowMode = s_modes[i];
+        windowMode.onChanged = i => { DisplaySettings.windowMode = s_modes[i]; ShowResolutionState(); };
         resolution = InRow(UIOptionStepper.Create(Row(page, "resolution", "option_text_resolution", 1), "resolutionStepper", 560f));
         resolution.onChanged = i => DisplaySettings.resolution = DisplaySettings.Resolutions[i];
         frameRate = InRow(UIOptionStepper.Create(Row(page, "frameRate", "option_text_fps_cap", 2), "frameRateStepper", 560f));
@@ -41,5 +41,15 @@ public sealed class UIOptionDisplayTab : UIOptionTab
             caps[i] = DisplaySettings.FrameRates[i] == 0 ? UtilLocal.GetCommon("option_text_fps_unlimited") : DisplaySettings.FrameRates[i] + " FPS";
         int cap = Array.IndexOf(DisplaySettings.FrameRates, DisplaySettings.frameRateCap);
         frameRate.SetChoices(caps, cap < 0 ? 1 : cap);
+        ShowResolutionState();
+    }
+
+    // The windowed size only means something in a window: dimmed (but kept) in the full-screen modes.
+    void ShowResolutionState()
+    {
+        bool windowed = DisplaySettings.windowMode == FullScreenMode.Windowed;
+        var group = resolution.gameObject.GetComponent<CanvasGroup>() ?? resolution.gameObject.AddComponent<CanvasGroup>();
+        group.alpha = windowed ? 1f : 0.45f;
+        group.interactable = windowed;
     }
 }

@@ -115,7 +115,9 @@ public sealed partial class UIOptionPopup
         var signIn = SignInManager.instance;
         bool auth = signIn.IsAuth;
         signInButton.SetActive(!auth);
+        // An account without a name of its own goes by the profile's.
         var name = signIn.GetUserName();
+        if (name.Length == 0) name = Data.DataManager.instance.user.userInfo.userName;
         accountStatus.text = auth ? UtilLocal.GetCommon("option_text_signed_in", name) : UtilLocal.GetCommon("option_text_signed_out");
         var code = signIn.TakeNewRecoveryCode();
         if (code != null) recoveryCode.text = UtilLocal.GetCommon("option_text_recovery_code", code);
