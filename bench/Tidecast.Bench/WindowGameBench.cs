@@ -143,6 +143,8 @@ public sealed class WindowGameBench : IBenchmark
                 + $"  {b.bytes.Average(),9:0.0} ({b.bytes.Max(),6})  {b.draws.Average(),6:0.0}  {b.uploads.Average(),6:0.00}");
         }
         types?.Print("measured frames, all screens");
+        var atlas = host.backend.glyphAtlas;
+        Console.WriteLine($"  glyph atlas: {atlas.pageCount} pages, {atlas.glyphCount} glyph images, {atlas.rasterCount} painted, {atlas.resets} times started over; {host.backend.shapedText.shapeCount} texts shaped");
         var f = samples[Screen.Fight];
         if (f.ms.Count > 0)
         {
