@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Net;
-using System.Net.Sockets;
 using System.Text.Json;
 using Tidecast.Tools.Rooms;
 
@@ -14,7 +12,9 @@ namespace Tidecast.Bench;
 /// bench/rooms/install-colyseus-peer.sh): the same two-player workload on both, at 100 and 1,000 rooms.
 /// Rows: property fan-out latency (a write reaching both members) p50/p99, and room create+join time
 /// p50/p99 (rooms opened one at a time). Each server runs in its own process; each workload's clients in
-/// another. The ratio is ours ÷ the peer's: below 1 means we are ahead.
+/// another. Two clients drive our server: the game's own C# client library, and the same Node.js workload
+/// as the peer's (so the servers are compared with the client runtime equal). The ratio rows divide the
+/// Node-driven figures: ours ÷ the peer's, below 1 means we are ahead.
 /// </summary>
 public sealed class RoomsBench : IBenchmark
 {
@@ -27,9 +27,13 @@ public sealed class RoomsBench : IBenchmark
         var seconds = int.Parse(Option(args, "--seconds") ?? "10", CultureInfo.InvariantCulture);
         var root = FindRepoRoot();
         var ours = new Dictionary<int, RoomLoadReport>();
+        var oursNode = new Dictionary<int, JsonElement>();
         var peer = new Dictionary<int, JsonElement>();
+        var peerDir = Path.Combine(root, "bench", "peers", "colyseus");
+        var peerInstalled = Directory.Exists(Path.Combine(peerDir, "node_modules"));
 
         using (var server = StartOurServer(root, out var port))
+        try
         {
             foreach (var rooms in counts)
             {
@@ -39,13 +43,18 @@ public sealed class RoomsBench : IBenchmark
                     ServerPid = server.Id,
                 }).GetAwaiter().GetResult();
                 ours[rooms] = report;
-                Console.WriteLine($"ours   {rooms,5} rooms: {report.ToJson()}");
+                Console.WriteLine($"ours (C# client)   {rooms,5} rooms: {report.ToJson()}");
+                if (!peerInstalled) continue;
+                oursNode[rooms] = RunNode(peerDir, ["workload-tidecast.mjs", $"--url=ws://127.0.0.1:{port}/ws", $"--rooms={rooms}", $"--seconds={seconds}"]);
+                Console.WriteLine($"ours (Node client) {rooms,5} rooms: {oursNode[rooms].GetRawText()}");
             }
+        }
+        finally
+        {
             Stop(server);
         }
 
-        var peerDir = Path.Combine(root, "bench", "peers", "colyseus");
-        if (!Directory.Exists(Path.Combine(peerDir, "node_modules")))
+        if (!peerInstalled)
         {
             Console.WriteLine("peer not installed: run bench/rooms/install-colyseus-peer.sh for the ratios");
         }
@@ -53,38 +62,63 @@ public sealed class RoomsBench : IBenchmark
         {
             var peerPort = FreePort();
             using var peerServer = StartProcess("node", ["server.mjs"], peerDir, new() { ["PORT"] = peerPort.ToString(CultureInfo.InvariantCulture) });
-            WaitForPort(peerPort);
-            foreach (var rooms in counts)
+            try
             {
-                using var workload = StartProcess("node", ["workload.mjs", $"--port={peerPort}", $"--rooms={rooms}", $"--seconds={seconds}"], peerDir, new());
-                var line = workload.StandardOutput.ReadToEnd().Trim().Split('\n')[^1];
-                workload.WaitForExit();
-                peer[rooms] = JsonDocument.Parse(line).RootElement.Clone();
-                Console.WriteLine($"peer   {rooms,5} rooms: {line}");
+                WaitForPort(peerPort);
+                foreach (var rooms in counts)
+                {
+                    peer[rooms] = RunNode(peerDir, ["workload.mjs", $"--port={peerPort}", $"--rooms={rooms}", $"--seconds={seconds}"]);
+                    Console.WriteLine($"peer (Node client) {rooms,5} rooms: {peer[rooms].GetRawText()}");
+                }
             }
-            Stop(peerServer);
+            finally
+            {
+                Stop(peerServer);
+            }
         }
 
         Console.WriteLine();
-        Console.WriteLine($"{"row",-34} {"ours ms",10} {"peer ms",10} {"ours/peer",10}");
+        Console.WriteLine($"load average at the end: {File.ReadAllText("/proc/loadavg").Split(' ')[0]} on {Environment.ProcessorCount} cores");
+        Console.WriteLine($"{"row (Node client on both)",-34} {"ours ms",10} {"peer ms",10} {"ours/peer",10} {"ours, C# client",16}");
         foreach (var rooms in counts)
         {
             var o = ours[rooms];
-            Row($"fan-out p50, {rooms} rooms", o.LatencyP50, Peer(peer, rooms, "latencyP50"));
-            Row($"fan-out p99, {rooms} rooms", o.LatencyP99, Peer(peer, rooms, "latencyP99"));
-            Row($"create+join p50, {rooms} rooms", o.CreateJoinP50, Peer(peer, rooms, "createJoinP50"));
-            Row($"create+join p99, {rooms} rooms", o.CreateJoinP99, Peer(peer, rooms, "createJoinP99"));
-            Console.WriteLine($"{"  lost / reordered (ours)",-34} {o.Lost,10} {o.Reordered,10}");
+            Row($"fan-out p50, {rooms} rooms", Peer(oursNode, rooms, "latencyP50"), Peer(peer, rooms, "latencyP50"), o.LatencyP50);
+            Row($"fan-out p99, {rooms} rooms", Peer(oursNode, rooms, "latencyP99"), Peer(peer, rooms, "latencyP99"), o.LatencyP99);
+            Row($"create+join p50, {rooms} rooms", Peer(oursNode, rooms, "createJoinP50"), Peer(peer, rooms, "createJoinP50"), o.CreateJoinP50);
+            Row($"create+join p99, {rooms} rooms", Peer(oursNode, rooms, "createJoinP99"), Peer(peer, rooms, "createJoinP99"), o.CreateJoinP99);
+            Console.WriteLine($"{"  lost / reordered (ours, C#)",-34} {o.Lost,10} {o.Reordered,10}");
         }
         return 0;
     }
 
-    private static void Row(string name, double ours, double? peer) =>
-        Console.WriteLine($"{name,-34} {ours,10:0.000} {(peer is { } p ? p.ToString("0.000", CultureInfo.InvariantCulture) : "-"),10} {(peer is { } q && q > 0 ? (ours / q).ToString("0.00", CultureInfo.InvariantCulture) : "-"),10}");
+    private static void Row(string name, double? ours, double? peer, double oursCs) =>
+        Console.WriteLine($"{name,-34} {Ms(ours),10} {Ms(peer),10} {(ours is { } o && peer is { } q && q > 0 ? (o / q).ToString("0.00", CultureInfo.InvariantCulture) : "-"),10} {Ms(oursCs),16}");
+
+    private static string Ms(double? value) => value is { } v ? v.ToString("0.000", CultureInfo.InvariantCulture) : "-";
+
+    private static JsonElement RunNode(string dir, string[] args)
+    {
+        using var workload = StartProcess("node", args, dir, new());
+        var line = workload.StandardOutput.ReadToEnd().Trim().Split('\n')[^1];
+        workload.WaitForExit();
+        return JsonDocument.Parse(line).RootElement.Clone();
+    }
 
     private static double? Peer(Dictionary<int, JsonElement> peer, int rooms, string key) =>
         peer.TryGetValue(rooms, out var e) && e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetDouble() : null;
 
+    /// <summary>Our server as <see cref="BenchProcesses.StartOurServer"/> starts it, with the server garbage collector, as a server runs.</summary>
     private static Process StartOurServer(string root, out int port)
-        => BenchProcesses.StartOurServer(root, Path.Combine(Path.GetTempPath(), "tidecast-rooms-bench-" + Environment.ProcessId), out port);
+    {
+        var dll = Path.Combine(root, "src", "Tidecast.Server", "bin", "Release", "net10.0", "Tidecast.Server.dll");
+        if (!File.Exists(dll)) throw new FileNotFoundException("build the solution in Release first", dll);
+        port = FreePort();
+        var data = Path.Combine(Path.GetTempPath(), "tidecast-rooms-bench-" + Environment.ProcessId);
+        Directory.CreateDirectory(data);
+        var server = StartProcess("dotnet", [dll, "--port", port.ToString(CultureInfo.InvariantCulture), "--silo-port", FreePort().ToString(CultureInfo.InvariantCulture),
+            "--gateway-port", FreePort().ToString(CultureInfo.InvariantCulture), "--data-dir", data], root, new() { ["DOTNET_gcServer"] = "1" });
+        WaitForPort(port);
+        return server;
+    }
 }

@@ -10,7 +10,7 @@ data="$(mktemp -d /tmp/tidecast-room-load.XXXXXX)"
 port=$(python3 -c 'import socket; s=socket.socket(); s.bind(("127.0.0.1",0)); print(s.getsockname()[1])')
 silo=$(python3 -c 'import socket; s=socket.socket(); s.bind(("127.0.0.1",0)); print(s.getsockname()[1])')
 gateway=$(python3 -c 'import socket; s=socket.socket(); s.bind(("127.0.0.1",0)); print(s.getsockname()[1])')
-dotnet src/Tidecast.Server/bin/Release/net10.0/Tidecast.Server.dll --port "$port" --silo-port "$silo" \
+DOTNET_gcServer=${SERVER_GC:-1} dotnet src/Tidecast.Server/bin/Release/net10.0/Tidecast.Server.dll --port "$port" --silo-port "$silo" \
   --gateway-port "$gateway" --data-dir "$data" > "$data/server.log" 2>&1 &
 server=$!
 trap 'kill $server 2>/dev/null || true; wait $server 2>/dev/null || true; rm -rf "$data"' EXIT

@@ -32,6 +32,13 @@ public sealed class EventSequencer<T>
     public bool Offer(long seq, T item, List<T> released)
     {
         if (Started && seq <= m_last) return true;
+        if (Started && seq == m_last + 1 && m_waiting.Count == 0)
+        {
+            // The usual case: the next one, nothing waiting.
+            released.Add(item);
+            m_last = seq;
+            return true;
+        }
         m_waiting[seq] = item;
         if (Started) Drain(released);
         return m_waiting.Count <= m_limit;

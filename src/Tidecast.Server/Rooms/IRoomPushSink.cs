@@ -5,4 +5,7 @@ public interface IRoomPushSink
 {
     /// <summary>Queues one notification; never blocks. The connection decides what a full queue means.</summary>
     void Push(string notification, object payload);
+
+    /// <summary>Queues a whole frame made elsewhere (the room events shared by all members on a silo).</summary>
+    void PushFrame(byte[] frame);
 }

@@ -24,10 +24,13 @@ public sealed class RoomGrain : Grain, IRoomGrain
     private IDisposable? m_presenceTimer;
     private IDisposable? m_refreshTimer;
 
-    public RoomGrain(IOptions<RoomServiceOptions> options, TimeProvider time)
+    private readonly LocalRoomMembers m_local;
+
+    public RoomGrain(IOptions<RoomServiceOptions> options, TimeProvider time, LocalRoomMembers local)
     {
         m_options = options.Value;
         m_time = time;
+        m_local = local;
     }
 
     public override Task OnActivateAsync(CancellationToken cancellationToken)
@@ -110,10 +113,18 @@ public sealed class RoomGrain : Grain, IRoomGrain
         var room = m_state.Name;
         m_observers[memberId] = observer;
         m_pumps[memberId] = new ObserverPump<RoomEvent>(
-            batch => observer.OnRoomEvents(room, batch),
+            batch => Send(member, room, batch),
             cause => Remove(memberId, cause, tell: true),
             m_options.MemberQueueLimit,
             m_options.HeartbeatTimeout);
+    }
+
+    /// <summary>A member on this silo gets the events at once, in this turn; others through their observer.</summary>
+    private Task Send(RoomMemberRef member, string room, RoomEvent[] batch)
+    {
+        if (!m_local.TryGet(member.NodeId, member.MemberId, out var target)) return member.Observer.OnRoomEvents(room, batch);
+        target.Deliver(room, batch);
+        return Task.CompletedTask;
     }
 
     private void Remove(string memberId, string cause, bool tell)

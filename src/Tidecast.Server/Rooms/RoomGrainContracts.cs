@@ -20,12 +20,16 @@ public interface ILobbyObserver : IGrainObserver
     [Alias("OnRoomList")] Task OnRoomList(string lobby, long seq, RoomListing[] changes);
 }
 
-/// <summary>Who joins: the connection's member id, its account and where its events go.</summary>
+/// <summary>
+/// Who joins: the connection's member id, its account, where its events go, and the process of its
+/// session (see <see cref="LocalRoomMembers"/>).
+/// </summary>
 [GenerateSerializer, Immutable, Alias("tidecast.RoomMemberRef")]
 public sealed record RoomMemberRef(
     [property: Id(0)] string MemberId,
     [property: Id(1)] string UserId,
-    [property: Id(2)] IRoomObserver Observer);
+    [property: Id(2)] IRoomObserver Observer,
+    [property: Id(3)] string NodeId = "");
 
 /// <summary>Answer to a change: a code and, on success, the sequence number the change got.</summary>
 [GenerateSerializer, Immutable, Alias("tidecast.RoomChangeResult")]

@@ -28,6 +28,9 @@ public sealed class RoomServiceOptions
     /// <summary>Room list changes are gathered and sent to the lobby's clients at most this often.</summary>
     public TimeSpan LobbyFlushInterval { get; set; } = TimeSpan.FromMilliseconds(100);
 
+    /// <summary>How long a create or join keeps trying while the cluster cannot deliver it (a silo just died).</summary>
+    public TimeSpan JoinRetryLimit { get; set; } = TimeSpan.FromSeconds(10);
+
     /// <summary>Rooms repeat their listing this often, so a lobby that was lost (with its silo) fills again.</summary>
     public TimeSpan LobbyRefreshInterval { get; set; } = TimeSpan.FromSeconds(5);
 

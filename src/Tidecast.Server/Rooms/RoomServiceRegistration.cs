@@ -1,5 +1,6 @@
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.DependencyInjection.Extensions;
+using Microsoft.Extensions.Logging;
 using Tidecast.Server.Operations;
 using Tidecast.Server.Rooms.Hosting;
 
@@ -16,7 +17,11 @@ public static class RoomServiceRegistration
         var options = services.AddOptions<RoomServiceOptions>().BindConfiguration(RoomServiceOptions.Section);
         if (configure is not null) options.Configure(configure);
         services.TryAddSingleton(TimeProvider.System);
+        services.TryAddSingleton<LocalRoomMembers>();
         services.AddOperationModule<RoomOperationModule>();
+        // Orleans places every new room through a resilience pipeline that logs each placement at
+        // information level; rooms are made by the thousand, so only its warnings are worth a line.
+        services.AddLogging(logging => logging.AddFilter("Polly", LogLevel.Warning));
         return services;
     }
 }

@@ -10,7 +10,7 @@ namespace Tidecast.Server.Rooms;
 /// keeps the room and lobby told that the connection is there, notices a client that fell silent, and notices
 /// a room or lobby that was lost with its silo.
 /// </summary>
-public sealed class RoomSession : IRoomObserver, ILobbyObserver, IAsyncDisposable
+public sealed class RoomSession : IRoomObserver, ILobbyObserver, IRoomEventTarget, IAsyncDisposable
 {
     private enum RoomPhase { None, Joining, InRoom }
 
@@ -41,8 +41,13 @@ public sealed class RoomSession : IRoomObserver, ILobbyObserver, IAsyncDisposabl
     private Task? m_heartbeat;
     private bool m_disposed;
 
-    public RoomSession(IGrainFactory grains, RoomServiceOptions options, TimeProvider time, string userId, IRoomPushSink sink, ILogger log)
+    private readonly LocalRoomMembers? m_local;
+
+    public RoomSession(IGrainFactory grains, RoomServiceOptions options, TimeProvider time, string userId, IRoomPushSink sink, ILogger log,
+        LocalRoomMembers? local = null)
     {
+        m_local = local;
+        m_local?.Add(m_memberId, this);
         m_grains = grains;
         m_options = options;
         m_time = time;
@@ -137,8 +142,8 @@ public sealed class RoomSession : IRoomObserver, ILobbyObserver, IAsyncDisposabl
         NoteClientActivity();
         if (m_appVersion is null) return RoomResult.Fail(RoomErrorCode.NoAppVersion);
         // No name: the service names the room; a name no client can guess keeps quick-match rooms apart.
-        var name = request.Name ?? Guid.NewGuid().ToString("N");
-        if (!RoomWire.IsValidName(name, m_options.MaxRoomNameLength)) return RoomResult.Fail(RoomErrorCode.InvalidArgument);
+        if (request.Name is not null && !RoomWire.IsValidName(request.Name, m_options.MaxRoomNameLength)) return RoomResult.Fail(RoomErrorCode.InvalidArgument);
+        Func<string> name = request.Name is { } given ? () => given : () => Guid.NewGuid().ToString("N");
         // No lobby named: the room goes to the lobby this client is in, else to the default lobby.
         var lobby = request.Lobby ?? m_lobbyName ?? "";
         if (!RoomWire.IsValidName(lobby, m_options.MaxLobbyNameLength, allowEmpty: true)) return RoomResult.Fail(RoomErrorCode.InvalidArgument);
@@ -154,7 +159,7 @@ public sealed class RoomSession : IRoomObserver, ILobbyObserver, IAsyncDisposabl
         if (m_appVersion is null) return RoomResult.Fail(RoomErrorCode.NoAppVersion);
         if (!RoomWire.IsValidName(request.Name, m_options.MaxRoomNameLength)) return RoomResult.Fail(RoomErrorCode.InvalidArgument);
         var playerProperties = RoomWire.ToChanges(request.PlayerProperties);
-        return await Enter(request.Name, room => room.Join(Member(), playerProperties));
+        return await Enter(() => request.Name, room => room.Join(Member(), playerProperties));
     }
 
     public async Task<RoomResult> Leave()
@@ -197,62 +202,85 @@ public sealed class RoomSession : IRoomObserver, ILobbyObserver, IAsyncDisposabl
         }
     }
 
-    private async Task<RoomResult> Enter(string name, Func<IRoomGrain, Task<JoinOutcome>> call)
+    /// <summary>
+    /// Creates or joins a room. A request that the cluster could not deliver (the silo that owns the room's
+    /// address has just died and the cluster has not noticed yet) is tried again until the join limit, and a
+    /// room the service names gets a new name each time, so a new room can start while the cluster heals.
+    /// </summary>
+    private async Task<RoomResult> Enter(Func<string> nextName, Func<IRoomGrain, Task<JoinOutcome>> call)
     {
         await m_requestGate.WaitAsync();
         try
         {
             if (m_phase != RoomPhase.None) return RoomResult.Fail(RoomErrorCode.AlreadyInRoom);
-            var room = m_grains.GetGrain<IRoomGrain>(RoomKeys.Room(m_appVersion!, name));
-            lock (m_lock)
+            var deadline = NowMs() + (long)m_options.JoinRetryLimit.TotalMilliseconds;
+            while (true)
             {
-                m_phase = RoomPhase.Joining;
-                m_roomName = name;
-                m_room = room;
-                m_roomEvents.Reset();
-            }
-            JoinOutcome outcome;
-            try
-            {
-                outcome = await call(room).WaitAsync(m_options.HeartbeatTimeout);
-            }
-            catch (Exception e) when (e is TimeoutException or OrleansException)
-            {
-                m_log.LogWarning(e, "room {Room} did not answer a join", name);
-                lock (m_lock) ClearRoom();
-                // The join may have gone through after all: take the member out again, without waiting.
-                _ = room.Leave(m_memberId, LeaveCauses.Disconnected);
-                return RoomResult.Fail(RoomErrorCode.ServiceUnavailable);
-            }
-            lock (m_lock)
-            {
-                if (outcome.Code != RoomErrorCode.Ok)
+                var name = nextName();
+                var room = m_grains.GetGrain<IRoomGrain>(RoomKeys.Room(m_appVersion!, name));
+                lock (m_lock)
                 {
-                    ClearRoom();
-                    return RoomResult.Fail(outcome.Code);
+                    m_phase = RoomPhase.Joining;
+                    m_roomName = name;
+                    m_room = room;
+                    m_roomEvents.Reset();
                 }
-                m_phase = RoomPhase.InRoom;
-                m_releasedEvents.Clear();
-                m_roomEvents.Start(outcome.Room!.Seq, m_releasedEvents);
-                PushEvents();
+                JoinOutcome outcome;
+                try
+                {
+                    outcome = await call(room).WaitAsync(m_options.HeartbeatTimeout);
+                }
+                catch (OrleansMessageRejectionException e) when (NowMs() < deadline)
+                {
+                    // Never delivered, so nothing to undo: try again shortly.
+                    m_log.LogInformation(e, "room {Room} could not be reached; trying again", name);
+                    lock (m_lock) ClearRoom();
+                    await Task.Delay(100);
+                    continue;
+                }
+                catch (Exception e) when (e is TimeoutException or OrleansException)
+                {
+                    m_log.LogWarning(e, "room {Room} did not answer a join", name);
+                    lock (m_lock) ClearRoom();
+                    // The join may have gone through after all: take the member out again, without waiting.
+                    _ = LeaveQuietly(room, LeaveCauses.Disconnected);
+                    return RoomResult.Fail(RoomErrorCode.ServiceUnavailable);
+                }
+                lock (m_lock)
+                {
+                    if (outcome.Code != RoomErrorCode.Ok)
+                    {
+                        ClearRoom();
+                        return RoomResult.Fail(outcome.Code);
+                    }
+                    m_phase = RoomPhase.InRoom;
+                    m_releasedEvents.Clear();
+                    m_roomEvents.Start(outcome.Room!.Seq, m_releasedEvents);
+                    PushEvents();
+                }
+                return RoomResult.Ok(new RoomJoinedReply(RoomWire.ToWire(outcome.Room!), outcome.ActorNumber, ServerNow()));
             }
-            return RoomResult.Ok(new RoomJoinedReply(RoomWire.ToWire(outcome.Room!), outcome.ActorNumber, ServerNow()));
         }
         finally { m_requestGate.Release(); }
     }
 
     Task IRoomObserver.OnRoomEvents(string room, RoomEvent[] events)
     {
+        ((IRoomEventTarget)this).Deliver(room, events);
+        return Task.CompletedTask;
+    }
+
+    void IRoomEventTarget.Deliver(string room, RoomEvent[] events)
+    {
         lock (m_lock)
         {
-            if (m_phase == RoomPhase.None || room != m_roomName) return Task.CompletedTask;
+            if (m_phase == RoomPhase.None || room != m_roomName) return;
             m_releasedEvents.Clear();
             var fits = true;
             foreach (var ev in events) fits &= m_roomEvents.Offer(ev.Seq, ev, m_releasedEvents);
             if (m_phase == RoomPhase.InRoom) PushEvents();
             if (!fits) LoseRoom(LeaveCauses.RoomLost);
         }
-        return Task.CompletedTask;
     }
 
     Task IRoomObserver.OnRemoved(string room, string cause)
@@ -303,11 +331,7 @@ public sealed class RoomSession : IRoomObserver, ILobbyObserver, IAsyncDisposabl
 
     private void PushEvents()
     {
-        foreach (var ev in m_releasedEvents)
-        {
-            var (name, payload) = RoomWire.ToNotification(ev);
-            m_sink.Push(name, payload);
-        }
+        foreach (var ev in m_releasedEvents) m_sink.PushFrame(RoomEventFrames.Get(ev));
         m_releasedEvents.Clear();
     }
 
@@ -344,7 +368,7 @@ public sealed class RoomSession : IRoomObserver, ILobbyObserver, IAsyncDisposabl
         catch (Exception) { /* the lobby drops silent subscribers by itself */ }
     }
 
-    private RoomMemberRef Member() => new(m_memberId, m_userId, RoomObserver());
+    private RoomMemberRef Member() => new(m_memberId, m_userId, RoomObserver(), m_local?.NodeId ?? "");
 
     private IRoomObserver RoomObserver()
     {
@@ -447,6 +471,7 @@ public sealed class RoomSession : IRoomObserver, ILobbyObserver, IAsyncDisposabl
     {
         if (m_disposed) return;
         m_disposed = true;
+        m_local?.Remove(m_memberId);
         m_stop.Cancel();
         await m_requestGate.WaitAsync();
         try

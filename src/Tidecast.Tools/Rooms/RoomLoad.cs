@@ -46,6 +46,7 @@ public sealed record RoomLoadReport(
 public static class RoomLoad
 {
     private const string Key = "x";
+    private const int AccountPool = 64;
 
     private sealed class Member
     {
@@ -73,10 +74,17 @@ public static class RoomLoad
         try
         {
             log($"connecting {settings.Sockets} sockets");
+            // A few accounts, each signed in on many sockets: the run measures rooms, not account creation.
+            var tokens = new string[Math.Min(AccountPool, settings.Sockets)];
+            await ForAll(tokens.Length, 8, async i =>
+            {
+                await using var connection = await OnlineConnection.ConnectAsync(settings.Address, cancel).ConfigureAwait(false);
+                tokens[i] = (await new AccountClient(connection).RegisterAsync(cancel).ConfigureAwait(false)).SignIn.Token;
+            }).ConfigureAwait(false);
             await ForAll(settings.Sockets, 100, async i =>
             {
                 var connection = await OnlineConnection.ConnectAsync(settings.Address, cancel).ConfigureAwait(false);
-                await new AccountClient(connection).RegisterAsync(cancel).ConfigureAwait(false);
+                await new AccountClient(connection).ResumeAsync(tokens[i % tokens.Length], cancel).ConfigureAwait(false);
                 if (i >= members.Length)
                 {
                     idle.Add(connection);

@@ -18,33 +18,12 @@ public sealed class RoomClientTests : IAsyncLifetime
 
     public async Task InitializeAsync() => m_server = await TestServer.StartAsync(services: s => s.Configure<RoomServiceOptions>(o =>
     {
-        o.HeartbeatTimeout = TimeSpan.FromSeconds(2);
+        o.HeartbeatTimeout = TimeSpan.FromSeconds(4);
         o.HeartbeatInterval = TimeSpan.FromMilliseconds(250);
         o.LobbyFlushInterval = TimeSpan.FromMilliseconds(20);
     }));
 
     public async Task DisposeAsync() => await m_server.DisposeAsync();
-
-    /// <summary>Records what a client's callbacks saw, in order, as short strings.</summary>
-    private sealed class Recorder : IRoomCallbacks
-    {
-        public readonly ConcurrentQueue<string> Seen = new();
-        public void OnConnectedToMaster() => Seen.Enqueue("connected");
-        public void OnJoinedLobby() => Seen.Enqueue("joinedLobby");
-        public void OnRoomListUpdate(IReadOnlyList<ListedRoom> rooms) => Seen.Enqueue("list:" + string.Join(",", rooms.Select(r => r.Name + (r.RemovedFromList ? "-" : "+" + r.PlayerCount))));
-        public void OnCreatedRoom() => Seen.Enqueue("created");
-        public void OnJoinedRoom() => Seen.Enqueue("joined");
-        public void OnCreateRoomFailed(RoomErrorCode code, string message) => Seen.Enqueue($"createFailed:{(int)code}:{message}");
-        public void OnJoinRoomFailed(RoomErrorCode code, string message) => Seen.Enqueue($"joinFailed:{(int)code}:{message}");
-        public void OnPlayerEnteredRoom(RoomMember player) => Seen.Enqueue("entered:" + player.ActorNumber);
-        public void OnPlayerLeftRoom(RoomMember player) => Seen.Enqueue("left:" + player.ActorNumber);
-        public void OnPlayerPropertiesUpdate(RoomMember player, IReadOnlyDictionary<string, JsonElement> changed) =>
-            Seen.Enqueue($"p{player.ActorNumber}:" + string.Join(",", changed.Keys));
-        public void OnRoomPropertiesUpdate(IReadOnlyDictionary<string, JsonElement> changed) => Seen.Enqueue("r:" + string.Join(",", changed.Keys));
-        public void OnMasterClientSwitched(RoomMember newMaster) => Seen.Enqueue("master:" + newMaster.ActorNumber);
-        public void OnLeftRoom(string cause) => Seen.Enqueue("leftRoom:" + cause);
-        public void OnDisconnected(string cause) => Seen.Enqueue("disconnected");
-    }
 
     private async Task<(RoomClient Client, Recorder Seen)> Connect(string version = "3")
     {
@@ -53,19 +32,6 @@ public sealed class RoomClientTests : IAsyncLifetime
         var client = new RoomClient(connection, seen);
         await client.ConnectAsync(version);
         return (client, seen);
-    }
-
-    /// <summary>Calls Service() as a game frame would until the condition holds (bounded).</summary>
-    private static async Task Frames(Func<bool> done, params RoomClient[] clients)
-    {
-        var until = DateTime.UtcNow.AddSeconds(20);
-        while (true)
-        {
-            foreach (var c in clients) c.Service();
-            if (done()) return;
-            Assert.True(DateTime.UtcNow < until, "timed out waiting");
-            await Task.Delay(5);
-        }
     }
 
     private static Dictionary<string, object?> P(string key, object? value) => new() { [key] = value };
@@ -83,10 +49,10 @@ public sealed class RoomClientTests : IAsyncLifetime
         Assert.Equal(RoomErrorCode.Ok, await master.CreateRoomAsync(null, options));
         master.Service();
         var name = master.CurrentRoom!.Name;
-        await Frames(() => joiner.State.ListedRooms.ContainsKey(name), joiner);
+        await RoomFrames.Until(() => joiner.State.ListedRooms.ContainsKey(name), joiner);
         Assert.Equal(4, joiner.State.ListedRooms[name].Properties["ri"].GetInt32());
         Assert.Equal(RoomErrorCode.Ok, await joiner.JoinRoomAsync(name));
-        await Frames(() => master.CurrentRoom!.PlayerCount == 2 && joiner.CurrentRoom is not null, master, joiner);
+        await RoomFrames.Until(() => master.CurrentRoom!.PlayerCount == 2 && joiner.CurrentRoom is not null, master, joiner);
         Assert.True(master.CurrentRoom!.IsLocalMaster);
         Assert.Equal(2, joiner.CurrentRoom!.LocalActor);
 
@@ -101,14 +67,14 @@ public sealed class RoomClientTests : IAsyncLifetime
         await joiner.SetPlayerPropertiesAsync(new Dictionary<string, object?> { ["cs"] = "{\"fishBaseId\":3,\"score\":41,\"buffs\":[]}", ["bs"] = "{\"3\":{}}" });
         await master.SetPlayerPropertiesAsync(P("cs", "{\"fishBaseId\":4,\"score\":12,\"buffs\":[]}"));
         await master.SetRoomPropertiesAsync(P("ge", true));
-        await Frames(() => ms.Seen.Contains("r:ge") && js.Seen.Contains("r:ge"), master, joiner);
+        await RoomFrames.Until(() => ms.Seen.Contains("r:ge") && js.Seen.Contains("r:ge"), master, joiner);
 
         string[] Changes(Recorder r) => r.Seen.Where(s => s.StartsWith('p') || s.StartsWith("r:")).ToArray();
         Assert.Equal(Changes(ms), Changes(js));
         Assert.Equal(["p1:ui", "p2:ui", "r:gi", "p2:ur", "p1:ur", "r:gs", "p2:cs,bs", "p1:cs", "r:ge"], Changes(ms));
         Assert.Equal(41, JsonDocument.Parse(master.CurrentRoom.Find(2)!.Properties["cs"].GetString()!).RootElement.GetProperty("score").GetInt32());
         Assert.False(joiner.CurrentRoom.IsOpen);
-        await Frames(() => !joiner.State.ListedRooms.ContainsKey(name), joiner);
+        await RoomFrames.Until(() => !joiner.State.ListedRooms.ContainsKey(name), joiner);
         Assert.Contains("created", ms.Seen);
         Assert.Equal(["connected", "joinedLobby"], js.Seen.Take(2));
     }
@@ -131,7 +97,7 @@ public sealed class RoomClientTests : IAsyncLifetime
         await b.LeaveRoomAsync();
         await a.SetRoomFlagsAsync(false, null);
         Assert.Equal(RoomErrorCode.RoomClosed, await b.JoinRoomAsync(name));
-        await Frames(() => bSeen.Seen.Count(s => s.Contains("Failed")) == 3, b);
+        await RoomFrames.Until(() => bSeen.Seen.Count(s => s.Contains("Failed")) == 3, b);
         Assert.Equal(["joinFailed:4003:No room of that name exists.", "createFailed:4004:A room of that name already exists.", "joinFailed:4002:The room is closed."],
             bSeen.Seen.Where(s => s.Contains("Failed")));
         Assert.Equal(RoomErrorCode.NotInRoom, await b.SetRoomPropertiesAsync(P("x", 1)));
@@ -149,7 +115,7 @@ public sealed class RoomClientTests : IAsyncLifetime
         Assert.Equal(RoomErrorCode.Ok, await b.JoinRoomAsync(a.CurrentRoom!.Name));
         // The master's connection closes without a word.
         await a.DisposeAsync();
-        await Frames(() => bSeen.Seen.Contains("master:2"), b);
+        await RoomFrames.Until(() => bSeen.Seen.Contains("master:2"), b);
         Assert.Equal(["left:1", "master:2"], bSeen.Seen.Where(s => s.StartsWith("left:") || s.StartsWith("master:")));
         Assert.True(b.CurrentRoom!.IsLocalMaster);
         Assert.Equal(1, b.CurrentRoom.PlayerCount);
@@ -168,7 +134,31 @@ public sealed class RoomClientTests : IAsyncLifetime
         Assert.Equal(RoomErrorCode.Ok, await v3.CreateRoomAsync(name, new RoomCreateOptions(2) { Lobby = lobby }));
         Assert.Equal(RoomErrorCode.RoomNotFound, await v4.JoinRoomAsync(name));
         Assert.Equal(RoomErrorCode.Ok, await v4.CreateRoomAsync(name, new RoomCreateOptions(2) { Lobby = lobby }));
-        await Frames(() => v4Seen.Seen.Any(s => s == "list:shared-name+1"), v4);
+        await RoomFrames.Until(() => v4Seen.Seen.Any(s => s == "list:shared-name+1"), v4);
+    }
+
+    [Fact]
+    public async Task Leaving_the_lobby_ends_its_room_lists()
+    {
+        var (watcher, seen) = await Connect();
+        var (host, _) = await Connect();
+        await using var _1 = watcher;
+        await using var _2 = host;
+        var lobby = "l" + Guid.NewGuid().ToString("N")[..8];
+        Assert.Equal(RoomErrorCode.NotInLobby, await watcher.LeaveLobbyAsync());
+        Assert.Equal(RoomErrorCode.Ok, await watcher.JoinLobbyAsync(lobby));
+        Assert.Equal(RoomErrorCode.Ok, await host.CreateRoomAsync("first", new RoomCreateOptions(2) { Lobby = lobby }));
+        await RoomFrames.Until(() => watcher.State.ListedRooms.ContainsKey("first"), watcher);
+        Assert.Equal(RoomErrorCode.Ok, await watcher.LeaveLobbyAsync());
+        watcher.Service();
+        Assert.False(watcher.InLobby);
+        Assert.Empty(watcher.State.ListedRooms);
+        Assert.Contains("leftLobby", seen.Seen);
+        await host.LeaveRoomAsync();
+        Assert.Equal(RoomErrorCode.Ok, await host.CreateRoomAsync("second", new RoomCreateOptions(2) { Lobby = lobby }));
+        await Task.Delay(300);
+        watcher.Service();
+        Assert.DoesNotContain(seen.Seen, s => s.Contains("second"));
     }
 
     [Fact]
@@ -199,7 +189,7 @@ public sealed class RoomClientTests : IAsyncLifetime
         var (active, activeSeen) = await Connect();
         await using var _1 = active;
         Assert.Equal(RoomErrorCode.Ok, await active.JoinRoomAsync(name));
-        await Frames(() => activeSeen.Seen.Contains("master:2"), active);
+        await RoomFrames.Until(() => activeSeen.Seen.Contains("master:2"), active);
         Assert.Contains("left:1", activeSeen.Seen);
         Assert.Equal(LeaveCauses.Timeout, await told.Task.WaitAsync(TimeSpan.FromSeconds(20)));
         Assert.True(active.CurrentRoom!.IsLocalMaster);

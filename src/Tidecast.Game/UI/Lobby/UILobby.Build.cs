@@ -184,14 +184,17 @@ public sealed partial class UILobby
 
     void BuildBuffStrip(Component parent)
     {
+        // Clear of the chest hint on its left and the duel button below; the last buff clear of the info button.
+        const float spacing = 10f, itemsLeft = 120f;
+        float itemsWidth = BuffSlots * Buff.UIItemBuffItem.Size.X + (BuffSlots - 1) * spacing;
         var strip = ScreenKit.Panel(parent, "buffItemGroup", ScreenSkin.chip, ScreenSkin.Shape.Pill);
-        strip.Place(new Vector2(1f, 0f), new Vector2(730f, 100f), new Vector2(-540f, 220f));
+        strip.Place(new Vector2(1f, 0f), new Vector2(itemsLeft + itemsWidth + 100f, 100f), new Vector2(-530f, 220f));
         var label = ScreenKit.Title(strip.transform, "title", UtilLocal.GetCommon("lobby_text_buffs"), 28f, Color.white, TextAnchor.MiddleLeft);
-        label.Place(new Vector2(0f, 0.5f), new Vector2(110f, 60f), new Vector2(22f, 0f));
+        label.Place(new Vector2(0f, 0.5f), new Vector2(itemsLeft - 20f, 60f), new Vector2(20f, 0f));
         var items = ScreenKit.Node(strip.transform, "items");
-        items.Place(new Vector2(0f, 0.5f), new Vector2(BuffSlots * 84f + (BuffSlots - 1) * 14f, 84f), new Vector2(130f, 0f));
+        items.Place(new Vector2(0f, 0.5f), new Vector2(itemsWidth, 84f), new Vector2(itemsLeft, 0f));
         var row = items.gameObject.AddComponent<HorizontalLayoutGroup>();
-        row.spacing = 14f;
+        row.spacing = spacing;
         row.childAlignment = TextAnchor.MiddleLeft;
         buffItemGroup = strip.gameObject.AddComponent<Buff.UIItemBuffGroup>();
         buffItemGroup.itemParent = items;

@@ -21,8 +21,11 @@ public sealed class RoomOperationModule : IOperationModule
     private readonly TimeProvider m_time;
     private readonly ILogger m_log;
 
-    public RoomOperationModule(IGrainFactory grains, IOptions<RoomServiceOptions> options, TimeProvider time, ILogger<RoomOperationModule> log)
+    private readonly LocalRoomMembers m_local;
+
+    public RoomOperationModule(IGrainFactory grains, IOptions<RoomServiceOptions> options, TimeProvider time, LocalRoomMembers local, ILogger<RoomOperationModule> log)
     {
+        m_local = local;
         m_grains = grains;
         m_options = options.Value;
         m_time = time;
@@ -49,9 +52,10 @@ public sealed class RoomOperationModule : IOperationModule
         var playerId = context.RequirePlayerId();
         var connection = context.Connection;
         if (connection.Items.TryGetValue(SessionKey, out var existing)) return (RoomSession)existing;
-        var made = new RoomSession(m_grains, m_options, m_time, playerId, new ConnectionSink(connection), m_log);
+        var made = new RoomSession(m_grains, m_options, m_time, playerId, new ConnectionSink(connection), m_log, m_local);
         var session = (RoomSession)connection.Items.GetOrAdd(SessionKey, made);
         if (ReferenceEquals(session, made)) connection.OnClosed(() => made.DisposeAsync().AsTask());
+        else _ = made.DisposeAsync().AsTask(); // lost a race with another request of the same connection
         return session;
     }
 
@@ -83,5 +87,7 @@ public sealed class RoomOperationModule : IOperationModule
         public ConnectionSink(ClientConnection connection) => m_connection = connection;
 
         public void Push(string notification, object payload) => m_connection.Push(notification, payload);
+
+        public void PushFrame(byte[] frame) => m_connection.PushFrame(frame);
     }
 }

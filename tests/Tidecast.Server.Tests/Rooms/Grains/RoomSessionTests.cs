@@ -201,17 +201,11 @@ public class RoomSessionTests : IClassFixture<RoomSiloFixture>
         var name = UniqueName();
         Joined(await quiet.Session.Create(new CreateRoomRequest(name, 2)));
         Joined(await active.Session.Join(new JoinRoomRequest(name)));
-        using var stop = new CancellationTokenSource();
-        var pinger = Task.Run(async () =>
-        {
-            while (!stop.IsCancellationRequested) { active.Session.Time(new TimeRequest(0)); await Task.Delay(100); }
-        });
+        quiet.StopPinging();
         var left = await active.Next<PlayerLeftNotification>(RoomOperations.PlayerLeft);
         Assert.Equal((1, LeaveCauses.Timeout), (left.Actor, left.Cause));
         Assert.Equal(2, (await active.Next<MasterChangedNotification>(RoomOperations.MasterChanged)).MasterActor);
         Assert.Equal(LeaveCauses.Timeout, (await quiet.Next<LeftRoomNotification>(RoomOperations.Left)).Cause);
-        stop.Cancel();
-        await pinger;
         Assert.Null(quiet.Session.RoomName);
         Assert.Equal(name, active.Session.RoomName);
     }
@@ -254,6 +248,7 @@ public class RoomSessionTests : IClassFixture<RoomSiloFixture>
     private sealed class NullSink : IRoomPushSink
     {
         public void Push(string notification, object payload) { }
+        public void PushFrame(byte[] frame) { }
     }
 
     /// <summary>The next property change as "p{actor}:{key}:{seq}" or "r:{key}:{seq}".</summary>

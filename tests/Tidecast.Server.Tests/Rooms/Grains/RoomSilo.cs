@@ -33,7 +33,7 @@ public sealed class RoomSilo : IAsyncDisposable
     public TestClient Connect(string userId = "u") => new(this, userId);
 
     public RoomSession NewSession(string userId, IRoomPushSink sink) =>
-        new(Grains, Options, TimeProvider.System, userId, sink, NullLogger.Instance);
+        new(Grains, Options, TimeProvider.System, userId, sink, NullLogger.Instance, m_host.Services.GetRequiredService<LocalRoomMembers>());
 
     public async ValueTask DisposeAsync()
     {

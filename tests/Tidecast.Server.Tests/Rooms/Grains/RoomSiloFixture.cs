@@ -1,13 +1,13 @@
 namespace Tidecast.Server.Tests.Rooms.Grains;
 
-/// <summary>One silo for a test class, with presence timings short enough to test in a second or two.</summary>
+/// <summary>One silo for a test class, with presence timings short enough to test in a few seconds.</summary>
 public sealed class RoomSiloFixture : IAsyncLifetime
 {
     public RoomSilo Silo { get; private set; } = null!;
 
     public async Task InitializeAsync() => Silo = await RoomSilo.StartAsync(o =>
     {
-        o.HeartbeatTimeout = TimeSpan.FromSeconds(1.5);
+        o.HeartbeatTimeout = TimeSpan.FromSeconds(3);
         o.HeartbeatInterval = TimeSpan.FromMilliseconds(200);
         o.LobbyFlushInterval = TimeSpan.FromMilliseconds(20);
         o.LobbyRefreshInterval = TimeSpan.FromSeconds(1);

@@ -1,4 +1,6 @@
+using System.Text.Json;
 using System.Threading.Channels;
+using Tidecast.Online.Rooms;
 using Tidecast.Online.Rooms.Protocol;
 using Tidecast.Server.Rooms;
 
@@ -9,15 +11,48 @@ public sealed class TestClient : IRoomPushSink, IAsyncDisposable
 {
     private readonly Channel<(string Name, object Payload)> m_pushed = Channel.CreateUnbounded<(string, object)>();
 
+    private readonly CancellationTokenSource m_stopPinging = new();
+
     public TestClient(RoomSilo silo, string userId)
     {
         Session = silo.NewSession(userId, this);
         Session.Hello(new HelloRequest("3"));
+        // Like the game's client, the test client keeps itself present with clock samples.
+        _ = Task.Run(async () =>
+        {
+            while (!m_stopPinging.IsCancellationRequested)
+            {
+                Session.Time(new TimeRequest(0));
+                try { await Task.Delay(200, m_stopPinging.Token); } catch (OperationCanceledException) { }
+            }
+        });
     }
+
+    /// <summary>From now on this client says nothing, as a client that stopped answering.</summary>
+    public void StopPinging() => m_stopPinging.Cancel();
 
     public RoomSession Session { get; }
 
     void IRoomPushSink.Push(string notification, object payload) => m_pushed.Writer.TryWrite((notification, payload));
+
+    /// <summary>Shared event frames are read back into the same records the client library reads.</summary>
+    void IRoomPushSink.PushFrame(byte[] frame)
+    {
+        using var doc = JsonDocument.Parse(frame);
+        var name = doc.RootElement.GetProperty("event").GetString()!;
+        var data = doc.RootElement.GetProperty("data");
+        object payload = name switch
+        {
+            RoomOperations.PlayerEntered => data.Deserialize<PlayerEnteredNotification>(RoomJson.Options)!,
+            RoomOperations.PlayerLeft => data.Deserialize<PlayerLeftNotification>(RoomJson.Options)!,
+            RoomOperations.MasterChanged => data.Deserialize<MasterChangedNotification>(RoomJson.Options)!,
+            RoomOperations.RoomProperties => data.Deserialize<RoomPropertiesNotification>(RoomJson.Options)!,
+            RoomOperations.PlayerProperties => data.Deserialize<PlayerPropertiesNotification>(RoomJson.Options)!,
+            RoomOperations.RoomFlags => data.Deserialize<RoomFlagsNotification>(RoomJson.Options)!,
+            _ => throw new InvalidOperationException("unexpected frame " + name),
+        };
+        m_pushed.Writer.TryWrite((name, payload));
+    }
 
     /// <summary>The next notification of the given kind, skipping others; fails after a generous wait.</summary>
     public async Task<T> Next<T>(string name, TimeSpan? wait = null)
@@ -49,5 +84,9 @@ public sealed class TestClient : IRoomPushSink, IAsyncDisposable
         return list;
     }
 
-    public ValueTask DisposeAsync() => Session.DisposeAsync();
+    public ValueTask DisposeAsync()
+    {
+        m_stopPinging.Cancel();
+        return Session.DisposeAsync();
+    }
 }
