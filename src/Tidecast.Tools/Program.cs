@@ -12,12 +12,14 @@ public static class Program
             case "pack-tables": return Tables.PackTablesCommand.Run(args);
             case "validate-tables": return Tables.ValidateTablesCommand.Run(args);
             case "simulate": return Balance.SimulateCommand.Run(args);
+            case "progression-shots": return Art.ProgressionShotsCommand.Run(args);
+            case "career": return Career.CareerCommand.Run(args);
             case "rooms": return Rooms.RoomsCommand.Run(args);
             case "room-load": return Rooms.RoomLoadCommand.Run(args);
             default:
                 Console.WriteLine("usage: Tidecast.Tools <command>\n  tour [folder]      contact sheets of the generated art\n  measure-jumps      writes content/FishInfo/<model>.json from each fish model's jump clip\n  " +
                     Tables.PackTablesCommand.Usage + "\n  " + Tables.ValidateTablesCommand.Usage + "\n  " + Balance.SimulateCommand.Usage +
-                    "\n  " + Rooms.RoomsCommand.Usage + "\n  " + Rooms.RoomLoadCommand.Usage);
+                    "\n  " + Career.CareerCommand.Usage + "\n  " + Art.ProgressionShotsCommand.Usage + "\n  " + Rooms.RoomsCommand.Usage + "\n  " + Rooms.RoomLoadCommand.Usage);
                 return args.Length == 0 ? 1 : 0;
         }
     }

@@ -25,6 +25,9 @@ public sealed partial class ChestGroup
     [JsonObjectCreationHandling(JsonObjectCreationHandling.Populate)]
     public OrderedDictionary<SlotNum, ChestSlot> slots { get; } = new();
 
+    /// <summary>Catch points toward the next chest a landed fish wins (see <see cref="CatchChest"/>); 0 in older saves.</summary>
+    public int catchPoints { get; set; }
+
     /// <summary>Puts the chest into the first empty slot; nothing when all four are taken.</summary>
     public void AddChest(int chestId)
     {

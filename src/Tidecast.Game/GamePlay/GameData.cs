@@ -147,7 +147,10 @@ public sealed class GameData
         return ofGrade[GameRandom.Range(0, ofGrade.Count)];
     }
 
-    static void Reseed() => GameRandom.InitState((int)(uint)(DateTime.Now.Ticks & 0xFFFFFFFF));
+    /// <summary>Where each catch's random seed comes from; the clock by default, a fixed sequence in simulations that must repeat.</summary>
+    public static Func<int>? seedSource;
+
+    static void Reseed() => GameRandom.InitState(seedSource?.Invoke() ?? (int)(uint)(DateTime.Now.Ticks & 0xFFFFFFFF));
 
     /// <summary>Spends one use of every active buff and saves at once: the buffs are gone even if the game is abandoned.</summary>
     static List<int> SpendBuffs()

@@ -14,7 +14,7 @@ namespace Tidecast.Game.Playtest;
 /// from the lobby, strikes, keeps the tension inside a target band, answers fever and power windows, collects
 /// the gold or gives up, and goes again.
 /// </summary>
-public sealed class AutoPilot : MonoBehaviour
+public sealed partial class AutoPilot : MonoBehaviour
 {
     /// <summary>After letting go near the top of the band, reel again once the tension has fallen to this.</summary>
     public float lowTension = 0.3f;
@@ -38,7 +38,7 @@ public sealed class AutoPilot : MonoBehaviour
 
     protected override void Update()
     {
-        if (!UIManager.hasInstance) return;
+        if (!UIManager.hasInstance || m_careerBusy) return;
         var front = UIManager.instance.GetFrontView();
         if (front != m_lastFront) { m_lastFront = front; m_waitUntil = Time.unscaledTime + 1.2f; }
         if (Time.unscaledTime < m_waitUntil) { Release(); return; }
@@ -50,6 +50,13 @@ public sealed class AutoPilot : MonoBehaviour
                 break;
             case UILobby lobby when AppManager.hasInstance && AppManager.instance.state == AppManager.State.Lobby:
                 Release();
+                if (holdInLobby) break;
+                if (playCareer && !m_careerDone)
+                {
+                    StartCoroutine(CoCareerTurn(lobby));
+                    break;
+                }
+                m_careerDone = false;
                 lobby.OnSingleClick();
                 m_waitUntil = Time.unscaledTime + 3f;
                 break;
@@ -73,6 +80,10 @@ public sealed class AutoPilot : MonoBehaviour
                 break;
             case UI.LevelUp.UILevelUpPopup levelUp:
                 levelUp.OnOKClick();
+                break;
+            case UIView view when playCareer:
+                // A progression screen left open: close it the way its own button would.
+                CloseStray(view);
                 break;
             default:
                 Release();

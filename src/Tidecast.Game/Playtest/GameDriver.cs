@@ -27,12 +27,13 @@ public sealed class GameDriver : IDisposable
 
     /// <summary>The game on the headless host at <paramref name="fps"/> frames a second, at the UI's reference size.</summary>
     /// <param name="options">changes to the boot options (advert mode, store payment, consent region …)</param>
-    public GameDriver(string? dataDir = null, string language = "en", float fps = 30f, Action<GameOptions>? options = null)
-        : this(dataDir, language, null, 1f / fps, setScreen: true, options)
+    /// <param name="playClock">chest timers run on play time (see <see cref="Skip"/>) instead of the wall clock</param>
+    public GameDriver(string? dataDir = null, string language = "en", float fps = 30f, Action<GameOptions>? options = null, bool playClock = false)
+        : this(dataDir, language, null, 1f / fps, setScreen: true, options, playClock)
     {
     }
 
-    GameDriver(string? dataDir, string language, Action? step, float frameSeconds, bool setScreen, Action<GameOptions>? options = null)
+    GameDriver(string? dataDir, string language, Action? step, float frameSeconds, bool setScreen, Action<GameOptions>? options = null, bool playClock = false)
     {
         this.dataDir = dataDir ?? Directory.CreateTempSubdirectory("tidecast-play").FullName;
         World.Reset();
@@ -49,6 +50,13 @@ public sealed class GameDriver : IDisposable
             step = () => m_host.Step();
         }
         m_step = step;
+        if (playClock)
+        {
+            // Chest timers run on play time (plus the waits of Skip), remembered across restarts in the data folder.
+            var clockFile = Path.Combine(this.dataDir, DeviceClock.StateFileName);
+            Clocks.device = new DeviceClock(SystemClock.instance, () => TimeSpan.FromSeconds(Time.unscaledTimeAsDouble) + m_skipped, clockFile);
+            m_playClock = Clocks.device;
+        }
         // The consent form is asked for only where a test wants it, whatever the machine's country.
         var boot = new GameOptions { dataDir = this.dataDir, language = language, logToFile = false, consentRegion = "other" };
         options?.Invoke(boot);
@@ -72,6 +80,16 @@ public sealed class GameDriver : IDisposable
         DataManager.instance.ForceDestroy();
         LocalManager.instance.ForceDestroy();
         Clocks.device = null!;
+    }
+
+    TimeSpan m_skipped;
+    DeviceClock? m_playClock;
+
+    /// <summary>With the play clock: time passes for the chest timers without frames (the player away from the game).</summary>
+    public void Skip(TimeSpan away)
+    {
+        if (m_playClock == null) throw new InvalidOperationException("the driver was not started with the play clock");
+        m_skipped += away;
     }
 
     /// <summary>The headless host, or null when the driver runs on a window of the caller's.</summary>
@@ -162,6 +180,7 @@ public sealed class GameDriver : IDisposable
 
     public void Dispose()
     {
+        m_playClock?.SaveState();
         Debug.LogReceived -= m_onLog;
         Time.timeScale = 1f;
         World.Reset();

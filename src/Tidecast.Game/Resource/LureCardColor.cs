@@ -20,8 +20,10 @@ public sealed class ResourceRodColor
 {
     public readonly List<Sprite> rodLevelNumber = new();
 
-    public Sprite GetLevelNumber(int level)
+    /// <summary>The number sprite of a rod level (the first for levels outside the list); none while the list is empty.</summary>
+    public Sprite? GetLevelNumber(int level)
     {
+        if (rodLevelNumber.Count == 0) return null;
         int i = level - 1;
         if (i < 0 || i >= rodLevelNumber.Count) i = 0;
         return rodLevelNumber[i];

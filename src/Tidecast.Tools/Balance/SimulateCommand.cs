@@ -139,6 +139,8 @@ public static class SimulateCommand
     }
 
     // The repository's content folder when run inside the repository (the freshly generated tables).
+    public static string ContentFolder() => DefaultContent();
+
     static string DefaultContent()
     {
         for (var dir = new DirectoryInfo(Environment.CurrentDirectory); dir != null; dir = dir.Parent)

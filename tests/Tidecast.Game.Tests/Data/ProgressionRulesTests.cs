@@ -145,17 +145,24 @@ public sealed class ProgressionRulesTests : ProfileRulesTest
     }
 
     [Fact]
-    public void Full_chest_slots_take_no_catch_chest()
+    public void Catches_fill_a_chest_meter_and_full_slots_hold_the_next_chest_until_one_frees()
     {
         var user = Player();
-        for (int i = 0; i < 4; i++) user.chestGroup.AddChest(1);
-        var before = user.chestGroup.slots.Values.Select(s => (s.state, s.chestId)).ToList();
-        for (int i = 0; i < 20; i++) Assert.Equal(-1, CatchChest.TryWin(user, 1, 5));
-        Assert.Equal(before, user.chestGroup.slots.Values.Select(s => (s.state, s.chestId)).ToList());
-        user.chestGroup.slots[ChestGroup.SlotNum.Three].OpenCompleteChest();
-        // A Legend catch always wins one.
-        Assert.NotEqual(-1, CatchChest.TryWin(user, 1, 5));
+        // Four Normal fish (25 points each) win one chest; the fourth catch wins it.
+        for (int i = 0; i < 3; i++) Assert.Equal(-1, CatchChest.TryWin(user, 1, 1));
+        Assert.NotEqual(-1, CatchChest.TryWin(user, 1, 1));
+        Assert.Equal(0, user.chestGroup.catchPoints);
+        for (int i = 0; i < 3; i++) Assert.NotEqual(-1, CatchChest.TryWin(user, 1, 5));
         Assert.True(user.chestGroup.IsFull());
+        var before = user.chestGroup.slots.Values.Select(s => (s.state, s.chestId)).ToList();
+        for (int i = 0; i < 5; i++) Assert.Equal(-1, CatchChest.TryWin(user, 1, 5));
+        Assert.Equal(before, user.chestGroup.slots.Values.Select(s => (s.state, s.chestId)).ToList());
+        Assert.Equal(CatchChest.PointsPerChest, user.chestGroup.catchPoints);
+        // A slot frees: the next catch, even a Normal one, brings the chest that was waiting.
+        user.chestGroup.slots[ChestGroup.SlotNum.Three].OpenCompleteChest();
+        Assert.NotEqual(-1, CatchChest.TryWin(user, 1, 1));
+        Assert.True(user.chestGroup.IsFull());
+        Assert.Equal(0, user.chestGroup.catchPoints);
     }
 
     [Fact]

@@ -64,7 +64,8 @@ public sealed class ResourceAndSoundTests : IDisposable
     {
         var rc = new ResourceRodColor();
         for (int i = 1; i <= 10; i++) rc.rodLevelNumber.Add(S("n" + i));
-        Assert.Equal(expected, rc.GetLevelNumber(level).texture.name);
+        Assert.Equal(expected, rc.GetLevelNumber(level)!.texture.name);
+        Assert.Null(new ResourceRodColor().GetLevelNumber(level));
     }
 
     [Fact]

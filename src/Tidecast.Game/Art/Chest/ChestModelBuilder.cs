@@ -19,7 +19,7 @@ public static class ChestModelBuilder
     {
         (0x8A5A32, 0x4A4A50, 0xB8B8C0, 0xFFE8A0),   // Wooden: brown planks, iron bands
         (0x6E7F95, 0xD8DEE8, 0xF4F6FA, 0xE0F0FF),   // Silver
-        (0xB0302A, 0xF2C230, 0xFFE070, 0xFFD860),   // Golden: red lacquer, gold
+        (0x8A1A18, 0xF2C230, 0xFFE070, 0xFFD860),   // Golden: red lacquer, gold
         (0x2A6AA8, 0x8CE8FF, 0xC8F8FF, 0x90F0FF),   // Crystal
         (0x4A2070, 0xF0B0FF, 0xFFE0FF, 0xF090FF),   // Legendary
     };
@@ -55,11 +55,12 @@ public static class ChestModelBuilder
         mb.AddBox(new Vector3(0, BodyHeight - 0.12f, Depth / 2 + 0.045f), new Vector3(0.04f, 0.09f, 0.01f), ArtColor.Hex(0x202020));
         root.Add(new ModelNode(Body) { mesh = mb.ToMesh("chest_body"), material = new ArtMaterial(Vector4.One) });
 
-        // The glow inside: only seen when the lid opens; bigger and brighter for the better grades.
-        float glowSize = 0.25f + 0.08f * grade;
+        // The glow inside: a bright dome at the rim and a beam of light, seen when the lid opens; bigger for better grades.
+        var glowColor = ArtColor.Hex(look.glow, 0.8f);
         var glow = new MeshBuilder();
-        glow.AddEllipsoid(Vector3.Zero, new Vector3(Width * 0.42f, glowSize, Depth * 0.36f), 16, 8, ArtColor.Hex(look.glow, 0.85f));
-        root.Add(new ModelNode(Glow) { position = new Vector3(0, BodyHeight - 0.05f, 0), scale = new Vector3(1, 0.05f, 1), mesh = glow.ToMesh("chest_glow"), material = new ArtMaterial(ArtColor.Hex(look.glow, 0.85f), ArtShader.Glow) });
+        glow.AddEllipsoid(Vector3.Zero, new Vector3(Width * 0.44f, 0.1f, Depth * 0.4f), 16, 8, glowColor);
+        glow.AddCylinder(Vector3.Zero, new Vector3(0, 0.9f + 0.25f * grade, 0), Width * 0.4f, Width * (0.5f + 0.06f * grade), 16, ArtColor.Hex(look.glow, 0.28f), caps: false);
+        root.Add(new ModelNode(Glow) { position = new Vector3(0, BodyHeight - 0.02f, 0), scale = new Vector3(1, 0.05f, 1), mesh = glow.ToMesh("chest_glow"), material = new ArtMaterial(glowColor, ArtShader.Glow) });
 
         // The lid: a half-rounded top built from boxes around the hinge at the back top edge.
         var hinge = root.Add(new ModelNode(LidHinge) { position = new Vector3(0, BodyHeight, -Depth / 2) });

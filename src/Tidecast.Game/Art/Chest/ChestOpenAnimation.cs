@@ -82,7 +82,7 @@ public sealed class ChestOpenAnimation : MonoBehaviour
                 float k = t / (RevealTime - 0.2f);
                 shake = MathF.Sin(t * 38f) * 3f * k * k;
                 lid = MathF.Max(0f, MathF.Sin(t * 9f)) * 6f * k;
-                glow = 0.05f + 0.15f * k;
+                glow = 0.01f + 0.12f * k;
             }
             else
             {
@@ -95,11 +95,11 @@ public sealed class ChestOpenAnimation : MonoBehaviour
         else
         {
             lid = lidAngle > 60f ? 110f : 0f;
-            glow = lid > 0f ? 0.85f + 0.15f * MathF.Sin(time * 2f) : 0.05f;
+            glow = lid > 0f ? 0.85f + 0.15f * MathF.Sin(time * 2f) : 0.01f;
         }
         lidAngle = lid;
         if (m_hinge != null) m_hinge.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -lid * MathF.PI / 180f);
-        if (m_glow != null) m_glow.localScale = new Vector3(1f, MathF.Max(0.05f, glow), 1f);
+        if (m_glow != null) m_glow.localScale = new Vector3(glow, glow, glow);
         transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, shake * MathF.PI / 180f);
     }
 }

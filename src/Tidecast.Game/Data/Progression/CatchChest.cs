@@ -1,28 +1,33 @@
-using Tidecast.Engine;
 using Tidecast.Game.Data.Table;
 
 namespace Tidecast.Game.Data;
 
 /// <summary>
-/// A landed fish of a single-player game may win a chest of its area, which goes locked into the first empty
-/// slot (nothing when all four are taken). The chance grows with the fish's grade; the chest is drawn by the
-/// grades' drop weights, as a duel win draws it. This is what makes single-player fishing a career of its own.
+/// Landed fish of single-player games earn chests: each catch adds points by the fish's grade, and every
+/// <see cref="PointsPerChest"/> points win a chest of the area (drawn by the grades' drop weights, as a duel
+/// win draws it), which goes locked into the first empty slot. With all four slots taken the points stop at
+/// one chest's worth, so the next catch after a slot frees wins it. A steady meter rather than a dice roll:
+/// no dry streaks, and the pace can be planned (content/README.md, "Career").
 /// </summary>
 public static class CatchChest
 {
-    /// <summary>Chance in per cent by fish grade id (1 Normal … 5 Legend); other grades use the last.</summary>
-    public static readonly int[] ChanceByGrade = { 0, 12, 20, 35, 60, 100 };
+    public const int PointsPerChest = 100;
 
-    public static int Chance(int fishGradeId) => ChanceByGrade[Math.Clamp(fishGradeId, 1, ChanceByGrade.Length - 1)];
+    /// <summary>Points by fish grade id (1 Normal … 5 Legend); other grades use the nearest.</summary>
+    public static readonly int[] PointsByGrade = { 0, 25, 35, 50, 75, 100 };
 
-    /// <summary>Rolls for a chest after a catch; the chest id put into a slot, or -1. No save.</summary>
+    public static int Points(int fishGradeId) => PointsByGrade[Math.Clamp(fishGradeId, 1, PointsByGrade.Length - 1)];
+
+    /// <summary>Adds a catch's points and puts a chest into a slot when they reach a chest; the chest id, or -1. No save.</summary>
     public static int TryWin(User user, int areaId, int fishGradeId)
     {
-        if (user.chestGroup.IsFull()) return -1;
-        if (GameRandom.Range(0, 100) >= Chance(fishGradeId)) return -1;
+        var group = user.chestGroup;
+        group.catchPoints = Math.Min(group.catchPoints + Points(fishGradeId), PointsPerChest);
+        if (group.catchPoints < PointsPerChest || group.IsFull()) return -1;
         var chest = TBManager.instance.GetRandomByArea(areaId);
         if (chest == null) return -1;
-        user.chestGroup.AddChest(chest.id);
+        group.catchPoints -= PointsPerChest;
+        group.AddChest(chest.id);
         return chest.id;
     }
 }

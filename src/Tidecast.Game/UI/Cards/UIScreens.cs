@@ -32,6 +32,14 @@ public static class UIScreens
         UIManager.Register<UIOptionPopup>(ViewRenderOption.Transparent, isPopup: true);
         UIManager.Register<Chest.UIChestOpenPopup>(ViewRenderOption.Transparent, isPopup: true);
         UIManager.Register<Chest.UIChestUnlockPopup>(ViewRenderOption.Transparent, isPopup: true);
+        UIManager.Register<LureCard.UILureCardCollection>(ViewRenderOption.Opaque);
+        UIManager.Register<LureCard.UILureCardUpgrade>(ViewRenderOption.Transparent, isPopup: true);
+        UIManager.Register<ToolCollection.UIToolCollection>(ViewRenderOption.Opaque);
+        UIManager.Register<ToolCollection.UIRodUpgrade>(ViewRenderOption.Opaque);
+        UIManager.Register<ToolCollection.UIRodLevelUpgrade>(ViewRenderOption.Transparent, isPopup: true);
+        UIManager.Register<ToolCollection.UIRodSkillPopup>(ViewRenderOption.Transparent, isPopup: true);
+        UIManager.Register<ToolCollection.UIRodReSkillPopup>(ViewRenderOption.Transparent, isPopup: true);
+        UIManager.Register<FishBook.UIFishBook>(ViewRenderOption.Opaque);
         RegisterEconomy();
         if (ui.topPrefab == null || ui.topPrefab.isDestroyed) ui.topPrefab = UITop.CreateTemplate(ui.transform);
     }

@@ -12,6 +12,7 @@ namespace Tidecast.Game.UI.Chest;
 public sealed partial class UIChestOpenPopup
 {
     const int StageWidth = 960, StageHeight = 600;
+    const float ResultHeight = 740f;
     static readonly Color StageBackground = new(0.05f, 0.13f, 0.27f, 1f);
     static readonly Vector2 CardRest = new(0f, 150f);
 
@@ -26,7 +27,7 @@ public sealed partial class UIChestOpenPopup
         // The chest stage fills the lower middle; its picture has the same deep blue as the popup.
         var stageRoot = ScreenKit.Node(t, "chestStage", new Vector2(0.5f, 0f), new Vector2(StageWidth * 1.5f, StageHeight * 1.5f), new Vector2(0f, -40f));
         m_stage = new UIModelStage("UIChestOpenPopup", stageRoot, StageWidth, StageHeight, StageBackground, 38f, 3.2f);
-        m_stage.LookAt(new Vector3(0f, 1.5f, -2.9f), new Vector3(0f, 0.35f, 0f));
+        m_stage.LookAt(new Vector3(0f, 2.3f, -4.4f), new Vector3(0f, 0.55f, 0f));
         camera = m_stage.camera;
         cameraAnimator = camera.gameObject.AddComponent<CameraPushIn>();
 
@@ -74,11 +75,11 @@ public sealed partial class UIChestOpenPopup
         veil.raycastTarget = true;
         resultRoot = veil.gameObject;
         var title = ScreenKit.Title(veil.transform, "resultTitle", UtilLocal.GetCommon("chest_open_result_title"), 66f, Color.white);
-        title.Place(new Vector2(0.5f, 1f), new Vector2(1200f, 110f), new Vector2(0f, -60f));
-        resultParent = ScreenKit.Node(veil.transform, "resultParent", new Vector2(0.5f, 0.5f), new Vector2(1760f, 820f), new Vector2(0f, 10f));
+        title.Place(new Vector2(0.5f, 1f), new Vector2(1200f, 110f), new Vector2(0f, -36f));
+        resultParent = ScreenKit.Node(veil.transform, "resultParent", new Vector2(0.5f, 0.5f), new Vector2(1760f, ResultHeight), new Vector2(0f, 30f));
         var grid = resultParent.gameObject.AddComponent<GridLayoutGroup>();
         grid.cellSize = UIAllCard.Size;
-        grid.spacing = new Vector2(26f, 40f);
+        grid.spacing = new Vector2(26f, 70f);
         grid.childAlignment = TextAnchor.MiddleCenter;
         var ok = ScreenKit.Button(veil.transform, "okBtn", UtilLocal.GetCommon("common_button_ok"), ScreenSkin.ButtonStyle.Primary, OnCancelClick);
         ok.Place(new Vector2(0.5f, 0f), new Vector2(380f, 120f), new Vector2(0f, 40f));
@@ -92,10 +93,10 @@ public sealed partial class UIChestOpenPopup
         int columns = Math.Max(1, Math.Min(n, 6));
         int rows = (n + columns - 1) / columns;
         float needW = columns * (UIAllCard.Size.X + 26f);
-        float needH = rows * (UIAllCard.Size.Y + 40f);
-        float k = MathF.Min(1f, MathF.Min(1760f / needW, 820f / needH));
+        float needH = rows * (UIAllCard.Size.Y + 70f);
+        float k = MathF.Min(1f, MathF.Min(1760f / needW, ResultHeight / needH));
         resultParent.transform.localScale = new Vector3(k, k, 1f);
-        resultParent.sizeDelta = new Vector2(1760f / k, 820f / k);
+        resultParent.sizeDelta = new Vector2(1760f / k, ResultHeight / k);
         var grid = resultParent.gameObject.GetComponent<GridLayoutGroup>()!;
         grid.constraint = GridConstraint.FixedColumnCount;
         grid.constraintCount = columns;
@@ -107,7 +108,8 @@ public sealed partial class UIChestOpenPopup
         var chest = ChestModelBuilder.Build(g);
         chest.name = grade?.assetFile is { Length: > 0 } a ? a : "Chest_" + g;
         m_stage!.Show(chest);
-        chest.transform.localRotation = Quaternion.CreateFromYawPitchRoll(0.35f, 0f, 0f);
+        // The chest faces +z and the camera looks along +z: turned round (and a little aside) its front faces the camera.
+        chest.transform.localRotation = Quaternion.CreateFromYawPitchRoll(MathF.PI + 0.4f, 0f, 0f);
         chestAnimator = chest.GetComponent<ChestOpenAnimation>();
         var handler = chest.AddComponent<UIChestAnimHandler>();
         handler.openPopup = this;

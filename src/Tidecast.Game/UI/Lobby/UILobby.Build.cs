@@ -106,7 +106,7 @@ public sealed partial class UILobby
     {
         // The equipped card itself, pressed to open the collection; a caption plate names the button.
         var card = ScreenKit.Node(parent, "lureCard", new Vector2(0f, 1f), new Vector2(300f, 330f), new Vector2(40f, -400f));
-        var press = ScreenKit.Panel(card, "press", new Color(1f, 1f, 1f, 0f), ScreenSkin.Shape.None);
+        var press = ScreenKit.Panel(card, "lureCardBtn", new Color(1f, 1f, 1f, 0f), ScreenSkin.Shape.None);
         press.Stretch();
         press.raycastTarget = true;
         var button = press.gameObject.AddComponent<Button>();
@@ -116,6 +116,7 @@ public sealed partial class UILobby
         m_lureCardWidget = LureCard.UILureCard.Create(card, "lureCardWidget");
         m_lureCardWidget.transform.localScale = new Vector3(0.84f, 0.84f, 1f);
         m_lureCardWidget.rectTransform.anchoredPosition = new Vector2(0f, 14f);
+        press.transform.SetAsLastSibling();
         var caption = ScreenKit.Panel(card, "caption", ScreenSkin.ButtonColor(ScreenSkin.ButtonStyle.Accent), ScreenSkin.Shape.Pill);
         caption.Place(new Vector2(0.5f, 0f), new Vector2(230f, 54f), new Vector2(0f, -30f));
         ScreenKit.Title(caption.transform, "title", UtilLocal.GetCommon("lobby_button_lurecard"), 32f, Color.white).Stretch(10f, 2f, 10f, 4f);

@@ -144,7 +144,7 @@ public sealed class UILureCard : UIBehaviour
         card.mapIcon.gameObject.SetActive(false);
 
         card.bgLevel = ScreenKit.Icon(root, "bgLevel", null, preserveAspect: false);
-        card.bgLevel.Place(new Vector2(0f, 1f), new Vector2(96f, 52f), new Vector2(12f, -190f));
+        card.bgLevel.Place(new Vector2(0f, 1f), new Vector2(96f, 48f), new Vector2(14f, -54f));
         card.level = ScreenKit.Title(card.bgLevel.transform, "level", "LV 1", 26f, Color.white);
         card.level.Stretch(4f, 2f, 4f, 2f);
 
@@ -153,7 +153,7 @@ public sealed class UILureCard : UIBehaviour
         card.cardName = ScreenKit.Title(card.bgFishName.transform, "cardName", "", 30f, Color.white);
         card.cardName.Stretch(10f, 2f, 10f, 4f);
         card.mapAreaName = ScreenKit.Label(root, "mapAreaName", "", 22f, Color.white, TextAnchor.MiddleCenter);
-        card.mapAreaName.Place(new Vector2(0.5f, 0f), new Vector2(Size.X - 30f, 30f), new Vector2(0f, 150f));
+        card.mapAreaName.Place(new Vector2(0.5f, 0f), new Vector2(Size.X - 30f, 30f), new Vector2(0f, 152f));
 
         card.upgradeGauage = ScreenKit.Gauge(root, "upgradeGauage", ScreenSkin.expFill);
         ScreenKit.Track(card.upgradeGauage).Place(new Vector2(0.5f, 0f), new Vector2(Size.X - 40f, 44f), new Vector2(0f, 22f));

@@ -164,15 +164,23 @@ public sealed class TopBarAndLobbyTests : ScreenTestBase
         Assert.Same(lobby, ui.GetFrontView());
     }
 
-    [Fact]
-    public void Buttons_of_screens_not_built_yet_push_nothing()
+    [Theory]
+    [InlineData("tool", typeof(Tidecast.Game.UI.ToolCollection.UIToolCollection))]
+    [InlineData("fishBook", typeof(Tidecast.Game.UI.FishBook.UIFishBook))]
+    [InlineData("lureCard", typeof(Tidecast.Game.UI.LureCard.UILureCardCollection))]
+    public void The_lobby_buttons_of_the_collection_screens_open_them(string button, Type screen)
     {
         var lobby = PushLobby();
-        lobby.OnToolClick();
-        lobby.OnFishBookClick();
-        lobby.OnLureCardCollectionClick();
-        lobby.OnRankingClick();
-        Assert.Equal(1, ui.GetCount());
+        switch (button)
+        {
+            case "tool": lobby.OnToolClick(); break;
+            case "fishBook": lobby.OnFishBookClick(); break;
+            default: lobby.OnLureCardCollectionClick(); break;
+        }
+        Assert.IsType(screen, ui.GetFrontView());
+        Assert.Equal(2, ui.GetCount());
+        ui.Back();
+        Assert.Same(lobby, ui.GetFrontView());
     }
 
     [Fact]

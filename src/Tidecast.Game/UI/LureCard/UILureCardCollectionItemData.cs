@@ -1,0 +1,9 @@
+namespace Tidecast.Game.UI.LureCard;
+
+/// <summary>One card of the carousel.</summary>
+public sealed class UILureCardCollectionItemData
+{
+    public readonly int lureCardId;
+
+    public UILureCardCollectionItemData(int lureCardId) => this.lureCardId = lureCardId;
+}
