@@ -77,12 +77,16 @@ public sealed unsafe class GlyphAtlas : IDisposable
         if (m_glyphs.TryGetValue(key, out var g)) return g;
         if (m_glyphs.Count + PhasesX >= MaxGlyphs) Reset();
         // Every horizontal phase at once: a label that moves or changes its digits then finds them all painted.
+        // The one asked for goes last, so the atlas starting over while the others are placed cannot take its place.
         for (int phase = 0; phase < PhasesX; phase++)
         {
+            if (phase == px) continue;
             var k = key with { phaseX = (byte)phase };
             if (!m_glyphs.ContainsKey(k)) m_glyphs[k] = Paint(k);
         }
-        return m_glyphs[key];
+        g = Paint(key);
+        m_glyphs[key] = g;
+        return g;
     }
 
     /// <summary>
