@@ -5,6 +5,15 @@ cd "$(dirname "$0")/.."
 
 # Audio code runs against ALSA's null device, so no sound card is needed.
 alsa_conf="$(mktemp)"
+log="$(mktemp)"
+postgres_started=""
+# The temporary files (and a throwaway PostgreSQL) go whatever happens.
+cleanup() {
+  [ -n "$postgres_started" ] && postgres_throwaway_stop
+  rm -f "$alsa_conf" "$log"
+  return 0
+}
+trap cleanup EXIT
 echo 'pcm.!default { type null }' > "$alsa_conf"
 export ALSA_CONFIG_PATH="$alsa_conf"
 
@@ -15,11 +24,10 @@ dotnet build Tidecast.sln -c Release -nologo -v q
 # shellcheck source=scripts/postgres-throwaway.sh
 source scripts/postgres-throwaway.sh
 if postgres_throwaway_start; then
-  trap postgres_throwaway_stop EXIT
+  postgres_started=1
   export TIDECAST_TEST_POSTGRES="$POSTGRES_THROWAWAY_CONNECTION"
 fi
 
-log="$(mktemp)"
 status=0
 xvfb-run -a -s "-screen 0 1280x720x24" \
   dotnet test Tidecast.sln -c Release --no-build -nologo -v q "$@" 2>&1 | tee "$log" || status=$?

@@ -10,11 +10,13 @@ public sealed class CommandLine
           --data-dir DIR      keep the profile, preferences and log in DIR (default: your user data folder)
           --gallery           the UI gallery: every widget, a popup, a toast, the fade
           --lang CODE         force a language (en, ko, ja, zh-Hans, zh-Hant, vi, th, ru, id, it, pt, tr, hi, de, ms, es, fr)
+          --help, -h          this text
           --debug             plain-text save and tables, verbose log
           --cheat             developer build flags (frame counter)
           --autoplay          the game plays single-player games by itself (demos, soak runs)
           --demo              the window backend demo scene instead of the game
           --shots DIR         also save a screenshot every --shot-every frames (default 150) into DIR
+          --shot-every N      the frames between two --shots screenshots
           --frames N          quit after N frames
           --screenshot PATH   save the last frame (with --frames) or frame N to PATH (PNG)
           --hidden            render without showing the window (screenshots, benchmarks)
@@ -29,6 +31,9 @@ public sealed class CommandLine
           --consent-region R  gdpr, other or auto (default): whether the consent form is asked for
         keys: F11 fullscreen, F12 screenshot into the data folder (both can be changed in the options)
         """;
+
+    /// <summary>The language codes the game knows, as --lang takes them.</summary>
+    public const string Languages = "en, ko, ja, zh-Hans, zh-Hant, vi, th, ru, id, it, pt, tr, hi, de, ms, es, fr";
 
     public bool demo;
     public bool gallery;
@@ -68,7 +73,11 @@ public sealed class CommandLine
                 case "--demo": cl.demo = true; break;
                 case "--gallery": cl.gallery = true; break;
                 case "--data-dir": cl.dataDir = Path.GetFullPath(Next()); break;
-                case "--lang": cl.language = Next(); break;
+                case "--lang":
+                    cl.language = Next();
+                    if (!Tidecast.Game.Local.LanguageDetector.TryParse(cl.language, out _))
+                        throw new ArgumentException($"--lang {cl.language}: unknown language; use one of {Languages}");
+                    break;
                 case "--debug": cl.debug = true; break;
                 case "--cheat": cl.cheat = true; break;
                 case "--autoplay": cl.autoplay = true; break;

@@ -88,7 +88,12 @@ public sealed class LifecycleAndSceneTests : EngineTest
     [Fact]
     public void Scene_singleton_is_created_on_demand_with_its_log_lines_and_survives()
     {
-        var s = Service.instance;
+        // The two lines are a developer's: they go to the verbose log only.
+        var level = Debug.MinimumLevel;
+        Debug.MinimumLevel = LogLevel.Verbose;
+        Service s;
+        try { s = Service.instance; }
+        finally { Debug.MinimumLevel = level; }
         Assert.Same(s, Service.instance);
         Assert.Contains("An instance of Service is needed in the scene, but there is none.", logs);
         Assert.Contains("An instance of Service singleton was created", logs);

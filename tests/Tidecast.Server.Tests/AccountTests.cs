@@ -66,6 +66,16 @@ public sealed class AccountTests : IAsyncLifetime
         Assert.Equal(ErrorCodes.BadCredentials, bad.Code);
     }
 
+    [Fact]
+    public async Task One_connection_makes_only_a_few_accounts()
+    {
+        await using var connection = await m_server.ConnectAsync();
+        var accounts = new AccountClient(connection);
+        for (int i = 0; i < 3; i++) await accounts.RegisterAsync();
+        var e = await Assert.ThrowsAsync<OnlineException>(() => accounts.RegisterAsync());
+        Assert.Equal(ErrorCodes.TooManyRequests, e.Code);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("garbage")]

@@ -33,7 +33,7 @@ AREA_HP_FACTOR = [1.00, 1.02, 1.04, 1.06, 1.08, 1.10]
 # of line: the ratio falls per area. Tuned with the balance simulator (`simulate`) so that the Legend
 # of every area is landed about one time in four with the area's starting rod; the landing rate is
 # steep in this number (one point of Legend provocation moves it by several percent).
-AREA_PROVOCATION_FACTOR = [0.975, 0.91, 0.84, 0.78, 0.72, 0.68]
+AREA_PROVOCATION_FACTOR = [0.975, 0.91, 0.84, 0.78, 0.725, 0.70]
 # Gold paid by fish, chests and charged by upgrades grows by this factor per area.
 AREA_GOLD = [1.0, 1.6, 2.4, 3.4, 4.6, 6.0]
 # Player experience granted by card upgrades per area.
@@ -45,7 +45,9 @@ AREA_EXP = [1.0, 1.5, 2.2, 3.0, 4.0, 5.0]
 # the outward drift, which grows with provocation); numbers tuned with the balance simulator, see
 # the "Balance" section of content/README.md.
 GRADE_LEVELS = [0, 9, 8, 8, 7, 7]
-GRADE_PROVOCATION = [0, 0.5, 1.3, 1.5, 1.6, 1.7]
+# The Legend's 1.9 was tuned against the simulator's person at a keyboard (0.2-0.45 s reactions): its
+# longer holds land far more than the old exact player did, so 1.7 let it land the boss most of the time.
+GRADE_PROVOCATION = [0, 0.5, 1.3, 1.5, 1.6, 1.9]
 GRADE_HP = [0, 40, 55, 75, 100, 130]
 GRADE_GOLD = [0, 40, 80, 160, 320, 650]
 GRADE_SPAWN_MIN = [0, 10, 20, 25, 28, 20]

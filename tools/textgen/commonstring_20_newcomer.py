@@ -186,4 +186,17 @@ ENTRIES = [
       Hi="स्वागत है, मछुआरे! मछली पकड़ना शुरू करने के लिए एक उपहार।", De="Willkommen an Bord! Ein Geschenk für den Start.",
       My="Selamat datang, pemancing! Hadiah untuk mula memancing.", Es="¡Bienvenido a bordo! Un regalo para empezar a pescar.",
       Fr="Bienvenue à bord ! Un cadeau pour commencer à pêcher."),
+
+    # ---- the player ----
+    E("common_text_level_short", G, "short level label (top bar, cards, map tabs, level-up); {0} is the level",
+      Kr="Lv.{0}", En="LV {0}", Jp="Lv.{0}", Cn="Lv.{0}", Tw="Lv.{0}", Vn="Lv.{0}", Th="Lv.{0}", Ru="Ур. {0}", Id="LV {0}",
+      It="Liv. {0}", Pt="Nv. {0}", Tr="Sv. {0}", Hi="LV {0}", De="St. {0}", My="LV {0}", Es="Nv. {0}", Fr="Niv. {0}", same_ok=True),
+    E("profile_text_level_value", G, "profile popup: the player's level under the name; {0} is the level",
+      Kr="레벨 {0}", En="LEVEL {0}", Jp="レベル {0}", Cn="等级 {0}", Tw="等級 {0}", Vn="CẤP {0}", Th="เลเวล {0}", Ru="УРОВЕНЬ {0}",
+      Id="LEVEL {0}", It="LIVELLO {0}", Pt="NÍVEL {0}", Tr="SEVİYE {0}", Hi="लेवल {0}", De="STUFE {0}", My="TAHAP {0}", Es="NIVEL {0}",
+      Fr="NIVEAU {0}", same_ok=True),
+    E("user_default_name", G, "the name a new player goes by until signing in; {0} is four digits of the generated number",
+      Kr="낚시꾼 {0}", En="Angler {0}", Jp="釣り人 {0}", Cn="钓手 {0}", Tw="釣手 {0}", Vn="Cần thủ {0}", Th="นักตกปลา {0}",
+      Ru="Рыбак {0}", Id="Pemancing {0}", It="Pescatore {0}", Pt="Pescador {0}", Tr="Balıkçı {0}", Hi="मछुआरा {0}", De="Angler {0}",
+      My="Pemancing {0}", Es="Pescador {0}", Fr="Pêcheur {0}", same_ok=True),
 ]

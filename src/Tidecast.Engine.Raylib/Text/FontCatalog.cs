@@ -30,6 +30,7 @@ public sealed class FontCatalog : IDisposable
         m_bold = Match(PrimaryFamily, SKFontStyle.Bold);
         if (!string.Equals(m_regular.FamilyName, PrimaryFamily, StringComparison.OrdinalIgnoreCase))
             Debug.LogWarning($"text: font family \"{PrimaryFamily}\" not found; using \"{m_regular.FamilyName}\" (install fonts-noto-core)");
+        else Debug.Log($"text: Latin served by \"{m_regular.FamilyName}\"");
     }
 
     public SKTypeface Primary(bool bold) => bold ? m_bold : m_regular;

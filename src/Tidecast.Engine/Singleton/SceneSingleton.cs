@@ -18,10 +18,10 @@ public abstract class SceneSingleton<T> : MonoBehaviour where T : SceneSingleton
             if (s_instance == null)
             {
                 var typeName = typeof(T).Name;
-                Debug.Log("An instance of " + typeName + " is needed in the scene, but there is none.");
+                Debug.LogVerbose("An instance of " + typeName + " is needed in the scene, but there is none.");
                 var go = new GameObject(typeName);
                 s_instance = (T)go.AddComponent(typeof(T));
-                Debug.Log("An instance of " + typeName + " singleton was created");
+                Debug.LogVerbose("An instance of " + typeName + " singleton was created");
             }
             if (!HasDontDestroyAbove(s_instance.transform)) DontDestroyOnLoad(s_instance.gameObject);
             return s_instance;

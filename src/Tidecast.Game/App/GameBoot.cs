@@ -41,6 +41,8 @@ public static class GameBoot
         // player is told once (the same for saves, below the services).
         Data.DataFolderHealth.Install();
         if (options.logToFile) Debug.SetLogFile(Path.Combine(Application.persistentDataPath, "tidecast.log"));
+        Debug.Log($"tidecast: run started {DateTime.UtcNow:yyyy-MM-dd HH:mm:ss} UTC, data in {Application.persistentDataPath}"
+            + (options.debug ? ", debug" : "") + (options.language != null ? ", language " + options.language : ""));
         if (Application.dataPathProblem is { } folderProblem)
             Debug.LogError("the data folder " + Application.persistentDataPath + " cannot be made: " + folderProblem.Message);
 
@@ -51,12 +53,13 @@ public static class GameBoot
         // debug run of a build that ships only packed tables reads those (else it would have no tables at all).
         bool packedShipped = TextAssets.Resolve(TableContainer.Folder + "userlevel" + TablePacker.PackedExtension) != null;
         bool plainShipped = TextAssets.Resolve(TableContainer.Folder + "userlevel.json") != null;
-        TableContainer.isDebug = !packedShipped || (settings.isDebug && plainShipped);
+        TableContainer.isDebug = ReadPlainTables(settings.isDebug, plainShipped, packedShipped);
         if (settings.isDebug && !plainShipped) Debug.Log("tables: this build ships only the packed tables; the debug run reads those");
         if (settings.isDebug) Debug.MinimumLevel = LogLevel.Verbose;
 
         if (options.language != null)
         {
+            // The desktop command line refuses an unknown code before this; other hosts get the detected language.
             if (LanguageDetector.TryParse(options.language, out var lang)) { LocalManager.forcedLanguage = lang; settings.ForceLanguage(lang); }
             else Debug.LogWarning($"unknown language '{options.language}', detecting instead");
         }
@@ -69,6 +72,14 @@ public static class GameBoot
         ArtStartup.Install();
         GameScenes.RegisterAll();
     }
+
+    /// <summary>
+    /// Which form of the tables to read: the plain ones when the build has only those (a developer build), or in
+    /// debug mode when it has both; the packed ones otherwise. So debug mode works on a release build, which
+    /// ships only packed tables: it keeps its plain save and verbose log and reads the tables it has.
+    /// </summary>
+    public static bool ReadPlainTables(bool debug, bool plainShipped, bool packedShipped) =>
+        !packedShipped || (debug && plainShipped);
 
     /// <summary>Loads the entry scene; the game then brings itself up frame by frame.</summary>
     public static void Start()

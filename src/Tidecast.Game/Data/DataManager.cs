@@ -69,6 +69,9 @@ public sealed class DataManager : Singleton<DataManager>
             var result = store.Load();
             if (result.user == null) return false;
             m_user = result.user;
+            // Loaded from the save itself, or recovered from a left-over replacement or the backup.
+            bool recovered = result.sourcePath != null && !string.Equals(Path.GetFullPath(result.sourcePath), Path.GetFullPath(store.filePath), StringComparison.Ordinal);
+            Debug.Log(recovered ? $"profile: recovered from {Path.GetFileName(result.sourcePath)}" : "profile: loaded");
             return true;
         }
         catch (Exception e)
@@ -104,6 +107,7 @@ public sealed class DataManager : Singleton<DataManager>
             Debug.LogError("save: no usable profile was found; a new profile starts (unreadable files were kept aside)");
         m_user = StartingProfile.Create(uniqueId);
         SaveData();
+        Debug.Log("profile: new player");
         return false;
     }
 

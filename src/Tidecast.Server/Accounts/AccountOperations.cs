@@ -9,6 +9,7 @@ public sealed class AccountOperations(IGrainFactory grains, TokenService tokens)
 {
     public const int MaxDisplayName = 32;
     public const int MaxPictureUrl = 512;
+    public const int MaxRegistrationsPerConnection = 3;
 
     public void Register(OperationRegistry registry)
     {
@@ -23,6 +24,10 @@ public sealed class AccountOperations(IGrainFactory grains, TokenService tokens)
 
     private async Task<object?> RegisterAsync(OperationContext context, JsonElement args)
     {
+        // A machine makes its account once; a connection that keeps making accounts is filling the store.
+        var made = (RegisterCount)context.Connection.Items.GetOrAdd("auth.registered", _ => new RegisterCount());
+        if (++made.Value > MaxRegistrationsPerConnection)
+            throw new OperationException(ErrorCodes.TooManyRequests, $"at most {MaxRegistrationsPerConnection} new accounts per connection");
         string secret = Secrets.NewDeviceSecret();
         for (int attempt = 0; attempt < 3; attempt++)
         {
@@ -133,4 +138,9 @@ public sealed class AccountOperations(IGrainFactory grains, TokenService tokens)
         ["displayName"] = info.DisplayName,
         ["pictureUrl"] = info.PictureUrl,
     };
+
+    private sealed class RegisterCount
+    {
+        public int Value;
+    }
 }

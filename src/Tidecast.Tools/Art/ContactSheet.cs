@@ -30,7 +30,7 @@ public sealed class ContactSheet : IDisposable
         var r = SKRect.Create(col * m_cell, row * (m_cell + 22), m_cell, m_cell);
         using var font = new SKFont(SKTypeface.Default, 13);
         using var paint = new SKPaint { Color = SKColors.Black, IsAntialias = true };
-        m_canvas.DrawText(label.Length > 30 ? label[..30] : label, r.Left + 4, r.Bottom + 16, font, paint);
+        m_canvas.DrawText(label.Length > 30 ? label[..30] : label, r.Left + 4, r.Bottom + 16, SKTextAlign.Left, font, paint);
         return r;
     }
 
@@ -42,7 +42,7 @@ public sealed class ContactSheet : IDisposable
         using var bmp = image.ToBitmap();
         float k = Math.Min((r.Width - 8) / bmp.Width, (r.Height - 8) / bmp.Height);
         var dst = SKRect.Create(r.MidX - bmp.Width * k / 2, r.MidY - bmp.Height * k / 2, bmp.Width * k, bmp.Height * k);
-        m_canvas.DrawBitmap(bmp, dst);
+        m_canvas.DrawBitmap(bmp, dst, new SKSamplingOptions(SKFilterMode.Linear), null);
     }
 
     public void Save(string path)

@@ -35,8 +35,8 @@ public static class SoundSheet
                 canvas.DrawLine(250 + x, mid - mx * 26, 250 + x, mid - mn * 26, wave);
             }
             float rmsDb = 20 * MathF.Log10(MathF.Max(1e-6f, clip.Rms()));
-            canvas.DrawText(clip.name, 6, top + 18, font, text);
-            canvas.DrawText($"{clip.Length:0.00}s rms {rmsDb:0.0} dB peak {clip.Peak():0.00} {(clip.loopable ? "loop" : "")} {ms} ms", 6, top + 38, font, text);
+            canvas.DrawText(clip.name, 6, top + 18, SKTextAlign.Left, font, text);
+            canvas.DrawText($"{clip.Length:0.00}s rms {rmsDb:0.0} dB peak {clip.Peak():0.00} {(clip.loopable ? "loop" : "")} {ms} ms", 6, top + 38, SKTextAlign.Left, font, text);
         }
         var path = Path.Combine(folder, "sounds.png");
         using var data = bmp.Encode(SKEncodedImageFormat.Png, 100);

@@ -146,7 +146,7 @@ public static class WindowTour
         for (int i = 0; i < files.Count; i++)
         {
             using var img = SkiaSharp.SKBitmap.Decode(files[i]);
-            if (img != null) canvas.DrawBitmap(img, SkiaSharp.SKRect.Create((i % 2) * w, (i / 2) * h, w, h));
+            if (img != null) canvas.DrawBitmap(img, SkiaSharp.SKRect.Create((i % 2) * w, (i / 2) * h, w, h), new SkiaSharp.SKSamplingOptions(SkiaSharp.SKFilterMode.Linear), null);
         }
         var path = Path.Combine(folder, name);
         using var data = sheet.Encode(SkiaSharp.SKEncodedImageFormat.Png, 90);

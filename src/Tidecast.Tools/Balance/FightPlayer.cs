@@ -5,11 +5,13 @@ using Tidecast.Game.UI.Game;
 namespace Tidecast.Tools.Balance;
 
 /// <summary>
-/// A reasonable human at the reel pad, fed through the same input flags the touch screen sets: strikes,
-/// holds the reel while the tension is below a target band and lets go above it (the band sits in the
-/// fever zone when the current tension bounds leave room for it, otherwise in the middle of the bounds),
-/// and answers jump and hook-theft prompts and the fever button after a human delay. Its own generator
-/// keeps the fight's draws (the game's global generator) independent of how the player reacts.
+/// A human at the reel pad, fed through the same input flags the touch screen sets: strikes, holds the reel
+/// while the tension is below a target band and lets go above it (the band sits in the fever zone when the
+/// current tension bounds leave room for it, otherwise in the middle of the bounds), and answers jump and
+/// hook-theft prompts and the fever button after a human delay. It reads only what the HUD shows: the
+/// tension bar's fill and its dive covers, and the move buttons; never the controller's own numbers. Every
+/// press lasts at least <see cref="Skill.minPress"/>. Its own generator keeps the fight's draws (the game's
+/// global generator) independent of how the player reacts.
 /// </summary>
 public sealed class FightPlayer
 {
@@ -26,6 +28,32 @@ public sealed class FightPlayer
         public float feverInset = 0.02f;
         /// <summary>Narrowest band the player aims at.</summary>
         public float minBand = 0.08f;
+        /// <summary>The shortest press a finger or a key makes, in seconds.</summary>
+        public float minPress = 0f;
+        /// <summary>
+        /// Aim above the fever zone, up to the red end less <see cref="boundMargin"/>: the advice the HUD and the
+        /// loss screen give against a fish that takes line ("reel longer, let go only near the red").
+        /// </summary>
+        public bool bold;
+
+        /// <summary>
+        /// A person at a keyboard: sees a change and acts 0.2–0.45 s later, on the reel and on the prompts
+        /// alike, and no press is shorter than 0.1 s. The default player of the balance report.
+        /// </summary>
+        public static Skill Person() => new()
+        {
+            swipeDelayMin = 0.2f, swipeDelayMax = 0.45f,
+            reelDelayMin = 0.2f, reelDelayMax = 0.45f,
+            minPress = 0.1f,
+        };
+
+        /// <summary>The same person following the HUD's advice against a fish that takes line.</summary>
+        public static Skill Bold()
+        {
+            var s = Person();
+            s.bold = true;
+            return s;
+        }
 
         /// <summary>A player the assist mode is meant for: slow to see a prompt and slow at the reel.</summary>
         public static Skill Slow() => new()
@@ -34,13 +62,17 @@ public sealed class FightPlayer
             reelDelayMin = 0.25f, reelDelayMax = 0.6f,
         };
 
-        /// <summary>"steady" (the default player) or "slow".</summary>
+        /// <summary>"person" (the default player), "bold" (the person reeling longer), "steady" (quick and exact) or "slow".</summary>
         public static Skill? Named(string name) => name switch
         {
+            "person" => Person(),
+            "bold" => Bold(),
             "steady" => new Skill(),
             "slow" => Slow(),
             _ => null,
         };
+
+        public const string Names = "person, bold, steady or slow";
     }
 
     readonly FightStage m_stage;
@@ -55,6 +87,7 @@ public sealed class FightPlayer
     float m_swipeWait = -1f;
     float m_feverWait = -1f;
     bool m_dragSet;
+    float m_pressedFor;
 
     public FightPlayer(FightStage stage, Random rng, Skill? skill = null)
     {
@@ -74,6 +107,7 @@ public sealed class FightPlayer
         m_pressed = m_intent = false;
         m_reelWait = m_strikeWait = m_swipeWait = m_feverWait = -1f;
         m_dragSet = false;
+        m_pressedFor = 0f;
     }
 
     float Delay(float min, float max) => min + (float)m_rng.NextDouble() * (max - min);
@@ -88,6 +122,7 @@ public sealed class FightPlayer
             m_dragSet = false;
         }
 
+        if (m_pressed) m_pressedFor += dt;
         switch (c.state)
         {
             case BaseGameController.State.Bite:
@@ -109,14 +144,17 @@ public sealed class FightPlayer
         m_intent = pressed;
         if (m_pressed == pressed) return;
         m_pressed = pressed;
+        m_pressedFor = 0f;
         if (pressed) input.OnPointerDown();
         else input.OnPointerUp();
     }
 
     void Reel(HeadlessGameController c, float dt)
     {
-        TargetBand(c.tensionMin, c.tensionMax, out float low, out float high);
-        float t = c.tension;
+        // What the bar shows: its fill, and the covers of a dive (the cap) and a reverse dive (the floor).
+        var bar = m_stage.tensionUI;
+        TargetBand(bar.shownMin, bar.shownMax, out float low, out float high);
+        float t = bar.tensionGauge;
         if (t < low) m_intent = true;
         else if (t > high) m_intent = false;
 
@@ -127,7 +165,8 @@ public sealed class FightPlayer
         }
         if (m_reelWait < 0f) m_reelWait = Delay(m_skill.reelDelayMin, m_skill.reelDelayMax);
         m_reelWait -= dt;
-        if (m_reelWait <= 0f)
+        // A press is never shorter than a finger or a key makes it.
+        if (m_reelWait <= 0f && !(m_pressed && m_pressedFor < m_skill.minPress))
         {
             m_reelWait = -1f;
             SetPressed(m_intent);
@@ -138,6 +177,12 @@ public sealed class FightPlayer
     public void TargetBand(float min, float max, out float low, out float high)
     {
         float safeLow = min + m_skill.boundMargin, safeHigh = max - m_skill.boundMargin;
+        if (m_skill.bold)
+        {
+            low = MathF.Max(safeLow, m_feverZone.Y - m_skill.feverInset);
+            high = safeHigh;
+            if (high - low >= m_skill.minBand) return;
+        }
         low = MathF.Max(safeLow, m_feverZone.X + m_skill.feverInset);
         high = MathF.Min(safeHigh, m_feverZone.Y - m_skill.feverInset);
         if (high - low >= m_skill.minBand) return;

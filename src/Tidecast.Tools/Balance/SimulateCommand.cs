@@ -15,7 +15,7 @@ namespace Tidecast.Tools.Balance;
 public static class SimulateCommand
 {
     public const string Usage = "simulate [--fights N] [--area A] [--grade G] [--rod start|best|ID[:LEVEL]] [--card-level L] [--seed S] [--out FILE] [--details]\n" +
-        "                     [--player steady|slow] [--assist off|on|compare]\n" +
+        "                     [--player person|bold|steady|slow] [--assist off|on|compare] [--hardest]\n" +
         "                     fights of every fish row by a scripted player; lists take commas (--rod start,best)";
 
     public static int Run(string[] args)
@@ -25,7 +25,8 @@ public static class SimulateCommand
         bool details = false;
         string content = DefaultContent();
         string assistMode = "off";
-        var players = new List<string> { "steady" };
+        bool hardest = false;
+        var players = new List<string> { "person" };
         try
         {
             for (int i = 1; i < args.Length; i++)
@@ -41,6 +42,7 @@ public static class SimulateCommand
                     case "--seed": options.seed = Int(Next()); break;
                     case "--out": output = Next(); break;
                     case "--details": details = true; break;
+                    case "--hardest": hardest = true; break;
                     case "--content": content = Path.GetFullPath(Next()); break;
                     case "--assist": assistMode = Next(); break;
                     case "--player": players = Next().Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToList(); break;
@@ -51,7 +53,7 @@ public static class SimulateCommand
             if (options.cardLevels.Count == 0 || options.cardLevels.Exists(l => l < 1)) throw new ArgumentException("--card-level must be at least 1");
             if (options.rods.Count == 0) throw new ArgumentException("--rod needs a rod");
             if (assistMode is not ("off" or "on" or "compare")) throw new ArgumentException("--assist takes off, on or compare");
-            if (players.Count == 0 || players.Exists(p => FightPlayer.Skill.Named(p) == null)) throw new ArgumentException("--player takes steady or slow");
+            if (players.Count == 0 || players.Exists(p => FightPlayer.Skill.Named(p) == null)) throw new ArgumentException("--player takes " + FightPlayer.Skill.Names);
         }
         catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
         {
@@ -62,6 +64,13 @@ public static class SimulateCommand
 
         Debug.ConsoleEnabled = false;
         LoadTables(content);
+        if (hardest)
+        {
+            var hardestTable = HardestFish.Table(HardestFish.Run(options.fights, options.seed, options.areas));
+            Console.Write(hardestTable);
+            if (output != null) File.WriteAllText(output, hardestTable);
+            return 0;
+        }
         if (assistMode == "compare") return Compare(options, players, content, output);
         var simulator = new FightSimulator(options.seed, FightPlayer.Skill.Named(players[0]))
         {

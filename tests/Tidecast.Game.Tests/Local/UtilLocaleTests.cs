@@ -55,12 +55,21 @@ public sealed class UtilLocaleTests : IDisposable
     [Fact]
     public void No_locale_gives_world()
     {
+        // The missing locale is a developer's note: it goes to the verbose log only.
+        var level = Tidecast.Engine.Debug.MinimumLevel;
+        Tidecast.Engine.Debug.MinimumLevel = LogLevel.Verbose;
+        try { NoLocaleGivesWorld(); }
+        finally { Tidecast.Engine.Debug.MinimumLevel = level; }
+    }
+
+    void NoLocaleGivesWorld()
+    {
         using var log = LocalFixture_CaptureLog();
         Machine(new() { ["LANG"] = "C.UTF-8" }, culture: "en-US");
         Assert.Equal("world", UtilLocale.GetCountryCode());
         Machine(new());
         Assert.Equal("world", UtilLocale.GetCountryCode());
-        Assert.Contains(log.lines, l => l.message == "locale null");
+        Assert.Contains(log.lines, l => l.message == "locale null" && l.level == LogLevel.Verbose);
 
         UtilLocale.s_readEnvironment = _ => throw new SecurityException("denied");
         Assert.Equal("world", UtilLocale.GetCountryCode());

@@ -24,7 +24,7 @@ public sealed class ArtImage
         using (var canvas = new SKCanvas(converted))
         {
             canvas.Clear(SKColors.Transparent);
-            canvas.DrawBitmap(bitmap, 0, 0);
+            canvas.DrawBitmap(bitmap, 0, 0, new SKSamplingOptions(SKFilterMode.Nearest), null);
         }
         return new ArtImage(name, bitmap.Width, bitmap.Height, converted.Bytes);
     }

@@ -51,7 +51,7 @@ public static class BehaviourIconPainter
     static void Waves(SKCanvas c, float y)
     {
         using var p = Line(5);
-        using var path = new SKPath();
+        using var path = new SKPathBuilder();
         path.MoveTo(26, y);
         for (int i = 0; i < 4; i++) path.QuadTo(26 + i * 19 + 9.5f, y - 8, 26 + (i + 1) * 19, y);
         c.DrawPath(path, p);
@@ -59,7 +59,7 @@ public static class BehaviourIconPainter
 
     static void Spiral(SKCanvas c, float x, float y, float r, float w)
     {
-        using var path = new SKPath();
+        using var path = new SKPathBuilder();
         for (int i = 0; i <= 60; i++)
         {
             float t = i / 60f;
@@ -84,7 +84,7 @@ public static class BehaviourIconPainter
             case "jump":
             {
                 Disc(c, 0xF08A20);
-                using var arc = new SKPath();
+                using var arc = new SKPathBuilder();
                 arc.MoveTo(28, 92);
                 arc.QuadTo(64, 10, 100, 92);
                 using var p = new SKPaint { IsAntialias = true, Color = SKColors.White, Style = SKPaintStyle.Stroke, StrokeWidth = 4, PathEffect = SKPathEffect.CreateDash(new[] { 7f, 6f }, 0) };
@@ -130,7 +130,7 @@ public static class BehaviourIconPainter
             {
                 Disc(c, 0xD0A020);
                 using var p = Line(9);
-                using var path = new SKPath();
+                using var path = new SKPathBuilder();
                 path.MoveTo(86, 88);
                 path.LineTo(86, 56);
                 path.ArcTo(SKRect.Create(42, 34, 44, 44), 0, -180, false);
@@ -142,7 +142,7 @@ public static class BehaviourIconPainter
             case "maxfighting":
             {
                 Disc(c, 0xE0301A);
-                using var flame = new SKPath();
+                using var flame = new SKPathBuilder();
                 flame.MoveTo(64, 20);
                 flame.CubicTo(96, 50, 96, 100, 64, 104);
                 flame.CubicTo(32, 100, 32, 60, 52, 48);
@@ -180,7 +180,7 @@ public static class BehaviourIconPainter
         for (int i = 0; i < count; i++)
         {
             float x = 64 + (i - (count - 1) / 2f) * 18, y = 50 - MathF.Abs(i - (count - 1) / 2f) * -6;
-            using var drop = new SKPath();
+            using var drop = new SKPathBuilder();
             drop.MoveTo(x, y - 16);
             drop.CubicTo(x + 10, y, x + 8, y + 10, x, y + 10);
             drop.CubicTo(x - 8, y + 10, x - 10, y, x, y - 16);

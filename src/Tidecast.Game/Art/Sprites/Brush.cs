@@ -62,6 +62,18 @@ public static class Brush
     }
 
     /// <summary>A white gloss across the top half of a shape.</summary>
+    public static void Shape(SKCanvas c, SKPathBuilder path, SKColor color, float outline = 3f, bool shadow = true)
+    {
+        using var snapshot = path.Snapshot();
+        Shape(c, snapshot, color, outline, shadow);
+    }
+
+    public static void Shine(SKCanvas c, SKPathBuilder path, float amount = 0.35f)
+    {
+        using var snapshot = path.Snapshot();
+        Shine(c, snapshot, amount);
+    }
+
     public static void Shine(SKCanvas c, SKPath path, float amount = 0.35f)
     {
         var b = path.Bounds;
@@ -74,23 +86,23 @@ public static class Brush
 
     public static SKPath RoundRect(SKRect r, float radius)
     {
-        var p = new SKPath();
+        var p = new SKPathBuilder();
         p.AddRoundRect(r, radius, radius);
-        return p;
+        return p.Detach();
     }
 
     public static SKPath Circle(float x, float y, float r)
     {
-        var p = new SKPath();
+        var p = new SKPathBuilder();
         p.AddCircle(x, y, r);
-        return p;
+        return p.Detach();
     }
 
     public static SKPath Polygon(params SKPoint[] pts)
     {
-        var p = new SKPath();
+        var p = new SKPathBuilder();
         p.AddPoly(pts, true);
-        return p;
+        return p.Detach();
     }
 
     /// <summary>Bold centred text with an outline (digits and short labels; the default face covers Latin).</summary>
@@ -104,10 +116,10 @@ public static class Brush
         if (outlineWidth > 0)
         {
             using var op = new SKPaint { IsAntialias = true, Color = outline, Style = SKPaintStyle.Stroke, StrokeWidth = outlineWidth, StrokeJoin = SKStrokeJoin.Round };
-            c.DrawText(text, x - w / 2, baseline, font, op);
+            c.DrawText(text, x - w / 2, baseline, SKTextAlign.Left, font, op);
         }
         using var tp = new SKPaint { IsAntialias = true, Color = color };
-        c.DrawText(text, x - w / 2, baseline, font, tp);
+        c.DrawText(text, x - w / 2, baseline, SKTextAlign.Left, font, tp);
     }
 
     public static void Star(SKCanvas c, float x, float y, float r, SKColor color, float outline = 2f)

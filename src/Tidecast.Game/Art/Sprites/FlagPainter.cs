@@ -246,7 +246,7 @@ public static class FlagPainter
     {
         using var w = Brush.Fill(Brush.C(color));
         c.DrawCircle(x, y, 14, w);
-        using var cut = new SKPath();
+        using var cut = new SKPathBuilder();
         cut.AddCircle(x + 4, y, 11.5f);
         c.Save();
         c.ClipPath(cut);

@@ -88,7 +88,7 @@ public static class GradePainter
     {
         int tier = Math.Clamp((level - 1) / 2 + 1, 1, 5);
         var col = GradeColor(tier);
-        using var shield = new SKPath();
+        using var shield = new SKPathBuilder();
         shield.MoveTo(48, 6);
         shield.LineTo(88, 18);
         shield.CubicTo(88, 56, 72, 78, 48, 90);

@@ -160,7 +160,7 @@ public static class ItemIconPainter
 
     public static void FishGlyph(SKCanvas c, float x, float y, float r, SKColor color)
     {
-        using var body = new SKPath();
+        using var body = new SKPathBuilder();
         body.MoveTo(x - r, y);
         body.CubicTo(x - r * 0.5f, y - r * 0.75f, x + r * 0.6f, y - r * 0.75f, x + r, y);
         body.CubicTo(x + r * 0.6f, y + r * 0.75f, x - r * 0.5f, y + r * 0.75f, x - r, y);
@@ -200,7 +200,7 @@ public static class ItemIconPainter
         c.DrawPath(screen, sp);
         using var ring = Brush.Stroke(new SKColor(200, 255, 220, 180), 2);
         foreach (var r in new[] { 13f, 26f, 39f }) c.DrawCircle(64, 64, r, ring);
-        using var sweep = new SKPath();
+        using var sweep = new SKPathBuilder();
         sweep.MoveTo(64, 64);
         sweep.ArcTo(SKRect.Create(24, 24, 80, 80), -90, 60, false);
         sweep.Close();
@@ -223,7 +223,7 @@ public static class ItemIconPainter
 
     public static void Hook(SKCanvas c, float x, float y, float k)
     {
-        using var path = new SKPath();
+        using var path = new SKPathBuilder();
         path.MoveTo(x, y);
         path.LineTo(x, y + 40 * k);
         path.ArcTo(SKRect.Create(x - 22 * k, y + 26 * k, 22 * k, 28 * k), 0, 180, false);
@@ -273,7 +273,7 @@ public static class ItemIconPainter
 
     static void Rod(SKCanvas c, SKColor color, int variant)
     {
-        using var blank = new SKPath();
+        using var blank = new SKPathBuilder();
         blank.MoveTo(26, 106);
         blank.QuadTo(70, 70, 108, 18);
         using var outline = Brush.Stroke(Brush.Darken(color, 0.5f), 9);
@@ -333,7 +333,7 @@ public static class ItemIconPainter
         var band = grade == 1 ? Brush.C(0x6A6A70) : grade == 3 ? Brush.C(0xB07818) : Brush.C(0xF8D040);
         using var box = Brush.RoundRect(SKRect.Create(18, 58, 92, 52), 6);
         Brush.Shape(c, box, body, 3);
-        using var lid = new SKPath();
+        using var lid = new SKPathBuilder();
         lid.MoveTo(18, 62);
         lid.LineTo(18, 46);
         lid.CubicTo(18, 20, 110, 20, 110, 46);

@@ -53,10 +53,10 @@ public static class SkiaMeshRenderer
         // Far first: the view looks along -z, so smaller z is farther.
         tris.Sort((x, y) => x.depth.CompareTo(y.depth));
         using var paint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.StrokeAndFill, StrokeWidth = 0.6f, StrokeJoin = SKStrokeJoin.Round };
-        using var path = new SKPath();
+        using var path = new SKPathBuilder();
         foreach (var t in tris)
         {
-            path.Rewind();
+            path.Reset();
             path.MoveTo(t.a);
             path.LineTo(t.b);
             path.LineTo(t.c);

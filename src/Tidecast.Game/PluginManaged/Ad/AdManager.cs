@@ -29,7 +29,7 @@ public sealed class AdManager : SceneSingleton<AdManager>
     public void Init(Action? callback)
     {
         if (m_isInit || m_isInitProgress) return;
-        Debug.Log(AdPluginInfo.Versoin);
+        Debug.LogVerbose("adverts: plug-in " + AdPluginInfo.Versoin);
         m_isInitProgress = true;
         var setting = AdSetting.Load();
         sdk.Initialize(setting.sdkKey, () =>

@@ -44,13 +44,13 @@ public static class UtilLocale
         catch (SecurityException)
         {
             // The locale source cannot be reached at all.
-            Debug.Log("cls null");
+            Debug.LogVerbose("cls null");
             return UnknownCountry;
         }
 
         if (locale == null)
         {
-            Debug.Log("locale null");
+            Debug.LogVerbose("locale null");
             return UnknownCountry;
         }
 

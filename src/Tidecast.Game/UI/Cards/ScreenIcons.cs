@@ -1,5 +1,6 @@
 using SkiaSharp;
 using Tidecast.Engine;
+using Tidecast.Game.Art;
 
 namespace Tidecast.Game.UI.Cards;
 
@@ -49,7 +50,7 @@ internal static class ScreenIcons
 
     static SKPath StarPath(float cx, float cy, float outer, float inner)
     {
-        var p = new SKPath();
+        var p = new SKPathBuilder();
         for (int i = 0; i < 10; i++)
         {
             float r = i % 2 == 0 ? outer : inner;
@@ -58,7 +59,7 @@ internal static class ScreenIcons
             if (i == 0) p.MoveTo(x, y); else p.LineTo(x, y);
         }
         p.Close();
-        return p;
+        return p.Detach();
     }
 
     static void Draw(SKCanvas c, Glyph glyph)
@@ -109,7 +110,7 @@ internal static class ScreenIcons
             case Glyph.Back:
             {
                 using var p = Stroke(white, 18);
-                using var path = new SKPath();
+                using var path = new SKPathBuilder();
                 path.MoveTo(78, 22); path.LineTo(36, 64); path.LineTo(78, 106);
                 c.DrawPath(path, p);
                 break;
@@ -117,7 +118,7 @@ internal static class ScreenIcons
             case Glyph.Gear:
             {
                 using var f = Fill(white);
-                using var path = new SKPath();
+                using var path = new SKPathBuilder();
                 for (int i = 0; i < 8; i++)
                 {
                     c.Save();
@@ -133,7 +134,7 @@ internal static class ScreenIcons
             case Glyph.Trophy:
             {
                 using var f = Fill(white);
-                using var cup = new SKPath();
+                using var cup = new SKPathBuilder();
                 cup.MoveTo(30, 18); cup.LineTo(98, 18); cup.CubicTo(98, 70, 80, 84, 64, 84); cup.CubicTo(48, 84, 30, 70, 30, 18); cup.Close();
                 c.DrawPath(cup, f);
                 using var s = Stroke(white, 9);
@@ -146,7 +147,7 @@ internal static class ScreenIcons
             case Glyph.Play:
             {
                 using var f = Fill(white);
-                using var path = new SKPath();
+                using var path = new SKPathBuilder();
                 path.MoveTo(38, 20); path.LineTo(108, 64); path.LineTo(38, 108); path.Close();
                 using var round = Stroke(white, 14);
                 c.DrawPath(path, f);
@@ -167,7 +168,7 @@ internal static class ScreenIcons
             {
                 using var f = Fill(white);
                 c.DrawRoundRect(new SKRect(10, 30, 88, 98), 14, 14, f);
-                using var path = new SKPath();
+                using var path = new SKPathBuilder();
                 path.MoveTo(92, 56); path.LineTo(120, 36); path.LineTo(120, 92); path.LineTo(92, 72); path.Close();
                 c.DrawPath(path, f);
                 break;
@@ -197,7 +198,7 @@ internal static class ScreenIcons
             case Glyph.Cart:
             {
                 using var s = Stroke(white, 10);
-                using var path = new SKPath();
+                using var path = new SKPathBuilder();
                 path.MoveTo(10, 24); path.LineTo(28, 24); path.LineTo(42, 84); path.LineTo(104, 84); path.LineTo(114, 40); path.LineTo(34, 40);
                 c.DrawPath(path, s);
                 using var f = Fill(white);

@@ -163,14 +163,18 @@ internal static class ScreenKit
         ic.Stretch(14f, caption.Length > 0 ? 30f : 14f, 14f, 10f);
         if (caption.Length > 0)
         {
-            var t = Title(bg.transform, "caption", caption, 26f, Color.white);
-            t.Place(new Vector2(0.5f, 0f), new Vector2(200f, 40f), new Vector2(0f, -28f));
+            // The caption sits on a dark tag across the button's lower edge, so it reads over the circle and the sea alike.
+            var tag = Panel(bg.transform, "captionTag", ScreenSkin.barBack, ScreenSkin.Shape.Pill);
+            tag.Place(new Vector2(0.5f, 0f), new Vector2(180f, 42f), new Vector2(0f, -22f));
+            var t = Title(tag.transform, "caption", caption, 26f, Color.white);
+            t.Stretch(10f, 2f, 10f, 2f);
         }
         return b;
     }
 
     /// <summary>The caption text of a button made here, or null.</summary>
-    public static Text? Caption(Button button) => button.transform.Find("caption")?.gameObject.GetComponent<Text>();
+    public static Text? Caption(Button button) =>
+        (button.transform.Find("caption") ?? button.transform.Find("captionTag")?.Find("caption"))?.gameObject.GetComponent<Text>();
 
     /// <summary>A dark full-screen veil behind a popup that also swallows taps on what lies below.</summary>
     public static Image Veil(Component parent)

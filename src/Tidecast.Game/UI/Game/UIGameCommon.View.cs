@@ -22,13 +22,14 @@ public sealed partial class UIGameCommon
         m_focus = MakeLayer("focus", new Color(1f, 1f, 1f, 0f), "!", 220f, new Vector2(0.5f, 0.62f));
         // The warning's sign shows only in the palettes that must not rely on the red edge alone.
         m_warning = MakeLayer("warning", new Color(0.95f, 0.1f, 0.1f, 0f), "!", 150f, new Vector2(0.5f, 0.38f), 200f);
-        // The bursts' words keep clear of each other (a fever and a power move can fire together) and of the
-        // fight panel at the top: the fever's low in the middle, each power's high on its own side.
+        // The bursts' words keep clear of each other (a fever and a power move can fire together), of the fight
+        // panel at the top and of the hint above the tension bar: the fever's in the middle, each power's
+        // higher up on its own side.
         string fever = Tidecast.Game.Local.UtilLocal.GetCommon("ingame_hud_fever_button");
         string power = Tidecast.Game.Local.UtilLocal.GetCommon("ingame_hud_power_burst");
-        m_fever = MakeLayer("fever", new Color(1f, 0.75f, 0.1f, 0f), fever, 150f, new Vector2(0.5f, 0.45f), 760f);
-        m_powerLeft = MakeLayer("powerleft", new Color(0.4f, 0.8f, 1f, 0f), power, 120f, new Vector2(0.22f, 0.62f), 560f);
-        m_powerRight = MakeLayer("powerright", new Color(0.4f, 0.8f, 1f, 0f), power, 120f, new Vector2(0.78f, 0.62f), 560f);
+        m_fever = MakeLayer("fever", new Color(1f, 0.75f, 0.1f, 0f), fever, 150f, new Vector2(0.5f, 0.5f), 760f);
+        m_powerLeft = MakeLayer("powerleft", new Color(0.4f, 0.8f, 1f, 0f), power, 120f, new Vector2(0.2f, 0.68f), 560f);
+        m_powerRight = MakeLayer("powerright", new Color(0.4f, 0.8f, 1f, 0f), power, 120f, new Vector2(0.8f, 0.68f), 560f);
     }
 
     Layer MakeLayer(string name, Color color, string? text, float size, Vector2 at, float width = 900f)

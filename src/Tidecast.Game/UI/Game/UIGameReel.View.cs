@@ -32,9 +32,9 @@ public sealed partial class UIGameReel
         var style = UIFightHudStyle.current;
         m_fightFace = Face(fightButton, style.reelIdle, ScreenSkin.Shape.Round, raycast: true);
         m_fightCaption = ScreenKit.Title(fightButton.transform, "caption", Tidecast.Game.Local.UtilLocal.GetCommon("ingame_hud_reel"), 46f, Color.white);
-        m_fightCaption.Place(new Vector2(0.5f, 0.5f), new Vector2(240f, 56f), new Vector2(0f, -96f));
+        m_fightCaption.Place(new Vector2(0.5f, 0.5f), new Vector2(240f, 48f), new Vector2(0f, -70f));
         var key = ScreenKit.Label(fightButton.transform, "key", "", 28f, new Color(1f, 1f, 1f, 0.8f), bold: true);
-        key.Place(new Vector2(0.5f, 0.5f), new Vector2(200f, 30f), new Vector2(0f, -128f));
+        key.Place(new Vector2(0.5f, 0.5f), new Vector2(200f, 30f), new Vector2(0f, -112f));
         UIActionGlyph.Attach(key, () => UIActionGlyph.Bracketed(Controls.GameAction.Reel));
 
         // The handle turns about the button's centre: an arm with a knob at its end.
@@ -109,9 +109,11 @@ public sealed partial class UIGameReel
         Face(go, color, ScreenSkin.Shape.Pill, raycast: true);
         var t = ScreenKit.Title(go.transform, "caption", caption, 38f, ScreenSkin.textDark);
         t.SetOutline(0f, Color.clear);
-        t.Stretch(10f, 30f, 10f, 6f);
-        var k = ScreenKit.Label(go.transform, "key", "", 22f, ScreenSkin.textSoft, bold: true);
-        k.Stretch(10f, 4f, 10f, 62f);
+        // The word on the upper part, the key on the lower, each in its own band.
+        const float keyBand = 40f;
+        t.Stretch(16f, keyBand + 2f, 16f, 6f);
+        var k = ScreenKit.Label(go.transform, "key", "", 24f, ScreenSkin.textSoft, bold: true);
+        k.Stretch(16f, 6f, 16f, size.Y - keyBand);
         UIActionGlyph.Attach(k, () => KeyHint(action));
     }
 

@@ -132,7 +132,7 @@ public sealed partial class UIGameTarget
         }
         // Kept on screen, and under the fight panel, so the fish's state stays readable when it swims wide.
         p.X = Math.Clamp(p.X, 120f, size.X - 120f);
-        p.Y = Math.Clamp(p.Y, 360f, size.Y - 330f);
+        p.Y = Math.Clamp(p.Y, 360f, size.Y - 400f);
         m_marker.anchoredPosition = p;
         m_marker.gameObject.SetActive(inFront);
 

@@ -1,5 +1,6 @@
 using SkiaSharp;
 using Tidecast.Engine;
+using Tidecast.Game.Art;
 
 namespace Tidecast.Game.UI.Intro;
 
@@ -58,11 +59,11 @@ public static class IntroBackdrop
             using (var boat = new SKPaint { IsAntialias = true, Color = new SKColor(30, 50, 80) })
             {
                 float bx = W * 0.72f, by = horizon - 1;
-                using var hull = new SKPath();
+                using var hull = new SKPathBuilder();
                 hull.MoveTo(bx - 16, by - 4); hull.LineTo(bx + 16, by - 4); hull.LineTo(bx + 11, by + 2); hull.LineTo(bx - 11, by + 2); hull.Close();
                 c.DrawPath(hull, boat);
                 c.DrawRect(bx - 1, by - 24, 2, 20, boat);
-                using var sail = new SKPath();
+                using var sail = new SKPathBuilder();
                 sail.MoveTo(bx + 2, by - 23); sail.LineTo(bx + 14, by - 6); sail.LineTo(bx + 2, by - 6); sail.Close();
                 c.DrawPath(sail, boat);
             }

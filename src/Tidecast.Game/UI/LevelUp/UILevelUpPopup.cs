@@ -83,8 +83,8 @@ public sealed class UILevelUpPopup : UIView
             UIManager.instance.RemoveView(this);
             return;
         }
-        oldLevel.text = "LV " + oldLv;
-        upgradedLevel.text = "LV " + newLv;
+        oldLevel.text = Tidecast.Game.Local.PlayerTexts.Level(oldLv);
+        upgradedLevel.text = Tidecast.Game.Local.PlayerTexts.Level(newLv);
 
         var tables = TBManager.instance;
         var row = tables.GetUserLevel(newLv);

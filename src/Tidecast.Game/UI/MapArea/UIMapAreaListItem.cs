@@ -39,7 +39,7 @@ public sealed class UIMapAreaListItem : UIBehaviour
 
     public void LockLevel(int level)
     {
-        unlockLevel.text = "LV " + level;
+        unlockLevel.text = Tidecast.Game.Local.PlayerTexts.Level(level);
         ScreenKit.SetActive(unlockRoot, true);
     }
 

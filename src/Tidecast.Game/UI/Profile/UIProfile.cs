@@ -72,10 +72,10 @@ public sealed class UIProfile : UIView, IUserImageTarget
         if (!isNew) return;
         var user = DataManager.instance.user;
         var info = user.userInfo;
-        userName.text = info.userName;
+        userName.text = PlayerTexts.DisplayName(info.userName);
         ResourceManager.instance.RequestUserImage(this, info.image);
         ScreenKit.SetSprite(country, ResourceManager.instance.GetCountry(info.country));
-        levelValue.text = "LEVEL " + info.level;
+        levelValue.text = PlayerTexts.LevelLong(info.level);
         float fill = Math.Clamp(info.GetExpAmount(), 0f, 1f);
         expGauge.fillAmount = fill;
         expValue.text = (int)(fill * 100f) + "%";

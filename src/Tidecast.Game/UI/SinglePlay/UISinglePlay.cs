@@ -43,6 +43,9 @@ public sealed class UISinglePlay : UIView
         tensionUI = Widget<UIGameTension>(t, "tensionUI", rt => rt.Place(new Vector2(0.5f, 0f), UIGameTension.ViewSize, new Vector2(-140f, 24f)));
         reelUI = Widget<UIGameReel>(t, "reelUI", rt => rt.Place(new Vector2(1f, 0f), ReelSize, ReelOffset));
         reelUI.PlaceMoves(this, ReelOffset, ReelSize);
+        // The bar means nothing before the strike (its coach line would warn of a slack line during the cast):
+        // the fight shows it.
+        tensionUI.Hide();
 
         var quit = ScreenKit.IconButton(t, "quitBtn", ScreenIcons.Get(Glyph.Back), "", ScreenSkin.ButtonColor(ScreenSkin.ButtonStyle.Dark), OnQuitClick);
         quit.Place(new Vector2(0f, 1f), new Vector2(110f, 110f), new Vector2(30f, -30f));
@@ -56,11 +59,12 @@ public sealed class UISinglePlay : UIView
             GameInput.Glyph(GameAction.Reel), GameInput.Glyph(GameAction.Fever), GameInput.Glyph(GameAction.PowerLeft),
             GameInput.Glyph(GameAction.PowerRight), GameInput.Glyph(GameAction.Back)));
 
-        // The hints sit above the fever button, so they never hide the button they talk about.
-        var hintAt = new Vector2(ReelOffset.X, ReelOffset.Y + ReelSize.Y + 150f);
-        tutorialReeling = Hint(t, "tutorialReeling", TutorialHints.Hold, new Vector2(1f, 0f), hintAt);
-        tutorialFeverDrag = Hint(t, "tutorialFeverDrag", TutorialHints.Fever, new Vector2(1f, 0f), hintAt);
-        tutorialHookTouch = Hint(t, "tutorialHookTouch", TutorialHints.Strike, new Vector2(1f, 0f), hintAt);
+        // The hints sit just above the tension bar they talk about, right of the key hints and clear of the reel
+        // pad and the move buttons, so they never hide a button they ask for.
+        var hintAt = new Vector2(150f, 196f);
+        tutorialReeling = Hint(t, "tutorialReeling", TutorialHints.Hold, new Vector2(0.5f, 0f), hintAt);
+        tutorialFeverDrag = Hint(t, "tutorialFeverDrag", TutorialHints.Fever, new Vector2(0.5f, 0f), hintAt);
+        tutorialHookTouch = Hint(t, "tutorialHookTouch", TutorialHints.Strike, new Vector2(0.5f, 0f), hintAt);
     }
 
     static readonly Vector2 ReelSize = new(440f, 440f);
@@ -90,7 +94,7 @@ public sealed class UISinglePlay : UIView
     static GameObject Hint(Component parent, string name, string textCode, Vector2 anchor, Vector2 position)
     {
         var bubble = ScreenKit.Panel(parent, name, ScreenSkin.hint, ScreenSkin.Shape.Panel);
-        bubble.Place(anchor, new Vector2(720f, 140f), position);
+        bubble.Place(anchor, new Vector2(620f, 140f), position);
         var hintText = bubble.gameObject.AddComponent<UIHintText>();
         hintText.code = textCode;
         var text = ScreenKit.Label(bubble.transform, "text", "", 34f, ScreenSkin.textDark, TextAnchor.MiddleCenter, bold: true);

@@ -109,7 +109,7 @@ public static class UISkin
     public static Sprite checkMark => s_checkMark ??= Paint("ui_checkmark", 64, 64, 0, c =>
     {
         using var p = new SKPaint { IsAntialias = true, Color = SKColors.White, Style = SKPaintStyle.Stroke, StrokeWidth = 9f, StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round };
-        using var path = new SKPath();
+        using var path = new SKPathBuilder();
         path.MoveTo(14, 33);
         path.LineTo(27, 46);
         path.LineTo(50, 18);
@@ -145,18 +145,18 @@ public static class UISkin
     public static Sprite ruby => s_ruby ??= Paint("ui_ruby", 64, 64, 0, c =>
     {
         using var body = Gradient(new SKRect(4, 8, 60, 58), new SKColor(255, 90, 140), new SKColor(190, 10, 70));
-        using var path = new SKPath();
+        using var path = new SKPathBuilder();
         path.MoveTo(14, 10); path.LineTo(50, 10); path.LineTo(60, 24); path.LineTo(32, 58); path.LineTo(4, 24); path.Close();
         c.DrawPath(path, body);
         using var facet = Fill(new SKColor(255, 255, 255, 90));
-        using var top = new SKPath();
+        using var top = new SKPathBuilder();
         top.MoveTo(14, 10); top.LineTo(50, 10); top.LineTo(42, 24); top.LineTo(22, 24); top.Close();
         c.DrawPath(top, facet);
     });
 
     public static Sprite star => s_star ??= Paint("ui_star", 64, 64, 0, c =>
     {
-        using var path = new SKPath();
+        using var path = new SKPathBuilder();
         for (int i = 0; i < 10; i++)
         {
             double a = -Math.PI / 2 + i * Math.PI / 5;

@@ -70,7 +70,7 @@ public sealed partial class UITop : UITopBar
         ruby.text = UtilString.GetComma(info.ruby);
         rankPoint.text = UtilString.GetComma(info.rankPoint);
 
-        miniLevel.text = "LV " + info.level;
+        miniLevel.text = Tidecast.Game.Local.PlayerTexts.Level(info.level);
         UITopUserInfo.SetExp(miniLevelExpGauge, miniLevelExpPercent, info);
 
         bool hasTitle = !string.IsNullOrEmpty(navigationTitle);

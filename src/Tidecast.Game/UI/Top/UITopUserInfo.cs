@@ -17,9 +17,9 @@ public sealed class UITopUserInfo : UIBehaviour, IUserImageTarget
 
     public void UpdateAll(UserInfo userInfo)
     {
-        userName.text = userInfo.userName;
+        userName.text = Tidecast.Game.Local.PlayerTexts.DisplayName(userInfo.userName);
         ResourceManager.instance.RequestUserImage(this, userInfo.image);
-        level.text = "LV " + userInfo.level;
+        level.text = Tidecast.Game.Local.PlayerTexts.Level(userInfo.level);
         SetExp(expGauge, expPercent, userInfo);
     }
 

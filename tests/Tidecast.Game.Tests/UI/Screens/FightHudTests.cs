@@ -105,6 +105,7 @@ public sealed class FightHudTests : ScreenTestBase
         {
             var play = Play();
             play.tensionUI.Init();
+            play.tensionUI.Show();   // the fight shows the bar
             UIFightHudStyle.current = new UIFightHudStyle { zoneStriped = true, zoneFrame = Tidecast.Engine.Color.white };
             host.Step();
             var stripes = play.tensionUI.transform.FindDeep("feverZoneStripes")!;

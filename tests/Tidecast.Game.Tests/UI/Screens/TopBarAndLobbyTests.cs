@@ -158,7 +158,7 @@ public sealed class TopBarAndLobbyTests : ScreenTestBase
         Assert.NotSame(ui.topPrefab, top.gameObject);
         top.profileBtn.Click();
         var profile = Assert.IsType<Tidecast.Game.UI.Profile.UIProfile>(ui.GetFrontView());
-        Assert.Equal(user.userInfo.userName, profile.userName.text);
+        Assert.Equal(Tidecast.Game.Local.PlayerTexts.DisplayName(user.userInfo.userName), profile.userName.text);
         Assert.Equal("LEVEL " + user.userInfo.level, profile.levelValue.text);
         top.backBtn.Click(); // the back button removes the front view
         Assert.Same(lobby, ui.GetFrontView());

@@ -1,0 +1,153 @@
+using Tidecast.Engine;
+using Tidecast.Game.Data;
+using Tidecast.Game.Data.Table;
+using Tidecast.Game.GamePlay;
+using Tidecast.Game.Local;
+using Tidecast.Game.TutorialGuide;
+using Tidecast.Game.UI;
+using Tidecast.Game.UI.LevelUp;
+using Tidecast.Game.UI.Lobby;
+using Tidecast.Game.UI.Profile;
+using Tidecast.Game.UI.Result;
+using Tidecast.Game.UI.SinglePlay;
+using Tidecast.Game.UI.TutorialPopup;
+using Tidecast.Game.Unit;
+
+namespace Tidecast.Window.Tests.Layout;
+
+/// <summary>What a layout case may use: the view stack, the profile and a catch to show, and a way to let frames pass.</summary>
+public sealed class LayoutContext
+{
+    public required UIManager ui;
+    public required User user;
+    public required TBMapArea area;
+    public required TBFish fish;
+    public required Action<int> step;
+
+    public GameData Catch()
+    {
+        var a = user.mapAreaGroup.GetSelect()!;
+        return new GameData(area, a.rodGroup.GetSelect()!, a.lureCardGroup.GetSelect()!, fish, null);
+    }
+}
+
+/// <summary>
+/// One screen (or screen state) to lay out: <see cref="show"/> puts it up and returns the objects whose labels
+/// must fit and not collide with each other (a popup: the popup alone; a full screen: the screen and its top bar).
+/// </summary>
+public sealed record LayoutScreen(string name, Func<LayoutContext, IEnumerable<Component>> show);
+
+/// <summary>
+/// Every screen the layout test lays out at 16:9, 16:10 and 21:9 in Korean, English, Thai, Hindi and Japanese.
+/// A new screen joins the test by adding one entry here: push it in the state worth checking (its longest texts,
+/// its optional parts shown) and return its root, plus the top bar when the screen shows it.
+/// </summary>
+public static class LayoutScreens
+{
+    public static readonly List<LayoutScreen> all = new()
+    {
+        new("lobby", c => WithTop(c, c.ui.PushView<UILobby>())),
+        new("lobby_toast", c =>
+        {
+            var lobby = c.ui.PushView<UILobby>();
+            c.ui.ShowToast(UtilLocal.GetCommon("store_system_message_01"));
+            c.step(10);
+            return WithTop(c, lobby).Append(c.ui.basicToast!);
+        }),
+        new("profile", c => { c.ui.PushView<UILobby>(); return One(c.ui.PushView<UIProfile>()); }),
+        new("level_up", c => One(c.ui.PushView<UILevelUpPopup>(new Dictionary<string, object> { ["old_level"] = 2, ["cur_level"] = 3 }))),
+        new("tutorial_help", c =>
+        {
+            var p = c.ui.PushView<UITutorialPopup>();
+            p?.SetCategory(UITutorialPopup.Category.Fight);
+            return One(p);
+        }),
+        new("tutorial_gift", c => One(c.ui.PushView<UITutorialRewardPopup>())),
+        new("quit_question", c =>
+        {
+            c.ui.PushView<UISinglePlay>();
+            return One(UIBasicPopup.Push(UtilLocal.GetCommon("ingame_single_pause_text_01"), UtilLocal.GetCommon("ingame_single_pause_text_02"), null, null));
+        }),
+        new("catch", c =>
+        {
+            var v = c.ui.PushView<UIResultSuccess>(new Dictionary<string, object> { [UIResultSuccess.MessageGameData] = c.Catch() });
+            c.step(200);   // the whole presentation, every mark shown
+            return WithTop(c, v);
+        }),
+        new("escape", c => One(c.ui.PushView<UIResultFail>(new Dictionary<string, object>
+        {
+            [UIResultFail.MessageGameData] = c.Catch(),
+            [UIResultFail.MessageFailReason] = BaseGameController.FailReason.FishingLineMax,
+        }))),
+        new("escape_tutorial", c => One(c.ui.PushView<UIResultFail>(new Dictionary<string, object>
+        {
+            [UIResultFail.MessageGameData] = c.Catch(),
+            [UIResultFail.MessageFailReason] = BaseGameController.FailReason.TensionMin,
+            [UIResultFail.MessageRetryFree] = true,
+        }))),
+        new("fight", c => One(Fight(c, effects: false))),
+        new("fight_bursts", c => One(Fight(c, effects: true))),
+        new("strike_hint", c =>
+        {
+            var v = c.ui.PushView<UISinglePlay>()!;
+            v.reelUI.Show();
+            UISinglePlay.SetHint(v.tutorialReeling, TutorialHints.Strike);
+            v.tutorialReeling.SetActive(true);
+            return One(v);
+        }),
+    };
+
+    /// <summary>
+    /// The play screen in a busy fight: every gauge, the coach line, the line warning and advice, a damage
+    /// pop-up, the fever and both power buttons, and the longest tutorial hint. With <paramref name="effects"/>
+    /// the fever and power bursts' words too, with the marker (which follows the fish anywhere) hidden.
+    /// </summary>
+    static UISinglePlay? Fight(LayoutContext c, bool effects)
+    {
+        var v = c.ui.PushView<UISinglePlay>();
+        if (v == null) return null;
+        v.reelUI.Show();
+        v.reelUI.startButton.SetActive(false);
+        v.reelUI.fightButton.SetActive(true);
+        v.tensionUI.Init();
+        v.tensionUI.Show();
+        v.tensionUI.SetTension(0.93f);
+        v.tensionUI.SetFever(0.6f);
+        v.targetUI.Init(50f);
+        v.targetUI.Show();
+        v.targetUI.SetState(FishController.State.Run);
+        // Far out and still taking line, so the advice and then the warning show.
+        for (int i = 0; i < 300; i++) { v.targetUI.SetDistance(31f + i * 0.05f); c.step(1); }
+        v.targetUI.UpdateDamage(GlobalData.DamageType.Critical, 1500, 400, 1000);
+        v.reelUI.ShowFeverSkill();
+        v.reelUI.ShowPowerLeftSkill();
+        v.reelUI.ShowPowerRightSkill();
+        string longest = TutorialHints.Ease;
+        foreach (var code in new[] { TutorialHints.Hold, TutorialHints.Zone, TutorialHints.Fever })
+            if (UtilLocal.GetCommon(code).Length > UtilLocal.GetCommon(longest).Length) longest = code;
+        UISinglePlay.SetHint(v.tutorialReeling, longest);
+        v.tutorialReeling.SetActive(true);
+        if (effects)
+        {
+            // As in a fight: a move's button goes the moment it is answered, and its burst plays.
+            v.targetUI.Hide();
+            v.reelUI.HideFeverSkill();
+            v.reelUI.HidePowerSkill();
+            v.commonUI.ShowFever();
+            v.commonUI.ShowPowerLeft();
+            v.commonUI.ShowPowerRight();
+            c.step(12);
+        }
+        else c.step(5);
+        return v;
+    }
+
+    static IEnumerable<Component> One(Component? view) => view == null ? throw new InvalidOperationException("the screen did not open") : new[] { view };
+
+    static IEnumerable<Component> WithTop(LayoutContext c, Component? view)
+    {
+        var roots = One(view).ToList();
+        if (c.ui.top != null && c.ui.top.gameObject.activeInHierarchy) roots.Add(c.ui.top);
+        return roots;
+    }
+}
