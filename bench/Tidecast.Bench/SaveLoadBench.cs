@@ -64,11 +64,13 @@ public sealed class SaveLoadBench : IBenchmark
         void Decrypt() => Tidecast.Game.Util.UtilCryption.DecryptToUtf8(text);
         void DebugSave() => debugStore.Save(user);
         void DebugLoad() => debugStore.Load();
+        void Check() => ProfileCheck.Check(user, null);
 
         var actions = new (string name, Action run)[]
         {
             ("baseline", Baseline), ("save", Save), ("load", Load), ("encode", Encode),
             ("durable", Durable), ("raw-durable", RawDurable), ("read", ReadBack), ("parse", Parse), ("decrypt", Decrypt), ("debug-save", DebugSave), ("debug-load", DebugLoad),
+            ("check", Check),
         };
         for (var i = 0; i < 10; i++)
             foreach (var (_, run) in actions) run();
@@ -90,6 +92,7 @@ public sealed class SaveLoadBench : IBenchmark
         var raw = m["raw-durable"];
         Console.WriteLine($"save-load: raw durable write (write, flush to disk, rename) {raw:F3} ms; save ÷ raw durable write {m["save"] / raw:F2} (target ≤ 1.5)");
         Console.WriteLine($"save-load:   decrypt alone {m["decrypt"]:F3} ms, ratio {m["decrypt"] / b:F2}; JSON to records alone {m["parse"]:F3} ms, ratio {m["parse"] / b:F2}");
+        Console.WriteLine($"save-load:   profile check alone (shape, names, keys; part of both) {m["check"]:F3} ms, ratio {m["check"] / b:F2}");
         Console.WriteLine($"save-load:   File.ReadAllText of the save {m["read"]:F3} ms, ratio {m["read"] / b:F2}");
         Console.WriteLine($"save-load: debug save {m["debug-save"]:F3} ms, ratio {m["debug-save"] / b:F2}; debug load {m["debug-load"]:F3} ms, ratio {m["debug-load"] / b:F2}");
         return store.Load().user?.userInfo.gold == user.userInfo.gold ? 0 : 1;

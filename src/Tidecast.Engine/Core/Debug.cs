@@ -46,9 +46,47 @@ public static class Debug
     public static void LogError(string message) => Write(LogLevel.Error, message);
     public static void LogException(Exception e) => Write(LogLevel.Error, e.ToString());
 
-    /// <summary>Where the log goes when its own place cannot be written.</summary>
-    public static string FallbackLogPath(string path) =>
-        Path.Combine(Path.GetTempPath(), "Tidecast-" + SafeUserName(), Path.GetFileName(path));
+    /// <summary>
+    /// Where the log goes when its own place cannot be written: the user's runtime folder when there is one
+    /// (private to the user), else a folder of the user's own in the system's temporary folder.
+    /// </summary>
+    public static string FallbackLogPath(string path)
+    {
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        var folder = !string.IsNullOrEmpty(runtime) && Directory.Exists(runtime)
+            ? Path.Combine(runtime, "Tidecast")
+            : Path.Combine(Path.GetTempPath(), "Tidecast-" + SafeUserName());
+        return Path.Combine(folder, Path.GetFileName(path));
+    }
+
+    static void MakePrivateFolder(string dir)
+    {
+        try
+        {
+            if (OperatingSystem.IsWindows()) Directory.CreateDirectory(dir);
+            else Directory.CreateDirectory(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+        catch (Exception)
+        {
+            // Opening the file below says what is wrong.
+        }
+    }
+
+    // The temporary folder is shared: never write through a link someone else left there.
+    static bool IsLinkFree(string path)
+    {
+        try
+        {
+            var dir = new DirectoryInfo(Path.GetDirectoryName(path)!);
+            if (dir.Exists && dir.LinkTarget != null) return false;
+            var file = new FileInfo(path);
+            return !file.Exists || file.LinkTarget == null;
+        }
+        catch (Exception)
+        {
+            return false;
+        }
+    }
 
     /// <summary>
     /// Also append every line to this file (the folder is created). Pass null to stop. Never throws: when the
@@ -74,7 +112,8 @@ public static class Debug
             }
             var fault = StorageFaults.Classify(error!, full);
             var fallback = FallbackLogPath(full);
-            if (TryOpen(fallback, out _) is { } moved)
+            MakePrivateFolder(Path.GetDirectoryName(fallback)!);
+            if (IsLinkFree(fallback) && TryOpen(fallback, out _) is { } moved)
             {
                 s_file = moved;
                 s_filePath = fallback;

@@ -123,9 +123,10 @@ public sealed class AppManager : SceneSingleton<AppManager>
         user.plugin.isPlatformLogin = true;
         // An account that has no name or picture yet keeps the profile's own rather than blanking them.
         var name = SignInManager.instance.userName;
-        if (name.Length > 0) user.userInfo.userName = name;
+        // Cut where they enter the profile: an account's name is outside input of any length.
+        if (name.Length > 0) user.userInfo.userName = Engine.UI.TextLimit.Cut(name, Data.Save.ProfileCheck.MaxNameLength);
         var image = SignInManager.instance.userImageUrl;
-        if (image.Length > 0) user.userInfo.image = image;
+        if (image.Length > 0) user.userInfo.image = Engine.UI.TextLimit.Cut(image, Data.Save.ProfileCheck.MaxImageLength);
         DataManager.instance.SaveData();
     }
 

@@ -7,6 +7,7 @@ using Tidecast.Game.TutorialGuide;
 using Tidecast.Game.UI;
 using Tidecast.Game.UI.LevelUp;
 using Tidecast.Game.UI.Lobby;
+using Tidecast.Game.UI.Option;
 using Tidecast.Game.UI.Profile;
 using Tidecast.Game.UI.Result;
 using Tidecast.Game.UI.SinglePlay;
@@ -46,6 +47,20 @@ public static class LayoutScreens
 {
     public static readonly List<LayoutScreen> all = new()
     {
+        new("options_general", c => { c.ui.PushView<UILobby>(); return One(Options(c, 0)); }),
+        new("options_controls", c => One(Options(c, 1))),
+        new("options_controls_clash", c =>
+        {
+            var p = Options(c, 1);
+            var tab = p.GetTab<UIOptionControlsTab>()!;
+            tab.OnKeyClick(Tidecast.Game.Controls.GameAction.Fever);
+            tab.Bind(Tidecast.Game.Controls.GameAction.Fever, KeyCode.Q);
+            c.step(2);
+            return One(p);
+        }),
+        new("options_assist", c => One(Options(c, 2))),
+        new("options_display", c => One(Options(c, 3))),
+        new("options_access", c => One(Options(c, 4))),
         new("lobby", c => WithTop(c, c.ui.PushView<UILobby>())),
         new("lobby_toast", c =>
         {
@@ -140,6 +155,15 @@ public static class LayoutScreens
         }
         else c.step(5);
         return v;
+    }
+
+    /// <summary>The options popup on one of its tabs.</summary>
+    static UIOptionPopup Options(LayoutContext c, int tab)
+    {
+        var p = c.ui.PushView<UIOptionPopup>() ?? throw new InvalidOperationException("the options did not open");
+        p.SelectTab(tab);
+        c.step(2);
+        return p;
     }
 
     static IEnumerable<Component> One(Component? view) => view == null ? throw new InvalidOperationException("the screen did not open") : new[] { view };

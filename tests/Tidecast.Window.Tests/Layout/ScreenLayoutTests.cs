@@ -40,6 +40,22 @@ public sealed class ScreenLayoutTests
         Assert.True(problems.Count == 0, $"{language} {width}x{height}:\n" + string.Join("\n", problems));
     }
 
+    /// <summary>The largest text size of the options, in three languages of different scripts.</summary>
+    [Theory]
+    [InlineData("Kr")]
+    [InlineData("En")]
+    [InlineData("Th")]
+    public void At_150_percent_text_no_label_is_clipped_or_overlapping(string language)
+    {
+        var problems = m_rt.Run(() =>
+        {
+            Tidecast.Engine.UI.Text.sizeScale = 1.5f;
+            try { return LayOut(Enum.Parse<LocalManager.Language>(language), 1920, 1080); }
+            finally { Tidecast.Engine.UI.Text.sizeScale = 1f; }
+        });
+        Assert.True(problems.Count == 0, $"{language} at 150 %:\n" + string.Join("\n", problems));
+    }
+
     List<string> LayOut(LocalManager.Language lang, int width, int height)
     {
         var found = new List<string>();
