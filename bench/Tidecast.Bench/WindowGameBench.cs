@@ -144,7 +144,7 @@ public sealed class WindowGameBench : IBenchmark
         }
         types?.Print("measured frames, all screens");
         var atlas = host.backend.glyphAtlas;
-        Console.WriteLine($"  glyph atlas: {atlas.pageCount} pages, {atlas.glyphCount} glyph images, {atlas.rasterCount} painted, {atlas.resets} times started over; {host.backend.shapedText.shapeCount} texts shaped");
+        Console.WriteLine($"  glyph atlas: {atlas.pageCount} pages, {atlas.glyphCount} glyph images, {atlas.rasterCount} painted, {atlas.evictions} pages emptied for new glyphs; {host.backend.shapedText.shapeCount} texts shaped");
         var f = samples[Screen.Fight];
         if (f.ms.Count > 0)
         {

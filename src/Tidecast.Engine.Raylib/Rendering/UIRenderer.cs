@@ -33,11 +33,17 @@ internal sealed unsafe class UIRenderer
 
     public int quadCount { get; private set; }
 
+    /// <summary>A text size drawn in this many frames is one the UI holds still; fewer is likely a size mid-animation.</summary>
     const int SettledAfterFrames = 8;
+    const int MaxTrackedSizes = 1024;
+    /// <summary>Per on-screen text size: the frames it was drawn in (capped) and the last of them.</summary>
+    readonly Dictionary<float, (int frames, int lastFrame)> m_sizes = new(MaxTrackedSizes + 1);
+    int m_frame;
 
     public void Render(IReadOnlyList<UIDrawCommand> commands, int screenW, int screenH)
     {
         quadCount = 0;
+        m_frame++;
         m_scale = UIDrawList.ScaleFor(screenW, screenH);
         m_screenH = screenH;
         Gfx.Flush();
@@ -263,25 +269,54 @@ internal sealed unsafe class UIRenderer
         // (Rounded from the bottom edge, as the canvas runs, so a half-pixel rect lands where it always did.)
         float left = MathF.Round(x * s), top = m_screenH - (MathF.Round(y * s) + shaped.pixelHeight);
         var tint = c.color;
+        bool settled = SizeSettled(style.fontSize);
         // Painted like one picture: every shadow, then every outline, then every fill.
         if (style.hasShadow)
             DrawGlyphs(c, shaped, GlyphRole.Shadow, style.outlineWidth, style.shadowBlur, left + style.shadowOffset.X, top + style.shadowOffset.Y,
-                Color32.Premultiplied(style.shadowColor * tint), style.hasOutline);
+                Color32.Premultiplied(style.shadowColor * tint), style.hasOutline, settled);
         if (style.hasOutline)
-            DrawGlyphs(c, shaped, GlyphRole.Outline, style.outlineWidth, 0f, left, top, Color32.Premultiplied(style.outlineColor * tint), true);
-        DrawGlyphs(c, shaped, GlyphRole.Fill, 0f, 0f, left, top, Color32.Premultiplied(style.color * tint), false);
+            DrawGlyphs(c, shaped, GlyphRole.Outline, style.outlineWidth, 0f, left, top, Color32.Premultiplied(style.outlineColor * tint), true, settled);
+        DrawGlyphs(c, shaped, GlyphRole.Fill, 0f, 0f, left, top, Color32.Premultiplied(style.color * tint), false, settled);
     }
 
-    void DrawGlyphs(in UIDrawCommand c, ShapedText shaped, GlyphRole role, float stroke, float blur, float left, float top, Color32 col, bool stroked)
+    /// <summary>
+    /// Whether text at this pixel size gets glyphs painted at its own size. A size the UI holds still (most labels share
+    /// a handful) soon has been drawn in enough frames; a label that grows or shrinks passes through sizes seen once or
+    /// twice, which draw from the atlas's size ladder instead. Kept per size, not per text, so a counter whose digits
+    /// change is settled from its first frame at a size other labels already use.
+    /// </summary>
+    bool SizeSettled(float size)
+    {
+        if (!m_sizes.TryGetValue(size, out var seen))
+        {
+            if (m_sizes.Count >= MaxTrackedSizes) ForgetPassingSizes();
+            seen = (0, m_frame - 1);
+        }
+        if (seen.lastFrame != m_frame)
+        {
+            seen = (Math.Min(seen.frames + 1, SettledAfterFrames), m_frame);
+            m_sizes[size] = seen;
+        }
+        return seen.frames >= SettledAfterFrames;
+    }
+
+    /// <summary>Makes room among the tracked sizes: those an animation passed through go, the settled ones stay.</summary>
+    void ForgetPassingSizes()
+    {
+        foreach (var (size, seen) in m_sizes)
+            if (seen.frames < SettledAfterFrames) m_sizes.Remove(size);
+        if (m_sizes.Count >= MaxTrackedSizes) m_sizes.Clear();
+    }
+
+    void DrawGlyphs(in UIDrawCommand c, ShapedText shaped, GlyphRole role, float stroke, float blur, float left, float top, Color32 col, bool stroked, bool settled)
     {
         if (col.a == 0) return;
         float inv = 1f / m_scale;
         float stroke2 = stroked ? stroke : 0f;
         var glyphs = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(shaped.glyphs);
         // Text at a size seen for only a few frames is likely mid-animation (a label that grows or shrinks): its glyphs
-        // come from the size ladder, drawn scaled. Once it holds still it gets glyphs painted at its own size.
-        bool settled = shaped.hits >= SettledAfterFrames;
-        const float t = 1f / GlyphAtlas.PageSize;
+        // come from the size ladder, drawn scaled. Once the size holds still it gets glyphs painted at its own size.
+        float t = 1f / m_atlas.pageSize;
         foreach (ref readonly var g in glyphs)
         {
             float x0, x1, yTop, yBottom;

@@ -16,27 +16,36 @@ public readonly record struct AtlasGlyph(int page, int x, int y, int width, int 
 /// Glyph images shared by all text, packed into a few large textures: a glyph is painted once per font, size,
 /// quarter-pixel position and role (fill, outline of a given width, shadow of a given width and blur) as a
 /// white coverage mask, and every label draws its glyphs as quads tinted with its colours. Texts of any size
-/// share the pages; when they are full the atlas starts over (the caller's frame has flushed what it drew).
-/// Render thread only.
+/// share the pages, on shelves by height class; when every page is full the one used least recently is emptied
+/// (the glyphs of screens left behind), so the text on screen keeps its images. Render thread only.
 /// </summary>
 public sealed unsafe class GlyphAtlas : IDisposable
 {
-    public const int PageSize = 1024;
-    public const int MaxPages = 6;
+    public const int DefaultPageSize = 1024;
+    public const int DefaultMaxPages = 8;
+    /// <summary>More glyph images than this and the least recently used page is emptied (the dictionary never grows past it).</summary>
+    public const int DefaultMaxGlyphs = 16384;
     /// <summary>Horizontal pen positions are kept to this fraction of a pixel; vertical ones to whole pixels, as Skia rounds a horizontal line's baseline.</summary>
     public const int PhasesX = 4, PhasesY = 1;
     const int Gap = 1;
+    const int MaxShelvesPerPage = 256;
 
-    sealed class Page
+    struct Shelf
     {
-        public uint texture;
-        public int shelfY, shelfHeight, cursorX;
+        public int y, height, cursorX;
     }
 
-    readonly List<Page> m_pages = new();
-    /// <summary>More glyph images than this and the atlas starts over (the dictionary never grows past it).</summary>
-    public const int MaxGlyphs = 6000;
-    readonly Dictionary<GlyphKey, AtlasGlyph> m_glyphs = new(MaxGlyphs + 1);
+    sealed class Page(uint texture)
+    {
+        public readonly uint texture = texture;
+        public readonly List<Shelf> shelves = new(MaxShelvesPerPage);
+        public int bottom;
+        /// <summary>The atlas's use count when a glyph on this page was last handed out.</summary>
+        public long lastUse;
+    }
+
+    readonly List<Page> m_pages;
+    readonly Dictionary<GlyphKey, AtlasGlyph> m_glyphs;
     readonly Dictionary<(SKTypeface, float), SKFont> m_fonts = new();
     readonly Dictionary<float, SKMaskFilter> m_blurs = new();
     readonly SKPaint m_paint = new();
@@ -45,18 +54,29 @@ public sealed unsafe class GlyphAtlas : IDisposable
     SKCanvas? m_canvas;
     byte[] m_upload = new byte[64 * 64 * 4];
     readonly Action? m_beforeReset;
+    long m_uses;
 
+    public int pageSize { get; }
+    public int maxPages { get; }
+    public int maxGlyphs { get; }
     /// <summary>Glyph images painted so far (misses); tests and benchmarks read it.</summary>
     public int rasterCount { get; private set; }
-    /// <summary>How many times the atlas filled up and started over.</summary>
+    /// <summary>How many times a full page was emptied for new glyphs.</summary>
+    public int evictions { get; private set; }
+    /// <summary>How many times the whole atlas was started over.</summary>
     public int resets { get; private set; }
     public int pageCount => m_pages.Count;
     public int glyphCount => m_glyphs.Count;
 
-    /// <param name="beforeReset">Called before the pages are reused, to draw whatever still samples them.</param>
-    public GlyphAtlas(Action? beforeReset = null)
+    /// <param name="beforeReset">Called before a page is reused, to draw whatever still samples it.</param>
+    public GlyphAtlas(Action? beforeReset = null, int pageSize = DefaultPageSize, int maxPages = DefaultMaxPages, int maxGlyphs = DefaultMaxGlyphs)
     {
         m_beforeReset = beforeReset;
+        this.pageSize = Math.Clamp(pageSize, 64, 8192);
+        this.maxPages = Math.Max(1, maxPages);
+        this.maxGlyphs = Math.Max(PhasesX * 4, maxGlyphs);
+        m_pages = new List<Page>(this.maxPages);
+        m_glyphs = new Dictionary<GlyphKey, AtlasGlyph>(this.maxGlyphs + PhasesX);
         m_pages.Add(NewPage());
     }
 
@@ -74,19 +94,8 @@ public sealed unsafe class GlyphAtlas : IDisposable
         wholeX = (int)fx;
         wholeY = (int)fy;
         var key = new GlyphKey(typeface, size, glyph, (byte)px, (byte)py, role, role == GlyphRole.Fill ? 0f : stroke, role == GlyphRole.Shadow ? blur : 0f);
-        if (m_glyphs.TryGetValue(key, out var g)) return g;
-        if (m_glyphs.Count + PhasesX >= MaxGlyphs) Reset();
-        // Every horizontal phase at once: a label that moves or changes its digits then finds them all painted.
-        // The one asked for goes last, so the atlas starting over while the others are placed cannot take its place.
-        for (int phase = 0; phase < PhasesX; phase++)
-        {
-            if (phase == px) continue;
-            var k = key with { phaseX = (byte)phase };
-            if (!m_glyphs.ContainsKey(k)) m_glyphs[k] = Paint(k);
-        }
-        g = Paint(key);
-        m_glyphs[key] = g;
-        return g;
+        if (m_glyphs.TryGetValue(key, out var g)) return Used(g);
+        return Used(PaintWithPhases(key));
     }
 
     /// <summary>
@@ -101,31 +110,71 @@ public sealed unsafe class GlyphAtlas : IDisposable
         float qs = role == GlyphRole.Fill ? 0f : MathF.Round(stroke / scale * 8f) / 8f;
         float qb = role == GlyphRole.Shadow ? MathF.Round(blur / scale * 8f) / 8f : 0f;
         var key = new GlyphKey(typeface, q, glyph, 0, 0, role, qs, qb);
-        if (m_glyphs.TryGetValue(key, out var g)) return g;
-        if (m_glyphs.Count >= MaxGlyphs) Reset();
-        g = Paint(key);
-        m_glyphs[key] = g;
-        return g;
+        if (m_glyphs.TryGetValue(key, out var g)) return Used(g);
+        return Used(PaintWithPhases(key, siblings: false));
     }
 
     const float LadderSteps = 36f;
 
-    AtlasGlyph Paint(in GlyphKey key)
+    AtlasGlyph Used(in AtlasGlyph g)
     {
-        rasterCount++;
+        if (!g.isEmpty) m_pages[g.page].lastUse = ++m_uses;
+        return g;
+    }
+
+    /// <summary>
+    /// Paints the glyph, and with <paramref name="siblings"/> every other horizontal phase of it too (a label that
+    /// moves or changes its digits then finds them painted), all from one text blob. The one asked for goes last, so
+    /// a page emptied while the others are placed cannot take it away.
+    /// </summary>
+    AtlasGlyph PaintWithPhases(in GlyphKey key, bool siblings = true)
+    {
+        while (m_glyphs.Count + PhasesX > maxGlyphs && EvictLeastRecentlyUsed()) { }
         var font = Font(key.typeface, key.size);
+        if (!Measure(font, key, out int left, out int top, out int w, out int h))
+        {
+            m_glyphs[key] = default;
+            return default;
+        }
+        var run = m_builder.AllocateRawPositionedRun(font, 1);
+        run.Glyphs[0] = key.glyph;
+        run.Positions[0] = new SKPoint(0f, 0f);
+        using var blob = m_builder.Build()!;
+        if (siblings)
+        {
+            for (int phase = 0; phase < PhasesX; phase++)
+            {
+                if (phase == key.phaseX) continue;
+                var k = key with { phaseX = (byte)phase };
+                if (!m_glyphs.ContainsKey(k)) m_glyphs[k] = Paint(k, blob, left, top, w, h);
+            }
+        }
+        var g = Paint(key, blob, left, top, w, h);
+        m_glyphs[key] = g;
+        return g;
+    }
+
+    /// <summary>The glyph's image rectangle, pen-relative, with room for the stroke's reach and the blur's tail.</summary>
+    bool Measure(SKFont font, in GlyphKey key, out int left, out int top, out int w, out int h)
+    {
         Span<ushort> ids = [key.glyph];
         Span<float> widths = stackalloc float[1];
         Span<SKRect> bounds = stackalloc SKRect[1];
         font.GetGlyphWidths(ids, widths, bounds, null);
         var b = bounds[0];
-        if (b.Width <= 0f || b.Height <= 0f) return default;
-        // Room for the stroke's reach and the blur's tail.
+        left = top = w = h = 0;
+        if (b.Width <= 0f || b.Height <= 0f) return false;
         float reach = key.stroke + key.blur * 3f + 1f;
-        int left = (int)MathF.Floor(b.Left - reach), top = (int)MathF.Floor(b.Top - reach);
-        int w = (int)MathF.Ceiling(b.Right + reach + 1f) - left, h = (int)MathF.Ceiling(b.Bottom + reach + 1f) - top;
-        if (w > PageSize || h > PageSize) return default;
+        left = (int)MathF.Floor(b.Left - reach);
+        top = (int)MathF.Floor(b.Top - reach);
+        w = (int)MathF.Ceiling(b.Right + reach + 1f) - left;
+        h = (int)MathF.Ceiling(b.Bottom + reach + 1f) - top;
+        return w <= pageSize && h <= pageSize;
+    }
 
+    AtlasGlyph Paint(in GlyphKey key, SKTextBlob blob, int left, int top, int w, int h)
+    {
+        rasterCount++;
         var canvas = Canvas(w, h);
         canvas.Clear(SKColors.Transparent);
         var paint = m_paint;
@@ -141,10 +190,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
             _ => SKPaintStyle.Fill,
         };
         float ox = -left + (float)key.phaseX / PhasesX, oy = -top + (float)key.phaseY / PhasesY;
-        var run = m_builder.AllocatePositionedRun(font, 1);
-        run.Glyphs[0] = key.glyph;
-        run.Positions[0] = new SKPoint(0f, 0f);
-        using (var blob = m_builder.Build()!) canvas.DrawText(blob, ox, oy, paint);
+        canvas.DrawText(blob, ox, oy, paint);
         canvas.Flush();
 
         if (!Place(w, h, out int page, out int x, out int y)) return default;
@@ -152,53 +198,91 @@ public sealed unsafe class GlyphAtlas : IDisposable
         return new AtlasGlyph(page, x, y, w, h, left, top);
     }
 
+    /// <summary>Shelf heights come in classes, so short glyphs do not sit on a tall glyph's shelf.</summary>
+    static int ShelfClass(int h) => h <= 64 ? (h + 3) & ~3 : (h + 15) & ~15;
+
     bool Place(int w, int h, out int page, out int x, out int y)
     {
-        for (int attempt = 0; attempt < 2; attempt++)
-        {
-            for (int i = 0; i < m_pages.Count; i++)
-            {
-                if (TryShelf(m_pages[i], w, h, out x, out y)) { page = i; return true; }
-            }
-            if (m_pages.Count < MaxPages)
-            {
-                m_pages.Add(NewPage());
-                page = m_pages.Count - 1;
-                if (TryShelf(m_pages[page], w, h, out x, out y)) return true;
-            }
-            Reset();
-        }
+        int shelfHeight = Math.Min(ShelfClass(h), pageSize);
+        // A shelf of its class with room, on any page...
+        for (int i = 0; i < m_pages.Count; i++)
+            if (TryShelf(m_pages[i], w, shelfHeight, out x, out y)) { page = i; return true; }
+        // ...else a new shelf where a page has room below, a new page, or the least recently used page emptied.
+        for (int i = 0; i < m_pages.Count; i++)
+            if (TryNewShelf(m_pages[i], w, shelfHeight, out x, out y)) { page = i; return true; }
+        if (m_pages.Count < maxPages) m_pages.Add(NewPage());
+        else EvictLeastRecentlyUsed();
+        for (int i = 0; i < m_pages.Count; i++)
+            if (TryNewShelf(m_pages[i], w, shelfHeight, out x, out y)) { page = i; return true; }
         page = x = y = 0;
         return false;
     }
 
-    static bool TryShelf(Page p, int w, int h, out int x, out int y)
+    bool TryShelf(Page p, int w, int shelfHeight, out int x, out int y)
+    {
+        var shelves = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(p.shelves);
+        for (int i = shelves.Length - 1; i >= 0; i--)
+        {
+            ref var s = ref shelves[i];
+            if (s.height != shelfHeight || s.cursorX + w > pageSize) continue;
+            x = s.cursorX;
+            y = s.y;
+            s.cursorX += w + Gap;
+            return true;
+        }
+        x = y = 0;
+        return false;
+    }
+
+    bool TryNewShelf(Page p, int w, int shelfHeight, out int x, out int y)
     {
         x = y = 0;
-        // An empty shelf takes the height of its first glyph; a full or too low one gives way to a new shelf below.
-        if (p.cursorX == 0 && h > p.shelfHeight && p.shelfY + h <= PageSize) p.shelfHeight = h;
-        if (p.cursorX + w > PageSize || h > p.shelfHeight)
-        {
-            int nextY = p.shelfY + p.shelfHeight + Gap;
-            if (nextY + h > PageSize) return false;
-            p.shelfY = nextY;
-            p.shelfHeight = h;
-            p.cursorX = 0;
-        }
-        x = p.cursorX;
-        y = p.shelfY;
-        p.cursorX += w + Gap;
+        if (p.bottom + shelfHeight > pageSize || p.shelves.Count >= MaxShelvesPerPage || w > pageSize) return false;
+        p.shelves.Add(new Shelf { y = p.bottom, height = shelfHeight, cursorX = w + Gap });
+        y = p.bottom;
+        p.bottom += shelfHeight + Gap;
         return true;
+    }
+
+    /// <summary>Empties the page whose glyphs were used longest ago; false when there is nothing to empty.</summary>
+    bool EvictLeastRecentlyUsed()
+    {
+        int oldest = -1;
+        for (int i = 0; i < m_pages.Count; i++)
+        {
+            var p = m_pages[i];
+            if (p.shelves.Count == 0) continue;
+            if (oldest < 0 || p.lastUse < m_pages[oldest].lastUse) oldest = i;
+        }
+        if (oldest < 0) return false;
+        m_beforeReset?.Invoke();
+        foreach (var (key, g) in m_glyphs)
+            if (g.page == oldest && !g.isEmpty) m_glyphs.Remove(key);
+        Clear(m_pages[oldest]);
+        evictions++;
+        return true;
+    }
+
+    void Clear(Page p)
+    {
+        p.shelves.Clear();
+        p.bottom = 0;
+        p.lastUse = 0;
+        // Transparent again, so a scaled glyph's edge never samples what an old one left in the gaps.
+        var zero = (byte*)System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)(pageSize * pageSize * 4));
+        try { Rlgl.UpdateTexture(p.texture, 0, 0, pageSize, pageSize, PixelFormat.UncompressedR8G8B8A8, zero); }
+        finally { System.Runtime.InteropServices.NativeMemory.Free(zero); }
+        Gfx.CountTextureUpload();
     }
 
     Page NewPage()
     {
-        // Cleared native memory: a page made mid-game must not put 4 MB on the managed heap.
-        var zero = (byte*)System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)(PageSize * PageSize * 4));
+        // Cleared native memory: a page made mid-game must not put megabytes on the managed heap.
+        var zero = (byte*)System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)(pageSize * pageSize * 4));
         try
         {
-            var t = GpuResources.UploadPremultiplied(zero, PageSize, PageSize, bilinear: true, repeat: false);
-            return new Page { texture = t.Id };
+            var t = GpuResources.UploadPremultiplied(zero, pageSize, pageSize, bilinear: true, repeat: false);
+            return new Page(t.Id);
         }
         finally { System.Runtime.InteropServices.NativeMemory.Free(zero); }
     }
@@ -222,8 +306,17 @@ public sealed unsafe class GlyphAtlas : IDisposable
     {
         m_beforeReset?.Invoke();
         m_glyphs.Clear();
-        foreach (var p in m_pages) { p.shelfY = p.shelfHeight = p.cursorX = 0; }
+        foreach (var p in m_pages) Clear(p);
         resets++;
+    }
+
+    /// <summary>Every glyph image held, with its key's role (tests check that no two share texels).</summary>
+    public int CopyGlyphs(Span<AtlasGlyph> into)
+    {
+        int n = 0;
+        foreach (var g in m_glyphs.Values)
+            if (!g.isEmpty && n < into.Length) into[n++] = g;
+        return n;
     }
 
     SKCanvas Canvas(int w, int h)

@@ -10,8 +10,6 @@ public sealed class ShapedText
 {
     public readonly List<PlacedGlyph> glyphs = new(48);
     public int pixelWidth, pixelHeight, lineCount;
-    /// <summary>Lookups that found it. A text asked for in a few frames only is likely a size in an animation.</summary>
-    public int hits;
 }
 
 /// <summary>
@@ -51,9 +49,7 @@ public sealed class ShapedTextCache
                 m_lru.Remove(node);
                 m_lru.AddFirst(node);
             }
-            var hit = node.Value.shaped;
-            hit.hits++;
-            return hit;
+            return node.Value.shaped;
         }
         if (m_map.Count >= maxEntries)
         {
@@ -85,7 +81,6 @@ public sealed class ShapedTextCache
         var layout = m_layout;
         m_shaper.Layout(text, style, layout);
         shaped.glyphs.Clear();
-        shaped.hits = 0;
         shaped.pixelWidth = layout.pixelWidth;
         shaped.pixelHeight = layout.pixelHeight;
         shaped.lineCount = layout.lines.Count;
