@@ -82,6 +82,9 @@ public sealed partial class PVP1NetworkController : MonoBehaviour
     /// <summary>Added to the server clock (tests move the clock instead of waiting for it).</summary>
     internal int clockOffsetMs;
 
+    /// <summary>The room client of the current connection (tests look at its room and cut it off).</summary>
+    internal RoomClient? roomClient => m_client;
+
     /// <summary>Whether <see cref="Connect"/> can reach a server at all (false when the game runs offline).</summary>
     public bool isOnlineAvailable => (connector ?? defaultConnector).isAvailable;
 
