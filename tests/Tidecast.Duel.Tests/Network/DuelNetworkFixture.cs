@@ -1,4 +1,6 @@
+using Microsoft.Extensions.DependencyInjection;
 using Tidecast.Engine;
+using Tidecast.Server.Rooms;
 using Tidecast.Game.Data.Table;
 using Tidecast.Online.Rooms;
 using Tidecast.Server.Tests.Harness;
@@ -32,7 +34,13 @@ public abstract class DuelNetworkFixture : IAsyncLifetime
         TBManager.instance.Load();
     }
 
-    public virtual async Task InitializeAsync() => server = await TestServer.StartAsync();
+    // Short presence timings keep the tests of a silent player short; the lobby lists new rooms quickly.
+    public virtual async Task InitializeAsync() => server = await TestServer.StartAsync(services: s => s.Configure<RoomServiceOptions>(o =>
+    {
+        o.HeartbeatTimeout = TimeSpan.FromSeconds(4);
+        o.HeartbeatInterval = TimeSpan.FromMilliseconds(250);
+        o.LobbyFlushInterval = TimeSpan.FromMilliseconds(20);
+    }));
 
     public async Task DisposeAsync()
     {
