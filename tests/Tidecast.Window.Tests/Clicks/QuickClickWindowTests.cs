@@ -4,7 +4,7 @@ using Tidecast.Engine;
 using Tidecast.Engine.UI;
 using RL = Raylib_cs.Raylib;
 
-namespace Tidecast.Window.Tests.Input;
+namespace Tidecast.Window.Tests.Clicks;
 
 /// <summary>
 /// Real clicks sent to the window through the X server (xdotool presses and releases at once) while every
