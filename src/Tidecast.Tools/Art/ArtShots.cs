@@ -21,7 +21,7 @@ namespace Tidecast.Tools.Art;
 /// </summary>
 public static class ArtShots
 {
-    public const string Usage = "art-shots [--lang CODE] [--out DIR]   boats, quit question, catches and fish book, shot in a window";
+    public const string Usage = "art-shots [--lang CODE] [--out DIR] [--only boats|catches] [--fish NAME]   boats, quit question, catches and fish book, shot in a window";
 
     const float FrameSeconds = 1f / 30f;
     // The fish whose catch screens are shot: fish base and its lure card in the bay.
@@ -30,7 +30,7 @@ public static class ArtShots
 
     public static int Run(string[] args)
     {
-        string lang = "en", folder = "art-shots";
+        string lang = "en", folder = "art-shots", only = "", fishOnly = "";
         for (int i = 1; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException("missing value after " + args[i]);
@@ -38,6 +38,8 @@ public static class ArtShots
             {
                 case "--lang": lang = Next(); break;
                 case "--out": folder = Next(); break;
+                case "--only": only = Next(); break;
+                case "--fish": fishOnly = Next(); break;
                 default:
                     Console.Error.WriteLine("art-shots: unknown option " + args[i] + "\nusage: " + Usage);
                     return 2;
@@ -66,7 +68,7 @@ public static class ArtShots
 
         // Each boat in an area of its own, from the angler's spot while a fish bites; the quit question over the first.
         int[] boats = [1, 2, 3, 4, 5, 6];
-        for (int b = 0; b < boats.Length; b++)
+        for (int b = 0; b < boats.Length && only != "catches"; b++)
         {
             int area = Math.Min(b + 1, 6);
             using var game = Returning(host, lang, u =>
@@ -98,12 +100,15 @@ public static class ArtShots
         Resize(1920, 1080);
         foreach (var (name, fishBase, lureCard) in s_catches)
         {
+            if (only == "boats" || (fishOnly.Length > 0 && fishOnly != name)) continue;
             using var game = Returning(host, lang, u =>
             {
                 var bay = u.mapAreaGroup.GetMapArea(1)!;
                 bay.lureCardGroup.AddLureCard(new LureCard(lureCard, 1, 0));
                 bay.lureCardGroup.select = lureCard;
             });
+            // The fights are played in a small window of the same shape (quicker to draw), the catch shot full size.
+            Resize(960, 540);
             var pilot = AutoPilot.Install();
             bool landed = false;
             for (float t = 0f; t < 900f && !landed; t += FrameSeconds)
@@ -116,6 +121,7 @@ public static class ArtShots
                 }
                 game.Frames(1);
             }
+            Resize(1920, 1080);
             if (!landed) { Console.Error.WriteLine($"art-shots: no {name} landed"); continue; }
             game.Seconds(3.5f);
             foreach (var (w, h, aspect) in s_sizes)
@@ -125,7 +131,7 @@ public static class ArtShots
                 Shot($"catch-{name}-{aspect}");
             }
             Resize(1920, 1080);
-            if (name == s_catches[^1].name)
+            if (name == s_catches[^1].name || name == fishOnly)
             {
                 game.Tap("sellBtn");
                 game.Until(() => game.front is UILobby, 30f, "the lobby");

@@ -34,8 +34,16 @@ public static class BoatModelBuilder
             AddHull(mb, side, new Vector3(-d.beam * 0.36f, 0, 0));
             AddHull(mb, side, new Vector3(d.beam * 0.36f, 0, 0));
             mb.AddBox(new Vector3(0, d.freeboard + 0.05f, -d.length * 0.2f), new Vector3(d.beam * 0.95f, 0.1f, d.length * 0.5f), d.deck);
-            // A net trampoline between the bows carries the angler's spot.
-            mb.AddBox(new Vector3(0, d.freeboard + 0.02f, d.length * 0.18f), new Vector3(d.beam * 0.6f, 0.04f, d.length * 0.3f), ArtColor.Hex(0x2A3440));
+            // A net trampoline between the bows carries the angler's spot: from behind it to near the bows.
+            float netBack = d.length * 0.5f - BowReach - 0.6f, netFront = d.length * 0.5f - 0.45f;
+            var net = new Vector3(0, d.freeboard + 0.02f, (netBack + netFront) * 0.5f);
+            mb.AddBox(net, new Vector3(d.beam * 0.6f, 0.04f, netFront - netBack), ArtColor.Hex(0x2A3440));
+            // Its mesh, a few cords each way a shade lighter.
+            var cord = ArtColor.Hex(0x5A6878);
+            for (int i = 1; i < 6; i++)
+                mb.AddBox(net + new Vector3(d.beam * 0.6f * (i / 6f - 0.5f), 0.025f, 0), new Vector3(0.02f, 0.01f, netFront - netBack), cord);
+            for (float z = netBack + 0.3f; z < netFront; z += 0.3f)
+                mb.AddBox(new Vector3(0, net.Y + 0.025f, z), new Vector3(d.beam * 0.6f, 0.01f, 0.02f), cord);
         }
         else
         {
