@@ -29,8 +29,8 @@ for a in "$@"; do
 done
 [ ${#scenarios[@]} -eq 0 ] && scenarios=(quick friends kill-opponent kill-server)
 
-# How long one game may run (frames at a fixed step keep both games' pace the same on a loaded machine;
-# the duel's clock is the server's, in real time).
+# How long one game may run at most (it quits by itself after its duel); the duel's clock is the server's,
+# in real time, so the games run on the real clock too.
 game_seconds="${DUEL_RUN_SECONDS:-420}"
 duel_seconds=120
 
@@ -49,7 +49,8 @@ pids=()
 failed=0
 
 cleanup() {
-  for p in "${pids[@]}"; do kill "$p" 2>/dev/null || true; done
+  # A game runs under xvfb-run: its children (the game, the virtual display) go first, then the wrapper.
+  for p in "${pids[@]}"; do pkill -TERM -P "$p" 2>/dev/null || true; kill "$p" 2>/dev/null || true; done
   if [ "$keep" -eq 1 ] || [ "$failed" -ne 0 ]; then echo "duel-runs: logs and profiles kept in $work"
   else rm -rf "$work"; fi
 }
@@ -81,9 +82,9 @@ start_server() {
 start_game() {
   local name="$1" dir="$2"; shift 2
   mkdir -p "$dir"
-  local frames=$(( game_seconds * 30 ))
+  local frames=$(( game_seconds * 60 ))
   xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$game_dll" --hidden --size 960x540 --debug --autoplay \
-    --fixed-step 0.0333 --frames "$frames" --data-dir "$dir" --server "$server_url" "$@" \
+    --frames "$frames" --data-dir "$dir" --server "$server_url" "$@" \
     >"$dir/stdout.log" 2>&1 &
   echo $!
 }
@@ -134,8 +135,8 @@ run_scenario() {
   local a="$dir/a" b="$dir/b"
   echo "== $scenario"
   start_server "$dir/server" || return 1
-  local first_args=(--autoplay-duel quick) second_args=(--autoplay-duel quick)
-  [ "$scenario" = friends ] && first_args=(--autoplay-duel create)
+  local first_args=(--autoplay-duel quick --duels 1) second_args=(--autoplay-duel quick --duels 1)
+  [ "$scenario" = friends ] && first_args=(--autoplay-duel create --duels 1)
 
   local pa pb
   pa="$(start_game a "$a" "${first_args[@]}")"; pids+=("$pa")
@@ -143,7 +144,7 @@ run_scenario() {
   if [ "$scenario" = friends ]; then
     line="$(wait_log "$a/tidecast.log" "duel: friends room [0-9]+ created" 240)" || return 1
     room="$(sed -E 's/.*friends room ([0-9]+) created.*/\1/' <<<"$line")"
-    second_args=(--autoplay-duel "join:$room")
+    second_args=(--autoplay-duel "join:$room" --duels 1)
   else
     wait_log "$a/tidecast.log" "duel: waiting in room" 240 >/dev/null || return 1
   fi
@@ -165,7 +166,7 @@ run_scenario() {
       # b starts again: the duel it left counts as its quit.
       local frames_before="$game_seconds"
       game_seconds=40
-      pb="$(start_game b "$b" --autoplay-duel off)"; pids+=("$pb")
+      pb="$(start_game b "$b")"; pids+=("$pb")
       wait_exit "$pb" 120 || true
       game_seconds="$frames_before"
       check opponent-killed "$a" "$b"
