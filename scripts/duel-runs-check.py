@@ -2,6 +2,7 @@
 """Checks the two profiles and logs a duel run left behind (see duel-runs.sh).
 
 usage: duel-runs-check.py agree|opponent-killed|server-killed DIR_A DIR_B
+       duel-runs-check.py seed DIR      (raises a new profile to the duel's unlock level)
 
 Each DIR is a game's data folder: its profile (the plain debug save) and its log. A new profile starts with
 no duels, no rank points and no streak, so after one duel the numbers say exactly what the duel gave.
@@ -13,6 +14,21 @@ from pathlib import Path
 
 SAVE = "zzzz_True.txt"
 RANK_POINTS_PER_WIN = 10
+DUEL_UNLOCK_LEVEL = 3
+
+
+def seed(folder):
+    save = Path(folder) / SAVE
+    user = json.loads(save.read_text(encoding="utf-8"))
+    info = user["userInfo"]
+    if info.get("win", 0) or info.get("lose", 0) or info.get("rankPoint", 0):
+        fail(f"{folder}: the seeded profile has duels already")
+    info["level"] = max(info.get("level", 1), DUEL_UNLOCK_LEVEL)
+    save.write_text(json.dumps(user, ensure_ascii=False), encoding="utf-8")
+    backup = save.with_name(save.name + ".bak")
+    if backup.exists():
+        backup.unlink()
+    print(f"{folder}: profile at level {info['level']}")
 
 
 def load(folder):
@@ -71,6 +87,9 @@ def check_loss(loser):
 
 
 def main():
+    if len(sys.argv) == 3 and sys.argv[1] == "seed":
+        seed(sys.argv[2])
+        return
     if len(sys.argv) != 4:
         print(__doc__)
         sys.exit(2)

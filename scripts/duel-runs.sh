@@ -129,12 +129,28 @@ kill_game() {
 
 check() { python3 scripts/duel-runs-check.py "$@"; }
 
+# A new player first fishes the tutorial's catch, and duels open at a player level: each game's profile is
+# made by the game itself (the pilot plays the tutorial), then raised to the duel's unlock level.
+seed_profile() {
+  local dir="$1"
+  local pid
+  pid="$(start_game seed "$dir")"; pids+=("$pid")
+  wait_log "$dir/tidecast.log" "chest [0-9]+ opened|screen_name=UILobby" 300 >/dev/null || return 1
+  sleep 3
+  kill_game "$pid" "$dir"
+  check seed "$dir"
+}
+
 run_scenario() {
   local scenario="$1"
   local dir="$work/$scenario"
   local a="$dir/a" b="$dir/b"
   echo "== $scenario"
   start_server "$dir/server" || return 1
+  seed_profile "$a" & local seed_a=$!
+  seed_profile "$b" & local seed_b=$!
+  wait "$seed_a" || return 1
+  wait "$seed_b" || return 1
   local first_args=(--autoplay-duel quick --duels 1) second_args=(--autoplay-duel quick --duels 1)
   [ "$scenario" = friends ] && first_args=(--autoplay-duel create --duels 1)
 
@@ -156,7 +172,7 @@ run_scenario() {
     quick|friends)
       wait_exit "$pa" "$(( game_seconds + 60 ))" || return 1
       wait_exit "$pb" "$(( game_seconds + 60 ))" || return 1
-      check agree "$a" "$b"
+      check agree "$a" "$b" || return 1
       ;;
     kill-opponent)
       sleep $(( duel_seconds / 3 ))
@@ -169,7 +185,7 @@ run_scenario() {
       pb="$(start_game b "$b")"; pids+=("$pb")
       wait_exit "$pb" 120 || true
       game_seconds="$frames_before"
-      check opponent-killed "$a" "$b"
+      check opponent-killed "$a" "$b" || return 1
       ;;
     kill-server)
       sleep $(( duel_seconds / 3 ))
@@ -177,7 +193,7 @@ run_scenario() {
       echo "killed the server in the middle of the duel"
       wait_exit "$pa" "$(( game_seconds + 60 ))" || return 1
       wait_exit "$pb" "$(( game_seconds + 60 ))" || return 1
-      check server-killed "$a" "$b"
+      check server-killed "$a" "$b" || return 1
       ;;
   esac
   kill "$server_pid" 2>/dev/null || true
