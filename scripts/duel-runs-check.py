@@ -24,6 +24,9 @@ def seed(folder):
     if info.get("win", 0) or info.get("lose", 0) or info.get("rankPoint", 0):
         fail(f"{folder}: the seeded profile has duels already")
     info["level"] = max(info.get("level", 1), DUEL_UNLOCK_LEVEL)
+    # Past the tutorial (its last state) with its reward taken: the lobby opens at once.
+    user["tutorial"]["state"] = 3
+    user["tutorial"]["isReceive"] = True
     save.write_text(json.dumps(user, ensure_ascii=False), encoding="utf-8")
     backup = save.with_name(save.name + ".bak")
     if backup.exists():

@@ -9,6 +9,7 @@
 #                  the killed game, started again, counts the duel as the quit the design makes it
 #   kill-server    the quick-match duel with the server killed in the middle: neither game hangs, no chest or
 #                  rank points are granted twice, and the two profiles do not both claim the win
+# DUEL_RUN_MATCH=friends makes the two kill scenarios meet through a friends room instead of quick match.
 # Each run gets a fresh server (own port, silo and gateway ports, data folder) and fresh game data folders
 # under one work folder, which is deleted at the end unless --keep is given (or a run failed).
 # Needs Xvfb (install-deps.sh) and python3. Exit code 0 when every scenario passed.
@@ -129,15 +130,13 @@ kill_game() {
 
 check() { python3 scripts/duel-runs-check.py "$@"; }
 
-# A new player first fishes the tutorial's catch, and duels open at a player level: each game's profile is
-# made by the game itself (the pilot plays the tutorial), then raised to the duel's unlock level.
+# A new player starts in the tutorial, and duels open at a player level: each game makes its own first-start
+# profile (a short run), which is then marked past the tutorial and raised to the duel's unlock level.
 seed_profile() {
   local dir="$1"
-  local pid
-  pid="$(start_game seed "$dir")"; pids+=("$pid")
-  wait_log "$dir/tidecast.log" "chest [0-9]+ opened|screen_name=UILobby" 300 >/dev/null || return 1
-  sleep 3
-  kill_game "$pid" "$dir"
+  mkdir -p "$dir"
+  xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$game_dll" --hidden --size 640x360 --debug --offline \
+    --frames 120 --data-dir "$dir" >"$dir/seed.log" 2>&1 || { echo "the first start failed; see $dir/seed.log" >&2; return 1; }
   check seed "$dir"
 }
 
@@ -152,12 +151,14 @@ run_scenario() {
   wait "$seed_a" || return 1
   wait "$seed_b" || return 1
   local first_args=(--autoplay-duel quick --duels 1) second_args=(--autoplay-duel quick --duels 1)
-  [ "$scenario" = friends ] && first_args=(--autoplay-duel create --duels 1)
+  local meet=quick
+  if [ "$scenario" = friends ] || { [ "${DUEL_RUN_MATCH:-quick}" = friends ] && [ "$scenario" != quick ]; }; then meet=friends; fi
+  [ "$meet" = friends ] && first_args=(--autoplay-duel create --duels 1)
 
   local pa pb
   pa="$(start_game a "$a" "${first_args[@]}")"; pids+=("$pa")
   local line room
-  if [ "$scenario" = friends ]; then
+  if [ "$meet" = friends ]; then
     line="$(wait_log "$a/tidecast.log" "duel: friends room [0-9]+ created" 240)" || return 1
     room="$(sed -E 's/.*friends room ([0-9]+) created.*/\1/' <<<"$line")"
     second_args=(--autoplay-duel "join:$room" --duels 1)
@@ -183,7 +184,9 @@ run_scenario() {
       local frames_before="$game_seconds"
       game_seconds=40
       pb="$(start_game b "$b")"; pids+=("$pb")
-      wait_exit "$pb" 120 || true
+      wait_log "$b/tidecast.log" "screen_name=UILobby" 120 >/dev/null || true
+      sleep 2
+      kill_game "$pb" "$b"
       game_seconds="$frames_before"
       check opponent-killed "$a" "$b" || return 1
       ;;
