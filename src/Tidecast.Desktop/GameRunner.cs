@@ -30,7 +30,11 @@ public static class GameRunner
             followGameDisplay = !scripted,
         });
         if (!cl.offline)
-            SignInManager.service = new OnlineSignInService(cl.server ?? new Uri(Tidecast.Online.Protocol.ProtocolInfo.DefaultAddress), Application.persistentDataPath);
+        {
+            var server = cl.server ?? new Uri(Tidecast.Online.Protocol.ProtocolInfo.DefaultAddress);
+            SignInManager.service = new OnlineSignInService(server, Application.persistentDataPath);
+            Tidecast.Game.Ranking.CloudDbInitializer.Reset(new Tidecast.Game.Ranking.OnlineCloudDatabasePackage(server, Application.persistentDataPath));
+        }
         GameBoot.Start();
         if (cl.autoplay) AutoPilot.Install();
         int? frames = cl.frames;
