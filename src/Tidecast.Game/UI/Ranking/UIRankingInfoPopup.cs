@@ -23,7 +23,7 @@ public sealed class UIRankingInfoPopup : UIView
         base.InitView();
         var body = ScreenKit.PopupWindow(transform, new Vector2(1200f, 900f), UtilLocal.GetCommon("ranking_info_popup_title"), out _);
         var list = ScreenKit.Node(body, "listParent", new Vector2(0.5f, 1f), new Vector2(1120f, 640f), new Vector2(0f, -10f));
-        new UINode(list).Column(10f, TextAnchor.UpperCenter);
+        new UINode(list).Column(8f, TextAnchor.UpperCenter);
         listParent = list;
         var ok = ScreenKit.Button(body, "okBtn", UtilLocal.GetCommon("common_button_ok"), ScreenSkin.ButtonStyle.Primary, OnOkClick, 40f);
         ok.Place(new Vector2(0.5f, 0f), new Vector2(360f, 110f), Vector2.Zero);

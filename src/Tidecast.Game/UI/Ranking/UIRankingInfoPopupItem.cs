@@ -12,7 +12,7 @@ namespace Tidecast.Game.UI.Ranking;
 /// <summary>One reward band: a medal for the first three ranks or the band "4~10" below, then its chest, rubies and gold.</summary>
 public sealed class UIRankingInfoPopupItem : UIBehaviour
 {
-    public static readonly Vector2 Size = new(1100f, 118f);
+    public static readonly Vector2 Size = new(1100f, 106f);
 
     public GameObject topRankRoot = null!;
     public Image topRankBg = null!;
