@@ -107,11 +107,16 @@ public sealed class UIRankingPVP1 : UIBehaviour
         ranking.RequestScore((ok, scores) => { if (request == m_request && !isDestroyed) OnUpdateScore(ok, scores); });
         ranking.RequestPreScores(DataManager.instance.user.uniqueId, (ok, _, rank) =>
         {
-            if (request != m_request || isDestroyed || !ok || rank <= 0) return;
-            m_meRank = (int)Math.Min(rank, int.MaxValue);
-            rewardRank.text = UtilLocal.GetCommon("ranking_text_last_season", m_meRank.ToString(CultureInfo.InvariantCulture));
-            SetRewardShown(true);
+            if (request == m_request && !isDestroyed && ok && rank > 0) ShowLastSeasonReward(rank);
         });
+    }
+
+    /// <summary>Offers the claim of the last period's reward for the player's rank there.</summary>
+    public void ShowLastSeasonReward(long rank)
+    {
+        m_meRank = (int)Math.Min(rank, int.MaxValue);
+        rewardRank.text = UtilLocal.GetCommon("ranking_text_last_season", m_meRank.ToString(CultureInfo.InvariantCulture));
+        SetRewardShown(true);
     }
 
     /// <summary>Fills the list and the own row from the ranked list, and keeps the shown rank in the profile.</summary>

@@ -28,6 +28,8 @@ public sealed class UIRankingPVP1Item : UIBehaviour, IUserImageTarget
     public Text winRate = null!;
     public Text rankPoint = null!;
     public GameObject bgMe = null!;
+    /// <summary>The medal sprite's name the row shows.</summary>
+    public string medal { get; private set; } = RankingBg4;
 
     /// <summary>The medal of a rank: gold, silver and bronze for the first three, the plain one below.</summary>
     public static string MedalOf(long ranking) => ranking switch
@@ -41,7 +43,8 @@ public sealed class UIRankingPVP1Item : UIBehaviour, IUserImageTarget
     public void UpdateAll(long ranking, string userName, long lv, string userImage, string country, long score, long winRate, bool isMe)
     {
         rankNum.text = ranking.ToString(CultureInfo.InvariantCulture);
-        ScreenKit.SetSprite(rankBg, ResourceManager.instance.GetCommonSprite(MedalOf(ranking)));
+        medal = MedalOf(ranking);
+        ScreenKit.SetSprite(rankBg, ResourceManager.instance.GetCommonSprite(medal));
         ResourceManager.instance.RequestUserImage(this, userImage);
         ScreenKit.SetSprite(countryImage, ResourceManager.instance.GetCountry(country));
         level.text = PlayerTexts.Level((int)Math.Clamp(lv, 0, int.MaxValue));
@@ -54,7 +57,8 @@ public sealed class UIRankingPVP1Item : UIBehaviour, IUserImageTarget
     /// <summary>The player's own row before the player has an entry: the profile without rank or points.</summary>
     public void UpdateReset(UserInfo userInfo)
     {
-        ScreenKit.SetSprite(rankBg, ResourceManager.instance.GetCommonSprite(RankingBg4));
+        medal = RankingBg4;
+        ScreenKit.SetSprite(rankBg, ResourceManager.instance.GetCommonSprite(medal));
         rankNum.text = "-";
         ResourceManager.instance.RequestUserImage(this, userInfo.image);
         ScreenKit.SetSprite(countryImage, ResourceManager.instance.GetCountry(userInfo.country));
