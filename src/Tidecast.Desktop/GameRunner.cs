@@ -3,7 +3,9 @@ using Tidecast.Engine;
 using Tidecast.Engine.Raylib;
 using Tidecast.Game.App;
 using Tidecast.Game.Playtest;
+using Tidecast.Game.GamePlay.PVP.Network;
 using Tidecast.Game.PluginManaged.SignIn;
+using Tidecast.Game.Settings;
 
 namespace Tidecast.Desktop;
 
@@ -31,9 +33,10 @@ public static class GameRunner
         });
         if (!cl.offline)
         {
-            var server = cl.server ?? new Uri(Tidecast.Online.Protocol.ProtocolInfo.DefaultAddress);
+            var server = OnlineSettings.ResolveServer(cl.server);
             SignInManager.service = new OnlineSignInService(server, Application.persistentDataPath);
             Tidecast.Game.Ranking.CloudDbInitializer.Reset(new Tidecast.Game.Ranking.OnlineCloudDatabasePackage(server, Application.persistentDataPath));
+            PVP1NetworkController.defaultConnector = new OnlineRoomConnector(server, Application.persistentDataPath);
         }
         GameBoot.Start();
         if (cl.autoplay) AutoPilot.Install();
