@@ -59,7 +59,8 @@ public sealed partial class PVP1RankingController : MonoBehaviour
             // May run on a worker thread: only the flag is set here, the frame update does the rest.
             if (status != DependencyStatus.Available)
             {
-                Debug.LogError($"ranking: the cloud database is not available: {status}");
+                // Playing without the server is normal (offline, no server running): the game goes on without a ranking.
+                Debug.LogWarning($"ranking: the cloud database is not available: {status}");
                 MainThread.Post(() => RunInitCallback(false));
                 return;
             }

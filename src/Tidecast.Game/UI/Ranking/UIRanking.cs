@@ -54,7 +54,7 @@ public sealed class UIRanking : UIView
         check.Place(new Vector2(0f, 1f), new Vector2(340f, 76f), new Vector2(50f + index * 360f, -148f));
         var button = check.gameObject.AddComponent<Button>();
         button.targetGraphic = check;
-        var label = ScreenKit.Title(check.transform, "label", UtilLocal.GetCommon(code), 34f, Color.white);
+        var label = ScreenKit.Label(check.transform, "label", UtilLocal.GetCommon(code), 34f, Color.white, TextAnchor.MiddleCenter, bold: true);
         label.Stretch(12f, 4f, 12f, 4f);
         int i = index;
         button.onClick.AddListener(() => OnToggleClick(i));
