@@ -52,4 +52,7 @@ if ! server_answers; then
   esac
 fi
 
-dotnet run --project src/Tidecast.Desktop -c Release -- "$@"
+# The game talks to the same server (a --server of the caller's own comes later and wins).
+server_args=()
+if [ -n "${TIDECAST_SERVER:-}" ]; then server_args=(--server "$server"); fi
+dotnet run --project src/Tidecast.Desktop -c Release -- "${server_args[@]}" "$@"

@@ -22,8 +22,8 @@ public sealed class CommandLine
           --hidden            render without showing the window (screenshots, benchmarks)
           --size WxH          window size (default 1280x720)
           --fixed-step S      advance the game S seconds per frame instead of the clock
-          --server URL        the Tidecast server for sign-in and the cloud save (default ws://127.0.0.1:7350/ws)
-          --offline           no server: sign-in and the cloud save answer that they are not available
+          --server URL        the Tidecast server for sign-in, the cloud save and duels (default: the options' server_url, else ws://127.0.0.1:7350/ws)
+          --offline           no server: sign-in and the cloud save answer that they are not available, duels are bot duels
           --ad-mode MODE      rewarded breaks: fill (default), nofill, loadfail, offline (no network)
           --store-payment P   the local store's payment: approve (default) or decline
           --country CC        two-letter country for the store's currency (default: the system's)

@@ -3,7 +3,9 @@ using Tidecast.Engine;
 using Tidecast.Engine.Raylib;
 using Tidecast.Game.App;
 using Tidecast.Game.Playtest;
+using Tidecast.Game.GamePlay.PVP.Network;
 using Tidecast.Game.PluginManaged.SignIn;
+using Tidecast.Game.Settings;
 
 namespace Tidecast.Desktop;
 
@@ -30,7 +32,11 @@ public static class GameRunner
             followGameDisplay = !scripted,
         });
         if (!cl.offline)
-            SignInManager.service = new OnlineSignInService(cl.server ?? new Uri(Tidecast.Online.Protocol.ProtocolInfo.DefaultAddress), Application.persistentDataPath);
+        {
+            var server = OnlineSettings.ResolveServer(cl.server);
+            SignInManager.service = new OnlineSignInService(server, Application.persistentDataPath);
+            PVP1NetworkController.defaultConnector = new OnlineRoomConnector(server, Application.persistentDataPath);
+        }
         GameBoot.Start();
         if (cl.autoplay) AutoPilot.Install();
         int? frames = cl.frames;
