@@ -160,13 +160,13 @@ public sealed partial class DatabaseGrain(
     /// <summary>Starts the flush unless it is running or asked for; called holding the gate.</summary>
     private void RequestFlush()
     {
-        if (!m_flushTask.IsCompleted || m_flushAsked) return;
-        if (m_direct)
+        if (!m_flushTask.IsCompleted) return;
+        if (!m_direct) m_flushTask = FlushAsync(); // in a turn: at once, even if a call for it is on its way
+        else if (!m_flushAsked)
         {
             m_flushAsked = true;
             _ = m_self.Flush();
         }
-        else m_flushTask = FlushAsync();
     }
 
     /// <summary>Hands waiting transactions the answers decided under the gate, once it is let go.</summary>
