@@ -12,7 +12,8 @@
 # DUEL_RUN_MATCH=friends makes the two kill scenarios meet through a friends room instead of quick match.
 # Each run gets a fresh server (own port, silo and gateway ports, data folder) and fresh game data folders
 # under one work folder, which is deleted at the end unless --keep is given (or a run failed).
-# Needs Xvfb (install-deps.sh) and python3. Exit code 0 when every scenario passed.
+# Needs Xvfb (install-deps.sh), and python3. The first game is started with --duel-search-seconds so its
+# quick match waits for the second game to start up. Exit code 0 when every scenario passed.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -71,7 +72,7 @@ start_server() {
   pids+=("$server_pid")
   server_url="ws://127.0.0.1:$port/ws"
   for _ in $(seq 1 150); do
-    if curl -fsS "http://127.0.0.1:$port/health" >/dev/null 2>&1; then return 0; fi
+    if python3 -c "import urllib.request; urllib.request.urlopen('http://127.0.0.1:$port/health', timeout=1)" 2>/dev/null; then return 0; fi
     kill -0 "$server_pid" 2>/dev/null || { echo "the server did not start; see $dir/server.log" >&2; return 1; }
     sleep 0.2
   done
