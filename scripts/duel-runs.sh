@@ -91,12 +91,13 @@ start_game() {
   echo $!
 }
 
-# wait_log FILE PATTERN SECONDS -> waits until the log holds the pattern; prints the matching line
+# wait_log FILE PATTERN SECONDS [FROM_LINE] -> waits until the log (from line FROM_LINE on) holds the
+# pattern; prints the matching line
 wait_log() {
-  local file="$1" pattern="$2" seconds="$3"
+  local file="$1" pattern="$2" seconds="$3" from="${4:-1}"
   local end=$(( $(date +%s) + seconds ))
   while [ "$(date +%s)" -lt "$end" ]; do
-    if [ -f "$file" ] && grep -m1 -E "$pattern" "$file"; then return 0; fi
+    if [ -f "$file" ] && awk -v from="$from" -v pat="$pattern" 'NR >= from && $0 ~ pat { print; found = 1; exit } END { exit !found }' "$file"; then return 0; fi
     sleep 0.5
   done
   echo "timed out after ${seconds}s waiting for /$pattern/ in $file" >&2
@@ -185,8 +186,10 @@ run_scenario() {
       # b starts again: the duel it left counts as its quit.
       local frames_before="$game_seconds"
       game_seconds=40
+      # The log goes on from the first run: only what the new run writes counts.
+      local from=$(( $(wc -l <"$b/tidecast.log") + 1 ))
       pb="$(start_game b "$b")"; pids+=("$pb")
-      wait_log "$b/tidecast.log" "screen_name=UILobby" 120 >/dev/null || true
+      wait_log "$b/tidecast.log" "screen_name=UILobby" 180 "$from" >/dev/null || true
       sleep 2
       kill_game "$pb" "$b"
       game_seconds="$frames_before"
