@@ -33,10 +33,10 @@ internal sealed unsafe class UIRenderer
 
     public int quadCount { get; private set; }
 
-    /// <summary>A text size drawn in this many frames is one the UI holds still; fewer is likely a size mid-animation.</summary>
+    /// <summary>A text size drawn in this many frames in a row is one the UI holds still; else it is likely a size mid-animation.</summary>
     const int SettledAfterFrames = 8;
     const int MaxTrackedSizes = 1024;
-    /// <summary>Per on-screen text size: the frames it was drawn in (capped) and the last of them.</summary>
+    /// <summary>Per on-screen text size: the frames in a row it was drawn in (capped) and the last of them.</summary>
     readonly Dictionary<float, (int frames, int lastFrame)> m_sizes = new(MaxTrackedSizes + 1);
     int m_frame;
 
@@ -280,21 +280,24 @@ internal sealed unsafe class UIRenderer
     }
 
     /// <summary>
-    /// Whether text at this pixel size gets glyphs painted at its own size. A size the UI holds still (most labels share
-    /// a handful) soon has been drawn in enough frames; a label that grows or shrinks passes through sizes seen once or
-    /// twice, which draw from the atlas's size ladder instead. Kept per size, not per text, so a counter whose digits
-    /// change is settled from its first frame at a size other labels already use.
+    /// Whether text at this pixel size gets glyphs painted at its own size: once the size has been drawn in
+    /// <see cref="SettledAfterFrames"/> frames in a row, it stays so. A size the UI holds still (most labels share a
+    /// handful) soon is; a label that grows, shrinks or pulses passes through sizes that are not drawn in the next
+    /// frame, even when a looping animation comes back to them, and draws from the atlas's size ladder instead.
+    /// Kept per size, not per text, so a counter whose digits change is settled from its first frame at a size
+    /// other labels already use.
     /// </summary>
     bool SizeSettled(float size)
     {
         if (!m_sizes.TryGetValue(size, out var seen))
         {
             if (m_sizes.Count >= MaxTrackedSizes) ForgetPassingSizes();
-            seen = (0, m_frame - 1);
+            seen = (0, int.MinValue);
         }
         if (seen.lastFrame != m_frame)
         {
-            seen = (Math.Min(seen.frames + 1, SettledAfterFrames), m_frame);
+            bool held = seen.frames >= SettledAfterFrames || seen.lastFrame == m_frame - 1;
+            seen = (held ? Math.Min(seen.frames + 1, SettledAfterFrames) : 1, m_frame);
             m_sizes[size] = seen;
         }
         return seen.frames >= SettledAfterFrames;
