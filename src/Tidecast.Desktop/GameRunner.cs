@@ -38,7 +38,14 @@ public static class GameRunner
             PVP1NetworkController.defaultConnector = new OnlineRoomConnector(server, Application.persistentDataPath);
         }
         GameBoot.Start();
-        if (cl.autoplay) AutoPilot.Install();
+        var pilot = cl.autoplay ? AutoPilot.Install() : null;
+        if (pilot != null && cl.duelMode is { } duelMode)
+        {
+            pilot.duelMode = duelMode;
+            pilot.friendsRoomName = cl.friendsRoom;
+            pilot.playCareer = false;
+            if (cl.duels is int duels) pilot.duelsToPlay = duels;
+        }
         int? frames = cl.frames;
         bool saved = false;
         host.backend.screenshotSaved += _ => saved = true;
@@ -49,7 +56,7 @@ public static class GameRunner
                 h.backend.RequestScreenshot(Path.Combine(cl.shotsDir, $"frame-{h.frameCount:D6}.png"));
         };
         var clock = Stopwatch.StartNew();
-        host.Run(() => frames is int n && host.frameCount >= n);
+        host.Run(() => (frames is int n && host.frameCount >= n) || (cl.duels != null && pilot != null && pilot.isDuelsDone));
         Debug.Log($"game: {host.frameCount} frames in {clock.Elapsed.TotalSeconds:0.0} s");
         if (cl.screenshot != null && !saved)
         {

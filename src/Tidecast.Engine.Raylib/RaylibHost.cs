@@ -56,6 +56,7 @@ public sealed class RaylibHost : IDisposable
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         backend = new RaylibBackend();
         audio = new RaylibAudio(m_options.audio);
+        Clipboard.backend = new RaylibClipboard();
         Debug.Log($"window: {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, ocean grid {backend.waterVertexCount} vertices");
     }
 
@@ -169,6 +170,7 @@ public sealed class RaylibHost : IDisposable
         m_disposed = true;
         if (ReferenceEquals(Input.rumble, m_rumble)) Input.rumble = null;
         m_rumble?.Dispose();
+        if (Clipboard.backend is RaylibClipboard) Clipboard.backend = new MemoryClipboard();
         audio.Dispose();
         backend.Dispose();
         RL.CloseWindow();

@@ -41,6 +41,7 @@ public static class UIScreens
         UIManager.Register<ToolCollection.UIRodReSkillPopup>(ViewRenderOption.Transparent, isPopup: true);
         UIManager.Register<FishBook.UIFishBook>(ViewRenderOption.Opaque);
         RegisterEconomy();
+        PVP1.PVP1Screens.Register();
         if (ui.topPrefab == null || ui.topPrefab.isDestroyed) ui.topPrefab = UITop.CreateTemplate(ui.transform);
     }
 
