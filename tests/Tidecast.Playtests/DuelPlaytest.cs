@@ -39,7 +39,7 @@ public sealed class DuelPlaytest
         Assert.True(Angler.Saved(game).pvp1Duel.isPlaying, "the duel is recorded as under way before it is played");
 
         // The autopilot fishes the whole 120 s; the clock runs down on the play screen.
-        game.Until(() => c.playUI!.leftTime.text != "02:00", 10f, "the clock running");
+        game.Until(() => c.playUI!.leftTime.text != "00:02:00", 10f, "the clock running");
         game.Until(() => shown != null, 200f, "the duel's result");
         var result = shown!;
         var saved = Angler.Saved(game);

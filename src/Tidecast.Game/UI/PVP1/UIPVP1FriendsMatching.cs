@@ -55,12 +55,12 @@ public sealed class UIPVP1FriendsMatching : UIView
         var caption = ScreenKit.Label(s, "roomNumberTitle", UtilLocal.GetCommon("pvp_friends_room_number"), 32f, ScreenSkin.textSoft, TextAnchor.MiddleCenter, bold: true);
         caption.Place(new Vector2(0.5f, 1f), new Vector2(600f, 50f), new Vector2(0f, -20f));
         var box = ScreenKit.Panel(s, "roomNumberBox", Color.white, ScreenSkin.Shape.Panel);
-        box.Place(new Vector2(0.5f, 1f), new Vector2(520f, 170f), new Vector2(0f, -80f));
-        createRoomName = ScreenKit.Title(box.transform, "createRoomName", "", 120f, ScreenSkin.header);
+        box.Place(new Vector2(0.5f, 1f), new Vector2(520f, 150f), new Vector2(0f, -80f));
+        createRoomName = ScreenKit.Title(box.transform, "createRoomName", "", 96f, ScreenSkin.header);
         createRoomName.Stretch(10f, 6f, 10f, 6f);
-        createIndicator = Waiting(s, "createIndicator", new Vector2(0f, -270f));
+        createIndicator = Waiting(s, "createIndicator", new Vector2(0f, -238f));
         createBtn = ScreenKit.Button(s, "createBtn", UtilLocal.GetCommon("pvp_friends_button_create"), ScreenSkin.ButtonStyle.Primary, OnCreateRoomClick, 40f);
-        createBtn.Place(new Vector2(0.5f, 0f), new Vector2(420f, 110f), new Vector2(0f, 30f));
+        createBtn.Place(new Vector2(0.5f, 0f), new Vector2(420f, 110f), new Vector2(0f, 150f));
         createCancelBtn = ScreenKit.Button(s, "createCancelBtn", UtilLocal.GetCommon("common_button_cancel"), ScreenSkin.ButtonStyle.Dark, OnCreateCancelClick, 34f);
         createCancelBtn.Place(new Vector2(0f, 0f), new Vector2(280f, 100f), new Vector2(30f, 30f));
         shareBtn = ScreenKit.Button(s, "shareBtn", UtilLocal.GetCommon("pvp_friends_button_share"), ScreenSkin.ButtonStyle.Accent, OnShareRoomNameClick, 34f);
@@ -75,23 +75,19 @@ public sealed class UIPVP1FriendsMatching : UIView
         var caption = ScreenKit.Label(s, "joinTitle", UtilLocal.GetCommon("pvp_friends_input_hint"), 32f, ScreenSkin.textSoft, TextAnchor.MiddleCenter, bold: true);
         caption.Place(new Vector2(0.5f, 1f), new Vector2(600f, 50f), new Vector2(0f, -20f));
         var back = ScreenKit.Panel(s, "joinRoomNameInputField", Color.white, ScreenSkin.Shape.Panel);
-        back.Place(new Vector2(0.5f, 1f), new Vector2(520f, 170f), new Vector2(0f, -80f));
+        back.Place(new Vector2(0.5f, 1f), new Vector2(520f, 150f), new Vector2(0f, -80f));
         back.raycastTarget = true;
         var field = back.gameObject.AddComponent<InputField>();
         field.targetGraphic = back;
         field.contentType = InputContentType.IntegerNumber;
         field.characterLimit = 9;
-        joinRoomName = ScreenKit.Title(back.transform, "joinRoomName", "", 120f, ScreenSkin.textDark);
+        joinRoomName = ScreenKit.Title(back.transform, "joinRoomName", "", 96f, ScreenSkin.textDark);
         joinRoomName.Stretch(10f, 6f, 10f, 6f);
-        joinRoomName.bestFit = false;
         field.textComponent = joinRoomName;
-        var hint = ScreenKit.Label(back.transform, "placeholder", "0000", 120f, new Color(0.75f, 0.78f, 0.82f, 1f), TextAnchor.MiddleCenter, bold: true);
-        hint.Stretch(10f, 6f, 10f, 6f);
-        field.placeholder = hint;
         joinRoomNameInputField = field;
-        joinIndicator = Waiting(s, "joinIndicator", new Vector2(0f, -270f));
+        joinIndicator = Waiting(s, "joinIndicator", new Vector2(0f, -238f));
         joinBtn = ScreenKit.Button(s, "joinBtn", UtilLocal.GetCommon("pvp_friends_button_join"), ScreenSkin.ButtonStyle.Primary, OnJoinRoomClick, 40f);
-        joinBtn.Place(new Vector2(0.5f, 0f), new Vector2(420f, 110f), new Vector2(0f, 30f));
+        joinBtn.Place(new Vector2(0.5f, 0f), new Vector2(420f, 110f), new Vector2(0f, 150f));
         joinCancelBtn = ScreenKit.Button(s, "joinCancelBtn", UtilLocal.GetCommon("common_button_cancel"), ScreenSkin.ButtonStyle.Dark, OnJoinCancelClick, 34f);
         joinCancelBtn.Place(new Vector2(0f, 0f), new Vector2(280f, 100f), new Vector2(30f, 30f));
     }
@@ -99,7 +95,7 @@ public sealed class UIPVP1FriendsMatching : UIView
     static GameObject Waiting(Component parent, string name, Vector2 position)
     {
         var text = ScreenKit.Label(parent, name, UtilLocal.GetCommon("pvp_friends_waiting"), 34f, ScreenSkin.header, TextAnchor.MiddleCenter, bold: true);
-        text.Place(new Vector2(0.5f, 1f), new Vector2(600f, 60f), position);
+        text.Place(new Vector2(0.5f, 1f), new Vector2(600f, 54f), position);
         text.gameObject.SetActive(false);
         return text.gameObject;
     }

@@ -29,10 +29,8 @@ public sealed class UIPVP1Goal : UIView
         mapWorldName.Place(new Vector2(0.5f, 1f), new Vector2(900f, 50f), new Vector2(0f, -200f));
         mapAreaName = ScreenKit.Title(t, "mapAreaName", "", 50f, Color.white);
         mapAreaName.Place(new Vector2(0.5f, 1f), new Vector2(900f, 70f), new Vector2(0f, -250f));
-        targetLureCard1 = UIPVP1GoalLureCard.Create(t, "targetLureCard1");
-        targetLureCard1.Place(new Vector2(0.5f, 0.5f), UIPVP1GoalLureCard.Size, new Vector2(-250f, -40f));
-        targetLureCard2 = UIPVP1GoalLureCard.Create(t, "targetLureCard2");
-        targetLureCard2.Place(new Vector2(0.5f, 0.5f), UIPVP1GoalLureCard.Size, new Vector2(250f, -40f));
+        targetLureCard1 = UIPVP1GoalLureCard.Create(t, "targetLureCard1", new Vector2(-250f, -40f));
+        targetLureCard2 = UIPVP1GoalLureCard.Create(t, "targetLureCard2", new Vector2(250f, -40f));
         var note = ScreenKit.Label(t, "goalText", UtilLocal.GetCommon("pvp_goal_text"), 36f, Color.white, TextAnchor.MiddleCenter, bold: true);
         note.Place(new Vector2(0.5f, 0f), new Vector2(1200f, 60f), new Vector2(0f, 90f));
     }

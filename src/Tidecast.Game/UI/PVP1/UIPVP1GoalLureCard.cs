@@ -19,9 +19,9 @@ public sealed class UIPVP1GoalLureCard : UIBehaviour
     public Text gradeName = null!;
     public Text cardName = null!;
 
-    public static UIPVP1GoalLureCard Create(Component parent, string name)
+    public static UIPVP1GoalLureCard Create(Component parent, string name, Vector2 position)
     {
-        var frame = ScreenKit.Card(parent, name, ScreenSkin.card, new Vector2(0.5f, 0.5f), Size, Vector2.Zero);
+        var frame = ScreenKit.Card(parent, name, ScreenSkin.card, new Vector2(0.5f, 0.5f), Size, position);
         var c = frame.gameObject.AddComponent<UIPVP1GoalLureCard>();
         c.bg = ScreenKit.Icon(frame.transform, "bg", null, preserveAspect: false);
         c.bg.Stretch(14f, 14f, 14f, 14f);

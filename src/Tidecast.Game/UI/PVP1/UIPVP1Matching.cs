@@ -43,10 +43,8 @@ public sealed class UIPVP1Matching : UIView
     {
         base.InitView();
         var t = transform;
-        me = UIPVP1MatchingUser.Create(t, "me", opponent: false);
-        me.Place(new Vector2(0.5f, 0.5f), UIPVP1MatchingUser.Size, new Vector2(-400f, -40f));
-        opponet = UIPVP1MatchingUser.Create(t, "opponet", opponent: true);
-        opponet.Place(new Vector2(0.5f, 0.5f), UIPVP1MatchingUser.Size, new Vector2(400f, -40f));
+        me = UIPVP1MatchingUser.Create(t, "me", opponent: false, new Vector2(-400f, -40f));
+        opponet = UIPVP1MatchingUser.Create(t, "opponet", opponent: true, new Vector2(400f, -40f));
         imageSlotMachine = UIUserImageSlotMachine.Create(opponet.pictureSlot, "imageSlotMachine", 300f);
         imageSlotMachine.Stretch();
         var vs = ScreenKit.Title(t, "vs", "VS", 120f, ScreenSkin.gold);

@@ -27,9 +27,10 @@ public sealed class UIPVP1MatchingUser : UIBehaviour, IUserImageTarget
     /// <summary>Where the picture (or the opponent's slot machine) goes.</summary>
     public RectTransform pictureSlot = null!;
 
-    public static UIPVP1MatchingUser Create(Component parent, string name, bool opponent)
+    /// <summary>The card at <paramref name="position"/> from the parent's centre (its shadow goes with it).</summary>
+    public static UIPVP1MatchingUser Create(Component parent, string name, bool opponent, Vector2 position)
     {
-        var bg = ScreenKit.Card(parent, name, opponent ? PVP1Kit.OpponetSide : PVP1Kit.MeSide, new Vector2(0.5f, 0.5f), Size, Vector2.Zero);
+        var bg = ScreenKit.Card(parent, name, opponent ? PVP1Kit.OpponetSide : PVP1Kit.MeSide, new Vector2(0.5f, 0.5f), Size, position);
         var u = bg.gameObject.AddComponent<UIPVP1MatchingUser>();
         u.Build(opponent);
         return u;
@@ -42,11 +43,10 @@ public sealed class UIPVP1MatchingUser : UIBehaviour, IUserImageTarget
         pictureSlot.Place(new Vector2(0.5f, 1f), new Vector2(300f, 300f), new Vector2(0f, -40f));
         // The opponent's own picture is small beside its name: its big slot is the spinning slot machine.
         userImage = opponent
-            ? PVP1Kit.UserFrame(t, "userImage", new Vector2(0f, 1f), 96f, new Vector2(30f, -366f))
+            ? PVP1Kit.UserFrame(t, "userImage", new Vector2(0f, 1f), 90f, new Vector2(20f, -20f))
             : PVP1Kit.UserFrame(pictureSlot, "userImage", new Vector2(0.5f, 0.5f), 300f, Vector2.Zero);
-        float nameLeft = opponent ? 140f : 30f;
-        userName = ScreenKit.Label(t, "userName", "", 42f, Color.white, opponent ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter, bold: true);
-        userName.Place(new Vector2(0f, 1f), new Vector2(Size.X - nameLeft - 30f, 60f), new Vector2(nameLeft, -366f));
+        userName = ScreenKit.Label(t, "userName", "", 42f, Color.white, TextAnchor.MiddleCenter, bold: true);
+        userName.Place(new Vector2(0.5f, 1f), new Vector2(Size.X - 60f, 60f), new Vector2(0f, -366f));
         country = ScreenKit.Icon(t, "country", null);
         country.Place(new Vector2(0.5f, 1f), new Vector2(72f, 48f), new Vector2(-180f, -450f));
         level = ScreenKit.Label(t, "level", "", 36f, ScreenSkin.gold, TextAnchor.MiddleLeft, bold: true);

@@ -61,26 +61,28 @@ public sealed class UIPVP1Play : UIView
         cancelBtn.Place(new Vector2(0f, 1f), new Vector2(110f, 110f), new Vector2(24f, -24f));
 
         me = UIPVP1PlayUser.Create(t, "me", opponent: false);
-        me.Place(new Vector2(0f, 1f), UIPVP1PlayUser.Size, new Vector2(150f, -18f));
+        // The fight's own panel (the fish's strength and the line) holds the top of the screen: the score panels
+        // sit below it at the two sides, the clock between them.
+        me.Place(new Vector2(0f, 1f), UIPVP1PlayUser.Size, new Vector2(24f, -156f));
         opponet = UIPVP1PlayUser.Create(t, "opponet", opponent: true);
-        opponet.Place(new Vector2(1f, 1f), UIPVP1PlayUser.Size, new Vector2(-24f, -18f));
+        opponet.Place(new Vector2(1f, 1f), UIPVP1PlayUser.Size, new Vector2(-24f, -156f));
         opponetCurFish = UIPVPOpponetCurFish.Create(t, "opponetCurFish");
-        opponetCurFish.Place(new Vector2(1f, 1f), UIPVPOpponetCurFish.Size, new Vector2(-24f, -334f));
+        opponetCurFish.Place(new Vector2(1f, 1f), UIPVPOpponetCurFish.Size, new Vector2(-24f, -448f));
 
         var clock = ScreenKit.Panel(t, "clock", ScreenSkin.barBack, ScreenSkin.Shape.Pill);
-        clock.Place(new Vector2(0.5f, 1f), new Vector2(240f, 110f), new Vector2(75f, -28f));
-        leftTime = ScreenKit.Title(clock.transform, "leftTime", "02:00", 62f, Color.white);
+        clock.Place(new Vector2(0.5f, 1f), new Vector2(300f, 100f), new Vector2(0f, -170f));
+        leftTime = ScreenKit.Title(clock.transform, "leftTime", "00:02:00", 56f, Color.white);
         leftTime.Stretch(12f, 4f, 12f, 6f);
 
         BuildBuffs(t);
         BuildPickCards(t);
 
         castBtn = ScreenKit.Button(t, "castBtn", UtilLocal.GetCommon("ingame_button_cast"), ScreenSkin.ButtonStyle.Accent, OnCastClick, 52f);
-        castBtn.Place(new Vector2(1f, 0f), new Vector2(380f, 150f), new Vector2(-70f, 90f));
-        var castKey = ScreenKit.Label(castBtn.transform, "castKey", "", 24f, Color.white, TextAnchor.LowerCenter);
-        castKey.Stretch(10f, 6f, 10f, 100f);
+        castBtn.Place(new Vector2(1f, 0f), new Vector2(380f, 170f), new Vector2(-70f, 90f));
+        var castKey = ScreenKit.Label(castBtn.transform, "castKey", "", 24f, Color.white, TextAnchor.MiddleCenter);
+        castKey.Stretch(10f, 8f, 10f, 124f);
         UIActionGlyph.Attach(castKey, () => GameInput.Glyph(GameAction.Reel));
-        ScreenKit.Caption(castBtn)!.Stretch(16f, 30f, 16f, 10f);
+        ScreenKit.Caption(castBtn)!.Stretch(16f, 54f, 16f, 8f);
 
         var keys = ScreenKit.Panel(t, "keyHints", ScreenSkin.chip, ScreenSkin.Shape.Pill);
         keys.Place(new Vector2(0f, 0f), new Vector2(760f, 56f), new Vector2(30f, 200f));
@@ -102,7 +104,7 @@ public sealed class UIPVP1Play : UIView
         int slots = Math.Max(1, Data.Table.TBManager.instance.GetItemBuffs().Count);
         float itemsWidth = slots * UIItemBuffItem.Size.X + (slots - 1) * spacing;
         var strip = ScreenKit.Panel(t, "meBuffGroup", ScreenSkin.chip, ScreenSkin.Shape.Pill);
-        strip.Place(new Vector2(0f, 1f), new Vector2(itemsWidth + 40f, 100f), new Vector2(150f, -334f));
+        strip.Place(new Vector2(0f, 1f), new Vector2(itemsWidth + 40f, 100f), new Vector2(24f, -448f));
         var items = ScreenKit.Node(strip.transform, "items");
         items.Place(new Vector2(0f, 0.5f), new Vector2(itemsWidth, 84f), new Vector2(20f, 0f));
         var row = items.gameObject.AddComponent<HorizontalLayoutGroup>();
@@ -116,13 +118,14 @@ public sealed class UIPVP1Play : UIView
     {
         pickLureCardsRoot = ScreenKit.Node(t, "pickLureCardsRoot");
         var size = UILureCard.Size * PickCardScale;
-        pickLureCardsRoot.Place(new Vector2(0f, 0f), new Vector2(size.X + 120f, size.Y + 150f), new Vector2(40f, 30f));
+        pickLureCardsRoot.Place(new Vector2(0f, 0f), new Vector2(size.X * 2f + 20f, size.Y + 130f), new Vector2(30f, 30f));
+        // The card in use stands in front and full size; the other waits beside it, a little smaller and tilted.
         backTrans = ScreenKit.Node(pickLureCardsRoot, "backTrans");
-        backTrans.Place(new Vector2(0f, 1f), size, new Vector2(96f, -10f));
-        backTrans.transform.localEulerAngles = new Vector3(0f, 0f, -8f);
-        backTrans.transform.localScale = new Vector3(0.9f, 0.9f, 1f);
+        backTrans.Place(new Vector2(0f, 1f), size, new Vector2(size.X + 14f, -40f));
+        backTrans.transform.localEulerAngles = new Vector3(0f, 0f, -4f);
+        backTrans.transform.localScale = new Vector3(0.86f, 0.86f, 1f);
         frontTrans = ScreenKit.Node(pickLureCardsRoot, "frontTrans");
-        frontTrans.Place(new Vector2(0f, 1f), size, new Vector2(0f, -40f));
+        frontTrans.Place(new Vector2(0f, 1f), size, new Vector2(0f, -20f));
         for (int i = 0; i < 2; i++)
         {
             var card = UILureCard.Create(pickLureCardsRoot, "pickLureCard" + (i + 1));
@@ -132,7 +135,7 @@ public sealed class UIPVP1Play : UIView
             Snap(card, i == 0 ? frontTrans : backTrans);
         }
         changeCardBtn = ScreenKit.Button(pickLureCardsRoot, "changeCardBtn", UtilLocal.GetCommon("pvp_button_change_card"), ScreenSkin.ButtonStyle.Secondary, OnChangeCardClick, 30f);
-        changeCardBtn.Place(new Vector2(0f, 0f), new Vector2(size.X + 40f, 84f), new Vector2(0f, 0f));
+        changeCardBtn.Place(new Vector2(0f, 0f), new Vector2(size.X * 2f, 84f), new Vector2(0f, 0f));
     }
 
     /// <summary>Puts a card where a marker stands, scaled to the marker's size.</summary>

@@ -22,7 +22,7 @@ public sealed class UIPVP1PlayUser : UIBehaviour, IUserImageTarget
     public static Color ColorLose => PVP1Kit.ColorLose;
     public static Color ColorDefault => PVP1Kit.ColorDefault;
 
-    public static readonly Vector2 Size = new(600f, 300f);
+    public static readonly Vector2 Size = new(600f, 280f);
 
     public Text userName = null!;
     public Image userImage = null!;
@@ -62,24 +62,24 @@ public sealed class UIPVP1PlayUser : UIBehaviour, IUserImageTarget
         country.Place(new Vector2(side, 1f), new Vector2(54f, 36f), new Vector2(dir * 100f, -112f));
         var align = opponent ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
         userName = ScreenKit.Label(t, "userName", "", 32f, Color.white, align, bold: true);
-        userName.Place(new Vector2(side, 1f), new Vector2(280f, 46f), new Vector2(dir * 150f, -18f));
+        userName.Place(new Vector2(side, 1f), new Vector2(200f, 46f), new Vector2(dir * 150f, -18f));
         level = ScreenKit.Label(t, "level", "", 26f, ScreenSkin.gold, align, bold: true);
         level.Place(new Vector2(side, 1f), new Vector2(200f, 36f), new Vector2(dir * 150f, -66f));
 
         var totalBox = ScreenKit.Panel(t, "totalBox", ScreenSkin.gaugeTrack, ScreenSkin.Shape.Pill);
-        totalBox.Place(new Vector2(1f - side, 1f), new Vector2(150f, 96f), new Vector2(-dir * 14f, -18f));
-        var caption = ScreenKit.Label(totalBox.transform, "caption", UtilLocal.GetCommon("pvp_text_total_score"), 20f, ScreenSkin.hint, TextAnchor.UpperCenter, bold: true);
-        caption.Stretch(8f, 56f, 8f, 4f);
-        totalScore = ScreenKit.Title(totalBox.transform, "totalScore", "0", 46f, ColorDefault);
+        totalBox.Place(new Vector2(1f - side, 1f), new Vector2(220f, 120f), new Vector2(-dir * 14f, -10f));
+        var caption = ScreenKit.Label(totalBox.transform, "caption", UtilLocal.GetCommon("pvp_text_total_score"), 20f, ScreenSkin.hint, TextAnchor.MiddleCenter, bold: true);
+        caption.Stretch(10f, 90f, 10f, 2f);
+        totalScore = ScreenKit.Title(totalBox.transform, "totalScore", "0", 36f, ColorDefault);
         totalScore.Stretch(6f, 2f, 6f, 30f);
         var crown = ScreenKit.Icon(t, "win", ScreenIcons.Get(Glyph.Trophy));
-        crown.Place(new Vector2(1f - side, 1f), new Vector2(54f, 54f), new Vector2(-dir * 170f, -36f));
+        crown.Place(new Vector2(1f - side, 1f), new Vector2(50f, 50f), new Vector2(-dir * 240f, -40f));
         crown.color = ScreenSkin.gold;
         win = crown.gameObject;
         win.SetActive(false);
 
-        (card1Icon, card1Name, card1Score) = Slot(t, "card1", -150f);
-        (card2Icon, card2Name, card2Score) = Slot(t, "card2", -222f);
+        (card1Icon, card1Name, card1Score) = Slot(t, "card1", -140f);
+        (card2Icon, card2Name, card2Score) = Slot(t, "card2", -208f);
     }
 
     static (Image icon, Text name, Text score) Slot(Component parent, string name, float y)

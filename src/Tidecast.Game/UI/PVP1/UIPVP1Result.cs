@@ -56,10 +56,8 @@ public sealed class UIPVP1Result : UIView
         base.InitView();
         var t = transform;
         ScreenKit.Veil(t);
-        me = UIPVP1ResultUser.Create(t, "me", opponent: false);
-        me.Place(new Vector2(0.5f, 0.5f), UIPVP1ResultUser.Size, new Vector2(-480f, 40f));
-        opponet = UIPVP1ResultUser.Create(t, "opponet", opponent: true);
-        opponet.Place(new Vector2(0.5f, 0.5f), UIPVP1ResultUser.Size, new Vector2(480f, 40f));
+        me = UIPVP1ResultUser.Create(t, "me", opponent: false, new Vector2(-480f, 40f));
+        opponet = UIPVP1ResultUser.Create(t, "opponet", opponent: true, new Vector2(480f, 40f));
         var vs = ScreenKit.Title(t, "vs", "VS", 110f, ScreenSkin.gold);
         vs.Place(new Vector2(0.5f, 0.5f), new Vector2(240f, 140f), new Vector2(0f, 200f));
 

@@ -26,9 +26,10 @@ public sealed class UIPVP1ResultUser : UIBehaviour, IUserImageTarget
     public GameObject lose = null!;
     public GameObject draw = null!;
 
-    public static UIPVP1ResultUser Create(Component parent, string name, bool opponent)
+    /// <summary>The card at <paramref name="position"/> from the parent's centre (its shadow goes with it).</summary>
+    public static UIPVP1ResultUser Create(Component parent, string name, bool opponent, Vector2 position)
     {
-        var bg = ScreenKit.Card(parent, name, opponent ? PVP1Kit.OpponetSide : PVP1Kit.MeSide, new Vector2(0.5f, 0.5f), Size, Vector2.Zero);
+        var bg = ScreenKit.Card(parent, name, opponent ? PVP1Kit.OpponetSide : PVP1Kit.MeSide, new Vector2(0.5f, 0.5f), Size, position);
         var u = bg.gameObject.AddComponent<UIPVP1ResultUser>();
         u.Build();
         return u;

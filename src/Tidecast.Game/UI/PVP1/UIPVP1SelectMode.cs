@@ -34,18 +34,16 @@ public sealed class UIPVP1SelectMode : UIView
         button.Place(new Vector2(0.5f, 0.5f), new Vector2(560f, 560f), position);
         ScreenKit.Caption(button)!.Stretch(24f, 40f, 24f, 380f);
         var icon = ScreenKit.Icon(button.transform, "icon", ScreenIcons.Get(glyph));
-        icon.Place(new Vector2(0.5f, 1f), new Vector2(260f, 260f), new Vector2(0f, -70f));
+        icon.Place(new Vector2(0.5f, 1f), new Vector2(260f, 260f), new Vector2(0f, -80f));
         icon.color = Color.white;
-        var vs = ScreenKit.Title(button.transform, "vs", "1 vs 1", 40f, ScreenSkin.gold);
-        vs.Place(new Vector2(0.5f, 0f), new Vector2(400f, 60f), new Vector2(0f, 190f));
 
         var lockMark = ScreenKit.Panel(button.transform, name + "Lock", ScreenSkin.locked, ScreenSkin.Shape.Panel);
         lockMark.Stretch();
         var lockIcon = ScreenKit.Icon(lockMark.transform, "lock", ScreenIcons.Get(Glyph.Lock));
-        lockIcon.Place(new Vector2(0.5f, 0.5f), new Vector2(160f, 160f), new Vector2(0f, 50f));
+        lockIcon.Place(new Vector2(0.5f, 0.5f), new Vector2(140f, 140f), new Vector2(0f, 130f));
         var lockText = ScreenKit.Label(lockMark.transform, "text", UtilLocal.GetCommon("pvp_text_unlock_level", UnlockLevel.ToString(System.Globalization.CultureInfo.InvariantCulture)),
             40f, Color.white, TextAnchor.MiddleCenter, bold: true);
-        lockText.Place(new Vector2(0.5f, 0.5f), new Vector2(500f, 70f), new Vector2(0f, -90f));
+        lockText.Place(new Vector2(0.5f, 0.5f), new Vector2(500f, 70f), new Vector2(0f, 10f));
         lockMark.gameObject.SetActive(false);
         return (button, lockMark.gameObject);
     }

@@ -8,7 +8,7 @@ namespace Tidecast.Game.UI.PVP1;
 /// <summary>One buff the opponent had on for its latest catch (its item picture).</summary>
 public sealed class UIPVPOpponetBuffItem : UIBehaviour
 {
-    public static readonly Vector2 Size = new(56f, 56f);
+    public static readonly Vector2 Size = new(44f, 44f);
 
     public Image icon = null!;
 
@@ -18,7 +18,7 @@ public sealed class UIPVPOpponetBuffItem : UIBehaviour
         bg.rectTransform.sizeDelta = Size;
         var item = bg.gameObject.AddComponent<UIPVPOpponetBuffItem>();
         item.icon = ScreenKit.Icon(bg.transform, "icon", null);
-        item.icon.Stretch(6f, 6f, 6f, 6f);
+        item.icon.Stretch(4f, 4f, 4f, 4f);
         return item;
     }
 }

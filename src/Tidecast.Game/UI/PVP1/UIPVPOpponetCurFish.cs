@@ -13,7 +13,7 @@ namespace Tidecast.Game.UI.PVP1;
 /// <summary>The opponent's latest catch: the fish, its score and the buffs that were on for it.</summary>
 public sealed class UIPVPOpponetCurFish : UIBehaviour
 {
-    public static readonly Vector2 Size = new(600f, 150f);
+    public static readonly Vector2 Size = new(600f, 140f);
 
     public RectTransform itemParent = null!;
     public Func<Component, UIPVPOpponetBuffItem> itemPrefab = UIPVPOpponetBuffItem.Create;
@@ -41,11 +41,11 @@ public sealed class UIPVPOpponetCurFish : UIBehaviour
         fishIcon = ScreenKit.Icon(t, "fishIcon", null);
         fishIcon.Place(new Vector2(0f, 0f), new Vector2(150f, 90f), new Vector2(14f, 10f));
         fishName = ScreenKit.Label(t, "fishName", "", 30f, Color.white, TextAnchor.MiddleLeft, bold: true);
-        fishName.Place(new Vector2(0f, 0f), new Vector2(250f, 46f), new Vector2(172f, 56f));
+        fishName.Place(new Vector2(0f, 0f), new Vector2(250f, 44f), new Vector2(172f, 50f));
         fishScore = ScreenKit.Title(t, "fishScore", "0", 44f, PVP1Kit.ColorDefault, TextAnchor.MiddleRight);
         fishScore.Place(new Vector2(1f, 0f), new Vector2(150f, 60f), new Vector2(-20f, 50f));
         itemParent = ScreenKit.Node(t, "itemParent");
-        itemParent.Place(new Vector2(0f, 0f), new Vector2(400f, 56f), new Vector2(172f, 6f));
+        itemParent.Place(new Vector2(0f, 0f), new Vector2(400f, 44f), new Vector2(172f, 4f));
         var row = itemParent.gameObject.AddComponent<HorizontalLayoutGroup>();
         row.spacing = 8f;
         row.childAlignment = TextAnchor.MiddleLeft;
