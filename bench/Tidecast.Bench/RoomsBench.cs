@@ -14,7 +14,8 @@ namespace Tidecast.Bench;
 /// p50/p99 (rooms opened one at a time). Each server runs in its own process; each workload's clients in
 /// another. Two clients drive our server: the game's own C# client library, and the same Node.js workload
 /// as the peer's (so the servers are compared with the client runtime equal). The ratio rows divide the
-/// Node-driven figures: ours ÷ the peer's, below 1 means we are ahead.
+/// Node-driven figures: ours ÷ the peer's, below 1 means we are ahead. The Node clients of both are
+/// spread over several processes (--workers, 4 by default) so one client event loop is not what is timed.
 /// </summary>
 public sealed class RoomsBench : IBenchmark
 {
@@ -25,18 +26,36 @@ public sealed class RoomsBench : IBenchmark
     {
         var counts = (Option(args, "--rooms") ?? "100,1000").Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
         var seconds = int.Parse(Option(args, "--seconds") ?? "10", CultureInfo.InvariantCulture);
+        var workers = int.Parse(Option(args, "--workers") ?? "4", CultureInfo.InvariantCulture);
         var root = FindRepoRoot();
         var ours = new Dictionary<int, RoomLoadReport>();
         var oursNode = new Dictionary<int, JsonElement>();
         var peer = new Dictionary<int, JsonElement>();
+        var loads = new List<string>();
         var peerDir = Path.Combine(root, "bench", "peers", "colyseus");
         var peerInstalled = Directory.Exists(Path.Combine(peerDir, "node_modules"));
+        if (!peerInstalled) Console.WriteLine("peer not installed: run bench/rooms/install-colyseus-peer.sh for the ratios");
 
+        // Both servers run for the whole benchmark and each row runs ours and the peer back to back, so a
+        // change in the machine's load hits both alike.
+        var peerPort = FreePort();
+        using var peerServer = peerInstalled
+            ? StartProcess("node", ["server.mjs"], peerDir, new() { ["PORT"] = peerPort.ToString(CultureInfo.InvariantCulture) })
+            : null;
         using (var server = StartOurServer(root, out var port))
         try
         {
+            if (peerServer != null) WaitForPort(peerPort);
             foreach (var rooms in counts)
             {
+                loads.Add(LoadAverage());
+                if (peerInstalled)
+                {
+                    oursNode[rooms] = RunNode(peerDir, ["workload-tidecast.mjs", $"--url=ws://127.0.0.1:{port}/ws", $"--rooms={rooms}", $"--seconds={seconds}", $"--workers={workers}"]);
+                    Console.WriteLine($"ours (Node client) {rooms,5} rooms: {oursNode[rooms].GetRawText()}");
+                    peer[rooms] = RunNode(peerDir, ["workload.mjs", $"--port={peerPort}", $"--rooms={rooms}", $"--seconds={seconds}", $"--workers={workers}"]);
+                    Console.WriteLine($"peer (Node client) {rooms,5} rooms: {peer[rooms].GetRawText()}");
+                }
                 var report = RoomLoad.RunAsync(new RoomLoadSettings(new Uri($"ws://127.0.0.1:{port}/ws"))
                 {
                     Sockets = rooms * 2, Rooms = rooms, Duration = TimeSpan.FromSeconds(seconds), AppVersion = "bench-" + rooms,
@@ -44,41 +63,16 @@ public sealed class RoomsBench : IBenchmark
                 }).GetAwaiter().GetResult();
                 ours[rooms] = report;
                 Console.WriteLine($"ours (C# client)   {rooms,5} rooms: {report.ToJson()}");
-                if (!peerInstalled) continue;
-                oursNode[rooms] = RunNode(peerDir, ["workload-tidecast.mjs", $"--url=ws://127.0.0.1:{port}/ws", $"--rooms={rooms}", $"--seconds={seconds}"]);
-                Console.WriteLine($"ours (Node client) {rooms,5} rooms: {oursNode[rooms].GetRawText()}");
             }
         }
         finally
         {
             Stop(server);
-        }
-
-        if (!peerInstalled)
-        {
-            Console.WriteLine("peer not installed: run bench/rooms/install-colyseus-peer.sh for the ratios");
-        }
-        else
-        {
-            var peerPort = FreePort();
-            using var peerServer = StartProcess("node", ["server.mjs"], peerDir, new() { ["PORT"] = peerPort.ToString(CultureInfo.InvariantCulture) });
-            try
-            {
-                WaitForPort(peerPort);
-                foreach (var rooms in counts)
-                {
-                    peer[rooms] = RunNode(peerDir, ["workload.mjs", $"--port={peerPort}", $"--rooms={rooms}", $"--seconds={seconds}"]);
-                    Console.WriteLine($"peer (Node client) {rooms,5} rooms: {peer[rooms].GetRawText()}");
-                }
-            }
-            finally
-            {
-                Stop(peerServer);
-            }
+            if (peerServer != null) Stop(peerServer);
         }
 
         Console.WriteLine();
-        Console.WriteLine($"load average at the end: {File.ReadAllText("/proc/loadavg").Split(' ')[0]} on {Environment.ProcessorCount} cores");
+        Console.WriteLine($"load average at the start of each row: {string.Join(", ", loads)}; at the end: {LoadAverage()} ({Environment.ProcessorCount} cores); Node clients in {workers} processes");
         Console.WriteLine($"{"row (Node client on both)",-34} {"ours ms",10} {"peer ms",10} {"ours/peer",10} {"ours, C# client",16}");
         foreach (var rooms in counts)
         {
@@ -96,6 +90,8 @@ public sealed class RoomsBench : IBenchmark
         Console.WriteLine($"{name,-34} {Ms(ours),10} {Ms(peer),10} {(ours is { } o && peer is { } q && q > 0 ? (o / q).ToString("0.00", CultureInfo.InvariantCulture) : "-"),10} {Ms(oursCs),16}");
 
     private static string Ms(double? value) => value is { } v ? v.ToString("0.000", CultureInfo.InvariantCulture) : "-";
+
+    private static string LoadAverage() => File.ReadAllText("/proc/loadavg").Split(' ')[0];
 
     private static JsonElement RunNode(string dir, string[] args)
     {

@@ -3,12 +3,15 @@
 // (docs/protocol.md: envelope v1, "auth.*" and "rooms.*") over a plain WebSocket.
 import WebSocket from "ws";
 
-const args = Object.fromEntries(process.argv.slice(2).map(a => a.replace(/^--/, "").split("=")));
+import { parseArgs, isWorker, phase, report, runSplit, pct } from "./split.mjs";
+
+const args = parseArgs();
 const url = args.url || "ws://127.0.0.1:7350/ws";
 const rooms = Number(args.rooms || 100);
 const seconds = Number(args.seconds || 10);
 const rate = Number(args.rate || 10);
 const parallel = Number(args.parallel || 50);
+const workers = Number(args.workers || 1);
 
 class Conn {
   constructor() { this.next = 1; this.pending = new Map(); this.handlers = new Map(); }
@@ -37,6 +40,18 @@ class Conn {
   send(op, a) { this.ws.send(JSON.stringify({ v: 1, id: this.next++, op, args: a })); }
   on(event, handler) { this.handlers.set(event, handler); }
 }
+
+if (workers > 1 && !isWorker()) {
+  const m = await runSplit(new URL(import.meta.url).pathname, rooms, Math.min(rooms, Number(args.sequential || 100)), workers);
+  console.log(JSON.stringify({
+    peer: "tidecast", rooms, seconds, rate, workers,
+    createJoinP50: pct(m.createJoin, 0.5), createJoinP99: pct(m.createJoin, 0.99),
+    latencyP50: pct(m.latency, 0.5), latencyP99: pct(m.latency, 0.99),
+    sent: m.sent, expected: m.sent * 2, received: m.received, lost: m.sent * 2 - m.received, reordered: m.reordered,
+  }));
+  process.exit(0);
+}
+await phase("start");
 
 const tokens = [];
 for (let i = 0; i < 16; i++) {
@@ -75,15 +90,18 @@ async function openRoom(index) {
   return room;
 }
 
-const sequential = Math.min(rooms, Number(args.sequential || 100));
+const sequential = Math.min(rooms, args.sequential === undefined ? 100 : Number(args.sequential));
 const opened = [];
 for (let i = 0; i < sequential; i++) opened.push(await openRoom(i));
 const measuredCreateJoin = createJoin.slice();
+await phase("seq");
 for (let i = sequential; i < rooms; i += parallel) {
   const batch = [];
   for (let j = i; j < Math.min(rooms, i + parallel); j++) batch.push(openRoom(j));
   opened.push(...await Promise.all(batch));
 }
+
+await phase("rest");
 
 const slots = 10;
 const slotMs = 1000 / rate / slots;
@@ -106,7 +124,8 @@ await new Promise(resolve => {
 const drainUntil = performance.now() + 3000;
 while (received < sent * 2 && performance.now() < drainUntil) await new Promise(r => setTimeout(r, 20));
 
-const pct = (list, p) => { if (!list.length) return null; const s = Float64Array.from(list).sort(); return s[Math.min(s.length - 1, Math.floor(p * s.length))]; };
+if (isWorker()) report({ createJoin: measuredCreateJoin, latency, sent, received, reordered });
+else {
 console.log(JSON.stringify({
   peer: "tidecast", rooms, seconds, rate,
   createJoinP50: pct(measuredCreateJoin, 0.5), createJoinP99: pct(measuredCreateJoin, 0.99),
@@ -114,3 +133,4 @@ console.log(JSON.stringify({
   sent, expected: sent * 2, received, lost: sent * 2 - received, reordered,
 }));
 process.exit(0);
+}

@@ -4,13 +4,28 @@
 // create+join and delivery latency percentiles, and the count of lost or reordered messages.
 import { Client } from "@colyseus/sdk";
 
-const args = Object.fromEntries(process.argv.slice(2).map(a => a.replace(/^--/, "").split("=")));
+import { parseArgs, isWorker, phase, report, runSplit, pct } from "./split.mjs";
+
+const args = parseArgs();
 const port = Number(args.port || 2567);
 const rooms = Number(args.rooms || 100);
 const seconds = Number(args.seconds || 10);
 const rate = Number(args.rate || 10);
 const parallel = Number(args.parallel || 50);
+const workers = Number(args.workers || 1);
 const url = `ws://127.0.0.1:${port}`;
+
+if (workers > 1 && !isWorker()) {
+  const m = await runSplit(new URL(import.meta.url).pathname, rooms, Math.min(rooms, Number(args.sequential || 100)), workers);
+  console.log(JSON.stringify({
+    peer: "colyseus", rooms, seconds, rate, workers,
+    createJoinP50: pct(m.createJoin, 0.5), createJoinP99: pct(m.createJoin, 0.99),
+    latencyP50: pct(m.latency, 0.5), latencyP99: pct(m.latency, 0.99),
+    sent: m.sent, expected: m.sent * 2, received: m.received, lost: m.sent * 2 - m.received, reordered: m.reordered,
+  }));
+  process.exit(0);
+}
+await phase("start");
 
 const createJoin = [];
 const latency = [];
@@ -34,15 +49,18 @@ async function openRoom(index) {
 
 // The first rooms open one at a time: their create+join times are the row of the benchmark. The rest
 // open in parallel batches, only to get the load up.
-const sequential = Math.min(rooms, Number(args.sequential || 100));
+const sequential = Math.min(rooms, args.sequential === undefined ? 100 : Number(args.sequential));
 const opened = [];
 for (let i = 0; i < sequential; i++) opened.push(await openRoom(i));
 const measuredCreateJoin = createJoin.slice();
+await phase("seq");
 for (let i = sequential; i < rooms; i += parallel) {
   const batch = [];
   for (let j = i; j < Math.min(rooms, i + parallel); j++) batch.push(openRoom(j));
   opened.push(...await Promise.all(batch));
 }
+
+await phase("rest");
 
 // Each room writes every 1000/rate ms; the rooms are spread over ten slots of that period so the load
 // is steady, as real duels would be, not one burst per period. The two members take turns.
@@ -68,7 +86,8 @@ await new Promise(resolve => {
 const drainUntil = performance.now() + 3000;
 while (received < sent * 2 && performance.now() < drainUntil) await new Promise(r => setTimeout(r, 20));
 
-const pct = (list, p) => { if (!list.length) return null; const s = Float64Array.from(list).sort(); return s[Math.min(s.length - 1, Math.floor(p * s.length))]; };
+if (isWorker()) report({ createJoin: measuredCreateJoin, latency, sent, received, reordered });
+else {
 console.log(JSON.stringify({
   peer: "colyseus", rooms, seconds, rate,
   createJoinP50: pct(measuredCreateJoin, 0.5), createJoinP99: pct(measuredCreateJoin, 0.99),
@@ -76,3 +95,4 @@ console.log(JSON.stringify({
   sent, expected: sent * 2, received, lost: sent * 2 - received, reordered,
 }));
 process.exit(0);
+}

@@ -65,11 +65,22 @@ public sealed class OnlineConnection : IAsyncDisposable
     public void Off(string eventName) => m_eventHandlers.TryRemove(eventName, out _);
 
     /// <summary>Sends one request and waits for its result; a failure answer throws <see cref="OnlineException"/>.</summary>
-    public async Task<JsonElement> RequestAsync(string operation, object? args = null, CancellationToken cancel = default)
+    public Task<JsonElement> RequestAsync(string operation, object? args = null, CancellationToken cancel = default)
+        => RequestCoreAsync(operation, args, onReceiveThread: false, cancel);
+
+    /// <summary>
+    /// Like <see cref="RequestAsync"/>, but the caller's continuation runs on the receive thread the moment
+    /// the answer is read, with no hand-over to a worker thread. For library loops whose next request
+    /// depends on this answer (a transaction's re-run); the continuation must be short and never block.
+    /// </summary>
+    internal Task<JsonElement> RequestOnReceiveThreadAsync(string operation, object? args = null, CancellationToken cancel = default)
+        => RequestCoreAsync(operation, args, onReceiveThread: true, cancel);
+
+    private async Task<JsonElement> RequestCoreAsync(string operation, object? args, bool onReceiveThread, CancellationToken cancel)
     {
         if (!IsOpen) throw new OnlineException(ErrorCodes.ConnectionClosed, "the connection is closed");
         long id = Interlocked.Increment(ref m_nextId);
-        var answer = new TaskCompletionSource<JsonElement>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var answer = new TaskCompletionSource<JsonElement>(onReceiveThread ? TaskCreationOptions.None : TaskCreationOptions.RunContinuationsAsynchronously);
         m_pending[id] = answer;
         try
         {

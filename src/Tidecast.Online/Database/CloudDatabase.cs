@@ -102,21 +102,35 @@ public sealed class CloudDatabase
     /// <summary>
     /// Runs a transaction: <paramref name="handler"/> gets the current value and answers a new one or
     /// aborts. When someone else committed first the handler runs again with the fresher value, up to
-    /// <paramref name="maxAttempts"/> times. The handler must be a pure function of the value it gets.
+    /// <paramref name="maxAttempts"/> times. The handler must be a pure function of the value it gets;
+    /// it runs on the connection's receive thread, so it must be quick and never wait on the connection.
     /// </summary>
     public async Task<TransactionResult> RunTransactionAsync(string path, Func<JsonNode?, TransactionStep> handler,
         int maxAttempts = DefaultMaxAttempts, CancellationToken cancel = default)
     {
+        var result = await RunAttemptsAsync(path, handler, maxAttempts, cancel).ConfigureAwait(false);
+        // The attempts ran on the receive thread; the caller goes on on a worker thread, as with every answer.
+        await Task.Yield();
+        return result;
+    }
+
+    /// <summary>
+    /// The attempts, each answer handled on the receive thread as it arrives: on a contended path the
+    /// next racer's attempt leaves the moment the fresh value arrives, so the path's commit rate is
+    /// bounded by the round trip alone.
+    /// </summary>
+    private async Task<TransactionResult> RunAttemptsAsync(string path, Func<JsonNode?, TransactionStep> handler, int maxAttempts, CancellationToken cancel)
+    {
         // Revision -1 never matches: the answer is the current value, taken in turn when others race
         // on the same path (a plain read would wait for writes in progress to become durable).
-        var first = await m_connection.RequestAsync("db.commit", new JsonObject { ["path"] = path, ["expectRev"] = -1 }, cancel).ConfigureAwait(false);
+        var first = await m_connection.RequestOnReceiveThreadAsync("db.commit", new JsonObject { ["path"] = path, ["expectRev"] = -1 }, cancel).ConfigureAwait(false);
         JsonNode? value = Node(first.GetProperty("value"));
         long rev = first.GetProperty("rev").GetInt64();
         for (int attempt = 1; attempt <= maxAttempts; attempt++)
         {
             var step = handler(value?.DeepClone());
             if (step.IsAbort) return new TransactionResult(false, true, value, rev, attempt);
-            var r = await m_connection.RequestAsync("db.commit", new JsonObject
+            var r = await m_connection.RequestOnReceiveThreadAsync("db.commit", new JsonObject
             {
                 ["path"] = path,
                 ["expectRev"] = rev,

@@ -26,6 +26,7 @@ public sealed class RoomClient : IAsyncDisposable
     private readonly CancellationTokenSource m_stop = new();
     private Task? m_clockLoop;
     private volatile bool m_ready;
+    private long m_lastHeardMs;
 
     public RoomClient(OnlineConnection connection, IRoomCallbacks? callbacks = null, bool dispatchOnReceive = false)
     {
@@ -65,6 +66,12 @@ public sealed class RoomClient : IAsyncDisposable
 
     /// <summary>The server clock (signed 32-bit milliseconds, wrapping), estimated from the clock samples.</summary>
     public int ServerTimestamp => m_clock.Estimate(m_local.ElapsedMilliseconds);
+
+    /// <summary>
+    /// Milliseconds since the server last answered a clock sample. A server that stops answering without closing
+    /// the socket (a frozen process, a dead route) shows here first: the connection itself still looks open.
+    /// </summary>
+    public long MillisecondsSinceServerHeard => m_local.ElapsedMilliseconds - Interlocked.Read(ref m_lastHeardMs);
 
     /// <summary>Round trip of the best recent clock sample, in milliseconds.</summary>
     public long RoundTripMs => m_clock.RoundTripMs;
@@ -195,6 +202,7 @@ public sealed class RoomClient : IAsyncDisposable
         var reply = await Request<TimeReply>(RoomOperations.Time, new TimeRequest(sent), cancel).ConfigureAwait(false);
         var received = m_local.ElapsedMilliseconds;
         lock (m_clock) m_clock.AddSample(sent, reply.ServerTime, received);
+        Interlocked.Exchange(ref m_lastHeardMs, received);
     }
 
     private async Task RunClock(TimeSpan interval)

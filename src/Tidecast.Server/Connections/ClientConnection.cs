@@ -26,12 +26,14 @@ public sealed class ClientConnection
     private readonly ConnectionLimits m_limits;
     private readonly ILogger m_log;
     private readonly Channel<byte[]> m_send;
-    private readonly Channel<(OperationDescriptor Op, JsonElement Id, JsonElement Args)> m_serial;
+    private readonly TaskCompletionSource m_sendDone = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly CancellationTokenSource m_closing = new();
     private readonly ConcurrentDictionary<string, object> m_items = new(StringComparer.Ordinal);
     private readonly List<Func<Task>> m_onClosed = new();
     private readonly RequestRateLimiter m_rate;
     private int m_pending;
+    private int m_sending;
+    private Task m_serialTail = Task.CompletedTask;
     private int m_badFrames;
     private string? m_closeReason;
 
@@ -48,7 +50,6 @@ public sealed class ClientConnection
             SingleReader = true,
             FullMode = BoundedChannelFullMode.Wait,
         });
-        m_serial = Channel.CreateUnbounded<(OperationDescriptor, JsonElement, JsonElement)>(new UnboundedChannelOptions { SingleReader = true });
         m_rate = new RequestRateLimiter(limits.RequestsPerSecond, limits.RequestBurst);
     }
 
@@ -100,7 +101,11 @@ public sealed class ClientConnection
     private bool Enqueue(byte[] frame)
     {
         if (m_closing.IsCancellationRequested) return false;
-        if (m_send.Writer.TryWrite(frame)) return true;
+        if (m_send.Writer.TryWrite(frame))
+        {
+            KickSender();
+            return true;
+        }
         Abort("slow reader: the send queue is full");
         return false;
     }
@@ -111,23 +116,22 @@ public sealed class ClientConnection
         m_closeReason ??= reason;
         m_send.Writer.TryComplete();
         m_closing.Cancel();
+        KickSender();
     }
 
     internal async Task RunAsync(CancellationToken shutdown)
     {
         using var link = shutdown.Register(() => Close("server shutting down"));
-        var sender = Task.Run(SendLoopAsync);
-        var serial = Task.Run(SerialLoopAsync);
         try
         {
             await ReceiveLoopAsync().ConfigureAwait(false);
         }
         finally
         {
-            m_serial.Writer.TryComplete();
-            try { await serial.ConfigureAwait(false); } catch (Exception e) { m_log.LogDebug(e, "connection {Id}: serial loop", Id); }
+            try { await m_serialTail.ConfigureAwait(false); } catch (Exception e) { m_log.LogDebug(e, "connection {Id}: serial requests", Id); }
             m_send.Writer.TryComplete();
-            try { await sender.ConfigureAwait(false); } catch (Exception e) { m_log.LogDebug(e, "connection {Id}: send loop", Id); }
+            KickSender();
+            await m_sendDone.Task.ConfigureAwait(false);
             m_closing.Cancel();
             await RunCleanupsAsync().ConfigureAwait(false);
             m_log.LogDebug("connection {Id} closed: {Reason}", Id, m_closeReason ?? "by the client");
@@ -139,6 +143,7 @@ public sealed class ClientConnection
     {
         m_closeReason ??= reason;
         m_send.Writer.TryComplete();
+        KickSender();
     }
 
     private async Task ReceiveLoopAsync()
@@ -236,18 +241,18 @@ public sealed class ClientConnection
                 SendError(id, ErrorCodes.TooManyRequests, $"at most {m_limits.MaxPendingRequests} requests may wait at once");
                 return;
             }
-            if (descriptor.Order == OperationOrder.Serial) m_serial.Writer.TryWrite((descriptor, id, args));
-            else _ = RunAsync(descriptor, id, args);
+            if (descriptor.Order == OperationOrder.Concurrent) _ = RunAsync(descriptor, id, args);
+            // Serial requests run one after another in arrival order; one that finds none before it starts
+            // here at once. Only the receive loop touches the tail.
+            else if (m_serialTail.IsCompleted) m_serialTail = RunAsync(descriptor, id, args);
+            else m_serialTail = RunAfterAsync(m_serialTail, descriptor, id, args);
         }
     }
 
-    private async Task SerialLoopAsync()
+    private async Task RunAfterAsync(Task before, OperationDescriptor op, JsonElement id, JsonElement args)
     {
-        while (await m_serial.Reader.WaitToReadAsync().ConfigureAwait(false))
-        {
-            while (m_serial.Reader.TryRead(out var request))
-                await RunAsync(request.Op, request.Id, request.Args).ConfigureAwait(false);
-        }
+        await before.ConfigureAwait(false);
+        await RunAsync(op, id, args).ConfigureAwait(false);
     }
 
     private async Task RunAsync(OperationDescriptor op, JsonElement id, JsonElement args)
@@ -318,31 +323,58 @@ public sealed class ClientConnection
         Enqueue(JsonSerializer.SerializeToUtf8Bytes(frame));
     }
 
-    private async Task SendLoopAsync()
+    /// <summary>
+    /// Starts draining the send queue into the socket unless a drain is already running. The thread that
+    /// queued a frame sends it itself while the socket takes writes at once, so an answer leaves without
+    /// waiting for another thread to wake; a write that has to wait goes on in the background.
+    /// </summary>
+    private void KickSender()
+    {
+        if (Interlocked.CompareExchange(ref m_sending, 1, 0) == 0) _ = DrainAsync();
+    }
+
+    private async Task DrainAsync()
     {
         try
         {
-            await foreach (var frame in m_send.Reader.ReadAllAsync(m_closing.Token).ConfigureAwait(false))
-                await m_socket.SendAsync(frame, WebSocketMessageType.Text, true, m_closing.Token).ConfigureAwait(false);
-            // The queue was completed: say goodbye with the reason, unless the socket is gone.
-            if (m_socket.State is WebSocketState.Open or WebSocketState.CloseReceived)
+            while (true)
             {
-                using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(2));
-                var status = m_closeReason == null ? WebSocketCloseStatus.NormalClosure
-                    : m_closeReason.StartsWith("frame too large", StringComparison.Ordinal) ? WebSocketCloseStatus.MessageTooBig
-                    : m_closeReason.StartsWith("server shutting down", StringComparison.Ordinal) ? WebSocketCloseStatus.EndpointUnavailable
-                    : WebSocketCloseStatus.PolicyViolation;
-                await m_socket.CloseOutputAsync(status, m_closeReason ?? "bye", timeout.Token).ConfigureAwait(false);
+                while (m_send.Reader.TryRead(out var frame))
+                {
+                    var write = m_socket.SendAsync(frame, WebSocketMessageType.Text, true, m_closing.Token);
+                    if (!write.IsCompletedSuccessfully) await write.ConfigureAwait(false);
+                }
+                if (m_send.Reader.Completion.IsCompleted)
+                {
+                    await SayGoodbyeAsync().ConfigureAwait(false);
+                    m_closing.Cancel();
+                    m_sendDone.TrySetResult();
+                    return;
+                }
+                Volatile.Write(ref m_sending, 0);
+                // A frame queued after the last read but before the flag dropped has nobody to send it.
+                if (!m_send.Reader.TryPeek(out _) && !m_send.Reader.Completion.IsCompleted) return;
+                if (Interlocked.CompareExchange(ref m_sending, 1, 0) != 0) return;
             }
         }
-        catch (OperationCanceledException) { }
-        catch (WebSocketException) { }
-        catch (IOException) { }
-        finally
+        catch (Exception e) when (e is OperationCanceledException or WebSocketException or IOException or ObjectDisposedException)
         {
             // Stop reading too: nothing more can be answered.
             m_closing.Cancel();
+            m_sendDone.TrySetResult();
         }
+    }
+
+    /// <summary>The queue was completed: say goodbye with the reason, unless the socket is gone.</summary>
+    private async Task SayGoodbyeAsync()
+    {
+        if (m_socket.State is not (WebSocketState.Open or WebSocketState.CloseReceived)) return;
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(2));
+        var status = m_closeReason == null ? WebSocketCloseStatus.NormalClosure
+            : m_closeReason.StartsWith("frame too large", StringComparison.Ordinal) ? WebSocketCloseStatus.MessageTooBig
+            : m_closeReason.StartsWith("server shutting down", StringComparison.Ordinal) ? WebSocketCloseStatus.EndpointUnavailable
+            : WebSocketCloseStatus.PolicyViolation;
+        await m_socket.CloseOutputAsync(status, m_closeReason ?? "bye", timeout.Token).ConfigureAwait(false);
     }
 
     private async Task RunCleanupsAsync()

@@ -25,6 +25,7 @@ public sealed partial class DatabaseGrain(
     DatabaseRules rules,
     DatabaseSettings settings,
     TimeProvider clock,
+    DatabaseClock wallClock,
     ILogger<DatabaseGrain> log) : Grain, IDatabaseGrain
 {
     private DbTree m_tree = null!;
@@ -273,27 +274,32 @@ public sealed partial class DatabaseGrain(
             if (p.Inner.Length == 0 && value is { IsLeaf: true })
                 throw new OperationException(ErrorCodes.BadValue, "a partition holds an object, not a single value");
 
+        // Rules only ever name paths of this partition (a change rule is touched only by writes below its node).
+        Func<string[], DbNode?> valueAt = s => s.Length < DbPath.PartitionDepth ? null : m_tree.Find(s.AsSpan(DbPath.PartitionDepth));
+        var changeRules = rules.ChangeRulesFor(edits.Select(e => e.Path.Segments), valueAt);
         var undos = new List<DbTree.Undo>(edits.Count);
         foreach (var (p, value) in edits) undos.Add(m_tree.Set(p.Inner, value, rev));
         string? problem = m_tree.NodeCount > settings.MaxNodesPerPartition ? $"the partition {Partition} is full" : null;
+        string? refusal = null;
         try
         {
             foreach (var (p, _) in edits)
             {
                 if (problem != null) break;
-                problem = rules.Check(playerId, p.Segments,
-                    s => s.Length < DbPath.PartitionDepth ? null : m_tree.Find(s.AsSpan(DbPath.PartitionDepth)));
+                problem = rules.Check(playerId, p.Segments, valueAt);
             }
+            if (problem == null && changeRules != null) refusal = DatabaseRules.CheckChanges(playerId, changeRules, valueAt);
         }
         catch
         {
             for (int i = undos.Count - 1; i >= 0; i--) undos[i].Apply();
             throw;
         }
-        if (problem != null)
+        if (problem != null || refusal != null)
         {
             for (int i = undos.Count - 1; i >= 0; i--) undos[i].Apply();
-            throw new OperationException(ErrorCodes.BadValue, problem);
+            if (refusal != null) log.LogInformation("partition {Partition}: refused a write by {Player}: {Reason}", Partition, playerId, refusal);
+            throw problem != null ? new OperationException(ErrorCodes.BadValue, problem) : new OperationException(ErrorCodes.PermissionDenied, refusal!);
         }
         m_undos.AddRange(undos);
         m_nextRev = rev;
@@ -408,7 +414,7 @@ public sealed partial class DatabaseGrain(
 
     private long ServerTime()
     {
-        long now = clock.GetUtcNow().ToUnixTimeMilliseconds();
+        long now = wallClock.NowMs;
         m_lastServerTime = Math.Max(m_lastServerTime, now);
         return m_lastServerTime;
     }

@@ -11,6 +11,7 @@ public static class DatabaseModule
     public static void Add(IServiceCollection services)
     {
         services.TryAddSingleton<DatabaseSettings>();
+        services.TryAddSingleton(sp => new DatabaseClock(sp.GetRequiredService<TimeProvider>()));
         services.AddSingleton<DatabaseRules>();
         services.AddSingleton<DatabaseEdge>();
         services.AddOperationModule<DatabaseOperations>();

@@ -54,6 +54,18 @@ public sealed class DbNode
         return n;
     }
 
+    /// <summary>A deep copy, for rules that compare a subtree before and after a commit.</summary>
+    public DbNode Clone()
+    {
+        var copy = new DbNode { Leaf = Leaf, Rev = Rev };
+        if (Children != null)
+        {
+            copy.Children = new SortedDictionary<string, DbNode>(DbOrder.Keys);
+            foreach (var (k, c) in Children) copy.Children[k] = c.Clone();
+        }
+        return copy;
+    }
+
     /// <summary>Sets every revision in this subtree (used when a tree is loaded from storage).</summary>
     public void SetRevs(long rev)
     {

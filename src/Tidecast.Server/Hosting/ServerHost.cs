@@ -45,6 +45,10 @@ public static class ServerHost
             k.Limits.MaxRequestBodySize = 64 * 1024;
             k.Listen(IPAddress.Parse(settings.ListenAddress), settings.Port);
         });
+        // Socket reads and writes continue on the thread that completed them instead of being handed to
+        // the thread pool: a request frame reaches its operation, and an answer the socket, with no wait
+        // for another thread to wake. Nothing on those paths blocks (operations are asynchronous).
+        builder.WebHost.UseSockets(o => o.UnsafePreferInlineScheduling = true);
         builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = settings.ShutdownTimeout);
 
         builder.Services.AddSingleton(settings);

@@ -11,6 +11,7 @@ public static class ServerModules
     public static void Add(IServiceCollection services)
     {
         Database.DatabaseModule.Add(services);
+        Ranking.RankingModule.Add(services);
         Rooms.RoomServiceRegistration.AddRoomService(services);
     }
 }

@@ -68,18 +68,36 @@ public sealed class CommitLoad(string run)
         foreach (var w in m_workers)
         {
             await using var connection = await OnlineConnection.ConnectAsync(server);
-            await new AccountClient(connection).SignInAsync(w.Credentials);
             var db = new CloudDatabase(connection);
-            var arena = (await db.GetAsync(ArenaPath(w.Index))).Value;
+            // Right after a silo died its accounts and partitions answer "unavailable" until the cluster
+            // has declared it dead and they come back on a survivor; only what is stored is checked here.
+            var arena = await WhileUnavailable(async () =>
+            {
+                await new AccountClient(connection).SignInAsync(w.Credentials);
+                return (await db.GetAsync(ArenaPath(w.Index))).Value;
+            });
             long n = arena?["n"] is { } nn ? (long)nn : 0;
             long copy = arena?["copy"] is { } cc ? (long)cc : 0;
             Assert.True(n == copy, $"client {w.Index}: half-applied arena commit (n {n}, copy {copy})");
             Assert.InRange(n, w.ArenaAcked, w.ArenaAcked + 1);
-            var save = (await db.GetAsync("saves/" + w.PlayerId)).Value;
+            var save = await WhileUnavailable(async () => (await db.GetAsync("saves/" + w.PlayerId)).Value);
             long played = save?["playedMs"] is { } pp ? (long)pp : 0;
             string data = save?["data"] is { } dd ? (string)dd! : "0";
             Assert.True(data == played.ToString(System.Globalization.CultureInfo.InvariantCulture), $"client {w.Index}: half-applied save ({data} vs {played})");
             Assert.InRange(played, w.SaveAcked, w.SaveAcked + 1);
+        }
+    }
+
+    private static async Task<T> WhileUnavailable<T>(Func<Task<T>> read)
+    {
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(40);
+        while (true)
+        {
+            try { return await read(); }
+            catch (OnlineException e) when (e.Code == Online.Protocol.ErrorCodes.Unavailable && DateTime.UtcNow < until)
+            {
+                await Task.Delay(200);
+            }
         }
     }
 

@@ -9,6 +9,7 @@ public sealed class DatabaseRules
 {
     private readonly List<DbAccessRule> m_access = new();
     private readonly List<(PathPattern Pattern, DbValidator Check)> m_validators = new();
+    private readonly List<DbChangeRule> m_changeRules = new();
 
     public DatabaseRules(IEnumerable<IDatabaseRuleModule> modules)
     {
@@ -21,6 +22,38 @@ public sealed class DatabaseRules
 
     /// <summary>A check of the value a commit leaves at each path <paramref name="pattern"/> matches.</summary>
     public void Validate(string pattern, DbValidator check) => m_validators.Add((new PathPattern(pattern), check));
+
+    /// <summary>
+    /// A check of what a commit changes among the <paramref name="children"/> of the node at
+    /// <paramref name="nodePath"/>, with their values before and after (for rules such as "only your own entry").
+    /// </summary>
+    public void ValidateChange(string nodePath, string[] children, DbChangeValidator check)
+        => m_changeRules.Add(new DbChangeRule(nodePath, children, check));
+
+    /// <summary>The change rules a commit at these paths runs, with their values before it (null when none).</summary>
+    public List<(DbChangeRule Rule, DbNode? Before)>? ChangeRulesFor(IEnumerable<string[]> written, Func<string[], DbNode?> valueAt)
+    {
+        List<(DbChangeRule, DbNode?)>? touched = null;
+        foreach (var rule in m_changeRules)
+            foreach (var path in written)
+                if (rule.IsTouchedBy(path))
+                {
+                    (touched ??= new()).Add((rule, rule.Snapshot(valueAt, copy: true)));
+                    break;
+                }
+        return touched;
+    }
+
+    /// <summary>Runs the change rules gathered before the commit on the values after it; the first refusal, or null.</summary>
+    public static string? CheckChanges(string playerId, List<(DbChangeRule Rule, DbNode? Before)> touched, Func<string[], DbNode?> valueAt)
+    {
+        foreach (var (rule, before) in touched)
+        {
+            string? problem = rule.Check(new DbRuleContext(playerId, rule.Path, new Dictionary<string, string>()), before, rule.Snapshot(valueAt, copy: false));
+            if (problem != null) return $"{string.Join('/', rule.Path)}: {problem}";
+        }
+        return null;
+    }
 
     public bool CanRead(string playerId, string[] path) => Decide(playerId, path, read: true);
 

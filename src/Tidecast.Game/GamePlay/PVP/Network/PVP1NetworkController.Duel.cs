@@ -157,6 +157,7 @@ public sealed partial class PVP1NetworkController
             var info = PVPJson.Read<GameInfo>(gi);
             if (info == null) { Debug.LogWarning("duel: unreadable game info"); return; }
             m_gameInfo = info;
+            Debug.Log($"duel: matched in room {m_client?.CurrentRoom?.Name} as {(IsMaster() ? "master" : "joiner")}: area {info.mapAreaId}, goal cards {info.lureCard1Id} and {info.lureCard2Id}");
             onMatchEnd?.Invoke(m_opponetUserInfo, m_gameInfo);
         }
         else if (changed.TryGetValue(Setting.GameStart, out var gs))
@@ -170,6 +171,7 @@ public sealed partial class PVP1NetworkController
             // Every client reads the totals here, at the same place in the room's order of changes.
             m_isGameEnd = true;
             FreezeTotals();
+            Debug.Log($"duel: ended by time, totals {m_meTotalAtEnd} (this player) and {m_opponetTotalAtEnd} (opponent)");
             onGameEnd?.Invoke();
         }
     }

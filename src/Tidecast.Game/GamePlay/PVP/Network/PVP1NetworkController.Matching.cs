@@ -156,6 +156,8 @@ public sealed partial class PVP1NetworkController
 
     void OnCreatedRoom()
     {
+        var name = m_client?.CurrentRoom?.Name ?? "";
+        Debug.Log(m_matchType == MatchingType.FriendsCreate ? $"duel: friends room {name} created" : $"duel: waiting in room {name}");
         if (m_matchType == MatchingType.FriendsCreate) onFriendsCreateRoom?.Invoke(ErrorCode.NESuccess, m_friendCreateRoomName);
     }
 

@@ -48,15 +48,16 @@ public sealed partial class PVP1NetworkController : MonoBehaviour
     public Action<Dictionary<int, CaughtFish>>? onMeBestScore;
 
     /// <summary>
-    /// The network failed this match, reported once per <see cref="Connect"/> and never after this client's
-    /// own <see cref="Disconnect"/>:
-    /// <see cref="NetworkError.ServerUnreachable"/> — no server answered (offline, refused, timed out) before
-    /// the lobby was reached: the matching screens behave as without a network, and a quick match goes on as a
-    /// bot duel at once instead of waiting out its search time;
-    /// <see cref="NetworkError.ConnectionLost"/> — the server (or this client's room on it) was lost after
-    /// that, for example in the middle of a duel: the opponent's fate is unknown, so the duel cannot be
-    /// decided by the opponent leaving. The connection is already closed when this runs; a following
-    /// <see cref="Disconnect"/> runs its callback at once.
+    /// The network failed this match. Reported at most once per <see cref="Connect"/>; never after this
+    /// client's own <see cref="Disconnect"/>, nor once the duel is decided ("ge" arrived, or the opponent left).
+    /// <see cref="NetworkError.ServerUnreachable"/> — no server answered (offline, refused, 5 s without an
+    /// answer) before the lobby was reached: the matching screens behave as without a network, and a quick
+    /// match goes on as a bot duel at once instead of waiting out its search time. For friends rooms the
+    /// friends callback hears <see cref="ErrorCode.NESendPacketFail"/> just before.
+    /// <see cref="NetworkError.ConnectionLost"/> — the server, or this client's room on it, was lost after
+    /// that (its socket closed, or it stayed silent for 10 s), for example in the middle of a duel. The
+    /// opponent's fate is unknown, so this is not the opponent leaving. The connection is already closed when
+    /// this runs; a following <see cref="Disconnect"/> runs its callback at once.
     /// </summary>
     public Action<NetworkError>? onNetworkError;
 
@@ -79,8 +80,16 @@ public sealed partial class PVP1NetworkController : MonoBehaviour
     bool m_leaving;
     bool m_totalsFrozen;
     int m_meTotalAtEnd, m_opponetTotalAtEnd;
+    /// <summary>
+    /// A server silent for this long counts as lost. The server itself drops a member silent for its heartbeat
+    /// timeout (10 s), so by then this client is out of its room whatever it does.
+    /// </summary>
+    internal long serverSilenceLimitMs = 10_000;
     /// <summary>Added to the server clock (tests move the clock instead of waiting for it).</summary>
     internal int clockOffsetMs;
+
+    /// <summary>The room client of the current connection (tests look at its room and cut it off).</summary>
+    internal RoomClient? roomClient => m_client;
 
     /// <summary>Whether <see cref="Connect"/> can reach a server at all (false when the game runs offline).</summary>
     public bool isOnlineAvailable => (connector ?? defaultConnector).isAvailable;
@@ -176,7 +185,17 @@ public sealed partial class PVP1NetworkController : MonoBehaviour
             else item.stale?.Invoke();
         }
         m_client?.Service();
+        CheckServerSilence();
         CheckGameEnd();
+    }
+
+    void CheckServerSilence()
+    {
+        var client = m_client;
+        if (client == null || !client.IsConnectedAndReady || client.MillisecondsSinceServerHeard <= serverSilenceLimitMs) return;
+        Debug.LogWarning($"duel: the server has not answered for {client.MillisecondsSinceServerHeard / 1000.0:0.0} s; the connection counts as lost");
+        DropClient();
+        Fault(m_lobbyReached ? NetworkError.ConnectionLost : NetworkError.ServerUnreachable);
     }
 
     protected override void OnDestroy()

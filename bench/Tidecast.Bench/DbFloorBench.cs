@@ -1,0 +1,90 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Tidecast.Online.Accounts;
+using Tidecast.Online.Connection;
+using Tidecast.Online.Database;
+
+using static Tidecast.Bench.BenchProcesses;
+
+namespace Tidecast.Bench;
+
+/// <summary>
+/// What bounds the contended-transaction rate: one transaction on a contended path needs one round trip
+/// (server → the next racer's handler → server), so the rate cannot pass one over the round trip.
+/// Measures, on one server process, the request round trip that touches no grain (the clock request),
+/// the one through a partition's grain (a read), a durable write, one client's transactions alone, and
+/// the contended rate, so the chain's cost can be read against its floor.
+/// </summary>
+public sealed class DbFloorBench : IBenchmark
+{
+    public string Name => "db-floor";
+    public string Description => "database: round-trip floor under the contended-transaction chain (ours only)";
+
+    public int Run(string[] args)
+    {
+        int count = int.Parse(Option(args, "--count") ?? "3000", CultureInfo.InvariantCulture);
+        int clients = int.Parse(Option(args, "--clients") ?? "50", CultureInfo.InvariantCulture);
+        string root = FindRepoRoot();
+        var data = Path.Combine(Path.GetTempPath(), "tidecast-db-floor-" + Environment.ProcessId);
+        using var server = StartOurServer(root, data, out int port);
+        try
+        {
+            RunAsync(new Uri($"ws://127.0.0.1:{port}/ws"), count, clients).GetAwaiter().GetResult();
+        }
+        finally
+        {
+            Stop(server);
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+        return 0;
+    }
+
+    private static async Task RunAsync(Uri address, int count, int clients)
+    {
+        var one = await SignedInAsync(address);
+        string path = "v2/arena/floor/c" + Environment.TickCount64;
+        await one.Db.SetAsync(path, 0);
+
+        await Time("clock request (no grain)", count, () => one.Connection.RequestAsync("rooms.time", new JsonObject { ["clientTime"] = 0 }));
+        await Time("read through the partition", count, () => one.Db.GetAsync(path));
+        await Time("durable set", count / 4, () => one.Db.SetAsync(path, 1));
+        await Time("transaction, one client", count / 4, () => one.Db.RunTransactionAsync(path, v => TransactionStep.Success((v == null ? 0 : (long)v) + 1)));
+
+        var many = await Task.WhenAll(Enumerable.Range(0, clients).Select(_ => SignedInAsync(address)));
+        long committed = 0;
+        var end = DateTime.UtcNow + TimeSpan.FromSeconds(5);
+        var watch = Stopwatch.StartNew();
+        await Task.WhenAll(many.Select(c => Task.Run(async () =>
+        {
+            while (DateTime.UtcNow < end)
+                if ((await c.Db.RunTransactionAsync(path, v => TransactionStep.Success((v == null ? 0 : (long)v) + 1), maxAttempts: 10_000)).Committed)
+                    Interlocked.Increment(ref committed);
+        })));
+        Console.WriteLine($"{$"contended transactions, {clients} clients",-34} {committed / watch.Elapsed.TotalSeconds,10:0} /s  = {watch.Elapsed.TotalMilliseconds * 1000 / Math.Max(1, committed),8:0} µs each");
+
+        foreach (var c in many) await c.Connection.DisposeAsync();
+        await one.Connection.DisposeAsync();
+    }
+
+    private static async Task Time(string name, int count, Func<Task> request)
+    {
+        for (int i = 0; i < 100; i++) await request();
+        var each = new double[count];
+        for (int i = 0; i < count; i++)
+        {
+            long t = Stopwatch.GetTimestamp();
+            await request();
+            each[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds * 1000;
+        }
+        Array.Sort(each);
+        Console.WriteLine($"{name,-34} p50 {each[count / 2],8:0} µs  p99 {each[(int)(count * 0.99)],8:0} µs  mean {each.Average(),8:0} µs");
+    }
+
+    private static async Task<(OnlineConnection Connection, CloudDatabase Db)> SignedInAsync(Uri address)
+    {
+        var connection = await OnlineConnection.ConnectAsync(address);
+        await new AccountClient(connection).RegisterAsync();
+        return (connection, new CloudDatabase(connection));
+    }
+}

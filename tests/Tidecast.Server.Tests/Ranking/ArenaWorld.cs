@@ -1,0 +1,94 @@
+using System.Text.Json.Nodes;
+using Tidecast.Game.Ranking;
+using Tidecast.Online.Database;
+using Tidecast.Server.Tests.Harness;
+using UserScore = Tidecast.Game.Ranking.PVP1RankingController.UserScore;
+
+namespace Tidecast.Server.Tests.Ranking;
+
+/// <summary>
+/// A server with a test clock and honest arena clients: they submit with the game's own transaction
+/// handlers, so what these tests build is exactly what players' games write.
+/// </summary>
+public sealed class ArenaWorld : IAsyncDisposable
+{
+    readonly List<SignedInClient> m_clients = new();
+
+    ArenaWorld(TestClock clock, TestServer server)
+    {
+        Clock = clock;
+        Server = server;
+    }
+
+    public TestClock Clock { get; }
+    public TestServer Server { get; }
+
+    public static async Task<ArenaWorld> StartAsync()
+    {
+        var clock = new TestClock();
+        var world = new ArenaWorld(clock, await clock.StartServerAsync());
+        await world.WaitForFirstPeriodAsync();
+        return world;
+    }
+
+    public async Task<SignedInClient> NewClientAsync()
+    {
+        var c = await SignedInClient.ConnectAsync(Server);
+        lock (m_clients) m_clients.Add(c);
+        return c;
+    }
+
+    public async Task<List<SignedInClient>> NewClientsAsync(int n)
+    {
+        var made = await Task.WhenAll(Enumerable.Range(0, n).Select(_ => NewClientAsync()));
+        return made.ToList();
+    }
+
+    /// <summary>The server opens the first period just after it starts.</summary>
+    public Task<long> WaitForFirstPeriodAsync() => WaitForCreatedAsync(Server);
+
+    public static async Task<long> WaitForCreatedAsync(TestServer server)
+    {
+        await using var probe = await SignedInClient.ConnectAsync(server);
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (true)
+        {
+            var created = (await probe.Db.GetAsync(PVP1RankingController.ScoreDataCreatedPath)).Value;
+            if (created != null) return (long)created;
+            if (DateTime.UtcNow > deadline) throw new TimeoutException("the server opened no period");
+            await Task.Delay(20);
+        }
+    }
+
+    public static UserScore Entry(SignedInClient c, long score, string name = "angler", long level = 5, long winRate = 50)
+        => new(c.PlayerId, name, level, "", "kr", score, winRate);
+
+    public static Task<TransactionResult> SubmitAsync(SignedInClient c, long score, string name = "angler")
+        => c.Db.RunTransactionAsync(PVP1RankingController.ScoreDataPath, n => PVP1RankingController.AddScoreStep(n, Entry(c, score, name)));
+
+    /// <summary>What a starting client does: the server time into "ts", then the period check.</summary>
+    public static async Task<TransactionResult> StartUpAsync(SignedInClient c)
+    {
+        var ts = await c.Db.RunTransactionAsync(PVP1RankingController.DataTimeStamp, PVP1RankingController.ServerTimeStep);
+        Assert.True(ts.Committed);
+        return await c.Db.RunTransactionAsync(PVP1RankingController.ScoreDataRoot, PVP1RankingController.CheckCloseStep);
+    }
+
+    /// <summary>The arena's ranking nodes as one JSON text (without "ts", which every start rewrites).</summary>
+    public async Task<string> ArenaTextAsync(SignedInClient reader)
+    {
+        var node = new JsonObject();
+        foreach (var key in new[] { "created", "scores", "backup" })
+            node[key] = (await reader.Db.GetAsync(PVP1RankingController.ScoreDataRoot + "/" + key)).Value;
+        return node.ToJsonString();
+    }
+
+    public async Task<JsonArray> ScoresAsync(SignedInClient reader, string path = PVP1RankingController.ScoreDataPath)
+        => (await reader.Db.GetAsync(path)).Value as JsonArray ?? new JsonArray();
+
+    public async ValueTask DisposeAsync()
+    {
+        foreach (var c in m_clients) await c.DisposeAsync();
+        await Server.DisposeAsync();
+    }
+}
