@@ -46,6 +46,18 @@ public sealed class SaveLoadBench : IBenchmark
         void Load() => store.Load();
         void Encode() => store.Encode(user);
         void Durable() => DurableFile.WriteAllText(durablePath, text);
+        // The least a crash-safe save can do: write a temporary file, flush it to the disk, rename it over the target.
+        var bytes = new System.Text.UTF8Encoding(false).GetBytes(text);
+        var rawPath = Path.Combine(dir, "raw.txt");
+        void RawDurable()
+        {
+            using (var f = new FileStream(rawPath + ".tmp", FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                f.Write(bytes);
+                f.Flush(flushToDisk: true);
+            }
+            File.Move(rawPath + ".tmp", rawPath, overwrite: true);
+        }
         void ReadBack() => File.ReadAllText(store.filePath);
         var json = ProfileJson.Serialize(user, false);
         void Parse() => ProfileJson.Deserialize<User>(json);
@@ -57,7 +69,7 @@ public sealed class SaveLoadBench : IBenchmark
         var actions = new (string name, Action run)[]
         {
             ("baseline", Baseline), ("save", Save), ("load", Load), ("encode", Encode),
-            ("durable", Durable), ("read", ReadBack), ("parse", Parse), ("decrypt", Decrypt), ("debug-save", DebugSave), ("debug-load", DebugLoad),
+            ("durable", Durable), ("raw-durable", RawDurable), ("read", ReadBack), ("parse", Parse), ("decrypt", Decrypt), ("debug-save", DebugSave), ("debug-load", DebugLoad),
             ("check", Check),
         };
         for (var i = 0; i < 10; i++)
@@ -76,7 +88,9 @@ public sealed class SaveLoadBench : IBenchmark
         Console.WriteLine($"save-load: save (encode + durable write) {m["save"]:F3} ms, ratio {m["save"] / b:F2}");
         Console.WriteLine($"save-load: load (read + decrypt + parse + check) {m["load"]:F3} ms, ratio {m["load"] / b:F2}");
         Console.WriteLine($"save-load:   encode alone (JSON + encrypt) {m["encode"]:F3} ms, ratio {m["encode"] / b:F2}");
-        Console.WriteLine($"save-load:   durable write alone (flush + rename) {m["durable"]:F3} ms, ratio {m["durable"] / b:F2}");
+        Console.WriteLine($"save-load:   durable write alone (flush + backup rename + rename + folder sync) {m["durable"]:F3} ms, ratio {m["durable"] / b:F2}");
+        var raw = m["raw-durable"];
+        Console.WriteLine($"save-load: raw durable write (write, flush to disk, rename) {raw:F3} ms; save ÷ raw durable write {m["save"] / raw:F2} (target ≤ 1.5)");
         Console.WriteLine($"save-load:   decrypt alone {m["decrypt"]:F3} ms, ratio {m["decrypt"] / b:F2}; JSON to records alone {m["parse"]:F3} ms, ratio {m["parse"] / b:F2}");
         Console.WriteLine($"save-load:   profile check alone (shape, names, keys; part of both) {m["check"]:F3} ms, ratio {m["check"] / b:F2}");
         Console.WriteLine($"save-load:   File.ReadAllText of the save {m["read"]:F3} ms, ratio {m["read"] / b:F2}");

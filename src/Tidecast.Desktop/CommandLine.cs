@@ -24,6 +24,7 @@ public sealed class CommandLine
           --hidden            render without showing the window (screenshots, benchmarks)
           --size WxH          window size (default 1280x720)
           --fixed-step S      advance the game S seconds per frame instead of the clock
+          --startup-probe [skip]  print start-up times and quit at the lobby (skip: tap a key from the first frame)
           --server URL        the Tidecast server for sign-in, the cloud save and duels (default: the options' server_url, else ws://127.0.0.1:7350/ws)
           --offline           no server: sign-in and the cloud save answer that they are not available, duels are bot duels
           --ad-mode MODE      rewarded breaks: fill (default), nofill, loadfail, offline (no network)
@@ -59,6 +60,8 @@ public sealed class CommandLine
     /// <summary>Whether --size was given (it then wins over the size stored in the options).</summary>
     public bool sizeGiven;
     public float? fixedStep;
+    /// <summary>null: no probe; false: watch only; true: also tap keys to skip the intro.</summary>
+    public bool? startupProbe;
     public string? adMode;
     public string? storePayment;
     public string? country;
@@ -114,6 +117,9 @@ public sealed class CommandLine
                 case "--hidden": cl.hidden = true; break;
                 case "--frames":
                     cl.frames = int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) && f > 0 ? f : throw new ArgumentException("--frames takes a positive whole number");
+                    break;
+                case "--startup-probe":
+                    cl.startupProbe = i + 1 < args.Length && args[i + 1] == "skip" && ++i > 0;
                     break;
                 case "--screenshot": cl.screenshot = Path.GetFullPath(Next()); break;
                 case "--ad-mode":

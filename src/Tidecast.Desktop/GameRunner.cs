@@ -14,14 +14,20 @@ public static class GameRunner
 {
     public static int Run(CommandLine cl)
     {
+        var probe = cl.startupProbe is bool skip ? new StartupProbe(skip) : null;
         if (cl.shotsDir != null) Directory.CreateDirectory(cl.shotsDir);
         // Scripted runs (a fixed size, a hidden window, a frame count) keep the window the command line asks for.
         bool scripted = cl.sizeGiven || cl.hidden || cl.frames != null;
+        probe?.Mark("main");
+        // The title backdrop is painted while the rest starts up; the window shows it as its first frame.
+        var backdrop = Task.Run(() => Tidecast.Game.UI.Intro.IntroBackdrop.texture);
+        if (probe != null) RaylibHost.splashShown += () => probe.Mark("first-frame");
         GameBoot.Configure(new GameOptions
         {
             dataDir = cl.dataDir, language = cl.language, debug = cl.debug, cheat = cl.cheat, applyStoredWindow = !scripted,
             adMode = cl.adMode, storePayment = cl.storePayment, country = cl.country, consentRegion = cl.consentRegion,
         });
+        probe?.Mark("configured");
         using var host = new RaylibHost(new WindowOptions
         {
             width = cl.width,
@@ -29,6 +35,7 @@ public static class GameRunner
             hidden = cl.hidden,
             targetFps = cl.frames != null && cl.fixedStep != null ? 0 : 60,
             fixedDeltaTime = cl.fixedStep,
+            splash = () => backdrop.GetAwaiter().GetResult(),
             followGameDisplay = !scripted,
         });
         if (!cl.offline)
@@ -37,6 +44,7 @@ public static class GameRunner
             SignInManager.service = new OnlineSignInService(server, Application.persistentDataPath);
             PVP1NetworkController.defaultConnector = new OnlineRoomConnector(server, Application.persistentDataPath);
         }
+        probe?.Mark("window");
         GameBoot.Start();
         var pilot = cl.autoplay ? AutoPilot.Install() : null;
         if (pilot != null && cl.duelMode is { } duelMode)
@@ -51,6 +59,7 @@ public static class GameRunner
         host.backend.screenshotSaved += _ => saved = true;
         host.afterFrame += h =>
         {
+            probe?.AfterFrame(h);
             if (frames is int n && cl.screenshot != null && h.frameCount == n - 1) h.backend.RequestScreenshot(cl.screenshot);
             if (cl.shotsDir != null && h.frameCount % cl.shotEvery == 0)
                 h.backend.RequestScreenshot(Path.Combine(cl.shotsDir, $"frame-{h.frameCount:D6}.png"));

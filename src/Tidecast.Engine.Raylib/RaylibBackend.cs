@@ -19,6 +19,8 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     readonly FontCatalog m_fonts;
     readonly TextShaper m_shaper;
     readonly TextTextureCache m_text;
+    readonly ShapedTextCache m_shaped;
+    readonly GlyphAtlas m_atlas;
     readonly TextShaper m_measureShaper;
     string? m_screenshotPath;
     EngineTexture? m_capture;
@@ -37,13 +39,18 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         m_fonts = new FontCatalog();
         m_shaper = new TextShaper(m_fonts);
         m_text = new TextTextureCache(m_shaper, new GpuTextureSink());
-        m_ui = new UIRenderer(m_gpu, m_text);
+        m_shaped = new ShapedTextCache(m_shaper);
+        m_atlas = new GlyphAtlas(beforeReset: Gfx.Flush);
+        m_ui = new UIRenderer(m_gpu, m_shaped, m_atlas);
         // Layout measures on its own shaper: it may run off the render thread's cache path.
         m_measureShaper = new TextShaper(m_fonts);
         UIDrawList.textMeasurer = new ShapedTextMeasurer(m_measureShaper);
     }
 
+    /// <summary>Text as whole-label textures (for callers that want a label as one picture; the UI draws from the atlas).</summary>
     public TextTextureCache textCache => m_text;
+    public ShapedTextCache shapedText => m_shaped;
+    public GlyphAtlas glyphAtlas => m_atlas;
     public TextShaper shaper => m_shaper;
     public int lastDrawCalls => m_scene.drawCalls;
     public int lastUIQuads => m_ui.quadCount;
@@ -63,16 +70,31 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
 
     public event Action<string>? screenshotSaved;
 
+    DrawRecording? m_recordNext;
+
+    /// <summary>Records the next frame's drawing into <paramref name="recording"/> (see <see cref="DrawRecording.Replay"/>).</summary>
+    public void RecordNextFrame(DrawRecording recording) => m_recordNext = recording;
+
+    /// <summary>Draw calls and texture uploads of the last frame drawn.</summary>
+    public FrameCounters lastCounters { get; private set; }
+
     public void Render(World world)
     {
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         RL.BeginDrawing();
+        Gfx.BeginFrame();
+        if (m_recordNext != null) Gfx.StartRecording(m_recordNext);
         m_scene.RenderCameras(world, m_targets);
-        Rlgl.Viewport(0, 0, Screen.width, Screen.height);
+        Gfx.Viewport(0, 0, Screen.width, Screen.height);
         m_ui.Render(UIDrawList.commands, Screen.width, Screen.height);
-        Rlgl.DrawRenderBatchActive();
+        Gfx.Flush();
         if (m_screenshotPath != null) SaveScreenshot();
         if (m_captureRequested) Capture();
+        if (m_recordNext != null) { Gfx.StopRecording(); m_recordNext = null; }
+        var counters = Gfx.counters;
+        counters.drawBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        lastCounters = counters;
         framesRendered++;
         if (presentAfterRender) Present();
     }
@@ -125,6 +147,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     public void Dispose()
     {
         m_text.Dispose();
+        m_atlas.Dispose();
         m_shaper.Dispose();
         m_measureShaper.Dispose();
         m_scene.Dispose();

@@ -54,11 +54,29 @@ public sealed class RaylibHost : IDisposable
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(m_options.targetFps);
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+        if (m_options.splash != null) ShowSplash(m_options.splash());
         backend = new RaylibBackend();
         audio = new RaylibAudio(m_options.audio);
         Clipboard.backend = new RaylibClipboard();
         Debug.Log($"window: {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, ocean grid {backend.waterVertexCount} vertices");
     }
+
+    /// <summary>The splash picture over the whole window, presented at once (a frame of its own, before the game's first).</summary>
+    static unsafe void ShowSplash(Texture2D? picture)
+    {
+        if (picture == null) return;
+        var tex = GpuResources.UploadStraightRgba(picture.pixels, picture.width, picture.height, bilinear: true, repeat: false);
+        RL.BeginDrawing();
+        RL.ClearBackground(Raylib_cs.Color.Black);
+        RL.DrawTexturePro(tex, new Raylib_cs.Rectangle(0, 0, picture.width, picture.height),
+            new Raylib_cs.Rectangle(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight()), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+        RL.EndDrawing();
+        Rlgl.UnloadTexture(tex.Id);
+        splashShown?.Invoke();
+    }
+
+    /// <summary>Raised when the splash frame is on the screen (the start-up probe times it).</summary>
+    public static event Action? splashShown;
 
     LinuxRumble? m_rumble;
     int m_rumbleCheckedFrame = -1;

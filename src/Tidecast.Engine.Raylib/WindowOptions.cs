@@ -21,4 +21,10 @@ public sealed class WindowOptions
     /// <summary>Advance the game by this step every frame instead of the wall clock (deterministic runs).</summary>
     public float? fixedDeltaTime;
     public bool audio = true;
+    /// <summary>
+    /// A picture for the very first frame, shown full-window as soon as the window is open and before the
+    /// renderer, fonts and audio are set up (the game's title backdrop), so the player sees something at once.
+    /// Called on the window's thread; may block until the picture is ready; null shows nothing early.
+    /// </summary>
+    public Func<Texture2D?>? splash;
 }

@@ -20,6 +20,7 @@ internal sealed class GpuTexture
 {
     public RlTexture texture;
     public int version = -1;
+    public bool bilinear, repeat;
 }
 
 /// <summary>
@@ -31,6 +32,7 @@ internal sealed unsafe class GpuResources : IDisposable
     readonly List<GpuMesh> m_meshes = new();
     readonly List<GpuTexture> m_textures = new();
     RlTexture m_white;
+    byte[] m_scratch = [];
 
     public RlTexture white
     {
@@ -118,18 +120,32 @@ internal sealed unsafe class GpuResources : IDisposable
         }
         if (handle.version != tex.version)
         {
-            if (handle.texture.Id != 0) Rlgl.UnloadTexture(handle.texture.Id);
-            handle.texture = UploadStraightRgba(tex.pixels, tex.width, tex.height, tex.filterMode == FilterMode.Bilinear, tex.wrapMode == TextureWrap.Repeat);
+            var t = handle.texture;
+            bool bilinear = tex.filterMode == FilterMode.Bilinear, repeat = tex.wrapMode == TextureWrap.Repeat;
+            if (t.Id != 0 && t.Width == tex.width && t.Height == tex.height && handle.bilinear == bilinear && handle.repeat == repeat)
+            {
+                // The same size again (a render target's read-back every frame): rewrite it in place, through one scratch buffer.
+                int n = tex.width * tex.height * 4;
+                if (m_scratch.Length < n) m_scratch = new byte[n];
+                Premultiply(tex.pixels, m_scratch);
+                fixed (byte* p = m_scratch) Rlgl.UpdateTexture(t.Id, 0, 0, tex.width, tex.height, PixelFormat.UncompressedR8G8B8A8, p);
+                Gfx.CountTextureUpload();
+            }
+            else
+            {
+                if (t.Id != 0) Rlgl.UnloadTexture(t.Id);
+                handle.texture = UploadStraightRgba(tex.pixels, tex.width, tex.height, bilinear, repeat);
+                handle.bilinear = bilinear;
+                handle.repeat = repeat;
+            }
             handle.version = tex.version;
         }
         return handle.texture;
     }
 
-    /// <summary>Uploads straight-alpha RGBA rows (top first), premultiplying on the way so filtering has no dark fringes.</summary>
-    public static RlTexture UploadStraightRgba(byte[] pixels, int width, int height, bool bilinear, bool repeat)
+    static void Premultiply(ReadOnlySpan<byte> pixels, Span<byte> premul)
     {
-        var premul = new byte[width * height * 4];
-        for (int i = 0; i < premul.Length; i += 4)
+        for (int i = 0; i + 3 < pixels.Length; i += 4)
         {
             int a = pixels[i + 3];
             premul[i] = (byte)((pixels[i] * a + 127) / 255);
@@ -137,12 +153,20 @@ internal sealed unsafe class GpuResources : IDisposable
             premul[i + 2] = (byte)((pixels[i + 2] * a + 127) / 255);
             premul[i + 3] = (byte)a;
         }
+    }
+
+    /// <summary>Uploads straight-alpha RGBA rows (top first), premultiplying on the way so filtering has no dark fringes.</summary>
+    public static RlTexture UploadStraightRgba(byte[] pixels, int width, int height, bool bilinear, bool repeat)
+    {
+        var premul = new byte[width * height * 4];
+        Premultiply(pixels, premul);
         fixed (byte* p = premul) return UploadPremultiplied(p, width, height, bilinear, repeat);
     }
 
     public static RlTexture UploadPremultiplied(byte* rgba, int width, int height, bool bilinear, bool repeat)
     {
         uint id = Rlgl.LoadTexture(rgba, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Gfx.CountTextureUpload();
         var t = new RlTexture { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib_cs.Raylib.SetTextureFilter(t, bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib_cs.Raylib.SetTextureWrap(t, repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);

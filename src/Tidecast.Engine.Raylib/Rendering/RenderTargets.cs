@@ -27,14 +27,14 @@ internal sealed unsafe class RenderTargets : IDisposable
 
     public void Begin(RenderTexture tex)
     {
-        Rlgl.DrawRenderBatchActive();
-        RL.BeginTextureMode(Get(tex));
+        Gfx.Flush();
+        Gfx.BeginTarget(Get(tex));
     }
 
     public void End(RenderTexture tex)
     {
-        Rlgl.DrawRenderBatchActive();
-        RL.EndTextureMode();
+        Gfx.Flush();
+        Gfx.EndTarget();
         if (tex.readbackRequested) ReadBack(tex);
     }
 

@@ -37,8 +37,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly List<Ocean> m_oceans = new();
     readonly List<SortItem> m_transparent = new();
     readonly List<SortItem> m_additive = new();
-    readonly SortItemComparer m_backToFront = new();
-    readonly CameraDepthComparer m_byDepth = new();
+    // Delegates, not comparers: sorting a list with an IComparer wraps it in a new delegate on every call.
+    static readonly Comparison<SortItem> s_backToFront = static (a, b) =>
+        a.order != b.order ? a.order.CompareTo(b.order) : b.distanceSq.CompareTo(a.distanceSq);
+    static readonly Comparison<Camera> s_byDepth = static (a, b) => a.depth.CompareTo(b.depth);
 
     /// <summary>When set, the ocean draws its surface height (this range mapped to 16 bits in red and green) instead of its colour.</summary>
     public Vector2? oceanHeightPass;
@@ -88,7 +90,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         world.ForEachActive(m_particles);
         world.ForEachActive(m_lights);
         world.ForEachActive(m_oceans);
-        m_cameras.Sort(m_byDepth);
+        m_cameras.Sort(s_byDepth);
 
         SetSceneUniforms();
         bool screenDrawn = false;
@@ -107,8 +109,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // No camera on the screen (a menu-only frame): start the UI from black, not last frame's leftovers.
         if (!screenDrawn)
         {
-            Rlgl.Viewport(0, 0, Screen.width, Screen.height);
-            RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            Gfx.Viewport(0, 0, Screen.width, Screen.height);
+            Gfx.Clear(new Raylib_cs.Color(0, 0, 0, 255));
         }
         ResetState();
     }
@@ -149,13 +151,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var r = cam.rect;
         int vx = (int)(r.X * targetW), vy = (int)(r.Y * targetH);
         int vw = Math.Max(1, (int)(r.Z * targetW)), vh = Math.Max(1, (int)(r.W * targetH));
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(vx, vy, vw, vh);
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(vx, vy, vw, vh);
+        Gfx.Flush();
+        Gfx.Viewport(vx, vy, vw, vh);
+                Gfx.Scissor(vx, vy, vw, vh);
         var bg = cam.backgroundColor;
-        RL.ClearBackground(new Raylib_cs.Color((byte)(bg.r * 255), (byte)(bg.g * 255), (byte)(bg.b * 255), (byte)255));
-        Rlgl.DisableScissorTest();
+        Gfx.Clear(new Raylib_cs.Color((byte)(bg.r * 255), (byte)(bg.g * 255), (byte)(bg.b * 255), (byte)255));
+        Gfx.NoScissor();
 
         var view = cam.worldToCameraMatrix;
         var proj = cam.projectionMatrix;
@@ -163,14 +164,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var s in m_sceneShaders) s.Set("viewPos", camPos);
         m_height.Set("viewPos", camPos);
 
-        Rlgl.SetBlendFactors(GlOne, GlOneMinusSrcAlpha, GlFuncAdd);
-        Rlgl.SetBlendMode(BlendMode.Custom);
+        Gfx.Blend(GlOne, GlOneMinusSrcAlpha, GlFuncAdd);
 
 
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableDepthMask();
+        Gfx.Matrices(Matrix4x4.Transpose(proj), Matrix4x4.Transpose(view));
+        Gfx.DepthTest(true);
+        Gfx.DepthMask(true);
 
         m_transparent.Clear();
         m_additive.Clear();
@@ -200,57 +199,52 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (cam.drawSky && oceanHeightPass == null)
         {
             DrawSky(view * proj);
-            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
-            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+            Gfx.Matrices(Matrix4x4.Transpose(proj), Matrix4x4.Transpose(view));
         }
 
         if (m_transparent.Count > 0)
         {
-            m_transparent.Sort(m_backToFront);
-            Rlgl.DisableDepthMask();
+            m_transparent.Sort(s_backToFront);
+            Gfx.DepthMask(false);
             foreach (var it in m_transparent) DrawMesh(it.renderer, it.mesh, it.renderer.material!, opaque: false);
         }
         DrawLines(cam, camPos, mask);
         DrawParticles(cam, mask, additive: false);
 
         // Additive last: glows and sparkles add light over everything.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetBlendFactors(GlOne, GlOne, GlFuncAdd);
-        Rlgl.SetBlendMode(BlendMode.Custom);
-        Rlgl.DisableDepthMask();
+        Gfx.Flush();
+        Gfx.Blend(GlOne, GlOne, GlFuncAdd);
+        Gfx.DepthMask(false);
         if (m_additive.Count > 0)
         {
-            m_additive.Sort(m_backToFront);
+            m_additive.Sort(s_backToFront);
             foreach (var it in m_additive) DrawMesh(it.renderer, it.mesh, it.renderer.material!, opaque: false);
         }
         DrawParticles(cam, mask, additive: true);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-        Rlgl.SetBlendFactors(GlOne, GlOneMinusSrcAlpha, GlFuncAdd);
-        Rlgl.SetBlendMode(BlendMode.Custom);
+        Gfx.Flush();
+        Gfx.DepthMask(true);
+        Gfx.Blend(GlOne, GlOneMinusSrcAlpha, GlFuncAdd);
     }
 
     void DrawSky(Matrix4x4 viewProj)
     {
         Matrix4x4.Invert(viewProj, out var inv);
         m_sky.SetMatrix("invViewProj", inv);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
-        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        Rlgl.EnableDepthTest();
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        RL.BeginShaderMode(m_sky.shader);
-        Rlgl.Begin(RlQuads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.Vertex3f(-1f, -1f, 0f);
-        Rlgl.Vertex3f(1f, -1f, 0f);
-        Rlgl.Vertex3f(1f, 1f, 0f);
-        Rlgl.Vertex3f(-1f, 1f, 0f);
-        Rlgl.End();
-        RL.EndShaderMode();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
+        Gfx.Flush();
+        Gfx.Matrices(Matrix4x4.Identity, Matrix4x4.Identity);
+        Gfx.DepthTest(true);
+        Gfx.DepthMask(false);
+        Gfx.Cull(false);
+        Gfx.BeginShader(m_sky.shader);
+        Gfx.Begin(RlQuads);
+        Gfx.Vertex(255, 255, 255, 255, 0f, 0f, -1f, -1f, 0f);
+        Gfx.Vertex(255, 255, 255, 255, 0f, 0f, 1f, -1f, 0f);
+        Gfx.Vertex(255, 255, 255, 255, 0f, 0f, 1f, 1f, 0f);
+        Gfx.Vertex(255, 255, 255, 255, 0f, 0f, -1f, 1f, 0f);
+        Gfx.End();
+        Gfx.EndShader();
+        Gfx.Flush();
+        Gfx.DepthMask(true);
         drawCalls++;
     }
 
@@ -269,17 +263,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             prog.Set("doubleSided", mat.doubleSided ? 1f : 0f);
         }
         else prog.Set("additive", mat.shader == ShaderKind.Additive ? 1f : 0f);
-        if (mat.doubleSided) Rlgl.DisableBackfaceCulling();
+        if (mat.doubleSided) Gfx.Cull(false);
         else
         {
             // The engine's front faces wind clockwise as seen; GL calls counter-clockwise "front".
-            Rlgl.EnableBackfaceCulling();
-            Rlgl.SetCullFace(RlCullFaceFront);
+            Gfx.Cull(true, RlCullFaceFront);
         }
-        var rm = prog.material;
-        rm.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
-        rm.Maps[(int)MaterialMapIndex.Albedo].Color = Color32.From(mat.color).ToRaylib();
-        RL.DrawMesh(gpu, rm, Matrix4x4.Transpose(mr.transform.localToWorldMatrix));
+        Gfx.DrawMesh(gpu, prog.material, tex.Id, Color32.From(mat.color).ToRaylib(), Matrix4x4.Transpose(mr.transform.localToWorldMatrix));
         drawCalls++;
     }
 
@@ -289,7 +279,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         m_waterRenderer.SetWaveUniforms(prog, ocean, camPos);
         if (oceanHeightPass is Vector2 range) prog.Set("heightRange", range);
         else m_waterRenderer.SetLookUniforms(prog, ocean);
-        Rlgl.DisableBackfaceCulling();
+        Gfx.Cull(false);
         m_waterRenderer.Draw(prog.material);
         drawCalls++;
     }
@@ -320,10 +310,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 float wb = MathUtil.LerpUnclamped(lr.startWidth, lr.endWidth, tb) * 0.5f;
                 var ca = Color32.Premultiplied(Color.Lerp(lr.startColor, lr.endColor, ta) * tint);
                 var cb = Color32.Premultiplied(Color.Lerp(lr.startColor, lr.endColor, tb) * tint);
-                Rlgl.CheckRenderBatchLimit(4);
-                Rlgl.Begin(RlQuads);
+                Gfx.RoomFor(4);
+                Gfx.Begin(RlQuads);
                 Quad(a - side * wa, a + side * wa, b + side * wb, b - side * wb, ca, ca, cb, cb);
-                Rlgl.End();
+                Gfx.End();
             }
         }
         EndFx();
@@ -343,7 +333,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (isAdditive != additive) continue;
             var tex = ps.material?.mainTexture != null ? m_gpu.GetTexture(ps.material.mainTexture) : m_particleTexture;
             if (!begun) { BeginFx(additive, tex); begun = true; }
-            else Rlgl.SetTexture(tex.Id);
+            else Gfx.Texture(tex.Id);
             var tint = ps.material?.color ?? Color.white;
             foreach (ref readonly var p in ps.particles)
             {
@@ -353,10 +343,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var (s, co) = MathF.SinCos(p.rotation * MathUtil.Deg2Rad);
                 var rx = (right * co + up * s) * half;
                 var ry = (up * co - right * s) * half;
-                Rlgl.CheckRenderBatchLimit(4);
-                Rlgl.Begin(RlQuads);
+                Gfx.RoomFor(4);
+                Gfx.Begin(RlQuads);
                 Quad(p.position - rx - ry, p.position + rx - ry, p.position + rx + ry, p.position - rx + ry, c, c, c, c);
-                Rlgl.End();
+                Gfx.End();
             }
         }
         if (begun) EndFx();
@@ -364,37 +354,36 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void BeginFx(bool additive, RlTexture texture)
     {
-        Rlgl.DrawRenderBatchActive();
+        Gfx.Flush();
         m_fx.Set("additive", additive ? 1f : 0f);
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
-        RL.BeginShaderMode(m_fx.shader);
-        Rlgl.SetTexture(texture.Id);
+        Gfx.Cull(false);
+        Gfx.DepthMask(false);
+        Gfx.BeginShader(m_fx.shader);
+        Gfx.Texture(texture.Id);
     }
 
     void EndFx()
     {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetTexture(0);
-        RL.EndShaderMode();
+        Gfx.Flush();
+        Gfx.Texture(0);
+        Gfx.EndShader();
         drawCalls++;
     }
 
     static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color32 ca, Color32 cb, Color32 cc, Color32 cd)
     {
-        Rlgl.Color4ub(ca.r, ca.g, ca.b, ca.a); Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex3f(a.X, a.Y, a.Z);
-        Rlgl.Color4ub(cb.r, cb.g, cb.b, cb.a); Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex3f(b.X, b.Y, b.Z);
-        Rlgl.Color4ub(cc.r, cc.g, cc.b, cc.a); Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex3f(c.X, c.Y, c.Z);
-        Rlgl.Color4ub(cd.r, cd.g, cd.b, cd.a); Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex3f(d.X, d.Y, d.Z);
+        Gfx.Vertex(ca.r, ca.g, ca.b, ca.a, 0f, 1f, a.X, a.Y, a.Z);
+        Gfx.Vertex(cb.r, cb.g, cb.b, cb.a, 1f, 1f, b.X, b.Y, b.Z);
+        Gfx.Vertex(cc.r, cc.g, cc.b, cc.a, 1f, 0f, c.X, c.Y, c.Z);
+        Gfx.Vertex(cd.r, cd.g, cd.b, cd.a, 0f, 0f, d.X, d.Y, d.Z);
     }
 
     static void ResetState()
     {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(RlCullFaceBack);
-        Rlgl.EnableDepthMask();
-        Rlgl.DisableDepthTest();
+        Gfx.Flush();
+        Gfx.Cull(true, RlCullFaceBack);
+        Gfx.DepthMask(true);
+        Gfx.DepthTest(false);
     }
 
     public void Dispose()
@@ -405,16 +394,4 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     readonly record struct SortItem(MeshRenderer renderer, Tidecast.Engine.Mesh mesh, float distanceSq, int order);
-
-    sealed class SortItemComparer : IComparer<SortItem>
-    {
-        // Lower order first; within an order, far to near.
-        public int Compare(SortItem a, SortItem b) =>
-            a.order != b.order ? a.order.CompareTo(b.order) : b.distanceSq.CompareTo(a.distanceSq);
-    }
-
-    sealed class CameraDepthComparer : IComparer<Camera>
-    {
-        public int Compare(Camera? a, Camera? b) => a!.depth.CompareTo(b!.depth);
-    }
 }

@@ -29,21 +29,18 @@ internal sealed unsafe class ShaderProgram : IDisposable
         return loc;
     }
 
-    public void Set(string uniform, float v) => global::Raylib_cs.Raylib.SetShaderValue(shader, Loc(uniform), v, ShaderUniformDataType.Float);
-    public void Set(string uniform, int v) => global::Raylib_cs.Raylib.SetShaderValue(shader, Loc(uniform), v, ShaderUniformDataType.Int);
-    public void Set(string uniform, Vector2 v) => global::Raylib_cs.Raylib.SetShaderValue(shader, Loc(uniform), v, ShaderUniformDataType.Vec2);
-    public void Set(string uniform, Vector3 v) => global::Raylib_cs.Raylib.SetShaderValue(shader, Loc(uniform), v, ShaderUniformDataType.Vec3);
-    public void Set(string uniform, Vector4 v) => global::Raylib_cs.Raylib.SetShaderValue(shader, Loc(uniform), v, ShaderUniformDataType.Vec4);
+    public void Set(string uniform, float v) => Gfx.Uniform(shader, Loc(uniform), [v], ShaderUniformDataType.Float, 1);
+    public void Set(string uniform, int v) => Gfx.Uniform(shader, Loc(uniform), [BitConverter.Int32BitsToSingle(v)], ShaderUniformDataType.Int, 1);
+    public void Set(string uniform, Vector2 v) => Gfx.Uniform(shader, Loc(uniform), [v.X, v.Y], ShaderUniformDataType.Vec2, 1);
+    public void Set(string uniform, Vector3 v) => Gfx.Uniform(shader, Loc(uniform), [v.X, v.Y, v.Z], ShaderUniformDataType.Vec3, 1);
+    public void Set(string uniform, Vector4 v) => Gfx.Uniform(shader, Loc(uniform), [v.X, v.Y, v.Z, v.W], ShaderUniformDataType.Vec4, 1);
     public void Set(string uniform, Color c) => Set(uniform, new Vector3(c.r, c.g, c.b));
 
     /// <summary>A matrix in the engine's row-vector convention (transposed for GLSL here).</summary>
-    public void SetMatrix(string uniform, Matrix4x4 m) => global::Raylib_cs.Raylib.SetShaderValueMatrix(shader, Loc(uniform), Matrix4x4.Transpose(m));
+    public void SetMatrix(string uniform, Matrix4x4 m) => Gfx.UniformMatrix(shader, Loc(uniform), Matrix4x4.Transpose(m));
 
-    public void SetArray(string uniform, Vector4[] values)
-    {
-        fixed (Vector4* p = values)
-            global::Raylib_cs.Raylib.SetShaderValueV(shader, Loc(uniform), p, ShaderUniformDataType.Vec4, values.Length);
-    }
+    public void SetArray(string uniform, Vector4[] values) =>
+        Gfx.Uniform(shader, Loc(uniform), System.Runtime.InteropServices.MemoryMarshal.Cast<Vector4, float>(values.AsSpan()), ShaderUniformDataType.Vec4, values.Length);
 
     public void Dispose()
     {

@@ -15,7 +15,8 @@ internal sealed unsafe class UIRenderer
     const int GlOne = 1, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     readonly GpuResources m_gpu;
-    readonly TextTextureCache m_text;
+    readonly ShapedTextCache m_shaped;
+    readonly GlyphAtlas m_atlas;
     readonly UIRect[] m_clips = new UIRect[32];
     int m_clipDepth;
     float m_scale;
@@ -23,27 +24,34 @@ internal sealed unsafe class UIRenderer
     // Scratch for the radial fill polygon.
     readonly float[] m_angles = new float[8];
 
-    public UIRenderer(GpuResources gpu, TextTextureCache text)
+    public UIRenderer(GpuResources gpu, ShapedTextCache shaped, GlyphAtlas atlas)
     {
         m_gpu = gpu;
-        m_text = text;
+        m_shaped = shaped;
+        m_atlas = atlas;
     }
 
     public int quadCount { get; private set; }
 
+    /// <summary>A text size drawn in this many frames is one the UI holds still; fewer is likely a size mid-animation.</summary>
+    const int SettledAfterFrames = 8;
+    const int MaxTrackedSizes = 1024;
+    /// <summary>Per on-screen text size: the frames it was drawn in (capped) and the last of them.</summary>
+    readonly Dictionary<float, (int frames, int lastFrame)> m_sizes = new(MaxTrackedSizes + 1);
+    int m_frame;
+
     public void Render(IReadOnlyList<UIDrawCommand> commands, int screenW, int screenH)
     {
         quadCount = 0;
+        m_frame++;
         m_scale = UIDrawList.ScaleFor(screenW, screenH);
         m_screenH = screenH;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(0, 0, screenW, screenH);
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0, screenW, 0, screenH, -1f, 1f)));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(Matrix4x4.CreateScale(m_scale, m_scale, 1f)));
-        Rlgl.DisableDepthTest();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.SetBlendFactors(GlOne, GlOneMinusSrcAlpha, GlFuncAdd);
-        Rlgl.SetBlendMode(BlendMode.Custom);
+        Gfx.Flush();
+        Gfx.Viewport(0, 0, screenW, screenH);
+        Gfx.Matrices(Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0, screenW, 0, screenH, -1f, 1f)), Matrix4x4.Transpose(Matrix4x4.CreateScale(m_scale, m_scale, 1f)));
+        Gfx.DepthTest(false);
+        Gfx.Cull(false);
+        Gfx.Blend(GlOne, GlOneMinusSrcAlpha, GlFuncAdd);
         m_clipDepth = 0;
 
         for (int i = 0; i < commands.Count; i++)
@@ -59,10 +67,10 @@ internal sealed unsafe class UIRenderer
                 case UIDrawKind.PopClip: PopClip(); break;
             }
         }
-        Rlgl.DrawRenderBatchActive();
-        if (m_clipDepth > 0) Rlgl.DisableScissorTest();
-        Rlgl.SetTexture(0);
-        Rlgl.EnableBackfaceCulling();
+        Gfx.Flush();
+        if (m_clipDepth > 0) Gfx.NoScissor();
+        Gfx.Texture(0);
+        Gfx.Cull(true);
     }
 
     // ---- sources ----
@@ -85,7 +93,7 @@ internal sealed unsafe class UIRenderer
     {
         var tex = SourceOf(c, out var uv);
         var col = Color32.Premultiplied(c.color);
-        Rlgl.SetTexture(tex.Id);
+        Gfx.Texture(tex.Id);
         EmitQuad(c, c.rect.x, c.rect.y, c.rect.xMax, c.rect.yMax, uv.X, uv.W, uv.Z, uv.Y, col);
     }
 
@@ -103,7 +111,7 @@ internal sealed unsafe class UIRenderer
         Span<float> ys = [r.y, r.y + b.Y * ky, r.yMax - b.W * ky, r.yMax];
         Span<float> us = [uv.X, uv.X + b.X / texW, uv.Z - b.Z / texW, uv.Z];
         Span<float> vs = [uv.W, uv.W - b.Y / texH, uv.Y + b.W / texH, uv.Y];
-        Rlgl.SetTexture(tex.Id);
+        Gfx.Texture(tex.Id);
         for (int yi = 0; yi < 3; yi++)
             for (int xi = 0; xi < 3; xi++)
             {
@@ -119,7 +127,7 @@ internal sealed unsafe class UIRenderer
         var tex = SourceOf(c, out var uv);
         var col = Color32.Premultiplied(c.color);
         var r = c.rect;
-        Rlgl.SetTexture(tex.Id);
+        Gfx.Texture(tex.Id);
         switch (c.fillMethod)
         {
             case FillMethod.Horizontal:
@@ -194,9 +202,9 @@ internal sealed unsafe class UIRenderer
             if (rel > 0f && rel < sweep * amount) InsertSorted(ref n, start + dir * rel, dir);
         }
         m_angles[n++] = end;
-        Rlgl.Begin(RlTriangles);
+        Gfx.Begin(RlTriangles);
         // Beginning a new primitive kind resets the batch's texture: bind it again.
-        Rlgl.SetTexture(textureId);
+        Gfx.Texture(textureId);
         for (int i = 0; i + 1 < n; i++)
         {
             var p0 = BoxHit(r, pivot, m_angles[i]);
@@ -205,7 +213,7 @@ internal sealed unsafe class UIRenderer
             if (dir > 0) { Vertex(c, pivot, r, uv, col); Vertex(c, p0, r, uv, col); Vertex(c, p1, r, uv, col); }
             else { Vertex(c, pivot, r, uv, col); Vertex(c, p1, r, uv, col); Vertex(c, p0, r, uv, col); }
         }
-        Rlgl.End();
+        Gfx.End();
         quadCount++;
     }
 
@@ -236,9 +244,7 @@ internal sealed unsafe class UIRenderer
         float fx = r.width > 0 ? (p.X - r.x) / r.width : 0f, fy = r.height > 0 ? (p.Y - r.y) / r.height : 0f;
         float u = uv.X + (uv.Z - uv.X) * fx, v = uv.W + (uv.Y - uv.W) * fy;
         var q = Rotate(c, p);
-        Rlgl.Color4ub(col.r, col.g, col.b, col.a);
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex2f(q.X, q.Y);
+        Gfx.Vertex2(col.r, col.g, col.b, col.a, u, v, q.X, q.Y);
     }
 
     void DrawText(in UIDrawCommand c)
@@ -246,24 +252,94 @@ internal sealed unsafe class UIRenderer
         if (string.IsNullOrEmpty(c.text)) return;
         var style = c.textStyle;
         float s = m_scale;
-        // Rasterise at the on-screen pixel size so text stays crisp at any window size.
+        // Shape at the on-screen pixel size so text stays crisp at any window size.
         style.fontSize *= s;
         style.outlineWidth *= s;
         style.shadowOffset *= s;
         style.shadowBlur *= s;
         style.wrapWidth *= s;
-        var tex = m_text.Get(c.text, style);
-        if (!tex.isValid) return;
-        float w = tex.width / s, h = tex.height / s;
+        var shaped = m_shaped.Get(c.text, style);
+        if (shaped.glyphs.Count == 0) return;
         var r = c.rect;
+        float w = shaped.pixelWidth / s, h = shaped.pixelHeight / s;
         int col = (int)c.textAnchor % 3, row = (int)c.textAnchor / 3;
         float x = col switch { 1 => r.x + (r.width - w) * 0.5f, 2 => r.xMax - w, _ => r.x };
         float y = row switch { 1 => r.y + (r.height - h) * 0.5f, 2 => r.y, _ => r.yMax - h };
-        // Snap to whole screen pixels: the texture maps 1:1 and stays sharp.
-        x = MathF.Round(x * s) / s;
-        y = MathF.Round(y * s) / s;
-        Rlgl.SetTexture(tex.id);
-        EmitQuad(c, x, y, x + w, y + h, 0f, 1f, 1f, 0f, Color32.Premultiplied(c.color));
+        // The block's top-left in whole screen pixels (y down from the window's top): glyph images map 1:1.
+        // (Rounded from the bottom edge, as the canvas runs, so a half-pixel rect lands where it always did.)
+        float left = MathF.Round(x * s), top = m_screenH - (MathF.Round(y * s) + shaped.pixelHeight);
+        var tint = c.color;
+        bool settled = SizeSettled(style.fontSize);
+        // Painted like one picture: every shadow, then every outline, then every fill.
+        if (style.hasShadow)
+            DrawGlyphs(c, shaped, GlyphRole.Shadow, style.outlineWidth, style.shadowBlur, left + style.shadowOffset.X, top + style.shadowOffset.Y,
+                Color32.Premultiplied(style.shadowColor * tint), style.hasOutline, settled);
+        if (style.hasOutline)
+            DrawGlyphs(c, shaped, GlyphRole.Outline, style.outlineWidth, 0f, left, top, Color32.Premultiplied(style.outlineColor * tint), true, settled);
+        DrawGlyphs(c, shaped, GlyphRole.Fill, 0f, 0f, left, top, Color32.Premultiplied(style.color * tint), false, settled);
+    }
+
+    /// <summary>
+    /// Whether text at this pixel size gets glyphs painted at its own size. A size the UI holds still (most labels share
+    /// a handful) soon has been drawn in enough frames; a label that grows or shrinks passes through sizes seen once or
+    /// twice, which draw from the atlas's size ladder instead. Kept per size, not per text, so a counter whose digits
+    /// change is settled from its first frame at a size other labels already use.
+    /// </summary>
+    bool SizeSettled(float size)
+    {
+        if (!m_sizes.TryGetValue(size, out var seen))
+        {
+            if (m_sizes.Count >= MaxTrackedSizes) ForgetPassingSizes();
+            seen = (0, m_frame - 1);
+        }
+        if (seen.lastFrame != m_frame)
+        {
+            seen = (Math.Min(seen.frames + 1, SettledAfterFrames), m_frame);
+            m_sizes[size] = seen;
+        }
+        return seen.frames >= SettledAfterFrames;
+    }
+
+    /// <summary>Makes room among the tracked sizes: those an animation passed through go, the settled ones stay.</summary>
+    void ForgetPassingSizes()
+    {
+        foreach (var (size, seen) in m_sizes)
+            if (seen.frames < SettledAfterFrames) m_sizes.Remove(size);
+        if (m_sizes.Count >= MaxTrackedSizes) m_sizes.Clear();
+    }
+
+    void DrawGlyphs(in UIDrawCommand c, ShapedText shaped, GlyphRole role, float stroke, float blur, float left, float top, Color32 col, bool stroked, bool settled)
+    {
+        if (col.a == 0) return;
+        float inv = 1f / m_scale;
+        float stroke2 = stroked ? stroke : 0f;
+        var glyphs = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(shaped.glyphs);
+        // Text at a size seen for only a few frames is likely mid-animation (a label that grows or shrinks): its glyphs
+        // come from the size ladder, drawn scaled. Once the size holds still it gets glyphs painted at its own size.
+        float t = 1f / m_atlas.pageSize;
+        foreach (ref readonly var g in glyphs)
+        {
+            float x0, x1, yTop, yBottom;
+            AtlasGlyph a;
+            if (settled)
+            {
+                a = m_atlas.Get(g.typeface, g.size, g.glyph, role, stroke2, blur, left + g.x, top + g.y, out int px, out int py);
+                if (a.isEmpty) continue;
+                // Screen pixels (y down) to canvas units (y up).
+                x0 = (px + a.offsetX) * inv; x1 = (px + a.offsetX + a.width) * inv;
+                yTop = (m_screenH - (py + a.offsetY)) * inv; yBottom = (m_screenH - (py + a.offsetY + a.height)) * inv;
+            }
+            else
+            {
+                a = m_atlas.GetScaled(g.typeface, g.size, g.glyph, role, stroke2, blur, out float k);
+                if (a.isEmpty) continue;
+                float gx = left + g.x + a.offsetX * k, gy = top + g.y + a.offsetY * k;
+                x0 = gx * inv; x1 = (gx + a.width * k) * inv;
+                yTop = (m_screenH - gy) * inv; yBottom = (m_screenH - (gy + a.height * k)) * inv;
+            }
+            Gfx.Texture(m_atlas.PageTexture(a.page));
+            EmitQuad(c, x0, yBottom, x1, yTop, a.x * t, (a.y + a.height) * t, (a.x + a.width) * t, a.y * t, col);
+        }
     }
 
     void EmitQuad(in UIDrawCommand c, float x0, float y0, float x1, float y1, float u0, float vBottom, float u1, float vTop, Color32 col)
@@ -272,14 +348,13 @@ internal sealed unsafe class UIRenderer
         var b = Rotate(c, new Vector2(x1, y0));
         var d = Rotate(c, new Vector2(x1, y1));
         var e = Rotate(c, new Vector2(x0, y1));
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.Begin(RlQuads);
-        Rlgl.Color4ub(col.r, col.g, col.b, col.a);
-        Rlgl.TexCoord2f(u0, vBottom); Rlgl.Vertex2f(a.X, a.Y);
-        Rlgl.TexCoord2f(u1, vBottom); Rlgl.Vertex2f(b.X, b.Y);
-        Rlgl.TexCoord2f(u1, vTop); Rlgl.Vertex2f(d.X, d.Y);
-        Rlgl.TexCoord2f(u0, vTop); Rlgl.Vertex2f(e.X, e.Y);
-        Rlgl.End();
+        Gfx.RoomFor(4);
+        Gfx.Begin(RlQuads);
+        Gfx.Vertex2(col.r, col.g, col.b, col.a, u0, vBottom, a.X, a.Y);
+        Gfx.Vertex2(col.r, col.g, col.b, col.a, u1, vBottom, b.X, b.Y);
+        Gfx.Vertex2(col.r, col.g, col.b, col.a, u1, vTop, d.X, d.Y);
+        Gfx.Vertex2(col.r, col.g, col.b, col.a, u0, vTop, e.X, e.Y);
+        Gfx.End();
         quadCount++;
     }
 
@@ -303,18 +378,17 @@ internal sealed unsafe class UIRenderer
     {
         if (m_clipDepth == 0) return;
         m_clipDepth--;
-        Rlgl.DrawRenderBatchActive();
-        if (m_clipDepth == 0) Rlgl.DisableScissorTest();
+        Gfx.Flush();
+        if (m_clipDepth == 0) Gfx.NoScissor();
         else ApplyClip(m_clips[Math.Min(m_clipDepth, m_clips.Length) - 1]);
     }
 
     void ApplyClip(UIRect clip)
     {
-        Rlgl.DrawRenderBatchActive();
+        Gfx.Flush();
         int x0 = (int)MathF.Floor(clip.x * m_scale), y0 = (int)MathF.Floor(clip.y * m_scale);
         int x1 = (int)MathF.Ceiling(clip.xMax * m_scale), y1 = (int)MathF.Ceiling(clip.yMax * m_scale);
-        Rlgl.EnableScissorTest();
-        // Scissor boxes are in window pixels from the bottom left, like the canvas.
-        Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+                // Scissor boxes are in window pixels from the bottom left, like the canvas.
+        Gfx.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 }

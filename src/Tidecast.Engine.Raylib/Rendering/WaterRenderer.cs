@@ -121,7 +121,7 @@ internal sealed unsafe class WaterRenderer : IDisposable
     public void Draw(Raylib_cs.Material material)
     {
         EnsureGrid();
-        global::Raylib_cs.Raylib.DrawMesh(m_grid, material, Matrix4x4.Identity);
+        Gfx.DrawMesh(m_grid, material, 0, new Raylib_cs.Color(255, 255, 255, 255), Matrix4x4.Identity);
     }
 
     public void Dispose()

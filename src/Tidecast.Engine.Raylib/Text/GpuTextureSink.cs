@@ -30,6 +30,7 @@ internal sealed unsafe class GpuTextureSink : ITextureSink, IDisposable
             id = m_pool[i].id;
             m_pool.RemoveAt(i);
             Rlgl.UpdateTexture(id, 0, 0, w, h, PixelFormat.UncompressedR8G8B8A8, (void*)bitmap.GetPixels());
+            Gfx.CountTextureUpload();
             break;
         }
         if (id == 0) id = GpuResources.UploadPremultiplied((byte*)bitmap.GetPixels(), w, h, bilinear: true, repeat: false).Id;
@@ -66,7 +67,7 @@ public sealed class ShapedTextMeasurer : ITextMeasurer
 {
     const int MaxEntries = 4096;
     readonly TextShaper m_shaper;
-    readonly Dictionary<(string, TextStyle), TextMetrics> m_cache = new();
+    readonly Dictionary<(string, TextStyle), TextMetrics> m_cache = new(MaxEntries + 1);
     readonly object m_lock = new();
 
     public ShapedTextMeasurer(TextShaper shaper) => m_shaper = shaper;

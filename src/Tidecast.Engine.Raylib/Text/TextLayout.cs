@@ -25,14 +25,22 @@ public readonly record struct TextLine(int firstGlyph, int glyphCount, float wid
 /// </summary>
 public sealed class TextLayout : IDisposable
 {
-    public readonly List<ShapedGlyph> glyphs = new();
-    public readonly List<TextLine> lines = new();
+    public readonly List<ShapedGlyph> glyphs = new(512);
+    public readonly List<TextLine> lines = new(32);
     /// <summary>Fonts at the style's size; <see cref="ShapedGlyph.fontIndex"/> points here.</summary>
-    public readonly List<SKFont> fonts = new();
+    public readonly List<SKFont> fonts = new(8);
 
     // Fonts made for an earlier text, kept for the next one of the same size.
-    readonly List<SKFont> m_spare = new();
+    readonly List<SKFont> m_spare = new(MaxSpareFonts + 8);
     const int MaxSpareFonts = 16;
+    /// <summary>Fonts made up front: a text that needs one more font than any before (a fallback script) retunes one of these.</summary>
+    const int ReadyFonts = 6;
+
+    public TextLayout()
+    {
+        for (int i = 0; i < ReadyFonts; i++)
+            m_spare.Add(new SKFont(SKTypeface.Default, 12f) { Edging = SKFontEdging.Antialias, Subpixel = true, Hinting = SKFontHinting.Slight });
+    }
 
     public TextStyle style;
     public float lineHeight;
@@ -100,6 +108,14 @@ public sealed class TextLayout : IDisposable
                 m_spare.RemoveAt(i);
                 break;
             }
+        }
+        if (font == null && m_spare.Count > 0)
+        {
+            // No spare of this face and size (a label in a size animation): retune one rather than make a new font.
+            font = m_spare[^1];
+            m_spare.RemoveAt(m_spare.Count - 1);
+            font.Typeface = tf;
+            font.Size = size;
         }
         font ??= new SKFont(tf, size) { Edging = SKFontEdging.Antialias, Subpixel = true, Hinting = SKFontHinting.Slight };
         fonts.Add(font);

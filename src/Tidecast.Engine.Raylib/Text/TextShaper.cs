@@ -23,10 +23,11 @@ public sealed class TextShaper : IDisposable
     readonly TextLayout m_measureLayout = new();
     readonly Dictionary<string, Language> m_languages = new(StringComparer.Ordinal);
 
-    // Scratch, reused between calls.
-    readonly List<Run> m_runs = new();
-    readonly List<int> m_breaks = new();
-    float[] m_penAt = new float[64];
+    // Scratch, reused between calls; sized for long paragraphs up front, so the first long text met in a
+    // fight does not grow them mid-frame.
+    readonly List<Run> m_runs = new(64);
+    readonly List<int> m_breaks = new(256);
+    float[] m_penAt = new float[1024];
 
     public TextShaper(FontCatalog fonts) => m_fonts = fonts;
 

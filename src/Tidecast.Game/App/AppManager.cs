@@ -160,6 +160,8 @@ public sealed class AppManager : SceneSingleton<AppManager>
             if (boat == null) { completeCallback?.Invoke(); return; }
             boat.onMoveComplete = () => completeCallback?.Invoke();
             boat.Move();
+            // A returning player who skipped the intro does not wait for the boat either.
+            if (UIManager.instance.intro is UI.Intro.UIIntro { skipped: true }) boat.Hurry();
             CameraFollowBoat();
         });
     }

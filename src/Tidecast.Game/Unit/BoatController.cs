@@ -39,6 +39,16 @@ public sealed class BoatController : MonoBehaviour
 
     public void Move() => m_fsm.ChangeState(State.Move);
 
+    bool m_hurry;
+    Tween? m_arrival;
+
+    /// <summary>Brings the boat in at once: a returning player who skips the intro does not wait for its arrival.</summary>
+    public void Hurry()
+    {
+        m_hurry = true;
+        if (m_fsm.State == State.Move) m_arrival?.Complete();
+    }
+
     void Idle_Finally()
     {
         TakeOcean();
@@ -60,7 +70,8 @@ public sealed class BoatController : MonoBehaviour
         foreach (var ps in GetComponentsInChildren<ParticleSystem>(true)) ps.Play();
         var end = transform.position;
         transform.position = end - transform.forward * 14f;
-        transform.TweenMove(end, 3f).SetEase(Ease.OutQuad).OnComplete(() => m_fsm.ChangeState(State.Idle));
+        m_arrival = transform.TweenMove(end, 3f).SetEase(Ease.OutQuad).OnComplete(() => m_fsm.ChangeState(State.Idle));
+        if (m_hurry) m_arrival.Complete();
     }
 
     IEnumerator Move_Exit()
@@ -78,7 +89,8 @@ public sealed class BoatController : MonoBehaviour
             transform.Rotate(new Vector3(v - applied, 0f, 0f));
             applied = v;
         }).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo).SetTarget(this);
-        yield return WaitCache.Seconds(1f);
+        m_arrival = null;
+        if (!m_hurry) yield return WaitCache.Seconds(1f);
         onMoveComplete?.Invoke();
         foreach (var go in idleDisableObjects)
         {

@@ -28,7 +28,15 @@ public sealed partial class UIGameTarget : MonoBehaviour
     static readonly string[] s_stateIcons = BuildStateIcons();
     static readonly Dictionary<long, string> s_damageTexts = new();
     static int s_damageTextLanguage = int.MinValue;
-    static string[] s_distanceTexts = new string[512];
+    // Every tenth of a metre a fight can show (the line snaps at 50 m), made once, so a new distance never builds a string mid-fight.
+    static string[] s_distanceTexts = MakeDistanceTexts(1024);
+
+    static string[] MakeDistanceTexts(int n)
+    {
+        var a = new string[n];
+        for (int i = 0; i < n; i++) a[i] = (i / 10.0).ToString("F1", CultureInfo.InvariantCulture) + "m";
+        return a;
+    }
 
     public float hpGauge = GauageFillAmountMax;
     /// <summary>Sprite name of the behaviour icon.</summary>

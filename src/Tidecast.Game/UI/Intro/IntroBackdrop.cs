@@ -8,12 +8,16 @@ namespace Tidecast.Game.UI.Intro;
 /// The title picture behind the intro: a morning sky, the sun rising with its glow, the sea with rows of
 /// crests and a little boat on the horizon. Painted once with Skia at a quarter of the reference size.
 /// </summary>
-internal static class IntroBackdrop
+public static class IntroBackdrop
 {
     const int W = 480, H = 270;
-    static Sprite? s_sprite;
+    // Painted on a worker thread at launch (see the desktop program), waited for by the first frame.
+    static readonly Lazy<Sprite> s_sprite = new(Paint, LazyThreadSafetyMode.ExecutionAndPublication);
 
-    public static Sprite sprite => s_sprite ??= Paint();
+    public static Sprite sprite => s_sprite.Value;
+
+    /// <summary>The picture itself (CPU pixels only: safe to make off the window's thread).</summary>
+    public static Texture2D texture => sprite.texture;
 
     static Sprite Paint()
     {

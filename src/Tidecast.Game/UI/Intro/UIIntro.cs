@@ -3,6 +3,7 @@ using System.Numerics;
 using Tidecast.Engine;
 using Tidecast.Engine.UI;
 using Tidecast.Game.Local;
+using Tidecast.Game.App;
 using Tidecast.Game.Sound;
 using Tidecast.Game.TutorialGuide;
 using Tidecast.Game.UI.Cards;
@@ -21,11 +22,17 @@ public sealed class UIIntro : UIView
     public const float FirstWait = 2.5f;
     public const float FadeTime = 1.6f;
     public const float TutorialStartDelay = 1.6f;
+    /// <summary>The fade when a returning player has skipped the intro with a key or a click.</summary>
+    public const float SkippedFadeTime = 0.25f;
 
     public CanvasGroup canvasGroup = null!;
     UILobby? m_lobby;
     bool m_started;
     bool m_isTutorial;
+    bool m_skipped;
+
+    /// <summary>A returning player pressed a key or clicked: the intro stops waiting and the boat comes in at once.</summary>
+    public bool skipped => m_skipped;
 
     public UILobby? lobby => m_lobby;
 
@@ -51,6 +58,20 @@ public sealed class UIIntro : UIView
         loading.Place(new Vector2(0.5f, 0f), new Vector2(800f, 60f), new Vector2(0f, 70f));
     }
 
+    protected override void Update()
+    {
+        base.Update();
+        // A key or click after the wait still hurries the boat in.
+        if (m_isTutorial || m_skipped || !m_started || !Input.anyKeyDown) return;
+        m_skipped = true;
+        HurryBoat();
+    }
+
+    static void HurryBoat()
+    {
+        if (GameManager.hasInstance && GameManager.instance.boatController is { } boat) boat.Hurry();
+    }
+
     protected override void Start()
     {
         if (m_started) return;
@@ -62,9 +83,14 @@ public sealed class UIIntro : UIView
     {
         UIManager.instance.HideTop();
         SoundManager.instance.PlayBGM("bgm_intro", true);
-        yield return new WaitForSeconds(FirstWait);
-
         m_isTutorial = TutorialManager.instance.IsTutorial();
+        // A new player's guided start keeps its timing; a returning one may skip with any key or click.
+        for (float waited = 0f; waited < FirstWait && !m_skipped; waited += Time.deltaTime)
+        {
+            yield return null;
+            if (!m_isTutorial && Input.anyKeyDown) m_skipped = true;
+        }
+
         bool needLoad = !ScreenFlow.IsSelectedWorldShown();
         if (needLoad)
         {
@@ -74,7 +100,7 @@ public sealed class UIIntro : UIView
 
         canvasGroup.alpha = 1f;
         var g = canvasGroup;
-        Tweens.To(() => g.alpha, a => g.alpha = a, 0f, FadeTime).SetEase(Ease.InQuart).SetTarget(g).OnComplete(() =>
+        Tweens.To(() => g.alpha, a => g.alpha = a, 0f, m_skipped ? SkippedFadeTime : FadeTime).SetEase(Ease.InQuart).SetTarget(g).OnComplete(() =>
         {
             if (isDestroyed) return;
             gameObject.SetActive(false);

@@ -1,0 +1,231 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RlMesh = Raylib_cs.Mesh;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Tidecast.Engine.Raylib;
+
+/// <summary>
+/// The one door from our renderers to raylib's drawing calls (render thread only). Passing through here
+/// lets a frame be counted (draw calls as rlgl issues them, texture uploads) and recorded into a
+/// <see cref="DrawRecording"/> that replays the same calls with nothing of ours in between.
+/// </summary>
+internal static unsafe class Gfx
+{
+    const int RlQuads = 0x0007;
+    static DrawRecording? s_recording;
+    // Mirrors rlgl's batch: a vertex after a texture or primitive change, or after a flush, opens a new draw.
+    static uint s_texture;
+    static int s_mode = -1;
+    static bool s_drawOpen;
+
+    public static FrameCounters counters;
+
+    public static void StartRecording(DrawRecording recording)
+    {
+        recording.Clear();
+        s_recording = recording;
+    }
+
+    public static void StopRecording() => s_recording = null;
+
+    public static void BeginFrame()
+    {
+        counters = default;
+        s_drawOpen = false;
+    }
+
+    public static void CountTextureUpload() => counters.textureUploads++;
+
+    public static void Flush()
+    {
+        s_recording?.Add(GfxOp.Flush);
+        Rlgl.DrawRenderBatchActive();
+        s_drawOpen = false;
+    }
+
+    public static void Viewport(int x, int y, int w, int h)
+    {
+        s_recording?.Add(GfxOp.Viewport, x, y, w, h);
+        Rlgl.Viewport(x, y, w, h);
+    }
+
+    public static void Scissor(int x, int y, int w, int h)
+    {
+        s_recording?.Add(GfxOp.Scissor, x, y, w, h);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+    }
+
+    public static void NoScissor()
+    {
+        s_recording?.Add(GfxOp.NoScissor);
+        Rlgl.DisableScissorTest();
+    }
+
+    public static void Clear(Raylib_cs.Color c)
+    {
+        s_recording?.Add(GfxOp.Clear, c.R, c.G, c.B, c.A);
+        RL.ClearBackground(c);
+        s_drawOpen = false;
+    }
+
+    /// <summary>Blending as factors (GL enums) with the custom blend mode.</summary>
+    public static void Blend(int src, int dst, int equation)
+    {
+        s_recording?.Add(GfxOp.Blend, src, dst, equation);
+        Rlgl.SetBlendFactors(src, dst, equation);
+        Rlgl.SetBlendMode(BlendMode.Custom);
+    }
+
+    public static void DepthTest(bool on)
+    {
+        s_recording?.Add(GfxOp.DepthTest, on ? 1 : 0);
+        if (on) Rlgl.EnableDepthTest(); else Rlgl.DisableDepthTest();
+    }
+
+    public static void DepthMask(bool on)
+    {
+        s_recording?.Add(GfxOp.DepthMask, on ? 1 : 0);
+        if (on) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask();
+    }
+
+    /// <summary>Face culling: off, or on for the given rlgl face (0 front, 1 back).</summary>
+    public static void Cull(bool on, int face = 1)
+    {
+        s_recording?.Add(GfxOp.Cull, on ? 1 : 0, face);
+        if (!on) { Rlgl.DisableBackfaceCulling(); return; }
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(face);
+    }
+
+    /// <summary>Projection and model-view in GL's column order (already transposed).</summary>
+    public static void Matrices(Matrix4x4 projection, Matrix4x4 modelView)
+    {
+        if (s_recording != null)
+        {
+            s_recording.Add(GfxOp.Matrices, s_recording.Matrix(projection), s_recording.Matrix(modelView));
+        }
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
+    }
+
+    public static void Texture(uint id)
+    {
+        s_recording?.Add(GfxOp.Texture, (int)id);
+        Rlgl.SetTexture(id);
+        if (id != s_texture) { s_texture = id; s_drawOpen = false; }
+    }
+
+    public static void Begin(int mode)
+    {
+        s_recording?.Add(GfxOp.Begin, mode);
+        Rlgl.Begin(mode);
+        if (mode != s_mode) { s_mode = mode; s_drawOpen = false; }
+    }
+
+    public static void End()
+    {
+        s_recording?.Add(GfxOp.End);
+        Rlgl.End();
+    }
+
+    public static void RoomFor(int vertices)
+    {
+        s_recording?.Add(GfxOp.RoomFor, vertices);
+        if (Rlgl.CheckRenderBatchLimit(vertices)) s_drawOpen = false;
+    }
+
+    /// <summary>One vertex: colour, texture coordinate, position.</summary>
+    public static void Vertex(byte r, byte g, byte b, byte a, float u, float v, float x, float y, float z)
+    {
+        s_recording?.Vertex(r, g, b, a, u, v, x, y, z);
+        Rlgl.Color4ub(r, g, b, a);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(x, y, z);
+        if (!s_drawOpen) { s_drawOpen = true; counters.drawCalls++; }
+    }
+
+    /// <summary>One 2D vertex (rlgl keeps its own depth for 2D drawing).</summary>
+    public static void Vertex2(byte r, byte g, byte b, byte a, float u, float v, float x, float y)
+    {
+        s_recording?.Vertex2(r, g, b, a, u, v, x, y);
+        Rlgl.Color4ub(r, g, b, a);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(x, y);
+        if (!s_drawOpen) { s_drawOpen = true; counters.drawCalls++; }
+    }
+
+    public static void BeginShader(Shader shader)
+    {
+        s_recording?.Add(GfxOp.BeginShader, s_recording.Shader(shader));
+        RL.BeginShaderMode(shader);
+        s_drawOpen = false;
+    }
+
+    public static void EndShader()
+    {
+        s_recording?.Add(GfxOp.EndShader);
+        RL.EndShaderMode();
+        s_drawOpen = false;
+    }
+
+    public static void Uniform(Shader shader, int loc, ReadOnlySpan<float> values, ShaderUniformDataType type, int count)
+    {
+        if (loc < 0) return;
+        if (s_recording != null) s_recording.Add(GfxOp.Uniform, s_recording.Shader(shader), loc, (int)type, count, s_recording.Floats(values));
+        fixed (float* p = values) RL.SetShaderValueV(shader, loc, p, type, count);
+    }
+
+    public static void UniformMatrix(Shader shader, int loc, Matrix4x4 m)
+    {
+        if (loc < 0) return;
+        if (s_recording != null) s_recording.Add(GfxOp.UniformMatrix, s_recording.Shader(shader), loc, s_recording.Matrix(m));
+        RL.SetShaderValueMatrix(shader, loc, m);
+    }
+
+    /// <summary>Draws a mesh with the material's shader, its albedo map set to this texture and colour.</summary>
+    public static void DrawMesh(RlMesh mesh, RlMaterial material, uint texture, Raylib_cs.Color color, Matrix4x4 transform)
+    {
+        if (s_recording != null)
+            s_recording.Add(GfxOp.DrawMesh, s_recording.Mesh(mesh), s_recording.Material(material), (int)texture,
+                color.R | color.G << 8 | color.B << 16 | color.A << 24, s_recording.Matrix(transform));
+        SetAlbedo(material, texture, color);
+        RL.DrawMesh(mesh, material, transform);
+        counters.drawCalls++;
+        s_drawOpen = false;
+    }
+
+    internal static void SetAlbedo(RlMaterial material, uint texture, Raylib_cs.Color color)
+    {
+        ref var map = ref material.Maps[(int)MaterialMapIndex.Albedo];
+        map.Texture = new Raylib_cs.Texture2D { Id = texture, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        map.Color = color;
+    }
+
+    public static void BeginTarget(RenderTexture2D target)
+    {
+        s_recording?.Add(GfxOp.BeginTarget, s_recording.Target(target));
+        RL.BeginTextureMode(target);
+        s_drawOpen = false;
+    }
+
+    public static void EndTarget()
+    {
+        s_recording?.Add(GfxOp.EndTarget);
+        RL.EndTextureMode();
+        s_drawOpen = false;
+    }
+}
+
+/// <summary>What one frame's renderers asked of raylib.</summary>
+public struct FrameCounters
+{
+    /// <summary>GL draw calls: meshes, plus one per run of batched vertices that share texture, primitive and shader.</summary>
+    public int drawCalls;
+    /// <summary>Texture uploads and rewrites (new textures, text, glyph atlas updates).</summary>
+    public int textureUploads;
+    /// <summary>Managed bytes the drawing itself allocated (the rest of a frame's allocations are the game's).</summary>
+    public long drawBytes;
+}
