@@ -25,8 +25,8 @@ public sealed class CommandLine
           --size WxH          window size (default 1280x720)
           --fixed-step S      advance the game S seconds per frame instead of the clock
           --startup-probe [skip]  print start-up times and quit at the lobby (skip: tap a key from the first frame)
-          --server URL        the Tidecast server for sign-in, the cloud save and duels (default: the options' server_url, else ws://127.0.0.1:7350/ws)
-          --offline           no server: sign-in and the cloud save answer that they are not available, duels are bot duels
+          --server URL        the Tidecast server for sign-in, the cloud save, duels and the ranking (default: the options' server_url, else ws://127.0.0.1:7350/ws)
+          --offline           no server: sign-in, the cloud save and the ranking are not available, duels are bot duels
           --ad-mode MODE      rewarded breaks: fill (default), nofill, loadfail, offline (no network)
           --store-payment P   the local store's payment: approve (default) or decline
           --country CC        two-letter country for the store's currency (default: the system's)

@@ -42,6 +42,7 @@ public static class GameRunner
         {
             var server = OnlineSettings.ResolveServer(cl.server);
             SignInManager.service = new OnlineSignInService(server, Application.persistentDataPath);
+            Tidecast.Game.Ranking.CloudDbInitializer.Reset(new Tidecast.Game.Ranking.OnlineCloudDatabasePackage(server, Application.persistentDataPath));
             PVP1NetworkController.defaultConnector = new OnlineRoomConnector(server, Application.persistentDataPath);
         }
         probe?.Mark("window");

@@ -17,11 +17,13 @@ public static class Program
             case "career": return Career.CareerCommand.Run(args);
             case "rooms": return Rooms.RoomsCommand.Run(args);
             case "room-load": return Rooms.RoomLoadCommand.Run(args);
+            case "arena-seed": return Ranking.ArenaSeedCommand.Run(args);
+            case "ranking-shots": return Ranking.RankingShotsCommand.Run(args);
             default:
                 Console.WriteLine("usage: Tidecast.Tools <command>\n  tour [folder]      contact sheets of the generated art\n  measure-jumps      writes content/FishInfo/<model>.json from each fish model's jump clip\n  " +
                     Tables.PackTablesCommand.Usage + "\n  " + Tables.ValidateTablesCommand.Usage + "\n  " + Balance.SimulateCommand.Usage +
                     "\n  " + Art.NewcomerShots.Usage + "\n  " + Career.CareerCommand.Usage + "\n  " + Art.ProgressionShotsCommand.Usage +
-                    "\n  " + Rooms.RoomsCommand.Usage + "\n  " + Rooms.RoomLoadCommand.Usage);
+                    "\n  " + Rooms.RoomsCommand.Usage + "\n  " + Rooms.RoomLoadCommand.Usage + "\n  " + Ranking.ArenaSeedCommand.Usage + "\n  " + Ranking.RankingShotsCommand.Usage);
                 return args.Length == 0 ? 1 : 0;
         }
     }

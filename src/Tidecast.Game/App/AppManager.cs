@@ -32,8 +32,8 @@ public sealed class AppManager : SceneSingleton<AppManager>
     State m_state = State.Lobby;
     bool m_isNewMapAreaOpen;
 
-    /// <summary>The arena ranking service object; comes with the duel (none until then).</summary>
-    public object? pvp1RankingController;
+    /// <summary>The arena ranking service; made under the service root at start-up.</summary>
+    public Ranking.PVP1RankingController? pvp1RankingController;
     /// <summary>Root of all scene services; destroyed by the restart scene.</summary>
     public GameObject? singletonRoot;
 
@@ -107,8 +107,32 @@ public sealed class AppManager : SceneSingleton<AppManager>
         UIManager.instance.onFrontViewChanged = () => UtilAnalytics.ScreenName(UIManager.instance.GetFrontView()?.GetType().Name ?? "", "");
     }
 
-    /// <summary>The arena ranking arrives with the duel; there is no cloud database to hook up yet.</summary>
-    void InitCloudServices() { }
+    /// <summary>Hooks up the arena ranking and starts it on the game's cloud database.</summary>
+    void InitCloudServices()
+    {
+        if (pvp1RankingController == null || pvp1RankingController.isDestroyed)
+        {
+            var go = new GameObject("PVP1RankingController");
+            if (singletonRoot != null) go.transform.SetParent(singletonRoot.transform, false);
+            pvp1RankingController = go.AddComponent<Ranking.PVP1RankingController>();
+        }
+        pvp1RankingController.onRankingChanged = OnRankingChanged;
+        pvp1RankingController.onAddScoreSuccess = OnAddScoreSuccess;
+        pvp1RankingController.InitCloudDatabase(OnRankingStarted);
+    }
+
+    /// <summary>
+    /// The server accepts only the entry of the player it signed in, so the profile's ranking id follows the
+    /// ranking's account on this machine (a profile brought from another machine gets this machine's id).
+    /// </summary>
+    void OnRankingStarted(bool success)
+    {
+        var id = pvp1RankingController?.playerId ?? "";
+        var user = DataManager.instance.user;
+        if (!success || id.Length == 0 || user.uniqueId == id) return;
+        user.uniqueId = id;
+        DataManager.instance.SaveData();
+    }
 
     public void OnRankingChanged(long createdTimeStamp)
     {
@@ -118,6 +142,7 @@ public sealed class AppManager : SceneSingleton<AppManager>
         ranking.isUpload = false;
         DataManager.instance.user.userInfo.rankPoint = 0;
         DataManager.instance.SaveData();
+        if (UIManager.instance.GetFrontView() is UI.Ranking.UIRanking screen) screen.ShowView(true);
     }
 
     public void OnAddScoreSuccess() => DataManager.instance.user.rankingPVP1.isUpload = true;

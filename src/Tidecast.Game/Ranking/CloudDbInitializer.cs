@@ -3,45 +3,55 @@ using Tidecast.Engine;
 namespace Tidecast.Game.Ranking;
 
 /// <summary>
-/// Starts the database package once: every caller gets the result of the one dependency check, at once when
+/// Starts a database package once: every caller gets the result of its one dependency check, at once when
 /// it is already known. The check completes on a worker thread, and so do the callbacks it runs.
 /// </summary>
 public static class CloudDbInitializer
 {
     static readonly object s_lock = new();
-    static readonly List<Action<DependencyStatus>> s_waiting = new();
-    static DependencyStatus s_status;
-    static bool s_checking;
+    static readonly Dictionary<ICloudDatabasePackage, Check> s_checks = new(ReferenceEqualityComparer.Instance);
+    static ICloudDatabasePackage s_package = new UnavailableCloudDatabasePackage();
 
     /// <summary>The package the game runs on; the start-up plugs in the server's when one is configured.</summary>
-    public static ICloudDatabasePackage package { get; set; } = new UnavailableCloudDatabasePackage();
-
-    public static bool initialized { get; private set; }
-
-    public static void Initialize(Action<DependencyStatus> callback)
+    public static ICloudDatabasePackage package
     {
-        bool start = false;
-        DependencyStatus known = default;
-        bool isKnown;
-        lock (s_lock)
-        {
-            isKnown = initialized;
-            known = s_status;
-            if (!isKnown)
-            {
-                s_waiting.Add(callback);
-                start = !s_checking;
-                s_checking = true;
-            }
-        }
-        if (isKnown) { callback(known); return; }
-        if (start) _ = CheckAsync(package);
+        get { lock (s_lock) return s_package; }
+        set { lock (s_lock) s_package = value; }
     }
 
-    static async Task CheckAsync(ICloudDatabasePackage p)
+    /// <summary>True once the game's package has answered its check.</summary>
+    public static bool initialized
+    {
+        get { lock (s_lock) return s_checks.TryGetValue(s_package, out var c) && c.done; }
+    }
+
+    public static void Initialize(Action<DependencyStatus> callback) => Initialize(package, callback);
+
+    public static void Initialize(ICloudDatabasePackage target, Action<DependencyStatus> callback)
+    {
+        bool start = false;
+        DependencyStatus known;
+        lock (s_lock)
+        {
+            if (!s_checks.TryGetValue(target, out var check)) s_checks[target] = check = new Check();
+            known = check.status;
+            if (!check.done)
+            {
+                check.waiting.Add(callback);
+                start = !check.running;
+                check.running = true;
+            }
+            else start = false;
+            if (!check.done) callback = null!;
+        }
+        if (callback != null) { callback(known); return; }
+        if (start) _ = RunAsync(target);
+    }
+
+    static async Task RunAsync(ICloudDatabasePackage target)
     {
         DependencyStatus status;
-        try { status = await p.CheckDependenciesAsync().ConfigureAwait(false); }
+        try { status = await target.CheckDependenciesAsync().ConfigureAwait(false); }
         catch (Exception e)
         {
             Debug.LogWarning($"ranking: the database check failed: {e.Message}");
@@ -50,11 +60,12 @@ public static class CloudDbInitializer
         Action<DependencyStatus>[] waiting;
         lock (s_lock)
         {
-            s_status = status;
-            initialized = true;
-            s_checking = false;
-            waiting = s_waiting.ToArray();
-            s_waiting.Clear();
+            var check = s_checks[target];
+            check.status = status;
+            check.done = true;
+            check.running = false;
+            waiting = check.waiting.ToArray();
+            check.waiting.Clear();
         }
         foreach (var callback in waiting)
         {
@@ -63,16 +74,21 @@ public static class CloudDbInitializer
         }
     }
 
-    /// <summary>Forgets the check (a new package, a restart of the services in tests).</summary>
+    /// <summary>Forgets every check and puts <paramref name="next"/> in place (a restart of the services, tests).</summary>
     public static void Reset(ICloudDatabasePackage? next = null)
     {
         lock (s_lock)
         {
-            initialized = false;
-            s_checking = false;
-            s_waiting.Clear();
-            s_status = default;
-            if (next != null) package = next;
+            s_checks.Clear();
+            s_package = next ?? new UnavailableCloudDatabasePackage();
         }
+    }
+
+    sealed class Check
+    {
+        public readonly List<Action<DependencyStatus>> waiting = new();
+        public DependencyStatus status;
+        public bool done;
+        public bool running;
     }
 }

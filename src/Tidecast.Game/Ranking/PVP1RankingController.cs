@@ -39,6 +39,9 @@ public sealed partial class PVP1RankingController : MonoBehaviour
     /// <summary>A score submission was committed.</summary>
     public Action? onAddScoreSuccess;
 
+    /// <summary>The database this service runs on (none set: the game's, <see cref="CloudDbInitializer.package"/>).</summary>
+    public ICloudDatabasePackage? package;
+
     public bool isInit => m_initialize;
 
     /// <summary>The id the server knows this player by, which is the id of the player's entry ("" before the start).</summary>
@@ -50,12 +53,14 @@ public sealed partial class PVP1RankingController : MonoBehaviour
     public void InitCloudDatabase(Action<bool>? callback)
     {
         m_initCallback = callback;
-        CloudDbInitializer.Initialize(status =>
+        package ??= CloudDbInitializer.package;
+        CloudDbInitializer.Initialize(package, status =>
         {
             // May run on a worker thread: only the flag is set here, the frame update does the rest.
             if (status != DependencyStatus.Available)
             {
-                Debug.LogError($"ranking: the cloud database is not available: {status}");
+                // Playing without the server is normal (offline, no server running): the game goes on without a ranking.
+                Debug.LogWarning($"ranking: the cloud database is not available: {status}");
                 MainThread.Post(() => RunInitCallback(false));
                 return;
             }
@@ -74,10 +79,10 @@ public sealed partial class PVP1RankingController : MonoBehaviour
     protected override void Update()
     {
         if (m_initialize || !m_dbReady) return;
-        var package = CloudDbInitializer.package;
-        m_dbref = package.defaultInstance;
+        var source = package ?? CloudDbInitializer.package;
+        m_dbref = source.defaultInstance;
         if (m_dbref == null) { m_dbReady = false; Debug.LogError("ranking: the database reported ready without an instance"); RunInitCallback(false); return; }
-        playerId = package.playerId;
+        playerId = source.playerId;
         m_initialize = true;
         ListenCreated(m_dbref);
         RunInitCallback(true);

@@ -102,6 +102,12 @@ public sealed class DuelExchangeTests : DuelNetworkFixture
         Until(() => master.Count("opbs") == 2 && other.Count("mebs") == 2, "the late catch arrives");
         Assert.Equal((40, 0), (master.net.GetOpponetTotalScore(), master.net.GetMeTotalScore()));
         Assert.Equal((40, 0), (other.net.GetMeTotalScore(), other.net.GetOpponetTotalScore()));
+
+        // The other player leaves its result screen first: for the master that is no quit, the duel is decided.
+        other.net.Disconnect(null);
+        For(0.5);
+        Assert.Equal(0, master.Count("left"));
+        Assert.Equal(0, master.Count("fault:"));
     }
 
     [Fact]

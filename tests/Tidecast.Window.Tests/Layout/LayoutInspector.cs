@@ -72,7 +72,21 @@ public static class LayoutInspector
     }
 
     static bool Visible(UIText t) =>
-        t.gameObject.activeInHierarchy && !string.IsNullOrWhiteSpace(t.text) && t.color.a > 0.02f && t.rectTransform.canvasRect.width > 0f;
+        t.gameObject.activeInHierarchy && !string.IsNullOrWhiteSpace(t.text) && t.color.a > 0.02f && t.rectTransform.canvasRect.width > 0f
+        && !ScrolledAway(t);
+
+    /// <summary>True when a mask above the label (a scroll list's viewport) hides all of it: a row scrolled out of view.</summary>
+    static bool ScrolledAway(UIText t)
+    {
+        var box = t.rectTransform.canvasRect;
+        for (var p = t.transform.parent; p != null; p = p.parent)
+        {
+            if (p.gameObject.GetComponent<RectMask>() == null || p.gameObject.GetComponent<RectTransform>() is not { } mask) continue;
+            var o = UIRect.Intersect(box, mask.canvasRect);
+            if (o.width <= 0f || o.height <= 0f) return true;
+        }
+        return false;
+    }
 
     /// <summary>The label's ink: the measured text at its fitted size, aligned in its box; a text that cannot fit is a problem itself.</summary>
     static Label Measure(UIText t, List<LayoutProblem> problems)

@@ -10,6 +10,7 @@ using Tidecast.Game.UI.Lobby;
 using Tidecast.Game.UI.Option;
 using Tidecast.Game.UI.Profile;
 using Tidecast.Game.UI.PVP1;
+using Tidecast.Game.UI.Ranking;
 using Tidecast.Game.UI.Result;
 using Tidecast.Game.UI.SinglePlay;
 using Tidecast.Game.UI.TutorialPopup;
@@ -143,6 +144,30 @@ public static class LayoutScreens
             return One(DuelResult(c, 50, 10));
         }),
         new("duel_result_draw", c => One(DuelResult(c, 77, 77))),
+        new("ranking", c =>
+        {
+            var screen = c.ui.PushView<UIRanking>()!;
+            screen.rankingPVP1.OnUpdateScore(true, RankingSample(c.user));
+            screen.rankingPVP1.ShowLastSeasonReward(12);
+            c.step(2);
+            return WithTop(c, screen);
+        }),
+        new("ranking_unlisted", c =>
+        {
+            var screen = c.ui.PushView<UIRanking>()!;
+            c.user.rankingPVP1.isUpload = true;
+            screen.rankingPVP1.OnUpdateScore(true, RankingSample(null));
+            c.step(2);
+            return WithTop(c, screen);
+        }),
+        new("ranking_areas", c =>
+        {
+            var screen = c.ui.PushView<UIRanking>()!;
+            screen.OnToggleClick(1);
+            c.step(2);
+            return WithTop(c, screen);
+        }),
+        new("ranking_rewards", c => { c.ui.PushView<UIRanking>(); return One(c.ui.PushView<UIRankingInfoPopup>()); }),
     };
 
     static readonly Tidecast.Game.GamePlay.PVP.Network.PVPUserInfo s_rival = new()
@@ -271,6 +296,19 @@ public static class LayoutScreens
         p.SelectTab(tab);
         c.step(2);
         return p;
+    }
+
+    /// <summary>A full list of long names and big numbers, the player among them when <paramref name="me"/> is given.</summary>
+    static List<Tidecast.Game.Ranking.PVP1RankingController.UserScore> RankingSample(User? me)
+    {
+        var list = new List<Tidecast.Game.Ranking.PVP1RankingController.UserScore>();
+        for (int i = 0; i < 30; i++)
+        {
+            string id = me != null && i == 11 ? me.uniqueId : "player" + i;
+            string name = i % 3 == 0 ? "WWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWW" : i % 3 == 1 ? "낚시왕낚시왕낚시왕낚시왕낚시왕낚시왕" : "Angler " + i;
+            list.Add(new(id, name, 999, "", "kr", 99_990 - i * 10, 100) { ranking = i + 1 });
+        }
+        return list;
     }
 
     static IEnumerable<Component> One(Component? view) => view == null ? throw new InvalidOperationException("the screen did not open") : new[] { view };

@@ -40,6 +40,8 @@ public static class UIScreens
         UIManager.Register<ToolCollection.UIRodSkillPopup>(ViewRenderOption.Transparent, isPopup: true);
         UIManager.Register<ToolCollection.UIRodReSkillPopup>(ViewRenderOption.Transparent, isPopup: true);
         UIManager.Register<FishBook.UIFishBook>(ViewRenderOption.Opaque);
+        UIManager.Register<Ranking.UIRanking>(ViewRenderOption.Opaque);
+        UIManager.Register<Ranking.UIRankingInfoPopup>(ViewRenderOption.Transparent, isPopup: true);
         RegisterEconomy();
         PVP1.PVP1Screens.Register();
         if (ui.topPrefab == null || ui.topPrefab.isDestroyed) ui.topPrefab = UITop.CreateTemplate(ui.transform);

@@ -1,5 +1,6 @@
 using Tidecast.Online.Accounts;
 using Tidecast.Online.Connection;
+using Tidecast.Online.Protocol;
 using Tidecast.Online.Rooms;
 
 namespace Tidecast.Game.GamePlay.PVP.Network;
@@ -31,6 +32,37 @@ public sealed class OnlineRoomConnector : IPVPRoomConnector
     /// <summary>How long one request waits for its answer; a server that stops answering is noticed by this.</summary>
     public TimeSpan requestTimeout { get; init; } = TimeSpan.FromSeconds(8);
 
+    /// <summary>
+    /// The player's account when it still signs in; else the duel identity, made anew when the server no longer
+    /// knows it (a server that was reset): a duel needs no more than some account, and losing this one loses nothing.
+    /// </summary>
+    async Task SignInAsync(AccountClient accounts, CancellationToken cancel)
+    {
+        var account = DeviceCredentials.Load(m_dataFolder);
+        if (account != null)
+        {
+            try
+            {
+                await accounts.SignInAsync(account, cancel).ConfigureAwait(false);
+                return;
+            }
+            catch (OnlineException e) when (e.Code == ErrorCodes.BadCredentials)
+            {
+                Engine.Debug.LogWarning("duel: this machine's account is refused; the duel uses its own identity");
+            }
+        }
+        string guest = Path.Combine(m_dataFolder, GuestFolder);
+        try
+        {
+            await accounts.SignInAsync(guest, cancel).ConfigureAwait(false);
+        }
+        catch (OnlineException e) when (e.Code == ErrorCodes.BadCredentials)
+        {
+            File.Delete(Path.Combine(guest, DeviceCredentials.FileName));
+            await accounts.SignInAsync(guest, cancel).ConfigureAwait(false);
+        }
+    }
+
     public async Task<RoomClient> OpenAsync(CancellationToken cancel)
     {
         using var limit = CancellationTokenSource.CreateLinkedTokenSource(cancel);
@@ -40,10 +72,7 @@ public sealed class OnlineRoomConnector : IPVPRoomConnector
         {
             connection = await OnlineConnection.ConnectAsync(m_address, limit.Token).ConfigureAwait(false);
             connection.RequestTimeout = requestTimeout;
-            var accounts = new AccountClient(connection);
-            var account = DeviceCredentials.Load(m_dataFolder);
-            if (account != null) await accounts.SignInAsync(account, limit.Token).ConfigureAwait(false);
-            else await accounts.SignInAsync(Path.Combine(m_dataFolder, GuestFolder), limit.Token).ConfigureAwait(false);
+            await SignInAsync(new AccountClient(connection), limit.Token).ConfigureAwait(false);
             return new RoomClient(connection);
         }
         catch

@@ -183,9 +183,18 @@ public sealed partial class PVP1NetworkController
             && t.ValueKind == JsonValueKind.Number && t.TryGetInt32(out gst);
     }
 
+    /// <summary>
+    /// The opponent left. Once "ge" has arrived the duel is decided by its totals, and the opponent leaving its
+    /// result screen (which disconnects) must not turn into a quit that hands this player the win as well.
+    /// </summary>
     void OnPlayerLeftRoom(RoomMember player)
     {
         m_opponentLeft = true;
+        if (m_totalsFrozen)
+        {
+            Debug.Log("duel: the opponent left after the end");
+            return;
+        }
         onPlayerLeftRoom?.Invoke(player);
     }
 

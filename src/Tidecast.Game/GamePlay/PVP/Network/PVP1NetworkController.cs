@@ -38,7 +38,10 @@ public sealed partial class PVP1NetworkController : MonoBehaviour
     public Action<Dictionary<string, object>>? onGameStart;
     /// <summary>The master ended the duel by time.</summary>
     public Action? onGameEnd;
-    /// <summary>The opponent left the room: quit, lost its connection (noticed at once) or fell silent (noticed within the server's heartbeat timeout).</summary>
+    /// <summary>
+    /// The opponent left the room: quit, lost its connection (noticed at once) or fell silent (noticed within the
+    /// server's heartbeat timeout). Not called once "ge" has arrived: the duel is decided by then.
+    /// </summary>
     public Action<RoomMember>? onPlayerLeftRoom;
     /// <summary>The opponent landed a fish.</summary>
     public Action<CaughtFish>? onOpponetScore;
