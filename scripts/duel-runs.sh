@@ -150,7 +150,8 @@ run_scenario() {
   seed_profile "$b" & local seed_b=$!
   wait "$seed_a" || return 1
   wait "$seed_b" || return 1
-  local first_args=(--autoplay-duel quick --duels 1) second_args=(--autoplay-duel quick --duels 1)
+  # The first game's quick match waits long enough for the second game to start up and find its room.
+  local first_args=(--autoplay-duel quick --duels 1 --duel-search-seconds 300) second_args=(--autoplay-duel quick --duels 1)
   local meet=quick
   if [ "$scenario" = friends ] || { [ "${DUEL_RUN_MATCH:-quick}" = friends ] && [ "$scenario" != quick ]; }; then meet=friends; fi
   [ "$meet" = friends ] && first_args=(--autoplay-duel create --duels 1)

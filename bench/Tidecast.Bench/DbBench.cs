@@ -77,20 +77,13 @@ public sealed class DbBench : IBenchmark
 
     private static async Task<(double Tx, double P50, double P99, long Committed, long Stored)> RunOursAsync(Uri address, int clients, int seconds, int listeners, int writes)
     {
-        // Contended transactions: every client increments the same counter.
+        // Contended transactions: every client increments the same counter. A first second on another
+        // counter, not counted, warms both servers up alike (the peer's workload does the same).
         var txClients = await Task.WhenAll(Enumerable.Range(0, clients).Select(_ => SignedInAsync(address)));
+        await Race(txClients, "v2/arena/bench/warmup" + Environment.TickCount64, TimeSpan.FromSeconds(1));
         string path = "v2/arena/bench/counter" + Environment.TickCount64;
-        long committed = 0;
-        var end = DateTime.UtcNow + TimeSpan.FromSeconds(seconds);
         var watch = Stopwatch.StartNew();
-        await Task.WhenAll(txClients.Select(c => Task.Run(async () =>
-        {
-            while (DateTime.UtcNow < end)
-            {
-                var r = await c.Db.RunTransactionAsync(path, v => TransactionStep.Success((v == null ? 0 : (long)v) + 1), maxAttempts: 10_000);
-                if (r.Committed) Interlocked.Increment(ref committed);
-            }
-        })));
+        long committed = await Race(txClients, path, TimeSpan.FromSeconds(seconds));
         double tx = committed / watch.Elapsed.TotalSeconds;
         long stored = (long)(await txClients[0].Db.GetAsync(path)).Value!;
         foreach (var c in txClients) await c.Connection.DisposeAsync();
@@ -123,6 +116,21 @@ public sealed class DbBench : IBenchmark
         foreach (var l in listenClients) await l.Connection.DisposeAsync();
         await writer.Connection.DisposeAsync();
         return (tx, Percentile(sorted, 0.5), Percentile(sorted, 0.99), committed, stored);
+    }
+
+    private static async Task<long> Race((OnlineConnection Connection, CloudDatabase Db)[] clients, string path, TimeSpan time)
+    {
+        long committed = 0;
+        var end = DateTime.UtcNow + time;
+        await Task.WhenAll(clients.Select(c => Task.Run(async () =>
+        {
+            while (DateTime.UtcNow < end)
+            {
+                var r = await c.Db.RunTransactionAsync(path, v => TransactionStep.Success((v == null ? 0 : (long)v) + 1), maxAttempts: 10_000);
+                if (r.Committed) Interlocked.Increment(ref committed);
+            }
+        })));
+        return committed;
     }
 
     private static async Task<(OnlineConnection Connection, CloudDatabase Db)> SignedInAsync(Uri address)

@@ -27,10 +27,11 @@ public sealed class RoomsBench : IBenchmark
         var counts = (Option(args, "--rooms") ?? "100,1000").Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
         var seconds = int.Parse(Option(args, "--seconds") ?? "10", CultureInfo.InvariantCulture);
         var workers = int.Parse(Option(args, "--workers") ?? "4", CultureInfo.InvariantCulture);
+        var repeat = int.Parse(Option(args, "--repeat") ?? "1", CultureInfo.InvariantCulture);
         var root = FindRepoRoot();
         var ours = new Dictionary<int, RoomLoadReport>();
-        var oursNode = new Dictionary<int, JsonElement>();
-        var peer = new Dictionary<int, JsonElement>();
+        var oursNode = new Dictionary<int, List<JsonElement>>();
+        var peer = new Dictionary<int, List<JsonElement>>();
         var loads = new List<string>();
         var peerDir = Path.Combine(root, "bench", "peers", "colyseus");
         var peerInstalled = Directory.Exists(Path.Combine(peerDir, "node_modules"));
@@ -49,12 +50,18 @@ public sealed class RoomsBench : IBenchmark
             foreach (var rooms in counts)
             {
                 loads.Add(LoadAverage());
-                if (peerInstalled)
+                oursNode[rooms] = new();
+                peer[rooms] = new();
+                // Under a changing machine load one run says little: with --repeat the two take turns and
+                // each row is the median of the runs.
+                for (int run = 0; peerInstalled && run < repeat; run++)
                 {
-                    oursNode[rooms] = RunNode(peerDir, ["workload-tidecast.mjs", $"--url=ws://127.0.0.1:{port}/ws", $"--rooms={rooms}", $"--seconds={seconds}", $"--workers={workers}"]);
-                    Console.WriteLine($"ours (Node client) {rooms,5} rooms: {oursNode[rooms].GetRawText()}");
-                    peer[rooms] = RunNode(peerDir, ["workload.mjs", $"--port={peerPort}", $"--rooms={rooms}", $"--seconds={seconds}", $"--workers={workers}"]);
-                    Console.WriteLine($"peer (Node client) {rooms,5} rooms: {peer[rooms].GetRawText()}");
+                    var o = RunNode(peerDir, ["workload-tidecast.mjs", $"--url=ws://127.0.0.1:{port}/ws", $"--rooms={rooms}", $"--seconds={seconds}", $"--workers={workers}"]);
+                    oursNode[rooms].Add(o);
+                    Console.WriteLine($"ours (Node client) {rooms,5} rooms: {o.GetRawText()}");
+                    var q = RunNode(peerDir, ["workload.mjs", $"--port={peerPort}", $"--rooms={rooms}", $"--seconds={seconds}", $"--workers={workers}"]);
+                    peer[rooms].Add(q);
+                    Console.WriteLine($"peer (Node client) {rooms,5} rooms: {q.GetRawText()}");
                 }
                 var report = RoomLoad.RunAsync(new RoomLoadSettings(new Uri($"ws://127.0.0.1:{port}/ws"))
                 {
@@ -72,7 +79,7 @@ public sealed class RoomsBench : IBenchmark
         }
 
         Console.WriteLine();
-        Console.WriteLine($"load average at the start of each row: {string.Join(", ", loads)}; at the end: {LoadAverage()} ({Environment.ProcessorCount} cores); Node clients in {workers} processes");
+        Console.WriteLine($"load average at the start of each row: {string.Join(", ", loads)}; at the end: {LoadAverage()} ({Environment.ProcessorCount} cores); Node clients in {workers} processes; medians of {repeat} run(s) each");
         Console.WriteLine($"{"row (Node client on both)",-34} {"ours ms",10} {"peer ms",10} {"ours/peer",10} {"ours, C# client",16}");
         foreach (var rooms in counts)
         {
@@ -101,8 +108,14 @@ public sealed class RoomsBench : IBenchmark
         return JsonDocument.Parse(line).RootElement.Clone();
     }
 
-    private static double? Peer(Dictionary<int, JsonElement> peer, int rooms, string key) =>
-        peer.TryGetValue(rooms, out var e) && e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetDouble() : null;
+    /// <summary>The median over the runs of one figure.</summary>
+    private static double? Peer(Dictionary<int, List<JsonElement>> runs, int rooms, string key)
+    {
+        if (!runs.TryGetValue(rooms, out var list)) return null;
+        var values = list.Select(e => e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetDouble() : double.NaN)
+            .Where(v => !double.IsNaN(v)).Order().ToArray();
+        return values.Length == 0 ? null : values.Length % 2 == 1 ? values[values.Length / 2] : (values[values.Length / 2 - 1] + values[values.Length / 2]) / 2;
+    }
 
     /// <summary>Our server as <see cref="BenchProcesses.StartOurServer"/> starts it, with the server garbage collector, as a server runs.</summary>
     private static Process StartOurServer(string root, out int port)

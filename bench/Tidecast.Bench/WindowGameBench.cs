@@ -22,7 +22,8 @@ namespace Tidecast.Bench;
 /// Two baselines are measured in blocks between the game's frames, in the same window: a bare Raylib-cs frame
 /// (a plane and a cube) and the replay of a recorded fight frame's draw calls through plain Raylib-cs calls,
 /// so that fight ÷ replay is what our engine, UI and renderer cost over the drawing itself.
-/// The first visit of each screen is warm-up and is not counted.
+/// The first visit of each screen is warm-up and is not counted. --alloc-types names the types allocated in bulk,
+/// --alloc-sites the behaviours, routines and frame phases that allocate at all (TC_TYPES_SCREEN=Lobby picks a screen).
 /// </summary>
 public sealed class WindowGameBench : IBenchmark
 {
@@ -53,6 +54,7 @@ public sealed class WindowGameBench : IBenchmark
         }
         int games = args.Length > 0 && int.TryParse(args[0], out int g) ? g : 4;
         using var types = args.Contains("--alloc-types") ? new AllocationTypes() : null;
+        bool sites = args.Contains("--alloc-sites");
         Debug.MinimumLevel = LogLevel.Warning;
         using var host = new RaylibHost(new WindowOptions { hidden = true, targetFps = 0, fixedDeltaTime = FrameSeconds, audio = false });
         var samples = new Dictionary<Screen, Samples>();
@@ -110,6 +112,8 @@ public sealed class WindowGameBench : IBenchmark
                     for (int i = 0; i < BlockFrames; i++) bare.Add(Timed(() => BareFrame(camera)));
                     continue;
                 }
+                // --alloc-sites: the engine names the behaviours, routines and phases that allocate in measured frames.
+                AllocationProbe.enabled = sites && measured && (Environment.GetEnvironmentVariable("TC_TYPES_SCREEN") is not { } probeOnly || probeOnly == now.ToString());
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 long t0 = Stopwatch.GetTimestamp();
                 host.Step();
@@ -143,6 +147,12 @@ public sealed class WindowGameBench : IBenchmark
                 + $"  {b.bytes.Average(),9:0.0} ({b.bytes.Max(),6})  {b.draws.Average(),6:0.0}  {b.uploads.Average(),6:0.00}");
         }
         types?.Print("measured frames, all screens");
+        AllocationProbe.enabled = false;
+        if (sites)
+        {
+            Console.WriteLine("  allocating sites (measured frames):");
+            foreach (var line in AllocationProbe.Report(30)) Console.WriteLine("    " + line);
+        }
         var atlas = host.backend.glyphAtlas;
         Console.WriteLine($"  glyph atlas: {atlas.pageCount} pages, {atlas.glyphCount} glyph images, {atlas.rasterCount} painted, {atlas.evictions} pages emptied for new glyphs; {host.backend.shapedText.shapeCount} texts shaped");
         var f = samples[Screen.Fight];

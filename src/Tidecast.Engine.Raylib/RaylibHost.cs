@@ -106,6 +106,13 @@ public sealed class RaylibHost : IDisposable
     }
 
     /// <summary>One frame: input, the engine's frame (update and draw), audio.</summary>
+    /// <summary>Seconds each frame advances the game by, or null to follow the clock.</summary>
+    public float? fixedDeltaTime
+    {
+        get => m_options.fixedDeltaTime;
+        set => m_options.fixedDeltaTime = value;
+    }
+
     public void Step()
     {
         RaylibInput.Poll();

@@ -192,6 +192,17 @@ public sealed class DatabaseTests : IAsyncLifetime
         var all = new List<SignedInClient>();
         for (int i = 0; i < clients; i++) all.Add(await SignedInClient.ConnectAsync(m_server));
         int reruns = 0;
+        // Beside the race, plain writes to the same partition (grain calls, while the commits come straight
+        // in) and a listener that must hear every committed count once, in order.
+        var heard = new System.Collections.Concurrent.ConcurrentQueue<long>();
+        await using var listener = await m_client.Db.ListenAsync(path, s => { if (s.Value is { } v) heard.Enqueue((long)v); });
+        using var stopWriting = new CancellationTokenSource();
+        string beside = Root() + "/beside";
+        var sideWrites = Task.Run(async () =>
+        {
+            for (long n = 1; !stopWriting.IsCancellationRequested; n++)
+                await m_client.Db.SetAsync(beside, n);
+        });
         try
         {
             await Task.WhenAll(all.Select(c => Task.Run(async () =>
@@ -212,10 +223,15 @@ public sealed class DatabaseTests : IAsyncLifetime
         }
         finally
         {
+            stopWriting.Cancel();
+            await sideWrites;
             foreach (var c in all) await c.DisposeAsync();
         }
         Assert.Equal(clients * each, (long)(await m_client.Db.GetAsync(path)).Value!);
         Assert.True(reruns > 0, "racing transactions should have re-run at least once");
+        Assert.True((long)(await m_client.Db.GetAsync(beside)).Value! > 0);
+        await WaitUntil(() => heard.Count >= clients * each);
+        Assert.Equal(Enumerable.Range(1, clients * each).Select(i => (long)i), heard);
     }
 
     [Fact]

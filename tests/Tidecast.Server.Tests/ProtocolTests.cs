@@ -29,6 +29,16 @@ public sealed class ProtocolTests : IAsyncLifetime
                 ctx.Connection.Push("test.pushed", new { text = args.RequireString("text") });
                 return Task.FromResult<object?>(null);
             }, requiresSignIn: false);
+            registry.Add("test.burst", async (ctx, args) =>
+            {
+                // Several threads push at once: each frame is sent by whichever thread finds the socket free.
+                int threads = (int)(args.OptionalInt64("threads") ?? 1), each = (int)(args.OptionalInt64("each") ?? 1);
+                await Task.WhenAll(Enumerable.Range(0, threads).Select(t => Task.Run(() =>
+                {
+                    for (int i = 0; i < each; i++) ctx.Connection.Push("test.burst", new { t, i });
+                })));
+                return null;
+            }, requiresSignIn: false);
             registry.Add("test.wait", async (ctx, args) =>
             {
                 await Task.Delay(TimeSpan.FromMilliseconds(args.OptionalInt64("ms") ?? 100), ctx.Cancel);
@@ -47,6 +57,27 @@ public sealed class ProtocolTests : IAsyncLifetime
         connection.On("test.pushed", data => pushed.TrySetResult(data.GetProperty("text").GetString()!));
         await connection.RequestAsync("test.push", new { text = "hello" });
         Assert.Equal("hello", await pushed.Task.WaitAsync(TimeSpan.FromSeconds(10)));
+    }
+
+    [Fact]
+    public async Task Frames_pushed_from_many_threads_at_once_all_arrive_each_threads_in_order()
+    {
+        await using var connection = await m_server.ConnectAsync();
+        const int threads = 8, each = 60;
+        var next = new int[threads];
+        int outOfOrder = 0, received = 0;
+        connection.On("test.burst", data =>
+        {
+            int t = data.GetProperty("t").GetInt32(), i = data.GetProperty("i").GetInt32();
+            if (next[t] != i) outOfOrder++;
+            next[t] = i + 1;
+            Interlocked.Increment(ref received);
+        });
+        // Every push is queued before the answer, so all of them are in when it arrives.
+        await connection.RequestAsync("test.burst", new { threads, each });
+        Assert.Equal(threads * each, Volatile.Read(ref received));
+        Assert.Equal(0, outOfOrder);
+        Assert.True(connection.IsOpen);
     }
 
     public static TheoryData<string, string> BadFrames => new()

@@ -18,18 +18,23 @@ async function connect() {
   return db;
 }
 
-// Contended transactions.
+// Contended transactions; a first second on another counter, not counted, warms the server up (as ours).
 const txClients = await Promise.all(Array.from({ length: clients }, connect));
+const race = async (at, ms) => {
+  let count = 0;
+  const end = Date.now() + ms;
+  await Promise.all(txClients.map(async db => {
+    while (Date.now() < end) {
+      await db.ref(at).transaction(snap => (snap.val() ?? 0) + 1);
+      count++;
+    }
+  }));
+  return count;
+};
+await race(`bench/warmup${Date.now()}`, 1000);
 const path = `bench/counter${Date.now()}`;
-let committed = 0;
-const end = Date.now() + seconds * 1000;
 const started = process.hrtime.bigint();
-await Promise.all(txClients.map(async db => {
-  while (Date.now() < end) {
-    await db.ref(path).transaction(snap => (snap.val() ?? 0) + 1);
-    committed++;
-  }
-}));
+const committed = await race(path, seconds * 1000);
 const elapsed = Number(process.hrtime.bigint() - started) / 1e9;
 const stored = (await txClients[0].ref(path).get()).val();
 for (const db of txClients) db.disconnect();

@@ -165,14 +165,18 @@ public sealed class World
             var mb = m_snapshot[i];
             if (mb.isDestroyed || !mb.m_enableCalled || mb.m_started) continue;
             mb.m_started = true;
+            long mark = AllocationProbe.Mark();
             Call(mb, static b => b.CallStart(), "Start");
+            if (AllocationProbe.enabled) AllocationProbe.Record(mb.GetType(), "Start", mark);
         }
         for (int i = 0; i < n; i++)
         {
             var mb = m_snapshot[i];
             if (mb.isDestroyed || !mb.m_enableCalled || !mb.m_started) continue;
+            long mark = AllocationProbe.Mark();
             try { mb.CallUpdate(); }
             catch (Exception e) { Debug.LogError($"{mb.GetType().Name}.Update failed: {e}"); }
+            if (AllocationProbe.enabled) AllocationProbe.Record(mb.GetType(), "Update", mark);
         }
     }
 
@@ -183,8 +187,10 @@ public sealed class World
         {
             var mb = m_snapshot[i];
             if (mb.isDestroyed || !mb.m_enableCalled || !mb.m_started) continue;
+            long mark = AllocationProbe.Mark();
             try { mb.CallLateUpdate(); }
             catch (Exception e) { Debug.LogError($"{mb.GetType().Name}.LateUpdate failed: {e}"); }
+            if (AllocationProbe.enabled) AllocationProbe.Record(mb.GetType(), "LateUpdate", mark);
         }
     }
 
@@ -195,8 +201,10 @@ public sealed class World
         {
             var mb = m_snapshot[i];
             if (mb.isDestroyed || !mb.m_enableCalled || !mb.m_started) continue;
+            long mark = AllocationProbe.Mark();
             try { mb.CallAfterAllUpdates(); }
             catch (Exception e) { Debug.LogError($"{mb.GetType().Name}.OnAfterAllUpdates failed: {e}"); }
+            if (AllocationProbe.enabled) AllocationProbe.Record(mb.GetType(), "AfterAllUpdates", mark);
         }
     }
 

@@ -19,23 +19,33 @@ public static class FrameLoop
         world.inFrame = true;
         try
         {
+            long mark = AllocationProbe.Mark();
             MainThread.RunPending();
+            AllocationProbe.Record(null, "main-thread work", mark);
             world.RunUpdate();
             world.routines.Tick();
+            mark = AllocationProbe.Mark();
             Tweens.Tick(Time.deltaTime, Time.unscaledDeltaTime);
+            AllocationProbe.Record(null, "tweens", mark);
             world.RunLateUpdate();
             world.RunAfterAllUpdates();
             // The UI rebuilds its draw list every frame; it stays readable after the frame for tests.
             UIDrawList.Clear();
+            mark = AllocationProbe.Mark();
             beforeRender?.Invoke();
+            AllocationProbe.Record(null, "UI layout", mark);
+            mark = AllocationProbe.Mark();
             backend.Render(world);
+            AllocationProbe.Record(null, "drawing", mark);
             world.routines.TickEndOfFrame();
         }
         finally
         {
             world.inFrame = false;
         }
+        long end = AllocationProbe.Mark();
         SceneManager.ProcessPending();
         world.FlushDestroys();
+        AllocationProbe.Record(null, "scene loads and destroys", end);
     }
 }

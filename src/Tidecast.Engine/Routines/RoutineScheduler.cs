@@ -73,7 +73,11 @@ public sealed class RoutineScheduler
             if (!r.active) continue;
             if (r.owner == null || r.owner.isDestroyed) { Finish(r); continue; }
             if (!r.owner.isActiveAndEnabled && !r.owner.gameObject.activeInHierarchy) { Finish(r); continue; }
-            if (IsReady(r, endOfFrame)) Step(r, endOfFrame);
+            if (!IsReady(r, endOfFrame)) continue;
+            long mark = AllocationProbe.Mark();
+            var owner = r.owner.GetType();
+            Step(r, endOfFrame);
+            if (AllocationProbe.enabled) AllocationProbe.Record(owner, "routine", mark);
         }
         if (!endOfFrame) Compact();
     }

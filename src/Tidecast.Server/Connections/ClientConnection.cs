@@ -98,12 +98,18 @@ public sealed class ClientConnection
     /// <summary>Queues an already serialised frame (services that fan out one frame to many connections).</summary>
     public bool PushFrame(byte[] frame) => Enqueue(frame);
 
-    private bool Enqueue(byte[] frame)
+    /// <summary>
+    /// Like <see cref="PushFrame"/>, but the socket write is left to a pool thread instead of the caller:
+    /// for one frame going to many connections, whose writes then go out side by side.
+    /// </summary>
+    public bool PushFrameInBackground(byte[] frame) => Enqueue(frame, sendHere: false);
+
+    private bool Enqueue(byte[] frame, bool sendHere = true)
     {
         if (m_closing.IsCancellationRequested) return false;
         if (m_send.Writer.TryWrite(frame))
         {
-            KickSender();
+            KickSender(sendHere);
             return true;
         }
         Abort("slow reader: the send queue is full");
@@ -328,9 +334,11 @@ public sealed class ClientConnection
     /// queued a frame sends it itself while the socket takes writes at once, so an answer leaves without
     /// waiting for another thread to wake; a write that has to wait goes on in the background.
     /// </summary>
-    private void KickSender()
+    private void KickSender(bool sendHere = true)
     {
-        if (Interlocked.CompareExchange(ref m_sending, 1, 0) == 0) _ = DrainAsync();
+        if (Interlocked.CompareExchange(ref m_sending, 1, 0) != 0) return;
+        if (sendHere) _ = DrainAsync();
+        else ThreadPool.UnsafeQueueUserWorkItem(static c => _ = c.DrainAsync(), this, preferLocal: false);
     }
 
     private async Task DrainAsync()

@@ -144,7 +144,8 @@ public sealed class DatabaseEdge : IDatabaseObserver, IDisposable
         if (change.Rev <= entry.Rev) return;
         entry.Rev = change.Rev;
         entry.Frame = Frame(change);
-        foreach (var connection in entry.Connections.Keys) connection.PushFrame(entry.Frame);
+        // Many listeners may share the path: their writes go out side by side, not one after another here.
+        foreach (var connection in entry.Connections.Keys) connection.PushFrameInBackground(entry.Frame);
     }
 
     private static byte[] Frame(DbChange change)

@@ -18,6 +18,12 @@ namespace Tidecast.Server.Database;
 /// never reused, so a value that is later rolled back can never match).
 /// A contended transaction path hands its fresh value to one waiting transaction at a time instead of
 /// to all of them, so the racers take turns rather than fail together.
+/// A transaction's commit from a connection on this silo comes straight in (<see cref="LocalPartitions"/>)
+/// rather than as a grain call, so a contended path's turn passes from one racer to the next with no
+/// hand-over between threads. Everything that touches the partition's state therefore holds
+/// <c>m_gate</c> — the grain's turns, and each part of the background work between its awaits — and
+/// answers to waiting transactions are given only once the gate is let go. Work that needs the grain's
+/// own scheduler (the flush) is asked for with a call to the grain itself.
 /// </summary>
 [Reentrant]
 public sealed partial class DatabaseGrain(
@@ -26,15 +32,23 @@ public sealed partial class DatabaseGrain(
     DatabaseSettings settings,
     TimeProvider clock,
     DatabaseClock wallClock,
+    LocalPartitions localPartitions,
     ILogger<DatabaseGrain> log) : Grain, IDatabaseGrain
 {
+    private readonly object m_gate = new();
+    private readonly List<(TaskCompletionSource<DbWriteResult> Waiter, DbWriteResult Answer)> m_answers = new();
+    private string m_partition = "";
+    private IDatabaseGrain m_self = null!;
+    private bool m_direct;
+    private bool m_closed;
+    private bool m_flushAsked;
+    private Task m_flushTask = Task.CompletedTask;
     private DbTree m_tree = null!;
     private long m_durableRev;
     private long m_nextRev;
     private List<Held> m_held = new();
     private List<DbTree.Undo> m_undos = new();
     private List<DbChange> m_changes = new();
-    private bool m_flushing;
     private bool m_writing;
     private long m_lastServerTime;
     private readonly Dictionary<string, Contention> m_contention = new(StringComparer.Ordinal);
@@ -42,36 +56,130 @@ public sealed partial class DatabaseGrain(
     private readonly Dictionary<string, HashSet<IDatabaseObserver>> m_listened = new(StringComparer.Ordinal);
     private long m_lastExpiry;
 
-    private string Partition => this.GetPrimaryKeyString();
+    private string Partition => m_partition;
 
     /// <summary>True while some applied change is not yet durable.</summary>
     private bool HasUndurable => m_undos.Count > 0 || m_writing;
 
     public override Task OnActivateAsync(CancellationToken cancellationToken)
     {
+        m_partition = this.GetPrimaryKeyString();
+        m_self = this.AsReference<IDatabaseGrain>();
         m_tree = new DbTree(DbJson.FromStoredText(state.State.Json, state.State.Rev), state.State.Rev);
         m_durableRev = m_nextRev = state.State.Rev;
+        localPartitions.Add(m_partition, this);
         return Task.CompletedTask;
     }
 
-    public Task<DbRead> Read(string path, string playerId) => Handle<DbRead>(() => DoRead(path, playerId));
+    /// <summary>No more requests come straight in; what was applied is written before the activation goes.</summary>
+    public override async Task OnDeactivateAsync(DeactivationReason reason, CancellationToken cancellationToken)
+    {
+        localPartitions.Remove(m_partition, this);
+        while (true)
+        {
+            Task flush;
+            lock (m_gate)
+            {
+                m_closed = true;
+                if (m_flushTask.IsCompleted)
+                {
+                    if (m_held.Count == 0 && m_undos.Count == 0) return;
+                    m_flushTask = FlushAsync();
+                }
+                flush = m_flushTask;
+            }
+            await flush;
+        }
+    }
+
+    public Task<DbRead> Read(string path, string playerId)
+    {
+        lock (m_gate) return Handle<DbRead>(() => DoRead(path, playerId));
+    }
 
     public Task<DbWriteResult> Write(DbWrite write, string playerId)
-        => write.Kind == DbWriteKind.Commit ? CommitAsync(write, playerId) : Handle<DbWriteResult>(() => DoWrite(write, playerId));
+    {
+        Task<DbWriteResult> answer;
+        lock (m_gate) answer = write.Kind == DbWriteKind.Commit ? CommitAsync(write, playerId) : Handle<DbWriteResult>(() => DoWrite(write, playerId));
+        GiveAnswers();
+        return answer;
+    }
 
-    public Task<DbQueryResult> Query(DbQuery query, string playerId) => Handle<DbQueryResult>(() => DoQuery(query, playerId));
+    /// <summary>
+    /// A transaction's commit straight from a connection on this silo, outside the grain's turns; null when
+    /// the activation is going and the request must go as a grain call instead.
+    /// </summary>
+    internal Task<DbWriteResult>? TryCommitDirect(DbWrite write, string playerId)
+    {
+        Task<DbWriteResult> answer;
+        lock (m_gate)
+        {
+            if (m_closed) return null;
+            m_direct = true;
+            try { answer = CommitAsync(write, playerId); }
+            finally { m_direct = false; }
+        }
+        GiveAnswers();
+        return answer;
+    }
+
+    public Task<DbQueryResult> Query(DbQuery query, string playerId)
+    {
+        lock (m_gate) return Handle<DbQueryResult>(() => DoQuery(query, playerId));
+    }
 
     public Task<DbChange[]> Listen(IDatabaseObserver observer, string[] paths, long[] knownRevs, string playerId)
-        => Handle<DbChange[]>(() => DoListen(observer, paths, knownRevs, playerId));
+    {
+        lock (m_gate) return Handle<DbChange[]>(() => DoListen(observer, paths, knownRevs, playerId));
+    }
 
     public Task Unlisten(IDatabaseObserver observer, string path)
     {
-        if (m_observers.TryGetValue(observer, out var entry) && entry.Paths.Remove(path))
+        lock (m_gate)
         {
-            if (m_listened.TryGetValue(path, out var set) && set.Remove(observer) && set.Count == 0) m_listened.Remove(path);
-            if (entry.Paths.Count == 0) m_observers.Remove(observer);
+            if (m_observers.TryGetValue(observer, out var entry) && entry.Paths.Remove(path))
+            {
+                if (m_listened.TryGetValue(path, out var set) && set.Remove(observer) && set.Count == 0) m_listened.Remove(path);
+                if (entry.Paths.Count == 0) m_observers.Remove(observer);
+            }
         }
         return Task.CompletedTask;
+    }
+
+    /// <summary>Runs the flush a request that came straight in asked for (on the grain's scheduler, as a flush must).</summary>
+    public Task Flush()
+    {
+        lock (m_gate)
+        {
+            m_flushAsked = false;
+            if (m_flushTask.IsCompleted && (m_held.Count > 0 || m_undos.Count > 0)) m_flushTask = FlushAsync();
+        }
+        return Task.CompletedTask;
+    }
+
+    /// <summary>Starts the flush unless it is running or asked for; called holding the gate.</summary>
+    private void RequestFlush()
+    {
+        if (!m_flushTask.IsCompleted) return;
+        if (!m_direct) m_flushTask = FlushAsync(); // in a turn: at once, even if a call for it is on its way
+        else if (!m_flushAsked)
+        {
+            m_flushAsked = true;
+            _ = m_self.Flush();
+        }
+    }
+
+    /// <summary>Hands waiting transactions the answers decided under the gate, once it is let go.</summary>
+    private void GiveAnswers()
+    {
+        (TaskCompletionSource<DbWriteResult> Waiter, DbWriteResult Answer)[] answers;
+        lock (m_gate)
+        {
+            if (m_answers.Count == 0) return;
+            answers = m_answers.ToArray();
+            m_answers.Clear();
+        }
+        foreach (var (waiter, answer) in answers) waiter.TrySetResult(answer);
     }
 
     /// <summary>Runs a request now; answers at once when nothing it saw is still being written, else after the flush.</summary>
@@ -94,7 +202,7 @@ public sealed partial class DatabaseGrain(
         if (!HasUndurable) return Task.FromResult((T)result);
         var held = new Held(result);
         m_held.Add(held);
-        if (!m_flushing) _ = FlushAsync();
+        RequestFlush();
         return held.Cast<T>();
     }
 
@@ -117,7 +225,8 @@ public sealed partial class DatabaseGrain(
         if (!m_contention.TryGetValue(path.Text, out var contention)) m_contention[path.Text] = contention = new Contention();
         if (contention.Offered && clock.GetElapsedTime(contention.OfferedAt) < settings.TransactionTurn)
         {
-            var waiter = new TaskCompletionSource<DbWriteResult>(TaskCreationOptions.RunContinuationsAsynchronously);
+            // Completed outside the gate (GiveAnswers), so the waiter's answer may go on on that thread.
+            var waiter = new TaskCompletionSource<DbWriteResult>();
             contention.Waiting.Enqueue(waiter);
             return waiter.Task;
         }
@@ -139,10 +248,11 @@ public sealed partial class DatabaseGrain(
     /// <summary>Gives the path's current value to the next waiting transaction.</summary>
     private void ReleaseNext(DbPath path, Contention contention)
     {
-        while (contention.Waiting.TryDequeue(out var next))
+        if (contention.Waiting.TryDequeue(out var next))
         {
             Offer(contention);
-            if (next.TrySetResult(Conflict(path))) return;
+            m_answers.Add((next, Conflict(path)));
+            return;
         }
         contention.Offered = false;
         if (contention.Waiting.Count == 0) m_contention.Remove(path.Text);
@@ -152,43 +262,60 @@ public sealed partial class DatabaseGrain(
     private async Task TurnTimeoutAsync(Contention contention, long id)
     {
         await Task.Delay(settings.TransactionTurn);
-        if (contention.Offered && contention.OfferId == id && contention.Waiting.Count > 0)
+        lock (m_gate)
         {
-            contention.Offered = false;
-            var path = m_contention.FirstOrDefault(kv => ReferenceEquals(kv.Value, contention)).Key;
-            if (path != null) ReleaseNext(DbPath.Parse(path), contention);
+            if (contention.Offered && contention.OfferId == id && contention.Waiting.Count > 0)
+            {
+                contention.Offered = false;
+                var path = m_contention.FirstOrDefault(kv => ReferenceEquals(kv.Value, contention)).Key;
+                if (path != null) ReleaseNext(DbPath.Parse(path), contention);
+            }
         }
+        GiveAnswers();
     }
 
-    /// <summary>Writes the tree while changes are pending, then releases what each write covered.</summary>
+    /// <summary>
+    /// Writes the tree while changes are pending, then releases what each write covered. Holds the gate
+    /// except while the write is under way, so requests go on being applied meanwhile.
+    /// </summary>
     private async Task FlushAsync()
     {
-        m_flushing = true;
-        try
+        while (true)
         {
-            while (m_held.Count > 0 || m_undos.Count > 0)
+            List<Held> held;
+            List<DbTree.Undo> undos;
+            List<DbChange> changes;
+            long rev;
+            lock (m_gate)
             {
-                var held = m_held;
-                var undos = m_undos;
-                var changes = m_changes;
+                if (m_held.Count == 0 && m_undos.Count == 0) return;
+                held = m_held;
+                undos = m_undos;
+                changes = m_changes;
                 m_held = new List<Held>();
                 m_undos = new List<DbTree.Undo>();
                 m_changes = new List<DbChange>();
+                rev = m_tree.Rev;
                 if (undos.Count > 0)
                 {
-                    long rev = m_tree.Rev;
                     state.State.Json = DbJson.ToStoredText(m_tree.Root);
                     state.State.Rev = rev;
                     m_writing = true;
-                    try
-                    {
-                        await state.WriteStateAsync();
-                        m_durableRev = rev;
-                    }
-                    catch (Exception e)
+                }
+            }
+            if (undos.Count > 0)
+            {
+                Exception? failure = null;
+                try { await state.WriteStateAsync(); }
+                catch (Exception e) { failure = e; }
+                lock (m_gate)
+                {
+                    m_writing = false;
+                    if (failure is null) m_durableRev = rev;
+                    else
                     {
                         // Nothing since the last durable write stands: put the tree back and tell every caller.
-                        log.LogError(e, "partition {Partition}: storage write failed; {Count} requests refused", Partition, held.Count + m_held.Count);
+                        log.LogError(failure, "partition {Partition}: storage write failed; {Count} requests refused", Partition, held.Count + m_held.Count);
                         for (int i = m_undos.Count - 1; i >= 0; i--) m_undos[i].Apply();
                         for (int i = undos.Count - 1; i >= 0; i--) undos[i].Apply();
                         m_tree.Rev = m_durableRev;
@@ -199,22 +326,17 @@ public sealed partial class DatabaseGrain(
                         m_held = new List<Held>();
                         m_undos = new List<DbTree.Undo>();
                         m_changes = new List<DbChange>();
-                        if (e is Orleans.Storage.InconsistentStateException) DeactivateOnIdle();
+                        if (failure is Orleans.Storage.InconsistentStateException) DeactivateOnIdle();
                         continue;
                     }
-                    finally
-                    {
-                        m_writing = false;
-                    }
                 }
+            }
+            lock (m_gate)
+            {
                 foreach (var h in held) h.Done.TrySetResult(h.Result);
                 if (changes.Count > 0) Publish(changes);
                 ExpireObservers();
             }
-        }
-        finally
-        {
-            m_flushing = false;
         }
     }
 
@@ -363,36 +485,45 @@ public sealed partial class DatabaseGrain(
         {
             if (!m_observers.TryGetValue(observer, out var entry)) continue;
             entry.Queue.AddRange(list);
-            if (!entry.Pumping) _ = PumpAsync(entry);
+            if (!entry.Pumping)
+            {
+                entry.Pumping = true;
+                _ = PumpAsync(entry);
+            }
         }
     }
 
     /// <summary>Sends one observer its changes one call at a time, so they arrive in commit order.</summary>
     private async Task PumpAsync(ObserverEntry entry)
     {
-        entry.Pumping = true;
-        try
+        while (true)
         {
-            while (entry.Queue.Count > 0)
+            DbChange[] batch;
+            lock (m_gate)
             {
-                var batch = entry.Queue.ToArray();
-                entry.Queue.Clear();
-                try
+                if (entry.Queue.Count == 0)
                 {
-                    await entry.Observer.OnChanges(Partition, batch).WaitAsync(settings.ObserverCallTimeout);
-                }
-                catch (Exception e)
-                {
-                    // The silo on the other end is gone or stuck; it listens again when it can.
-                    log.LogWarning("partition {Partition}: dropping a listener silo: {Message}", Partition, e.Message);
-                    Drop(entry.Observer);
+                    entry.Pumping = false;
                     return;
                 }
+                batch = entry.Queue.ToArray();
+                entry.Queue.Clear();
             }
-        }
-        finally
-        {
-            entry.Pumping = false;
+            try
+            {
+                await entry.Observer.OnChanges(Partition, batch).WaitAsync(settings.ObserverCallTimeout);
+            }
+            catch (Exception e)
+            {
+                // The silo on the other end is gone or stuck; it listens again when it can.
+                log.LogWarning("partition {Partition}: dropping a listener silo: {Message}", Partition, e.Message);
+                lock (m_gate)
+                {
+                    entry.Pumping = false;
+                    Drop(entry.Observer);
+                }
+                return;
+            }
         }
     }
 

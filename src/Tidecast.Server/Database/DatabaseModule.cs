@@ -14,6 +14,7 @@ public static class DatabaseModule
         services.TryAddSingleton(sp => new DatabaseClock(sp.GetRequiredService<TimeProvider>()));
         services.AddSingleton<DatabaseRules>();
         services.AddSingleton<DatabaseEdge>();
+        services.TryAddSingleton<LocalPartitions>();
         services.AddOperationModule<DatabaseOperations>();
         services.AddDatabaseRules<DefaultDatabaseRules>();
     }

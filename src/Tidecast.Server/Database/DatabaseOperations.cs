@@ -8,7 +8,7 @@ using Tidecast.Server.Operations;
 namespace Tidecast.Server.Database;
 
 /// <summary>The realtime database's operations, "db.*" (see docs/protocol.md).</summary>
-public sealed class DatabaseOperations(IGrainFactory grains, DatabaseEdge edge, DatabaseRules rules, ServerSettings settings) : IOperationModule
+public sealed class DatabaseOperations(IGrainFactory grains, DatabaseEdge edge, DatabaseRules rules, ServerSettings settings, LocalPartitions local) : IOperationModule
 {
     private const string ListenerCountKey = "db.listeners";
 
@@ -46,7 +46,11 @@ public sealed class DatabaseOperations(IGrainFactory grains, DatabaseEdge edge, 
         long expect = kind == DbWriteKind.Commit
             ? args.OptionalInt64("expectRev") ?? throw OperationException.BadArguments("\"expectRev\" is the revision the transaction read")
             : 0;
-        var result = await Grain(path).Write(new DbWrite(kind, path.Text, value, expect), context.RequirePlayerId());
+        var write = new DbWrite(kind, path.Text, value, expect);
+        string player = context.RequirePlayerId();
+        // A transaction's step goes straight to its partition when that is active here (see LocalPartitions).
+        var result = await ((kind == DbWriteKind.Commit && local.TryGet(path.Partition, out var partition) ? partition.TryCommitDirect(write, player) : null)
+            ?? Grain(path).Write(write, player));
         var answer = new JsonObject { ["committed"] = result.Committed, ["rev"] = result.Rev };
         if (kind == DbWriteKind.Commit) answer["value"] = JsonNode.Parse(result.Value ?? "null");
         return answer;

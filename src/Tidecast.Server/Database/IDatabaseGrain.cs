@@ -1,3 +1,5 @@
+using Orleans.Concurrency;
+
 namespace Tidecast.Server.Database;
 
 /// <summary>
@@ -20,6 +22,10 @@ public interface IDatabaseGrain : IGrainWithStringKey
     [Alias("Listen")] Task<DbChange[]> Listen(IDatabaseObserver observer, string[] paths, long[] knownRevs, string playerId);
 
     [Alias("Unlisten")] Task Unlisten(IDatabaseObserver observer, string path);
+
+    /// <summary>Writes what requests that came straight in from this silo applied (see <see cref="LocalPartitions"/>).</summary>
+    [OneWay]
+    [Alias("Flush")] Task Flush();
 }
 
 /// <summary>A silo's receiver of changes; one per silo, shared by all connections listening there.</summary>

@@ -8,6 +8,11 @@ namespace Tidecast.Server.Rooms;
 /// One room. Its state lives only in memory: a room is a meeting place, not a record. The grain is placed on
 /// the silo of the connection that first asks for it, so the creator's events take no extra hop. Every change
 /// is numbered by <see cref="RoomState"/> and sent to each member through its own <see cref="ObserverPump{T}"/>.
+/// While the room and all its members are on one silo, their property and flag changes come straight from
+/// the members' connections (<see cref="LocalRooms"/>) instead of as grain calls. So that those and the
+/// grain's own turns never overlap, everything that touches the room's state holds <c>m_gate</c>; and a
+/// direct change only ever delivers to members on this silo, which never waits, so it never starts
+/// anything that would go on outside the lock.
 /// </summary>
 [PreferLocalPlacement]
 public sealed class RoomGrain : Grain, IRoomGrain
@@ -23,77 +28,138 @@ public sealed class RoomGrain : Grain, IRoomGrain
     private string? m_listedLobby;
     private IDisposable? m_presenceTimer;
     private IDisposable? m_refreshTimer;
+    private readonly object m_gate = new();
+    // Members whose session is on another silo; while there are none, changes may come straight in.
+    private readonly HashSet<string> m_remote = new(StringComparer.Ordinal);
+    private string m_key = "";
 
     private readonly LocalRoomMembers m_local;
+    private readonly LocalRooms m_localRooms;
 
-    public RoomGrain(IOptions<RoomServiceOptions> options, TimeProvider time, LocalRoomMembers local)
+    public RoomGrain(IOptions<RoomServiceOptions> options, TimeProvider time, LocalRoomMembers local, LocalRooms localRooms)
     {
         m_options = options.Value;
         m_time = time;
         m_local = local;
+        m_localRooms = localRooms;
     }
 
     public override Task OnActivateAsync(CancellationToken cancellationToken)
     {
-        var (appVersion, name) = RoomKeys.Split(this.GetPrimaryKeyString());
+        m_key = this.GetPrimaryKeyString();
+        var (appVersion, name) = RoomKeys.Split(m_key);
         m_appVersion = appVersion;
         m_state = new RoomState(name, m_options);
+        m_localRooms.Add(m_key, this);
+        return Task.CompletedTask;
+    }
+
+    public override Task OnDeactivateAsync(DeactivationReason reason, CancellationToken cancellationToken)
+    {
+        m_localRooms.Remove(m_key, this);
         return Task.CompletedTask;
     }
 
     public Task<JoinOutcome> Create(RoomMemberRef member, CreateRoomOptions options, IReadOnlyList<PropertyChange> playerProperties)
     {
-        var outcome = m_state.Create(member.MemberId, member.UserId, options, playerProperties, NowMs());
-        if (outcome.Code == RoomErrorCode.Ok)
+        lock (m_gate)
         {
-            AddPump(member);
-            StartTimers();
-            PublishListing();
+            var outcome = m_state.Create(member.MemberId, member.UserId, options, playerProperties, NowMs());
+            if (outcome.Code == RoomErrorCode.Ok)
+            {
+                AddPump(member);
+                StartTimers();
+                PublishListing();
+            }
+            return Task.FromResult(outcome);
         }
-        return Task.FromResult(outcome);
     }
 
     public Task<JoinOutcome> Join(RoomMemberRef member, IReadOnlyList<PropertyChange> playerProperties)
     {
-        var outcome = m_state.Join(member.MemberId, member.UserId, playerProperties, NowMs(), out var entered);
-        if (outcome.Code == RoomErrorCode.Ok)
+        lock (m_gate)
         {
-            // The joiner's snapshot already holds its own entry; it still receives the event, and drops it by number.
-            AddPump(member);
-            Broadcast(entered!);
-            PublishListing();
+            var outcome = m_state.Join(member.MemberId, member.UserId, playerProperties, NowMs(), out var entered);
+            if (outcome.Code == RoomErrorCode.Ok)
+            {
+                // The joiner's snapshot already holds its own entry; it still receives the event, and drops it by number.
+                AddPump(member);
+                Broadcast(entered!);
+                PublishListing();
+            }
+            return Task.FromResult(outcome);
         }
-        return Task.FromResult(outcome);
     }
 
     public Task Leave(string memberId, string cause)
     {
-        Remove(memberId, cause, tell: false);
+        lock (m_gate) Remove(memberId, cause, tell: false);
         return Task.CompletedTask;
     }
 
     public Task<RoomChangeResult> SetRoomProperties(string memberId, IReadOnlyList<PropertyChange> changes)
     {
-        Touch(memberId);
-        var code = m_state.SetRoomProperties(memberId, changes, out var changed);
-        return Task.FromResult(Finish(code, changed));
+        lock (m_gate) return Task.FromResult(ChangeRoomProperties(memberId, changes));
     }
 
     public Task<RoomChangeResult> SetPlayerProperties(string memberId, IReadOnlyList<PropertyChange> changes)
     {
-        Touch(memberId);
-        var code = m_state.SetPlayerProperties(memberId, changes, out var changed);
-        return Task.FromResult(Finish(code, changed));
+        lock (m_gate) return Task.FromResult(ChangePlayerProperties(memberId, changes));
     }
 
     public Task<RoomChangeResult> SetFlags(string memberId, bool? isOpen, bool? isVisible)
     {
-        Touch(memberId);
-        var code = m_state.SetFlags(memberId, isOpen, isVisible, out var changed);
-        return Task.FromResult(Finish(code, changed));
+        lock (m_gate) return Task.FromResult(ChangeFlags(memberId, isOpen, isVisible));
     }
 
-    public Task<bool> Heartbeat(string memberId) => Task.FromResult(m_state.Touch(memberId, NowMs()));
+    public Task<bool> Heartbeat(string memberId)
+    {
+        lock (m_gate) return Task.FromResult(m_state.Touch(memberId, NowMs()));
+    }
+
+    /// <summary>
+    /// A change straight from a member's connection on this silo, outside the grain's turns; null when it
+    /// has to go as a grain call after all (a member is on another silo, or the room is closing).
+    /// </summary>
+    internal RoomChangeResult? TrySetPlayerPropertiesDirect(string memberId, IReadOnlyList<PropertyChange> changes)
+    {
+        lock (m_gate) return CanChangeDirectly(memberId) ? ChangePlayerProperties(memberId, changes) : null;
+    }
+
+    /// <inheritdoc cref="TrySetPlayerPropertiesDirect"/>
+    internal RoomChangeResult? TrySetRoomPropertiesDirect(string memberId, IReadOnlyList<PropertyChange> changes)
+    {
+        lock (m_gate) return CanChangeDirectly(memberId) ? ChangeRoomProperties(memberId, changes) : null;
+    }
+
+    /// <inheritdoc cref="TrySetPlayerPropertiesDirect"/>
+    internal RoomChangeResult? TrySetFlagsDirect(string memberId, bool? isOpen, bool? isVisible)
+    {
+        lock (m_gate) return CanChangeDirectly(memberId) ? ChangeFlags(memberId, isOpen, isVisible) : null;
+    }
+
+    private bool CanChangeDirectly(string memberId) => m_state.Exists && m_remote.Count == 0 && m_pumps.ContainsKey(memberId);
+
+    private RoomChangeResult ChangeRoomProperties(string memberId, IReadOnlyList<PropertyChange> changes)
+    {
+        Touch(memberId);
+        var code = m_state.SetRoomProperties(memberId, changes, out var changed);
+        return Finish(code, changed);
+    }
+
+    private RoomChangeResult ChangePlayerProperties(string memberId, IReadOnlyList<PropertyChange> changes)
+    {
+        Touch(memberId);
+        var code = m_state.SetPlayerProperties(memberId, changes, out var changed);
+        return Finish(code, changed);
+    }
+
+    private RoomChangeResult ChangeFlags(string memberId, bool? isOpen, bool? isVisible)
+    {
+        Touch(memberId);
+        var code = m_state.SetFlags(memberId, isOpen, isVisible, out var changed);
+        return Finish(code, changed);
+    }
 
     private RoomChangeResult Finish(RoomErrorCode code, RoomEvent? changed)
     {
@@ -112,9 +178,10 @@ public sealed class RoomGrain : Grain, IRoomGrain
         var observer = member.Observer;
         var room = m_state.Name;
         m_observers[memberId] = observer;
+        if (!m_local.TryGet(member.NodeId, memberId, out _)) m_remote.Add(memberId);
         m_pumps[memberId] = new ObserverPump<RoomEvent>(
             batch => Send(member, room, batch),
-            cause => Remove(memberId, cause, tell: true),
+            cause => { lock (m_gate) Remove(memberId, cause, tell: true); },
             m_options.MemberQueueLimit,
             m_options.HeartbeatTimeout);
     }
@@ -122,8 +189,9 @@ public sealed class RoomGrain : Grain, IRoomGrain
     /// <summary>A member on this silo gets the events at once, in this turn; others through their observer.</summary>
     private Task Send(RoomMemberRef member, string room, RoomEvent[] batch)
     {
-        if (!m_local.TryGet(member.NodeId, member.MemberId, out var target)) return member.Observer.OnRoomEvents(room, batch);
-        target.Deliver(room, batch);
+        if (m_remote.Contains(member.MemberId)) return member.Observer.OnRoomEvents(room, batch);
+        // A member of this silo whose session is gone is on its way out; nothing to deliver to.
+        if (m_local.TryGet(member.NodeId, member.MemberId, out var target)) target.Deliver(room, batch);
         return Task.CompletedTask;
     }
 
@@ -132,6 +200,7 @@ public sealed class RoomGrain : Grain, IRoomGrain
         m_events.Clear();
         if (!m_state.Leave(memberId, cause, m_events)) return;
         if (m_pumps.Remove(memberId, out var pump)) pump.Stop();
+        m_remote.Remove(memberId);
         if (m_observers.Remove(memberId, out var observer) && tell)
         {
             // The member may be gone for good; this is a courtesy that nothing waits for.
@@ -189,14 +258,20 @@ public sealed class RoomGrain : Grain, IRoomGrain
 
     private Task CheckPresence(CancellationToken cancellationToken)
     {
-        foreach (var memberId in m_state.Silent(NowMs(), (long)m_options.HeartbeatTimeout.TotalMilliseconds))
-            Remove(memberId, Online.Rooms.Protocol.LeaveCauses.Timeout, tell: true);
+        lock (m_gate)
+        {
+            foreach (var memberId in m_state.Silent(NowMs(), (long)m_options.HeartbeatTimeout.TotalMilliseconds))
+                Remove(memberId, Online.Rooms.Protocol.LeaveCauses.Timeout, tell: true);
+        }
         return Task.CompletedTask;
     }
 
     private Task RefreshListing(CancellationToken cancellationToken)
     {
-        if (m_state.Exists) SendListing();
+        lock (m_gate)
+        {
+            if (m_state.Exists) SendListing();
+        }
         return Task.CompletedTask;
     }
 

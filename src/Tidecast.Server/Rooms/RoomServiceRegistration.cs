@@ -18,6 +18,7 @@ public static class RoomServiceRegistration
         if (configure is not null) options.Configure(configure);
         services.TryAddSingleton(TimeProvider.System);
         services.TryAddSingleton<LocalRoomMembers>();
+        services.TryAddSingleton<LocalRooms>();
         services.AddOperationModule<RoomOperationModule>();
         // Orleans places every new room through a resilience pipeline that logs each placement at
         // information level; rooms are made by the thousand, so only its warnings are worth a line.

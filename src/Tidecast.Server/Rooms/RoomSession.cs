@@ -42,11 +42,14 @@ public sealed class RoomSession : IRoomObserver, ILobbyObserver, IRoomEventTarge
     private bool m_disposed;
 
     private readonly LocalRoomMembers? m_local;
+    private readonly LocalRooms? m_localRooms;
+    private string? m_roomKey;
 
     public RoomSession(IGrainFactory grains, RoomServiceOptions options, TimeProvider time, string userId, IRoomPushSink sink, ILogger log,
-        LocalRoomMembers? local = null)
+        LocalRoomMembers? local = null, LocalRooms? localRooms = null)
     {
         m_local = local;
+        m_localRooms = localRooms;
         m_local?.Add(m_memberId, this);
         m_grains = grains;
         m_options = options;
@@ -175,25 +178,51 @@ public sealed class RoomSession : IRoomObserver, ILobbyObserver, IRoomEventTarge
         finally { m_requestGate.Release(); }
     }
 
-    public Task<RoomResult> SetRoomProperties(SetPropertiesRequest request) =>
-        Change(room => room.SetRoomProperties(m_memberId, RoomWire.ToChanges(request.Properties)));
+    public Task<RoomResult> SetRoomProperties(SetPropertiesRequest request)
+    {
+        var changes = RoomWire.ToChanges(request.Properties);
+        return Change(room => room.SetRoomProperties(m_memberId, changes), room => room.TrySetRoomPropertiesDirect(m_memberId, changes));
+    }
 
-    public Task<RoomResult> SetPlayerProperties(SetPropertiesRequest request) =>
-        Change(room => room.SetPlayerProperties(m_memberId, RoomWire.ToChanges(request.Properties)));
+    public Task<RoomResult> SetPlayerProperties(SetPropertiesRequest request)
+    {
+        var changes = RoomWire.ToChanges(request.Properties);
+        return Change(room => room.SetPlayerProperties(m_memberId, changes), room => room.TrySetPlayerPropertiesDirect(m_memberId, changes));
+    }
 
     public Task<RoomResult> SetFlags(SetFlagsRequest request) =>
-        Change(room => room.SetFlags(m_memberId, request.IsOpen, request.IsVisible));
+        Change(room => room.SetFlags(m_memberId, request.IsOpen, request.IsVisible),
+            room => room.TrySetFlagsDirect(m_memberId, request.IsOpen, request.IsVisible));
 
-    private async Task<RoomResult> Change(Func<IRoomGrain, Task<RoomChangeResult>> call)
+    /// <summary>
+    /// A change to the room: straight into the room when it is active on this silo with all its members
+    /// here (answered at once, with no hand-over between threads), else as a grain call.
+    /// </summary>
+    private Task<RoomResult> Change(Func<IRoomGrain, Task<RoomChangeResult>> call, Func<RoomGrain, RoomChangeResult?> direct)
     {
         NoteClientActivity();
         IRoomGrain? room;
-        lock (m_lock) room = m_phase == RoomPhase.InRoom ? m_room : null;
-        if (room is null) return RoomResult.Fail(RoomErrorCode.NotInRoom);
+        string? key;
+        lock (m_lock)
+        {
+            room = m_phase == RoomPhase.InRoom ? m_room : null;
+            key = m_roomKey;
+        }
+        if (room is null) return Task.FromResult(RoomResult.Fail(RoomErrorCode.NotInRoom));
+        // Never under m_lock: the room delivers its events into this session's lock while holding its own.
+        if (key is not null && m_localRooms is not null && m_localRooms.TryGet(key, out var local) && direct(local) is { } done)
+            return Task.FromResult(Answer(done));
+        return CallAsync(room, call);
+    }
+
+    private static RoomResult Answer(RoomChangeResult result)
+        => result.Code == RoomErrorCode.Ok ? RoomResult.Ok(new SetPropertiesReply(result.Seq)) : RoomResult.Fail(result.Code);
+
+    private async Task<RoomResult> CallAsync(IRoomGrain room, Func<IRoomGrain, Task<RoomChangeResult>> call)
+    {
         try
         {
-            var result = await call(room).WaitAsync(m_options.HeartbeatTimeout);
-            return result.Code == RoomErrorCode.Ok ? RoomResult.Ok(new SetPropertiesReply(result.Seq)) : RoomResult.Fail(result.Code);
+            return Answer(await call(room).WaitAsync(m_options.HeartbeatTimeout));
         }
         catch (Exception e) when (e is TimeoutException or OrleansException)
         {
@@ -223,6 +252,7 @@ public sealed class RoomSession : IRoomObserver, ILobbyObserver, IRoomEventTarge
                     m_phase = RoomPhase.Joining;
                     m_roomName = name;
                     m_room = room;
+                    m_roomKey = RoomKeys.Room(m_appVersion!, name);
                     m_roomEvents.Reset();
                 }
                 JoinOutcome outcome;
@@ -326,6 +356,7 @@ public sealed class RoomSession : IRoomObserver, ILobbyObserver, IRoomEventTarge
         m_phase = RoomPhase.None;
         m_roomName = null;
         m_room = null;
+        m_roomKey = null;
         m_roomEvents.Reset();
     }
 

@@ -11,13 +11,13 @@ using Tidecast.Game.UI.Ranking;
 namespace Tidecast.Tools.Ranking;
 
 /// <summary>
-/// "ranking-shots URL [folder] [langs]": in a hidden window (run under xvfb-run), a player of each language plays
+/// "ranking-shots URL [folder] [langs] [points]": in a hidden window (run under xvfb-run), a player of each language plays
 /// against the server at URL: submits a duel's rank points, opens the ranking from the lobby and its reward bands.
 /// Seed the arena first (arena-seed) to see a filled list.
 /// </summary>
 public static class RankingShotsCommand
 {
-    public const string Usage = "ranking-shots URL [folder] [langs]   screenshots of the ranking list and its reward bands against a server (needs a display)";
+    public const string Usage = "ranking-shots URL [folder] [langs] [points]   screenshots of the ranking list and its reward bands against a server (needs a display)";
     const float FrameSeconds = 1f / 30f;
 
     public static int Run(string[] args)
@@ -29,6 +29,7 @@ public static class RankingShotsCommand
         }
         string folder = Path.GetFullPath(args.Length > 2 ? args[2] : "shots");
         var languages = (args.Length > 3 ? args[3] : "ko,en").Split(',', StringSplitOptions.RemoveEmptyEntries);
+        int points = args.Length > 4 && int.TryParse(args[4], out int p) && p > 0 ? p : 10;
         Directory.CreateDirectory(folder);
         if (!DisplayCheck.hasDisplay)
         {
@@ -74,7 +75,7 @@ public static class RankingShotsCommand
 
             // A duel won: the result screen's submission.
             var info = game.user.userInfo;
-            info.rankPoint = 10;
+            info.rankPoint = points;
             info.win = 3;
             info.lose = 1;
             DataManager.instance.SaveData();

@@ -103,6 +103,24 @@ public sealed class FaultTests : DuelNetworkFixture
     }
 
     [Fact]
+    public void A_match_started_right_after_a_disconnect_runs_its_callback_once_and_works()
+    {
+        var a = Player("a");
+        var b = Player("b");
+        Match(a, b);
+        int calls = 0;
+        // "Quick match again" from the result screen: the next search starts before the old socket has closed.
+        b.net.Disconnect(() => calls++);
+        b.net.Connect(1, MatchingType.Normal, "");
+        Assert.Equal(1, calls);
+        Until(() => b.net.roomClient?.InRoom == true, "the new search enters a room");
+        Assert.NotEqual(RoomName(a), RoomName(b));
+        For(0.3);
+        Assert.Equal(1, calls);
+        Assert.Equal(0, b.Count("fault:"));
+    }
+
+    [Fact]
     public void A_disconnect_while_connecting_answers_at_once_and_leaves_no_connection_behind()
     {
         var p = Player("p");

@@ -71,6 +71,24 @@ public sealed class ArenaPeriodTests
     }
 
     [Fact]
+    public async Task A_listener_stopped_beside_another_of_the_same_path_leaves_the_other_hearing()
+    {
+        // The game's services restart (after a cloud load) on the same connection: the old ranking's listener
+        // goes while the new one listens to "created".
+        await using var world = await ArenaWorld.StartAsync();
+        var client = await world.NewClientAsync();
+        var heard = new ConcurrentQueue<long>();
+        var old = await client.Db.ListenAsync(PVP1RankingController.ScoreDataCreatedPath, _ => { });
+        await using var fresh = await client.Db.ListenAsync(PVP1RankingController.ScoreDataCreatedPath, s => { if (s.Value != null) heard.Enqueue((long)s.Value); });
+        await old.DisposeAsync();
+        world.Clock.Advance(TimeSpan.FromHours(25));
+        Assert.True((await ArenaWorld.StartUpAsync(await world.NewClientAsync())).Committed);
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+        while (heard.Count < 2 && DateTime.UtcNow < deadline) await Task.Delay(10);
+        Assert.Equal(2, heard.Distinct().Count());
+    }
+
+    [Fact]
     public async Task The_created_listener_hears_a_new_period_at_once()
     {
         await using var world = await ArenaWorld.StartAsync();

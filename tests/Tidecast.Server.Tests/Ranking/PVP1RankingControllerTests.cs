@@ -44,6 +44,24 @@ public sealed class PVP1RankingControllerTests
         var entry = Assert.Single(list!);
         Assert.Equal((1L, machine.playerId, 10L, "n", 4L, 50L), (entry.ranking, entry.id, entry.score, entry.country, entry.lv, entry.winRate));
         Assert.Equal(0, successes - 1);
+
+        // More points than the duels since the period began can give: the server refuses, the game logs why and
+        // takes it as an aborted submission (no success, the entry as it was).
+        var refusals = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        void Log(Engine.LogLevel level, string message) { if (message.Contains("refused")) refusals.Enqueue(message); }
+        Engine.Debug.LogReceived += Log;
+        try
+        {
+            machine.AddScore(machine.playerId, "angler", 4, "", "", 5000, 50);
+            game.Until(() => !refusals.IsEmpty, "the refusal");
+        }
+        finally { Engine.Debug.LogReceived -= Log; }
+        Assert.Contains("at most", refusals.First());
+        int frames = 0;
+        game.Until(() => ++frames > 5, "a few frames");
+        Assert.Equal(1, successes);
+        (_, list) = game.Ask<(bool, List<UserScore>?)>(a => machine.RequestScore((s, l) => a((s, l))), "the list after the refusal");
+        Assert.Equal(10, Assert.Single(list!).score);
     }
 
     [Fact]

@@ -10,8 +10,8 @@ namespace Tidecast.Window.Tests.Game;
 
 /// <summary>
 /// The real game in the window: once a fight is warm, its frames (logic and drawing) allocate nothing, as the
-/// headless fight already does. A frame that allocates says how much of it was the drawing and whether it met
-/// new text or glyphs.
+/// headless fight already does; so do the lobby and the result screens once they wait for the player. A frame
+/// that allocates says how much of it was the drawing and whether it met new text or glyphs.
 /// </summary>
 [Collection("window")]
 public sealed class FightFrameAllocationTests
@@ -86,6 +86,112 @@ public sealed class FightFrameAllocationTests
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }
+
+    [Fact]
+    public void TheLobbyAndTheResultScreensAllocateNothingWhileTheyWaitForThePlayer()
+    {
+        var dir = Directory.CreateTempSubdirectory("tidecast-window-screens").FullName;
+        GameDriver? game = null;
+        try
+        {
+            var lines = new List<string>();
+            m_rt.Run(() =>
+            {
+                m_rt.ResetWorld();
+                PrepareReturningPlayer(dir);
+                m_rt.host.fixedDeltaTime = ScreenFrameSeconds;
+                game = GameDriver.OnHost(m_rt.host.Step, ScreenFrameSeconds, dir, "en");
+                game.Until(() => game.front is UILobby && AppManager.instance.state == AppManager.State.Lobby
+                    && GameDriver.FindActive("singleBtn") != null, 60f, "the lobby");
+            });
+            // A caught fish and a lost one as warm-up (each screen met once, waited on as a player would), then again measured.
+            for (int round = 0; round < 2; round++)
+            {
+                bool measured = round == 1;
+                m_rt.Run(() => Wait(game!, "lobby", measured, lines));
+                m_rt.Run(() => PlayTo<Tidecast.Game.UI.Result.UIResultSuccess>(game!, win: true));
+                m_rt.Run(() => Wait(game!, "success screen", measured, lines));
+                m_rt.Run(() =>
+                {
+                    ((Tidecast.Game.UI.Result.UIResultSuccess)game!.front!).OnSellClick();
+                    BackToLobby(game);
+                    PlayTo<Tidecast.Game.UI.Result.UIResultFail>(game, win: false);
+                });
+                m_rt.Run(() => Wait(game!, "fail screen", measured, lines));
+                m_rt.Run(() =>
+                {
+                    ((Tidecast.Game.UI.Result.UIResultFail)game!.front!).OnCancelClick();
+                    BackToLobby(game);
+                });
+            }
+            Assert.True(lines.Count == 0, "frames allocated while the screen waited:\n" + string.Join("\n", lines));
+        }
+        finally
+        {
+            m_rt.Run(() =>
+            {
+                Input.SetSyntheticKey(KeyCode.Space, false);
+                game?.Dispose();
+                m_rt.host.fixedDeltaTime = FrameSeconds;
+                m_rt.ResetWorld();
+            });
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    // At 30 frames a second: the screens' entry animations last under three seconds.
+    const float ScreenFrameSeconds = 1f / 30f;
+    const int SettleFrames = 100, WaitFrames = 45;
+
+    /// <summary>The screen's entry animations play out, then it waits for the player: those frames are measured.</summary>
+    static void Wait(GameDriver game, string screen, bool measured, List<string> lines)
+    {
+        var front = game.front;
+        game.Frames(SettleFrames);
+        Assert.Same(front, game.front);
+        for (int i = 0; i < WaitFrames; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            game.Frames(1);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (measured && bytes != 0) lines.Add($"{screen} frame {SettleFrames + i}: {bytes} B");
+        }
+    }
+
+    /// <summary>From the lobby into a game, hooked and then reeled in (<paramref name="win"/>) or held until the line snaps.</summary>
+    static void PlayTo<TResult>(GameDriver game, bool win)
+    {
+        game.Tap("singleBtn");
+        game.Until(() => Controller() is { state: BaseGameController.State.Bite, fishController: not null }, 90f, "the bite");
+        var c = Controller()!;
+        game.HoldKey(KeyCode.Space, true);
+        game.Until(() => c.state == BaseGameController.State.Fight, 10f, "the fight");
+        bool holding = true;
+        game.Until(() =>
+        {
+            if (game.front is TResult) return true;
+            if (!c.isDestroyed && c.state == BaseGameController.State.Fight)
+            {
+                if (!win) holding = true;   // reeling against full tension snaps the line
+                else if (holding && c.tension >= c.tensionMax - 0.1f) holding = false;
+                else if (!holding && c.tension <= 0.3f) holding = true;
+            }
+            game.HoldKey(KeyCode.Space, holding);
+            return false;
+        }, 120f, typeof(TResult).Name);
+        game.HoldKey(KeyCode.Space, false);
+    }
+
+    static void BackToLobby(GameDriver game) =>
+        game.Until(() =>
+        {
+            switch (game.front)
+            {
+                case UIBasicPopup p: p.OnCancelClick(); break;
+                case Tidecast.Game.UI.LevelUp.UILevelUpPopup l: l.OnOKClick(); break;
+            }
+            return game.front is UILobby && AppManager.instance.state == AppManager.State.Lobby && GameDriver.FindActive("singleBtn") != null;
+        }, 60f, "the lobby");
 
     /// <summary>Plays fights one frame at a time, reeling in long strokes, and goes back in from the lobby when one ends.</summary>
     sealed class Fight(GameDriver game)

@@ -22,10 +22,13 @@ public sealed class RoomOperationModule : IOperationModule
     private readonly ILogger m_log;
 
     private readonly LocalRoomMembers m_local;
+    private readonly LocalRooms m_localRooms;
 
-    public RoomOperationModule(IGrainFactory grains, IOptions<RoomServiceOptions> options, TimeProvider time, LocalRoomMembers local, ILogger<RoomOperationModule> log)
+    public RoomOperationModule(IGrainFactory grains, IOptions<RoomServiceOptions> options, TimeProvider time, LocalRoomMembers local,
+        LocalRooms localRooms, ILogger<RoomOperationModule> log)
     {
         m_local = local;
+        m_localRooms = localRooms;
         m_grains = grains;
         m_options = options.Value;
         m_time = time;
@@ -52,7 +55,7 @@ public sealed class RoomOperationModule : IOperationModule
         var playerId = context.RequirePlayerId();
         var connection = context.Connection;
         if (connection.Items.TryGetValue(SessionKey, out var existing)) return (RoomSession)existing;
-        var made = new RoomSession(m_grains, m_options, m_time, playerId, new ConnectionSink(connection), m_log, m_local);
+        var made = new RoomSession(m_grains, m_options, m_time, playerId, new ConnectionSink(connection), m_log, m_local, m_localRooms);
         var session = (RoomSession)connection.Items.GetOrAdd(SessionKey, made);
         if (ReferenceEquals(session, made)) connection.OnClosed(() => made.DisposeAsync().AsTask());
         else _ = made.DisposeAsync().AsTask(); // lost a race with another request of the same connection

@@ -74,6 +74,57 @@ public class RoomSessionTests : IClassFixture<RoomSiloFixture>
     }
 
     [Fact]
+    public async Task Changes_racing_straight_in_and_as_grain_calls_reach_both_members_in_one_order()
+    {
+        // One member's changes go straight into the room, the other's as grain calls, both at once from
+        // many threads: the room must still number them one by one, and both members see one order.
+        await using var direct = m_silo.Connect("alice");
+        await using var called = m_silo.Connect("bob", direct: false);
+        var name = UniqueName();
+        Joined(await direct.Session.Create(new CreateRoomRequest(name, 2, [], Props("{}"))));
+        Joined(await called.Session.Join(new JoinRoomRequest(name)));
+        await direct.Next<PlayerEnteredNotification>(RoomOperations.PlayerEntered);
+        const int each = 200;
+        async Task<List<long>> Write(TestClient who, string key, bool room)
+        {
+            var acks = new List<long>();
+            for (int i = 0; i < each; i++)
+            {
+                var request = new SetPropertiesRequest(Props($"{{\"{key}\":{i}}}"));
+                var result = room ? await who.Session.SetRoomProperties(request) : await who.Session.SetPlayerProperties(request);
+                Assert.Equal(RoomErrorCode.Ok, result.Code);
+                acks.Add(((SetPropertiesReply)result.Payload!).Seq);
+            }
+            return acks;
+        }
+        var writers = new[]
+        {
+            Task.Run(() => Write(direct, "a", room: false)), Task.Run(() => Write(direct, "r", room: true)),
+            Task.Run(() => Write(called, "b", room: false)), Task.Run(() => Write(called, "c", room: false)),
+        };
+        var perWriter = await Task.WhenAll(writers);
+        foreach (var own in perWriter) Assert.Equal(own.Order(), own);
+        var acks = perWriter.SelectMany(a => a).ToList();
+        Assert.Equal(acks.Count, acks.Distinct().Count());
+
+        var seen = new List<List<string>>();
+        foreach (var client in new[] { direct, called })
+        {
+            var order = new List<string>();
+            while (order.Count < acks.Count)
+            {
+                var (kind, detail) = await NextChange(client);
+                order.Add(kind + ":" + detail);
+            }
+            seen.Add(order);
+        }
+        Assert.Equal(seen[0], seen[1]);
+        var seqs = seen[0].Select(s => long.Parse(s[(s.LastIndexOf(':') + 1)..], System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.Equal(seqs.Order(), seqs);
+        Assert.Equal(acks.Order(), seqs);
+    }
+
+    [Fact]
     public async Task Two_clients_racing_for_the_last_place_one_gets_it()
     {
         await using var owner = m_silo.Connect("owner");

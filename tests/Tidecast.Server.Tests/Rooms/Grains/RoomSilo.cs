@@ -30,10 +30,12 @@ public sealed class RoomSilo : IAsyncDisposable
         return new RoomSilo(host);
     }
 
-    public TestClient Connect(string userId = "u") => new(this, userId);
+    /// <summary>A session as a connection of this silo has; <paramref name="direct"/> false sends its changes only as grain calls.</summary>
+    public TestClient Connect(string userId = "u", bool direct = true) => new(this, userId, direct);
 
-    public RoomSession NewSession(string userId, IRoomPushSink sink) =>
-        new(Grains, Options, TimeProvider.System, userId, sink, NullLogger.Instance, m_host.Services.GetRequiredService<LocalRoomMembers>());
+    public RoomSession NewSession(string userId, IRoomPushSink sink, bool direct = true) =>
+        new(Grains, Options, TimeProvider.System, userId, sink, NullLogger.Instance, m_host.Services.GetRequiredService<LocalRoomMembers>(),
+            direct ? m_host.Services.GetRequiredService<LocalRooms>() : null);
 
     public async ValueTask DisposeAsync()
     {

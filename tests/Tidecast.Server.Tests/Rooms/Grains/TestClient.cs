@@ -13,9 +13,9 @@ public sealed class TestClient : IRoomPushSink, IAsyncDisposable
 
     private readonly CancellationTokenSource m_stopPinging = new();
 
-    public TestClient(RoomSilo silo, string userId)
+    public TestClient(RoomSilo silo, string userId, bool direct = true)
     {
-        Session = silo.NewSession(userId, this);
+        Session = silo.NewSession(userId, this, direct);
         Session.Hello(new HelloRequest("3"));
         // Like the game's client, the test client keeps itself present with clock samples.
         _ = Task.Run(async () =>

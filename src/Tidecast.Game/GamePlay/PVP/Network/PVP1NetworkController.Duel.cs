@@ -14,14 +14,19 @@ public sealed partial class PVP1NetworkController
         var best = ReadMeBestScores() ?? new Dictionary<int, CaughtFish>();
         if (best.TryGetValue(caughtFish.fishBaseId, out var stored))
         {
-            if (stored.score >= caughtFish.score) return;
+            if (stored.score >= caughtFish.score) { LogCatch(caughtFish, "no better than the best"); return; }
             best[caughtFish.fishBaseId] = caughtFish;
         }
         else
         {
-            if (caughtFish.fishBaseId != GoalFishBaseId(m_gameInfo.lureCard1Id) && caughtFish.fishBaseId != GoalFishBaseId(m_gameInfo.lureCard2Id)) return;
+            if (caughtFish.fishBaseId != GoalFishBaseId(m_gameInfo.lureCard1Id) && caughtFish.fishBaseId != GoalFishBaseId(m_gameInfo.lureCard2Id))
+            {
+                LogCatch(caughtFish, "not a goal fish");
+                return;
+            }
             best[caughtFish.fishBaseId] = caughtFish;
         }
+        LogCatch(caughtFish, "a new best");
         m_meBestScores = best;
         SetPlayer(Setting.BestScore, PVPJson.Write(best));
     }
@@ -88,6 +93,8 @@ public sealed partial class PVP1NetworkController
         var own = m_client?.CurrentRoom?.LocalPlayer;
         return own != null && own.Properties.TryGetValue(Setting.BestScore, out var value) ? PVPJson.Read<Dictionary<int, CaughtFish>>(value) : null;
     }
+
+    static void LogCatch(CaughtFish fish, string verdict) => Debug.Log($"duel: caught fish {fish.fishBaseId} scoring {fish.score}: {verdict}");
 
     static int GoalFishBaseId(int lureCardId) => TBManager.instance.GetLureCard(lureCardId)?.fishBase?.id ?? int.MinValue;
 

@@ -106,6 +106,15 @@ public sealed partial class PVP1NetworkController : MonoBehaviour
     /// <summary>Starts a connection for one match: quick match at level <paramref name="roomId"/>, or a friends room.</summary>
     public void Connect(int roomId, MatchingType matchingType, string friendJoinRoomName)
     {
+        if (m_disconnectCallBack != null)
+        {
+            // A disconnect still under way ends here: its callback runs now, since the old connection's own
+            // notice will be dropped as belonging to an earlier connection.
+            int before = m_generation;
+            DropClient();
+            RunDisconnectCallback();
+            if (m_generation != before + 1) return; // the callback started a match of its own
+        }
         m_roomId = roomId;
         m_matchType = matchingType;
         m_friendJoinRoomName = friendJoinRoomName ?? "";
