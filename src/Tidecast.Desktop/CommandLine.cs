@@ -16,6 +16,7 @@ public sealed class CommandLine
           --autoplay          the game plays single-player games by itself (demos, soak runs)
           --autoplay-duel M   the game plays duels by itself: quick (quick match), create (a friends room) or join:NUMBER
           --duels N           with --autoplay-duel: quit in the lobby after N duels
+          --duel-search-seconds S  a quick match searches S seconds of game time instead of 2 (scripted runs)
           --demo              the window backend demo scene instead of the game
           --shots DIR         also save a screenshot every --shot-every frames (default 150) into DIR
           --shot-every N      the frames between two --shots screenshots
@@ -48,6 +49,7 @@ public sealed class CommandLine
     public Tidecast.Game.Playtest.AutoPilot.DuelMode? duelMode;
     public string friendsRoom = "";
     public int? duels;
+    public float? duelSearchSeconds;
     public string? shotsDir;
     public int shotEvery = 150;
     public bool help;
@@ -101,6 +103,10 @@ public sealed class CommandLine
                     else throw new ArgumentException("--autoplay-duel takes quick, create or join:NUMBER");
                     break;
                 }
+                case "--duel-search-seconds":
+                    cl.duelSearchSeconds = float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float ds) && ds > 0 && ds <= 3600
+                        ? ds : throw new ArgumentException("--duel-search-seconds takes seconds between 0 and 3600");
+                    break;
                 case "--duels":
                     cl.duels = int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int d) && d > 0 ? d : throw new ArgumentException("--duels takes a positive whole number");
                     break;

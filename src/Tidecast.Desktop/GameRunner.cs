@@ -47,6 +47,7 @@ public static class GameRunner
         }
         probe?.Mark("window");
         GameBoot.Start();
+        if (cl.duelSearchSeconds is float search) Tidecast.Game.UI.PVP1.UIPVP1Matching.searchSeconds = search;
         var pilot = cl.autoplay ? AutoPilot.Install() : null;
         if (pilot != null && cl.duelMode is { } duelMode)
         {

@@ -55,6 +55,13 @@ public sealed partial class AutoPilot
                 else mode.OnFriendsMatchClick();
                 m_waitUntil = Time.unscaledTime + 1f;
                 return true;
+            case UI.Chest.UIChestOpenPopup chest:
+                // A chest opened for the player (the tutorial's gift): skip through it back to the lobby.
+                Release();
+                if (chest.isResult) chest.OnCancelClick();
+                else chest.OnSkipClick();
+                m_waitUntil = Time.unscaledTime + 0.5f;
+                return true;
             case UIPVP1FriendsMatching friends:
                 FriendsStep(friends);
                 return true;

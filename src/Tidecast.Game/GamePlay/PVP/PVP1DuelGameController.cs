@@ -195,7 +195,7 @@ public abstract class PVP1DuelGameController : BaseGameController
     void OnPlayCallback(bool success, FailReason failReason)
     {
         m_failReason = failReason;
-        if (m_fsm.State == State.ResultPVP) return;
+        if (m_isDuelEnded) return;
         if (m_fsm.State == State.Bite)
         {
             m_fsm.ChangeState(success ? State.Hook : State.ResultFail);
@@ -293,13 +293,13 @@ public abstract class PVP1DuelGameController : BaseGameController
     /// <summary>Asks whether to leave the duel; leaving ends it as a loss.</summary>
     public void QuitGame()
     {
-        if (m_fsm.State == State.ResultPVP) return;
+        if (m_isDuelEnded) return;
         UIBasicPopup.Push(UtilLocal.GetCommon("pvp_1vs1_ingame_text_01"), UtilLocal.GetCommon("pvp_1vs1_ingame_text_02"),
             () => GameManager.instance.pvp1NetworkController.Disconnect(() =>
             {
-                if (isDestroyed || m_fsm.State == State.ResultPVP) return;
+                if (isDestroyed || m_isDuelEnded) return;
                 m_isMeGameQuit = true;
-                m_fsm.ChangeState(State.ResultPVP);
+                EndDuel();
             }),
             null);
     }
@@ -317,8 +317,22 @@ public abstract class PVP1DuelGameController : BaseGameController
         if (m_equipPickCard != null) m_playUI?.ChangeCard(m_equipPickCard.id);
     }
 
-    /// <summary>Ends the duel from any state: the fish in flight is dropped and the result screen comes up.</summary>
-    protected void EndDuel() => m_fsm.ChangeState(State.ResultPVP);
+    bool m_isDuelEnded;
+
+    /// <summary>The duel has ended (by time, a leaving or a quit); nothing after that changes how.</summary>
+    public bool isDuelEnded => m_isDuelEnded;
+
+    /// <summary>
+    /// Ends the duel from any state, at once: a fishing game's show under way (the landing, the wait before the
+    /// fail screen) is abandoned, the fish in flight is dropped and the result screen comes up.
+    /// </summary>
+    protected void EndDuel()
+    {
+        if (m_isDuelEnded) return;
+        m_isDuelEnded = true;
+        if (m_fsm.IsInTransition) m_fsm.StopTransition();
+        m_fsm.ChangeState(State.ResultPVP);
+    }
 
     /// <summary>Closes whatever covers the play screen (a fail or success screen, the leave question) when the duel ends.</summary>
     protected void CloseOverlays()
@@ -337,7 +351,7 @@ public abstract class PVP1DuelGameController : BaseGameController
     /// <summary>The back key (once the duel is over it is ignored), and the cast key between fishing games.</summary>
     protected void HandleKeys()
     {
-        if (m_fsm.State == State.ResultPVP) return;
+        if (m_isDuelEnded) return;
         var ui = UIManager.instance;
         if (GameInput.GetUp(GameAction.Back))
         {
@@ -346,6 +360,17 @@ public abstract class PVP1DuelGameController : BaseGameController
             return;
         }
         if (m_fsm.State == State.Idle && !m_fsm.IsInTransition && ui.GetFrontView() is UIPVP1Play && GameInput.GetDown(GameAction.Reel)) Cast();
+    }
+
+    int m_shownSeconds = -1;
+
+    /// <summary>The clock label in whole seconds (a new text only when the second changes: nothing is made per frame).</summary>
+    protected void ShowRemainTime(float remaining)
+    {
+        int seconds = (int)MathF.Truncate(MathF.Max(0f, remaining));
+        if (seconds == m_shownSeconds || m_playUI == null) return;
+        m_shownSeconds = seconds;
+        m_playUI.leftTime.text = Util.UtilString.GetFormatTime(seconds);
     }
 
     /// <summary>Pushes the duel's result screen with the outcome's inputs.</summary>

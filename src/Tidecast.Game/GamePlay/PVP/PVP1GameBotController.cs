@@ -77,7 +77,7 @@ public sealed class PVP1GameBotController : PVP1DuelGameController
         if (m_isGameStart && !m_isGameEnd)
         {
             float remaining = remainTime;
-            if (m_playUI != null) m_playUI.leftTime.text = Util.UtilString.GetFormatTime((int)MathF.Truncate(MathF.Max(0f, remaining)));
+            ShowRemainTime(remaining);
             if (remaining <= 0f)
             {
                 m_isGameEnd = true;

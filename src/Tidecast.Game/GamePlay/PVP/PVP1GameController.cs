@@ -56,7 +56,7 @@ public sealed class PVP1GameController : PVP1DuelGameController
 
     void OnBestScore(UIPVP1PlayUser? panel, Dictionary<int, CaughtFish> bests)
     {
-        if (panel == null || state == State.ResultPVP) return;
+        if (panel == null || isDuelEnded) return;
         var tables = Data.Table.TBManager.instance;
         int total = 0;
         if (tables.GetLureCard(m_gameInfo.lureCard1Id)?.fishBaseId is int fish1 && bests.TryGetValue(fish1, out var best1))
@@ -77,17 +77,14 @@ public sealed class PVP1GameController : PVP1DuelGameController
 
     void OnPlayerLeftRoom(RoomMember _)
     {
-        if (state == State.ResultPVP) return;
+        // After the end ("ge") the opponent leaving its finished duel changes nothing.
+        if (isDuelEnded) return;
         UIManager.instance.ShowToast(UtilLocal.GetCommon("pvp_common_opponent_user_exit_text_01"));
         m_isOpponetGameQuit = true;
         EndDuel();
     }
 
-    void OnGameEnd()
-    {
-        if (state == State.ResultPVP) return;
-        EndDuel();
-    }
+    void OnGameEnd() => EndDuel();
 
     /// <summary>
     /// The server (or this player's connection to it) is gone: whether the opponent is still there is unknown, so
@@ -96,7 +93,7 @@ public sealed class PVP1GameController : PVP1DuelGameController
     /// </summary>
     void OnNetworkError(PVP1NetworkController.NetworkError error)
     {
-        if (state == State.ResultPVP) return;
+        if (isDuelEnded) return;
         Debug.LogWarning("duel: the connection to the duel was lost (" + error + ")");
         UIManager.instance.ShowToast(UtilLocal.GetCommon("server_error_default"));
         m_isMeGameQuit = true;
@@ -105,8 +102,7 @@ public sealed class PVP1GameController : PVP1DuelGameController
 
     protected override void Update()
     {
-        if (m_isGameStart && m_playUI != null && state != State.ResultPVP)
-            m_playUI.leftTime.text = Util.UtilString.GetFormatTime((int)MathF.Truncate(MathF.Max(0f, network.GetRemainTime())));
+        if (m_isGameStart && !isDuelEnded) ShowRemainTime(network.GetRemainTime());
         HandleKeys();
     }
 

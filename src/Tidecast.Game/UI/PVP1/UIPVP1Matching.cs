@@ -23,6 +23,12 @@ public sealed class UIPVP1Matching : UIView
 {
     public const string MatchingSound = "effect_sound_1vs1_matching";
 
+    /// <summary>
+    /// How long a quick match searches, in seconds of game time (null: <see cref="Global.PvpMatchingLImitTime"/>).
+    /// Only scripted runs lengthen it, so that two games started one after the other can meet.
+    /// </summary>
+    public static float? searchSeconds;
+
     public UIPVP1MatchingUser me = null!;
     public UIPVP1MatchingUser opponet = null!;
     public UIUserImageSlotMachine imageSlotMachine = null!;
@@ -69,7 +75,7 @@ public sealed class UIPVP1Matching : UIView
         net.onMatchEnd = OnMatchEnd;
         net.onNetworkError = OnNetworkError;
         m_isConnecting = true;
-        m_matchingStopTime = Time.time + Global.PvpMatchingLImitTime;
+        m_matchingStopTime = Time.time + (searchSeconds ?? Global.PvpMatchingLImitTime);
         imageSlotMachine.Spin();
         if (net.isOnlineAvailable) net.Connect(user.mapAreaGroup.GetMaxMapAreaId(), PVP1NetworkController.MatchingType.Normal, "");
         // Offline there is nobody to find: the search ends at once.

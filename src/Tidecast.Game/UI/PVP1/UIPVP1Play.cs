@@ -70,9 +70,14 @@ public sealed class UIPVP1Play : UIView
         opponetCurFish.Place(new Vector2(1f, 1f), UIPVPOpponetCurFish.Size, new Vector2(-24f, -448f));
 
         var clock = ScreenKit.Panel(t, "clock", ScreenSkin.barBack, ScreenSkin.Shape.Pill);
-        clock.Place(new Vector2(0.5f, 1f), new Vector2(300f, 100f), new Vector2(0f, -170f));
+        // Below the fight panel's advice line, between the two score panels.
+        clock.Place(new Vector2(0.5f, 1f), new Vector2(300f, 100f), new Vector2(0f, -262f));
         leftTime = ScreenKit.Title(clock.transform, "leftTime", "00:02:00", 56f, Color.white);
         leftTime.Stretch(12f, 4f, 12f, 6f);
+
+        // The marker over the fish goes above the score panels and the clock (where the fish swims matters more in
+        // a fight), still under the cards and buttons.
+        target.transform.SetSiblingIndex(clock.transform.GetSiblingIndex());
 
         BuildBuffs(t);
         BuildPickCards(t);
