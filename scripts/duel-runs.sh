@@ -12,7 +12,8 @@
 # DUEL_RUN_MATCH=friends makes the two kill scenarios meet through a friends room instead of quick match.
 # Each run gets a fresh server (own port, silo and gateway ports, data folder) and fresh game data folders
 # under one work folder, which is deleted at the end unless --keep is given (or a run failed).
-# Needs Xvfb (install-deps.sh) and python3. Exit code 0 when every scenario passed.
+# Needs Xvfb (install-deps.sh), and python3. The first game is started with --duel-search-seconds so its
+# quick match waits for the second game to start up. Exit code 0 when every scenario passed.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -71,7 +72,7 @@ start_server() {
   pids+=("$server_pid")
   server_url="ws://127.0.0.1:$port/ws"
   for _ in $(seq 1 150); do
-    if curl -fsS "http://127.0.0.1:$port/health" >/dev/null 2>&1; then return 0; fi
+    if python3 -c "import urllib.request; urllib.request.urlopen('http://127.0.0.1:$port/health', timeout=1)" 2>/dev/null; then return 0; fi
     kill -0 "$server_pid" 2>/dev/null || { echo "the server did not start; see $dir/server.log" >&2; return 1; }
     sleep 0.2
   done
@@ -90,12 +91,13 @@ start_game() {
   echo $!
 }
 
-# wait_log FILE PATTERN SECONDS -> waits until the log holds the pattern; prints the matching line
+# wait_log FILE PATTERN SECONDS [FROM_LINE] -> waits until the log (from line FROM_LINE on) holds the
+# pattern; prints the matching line
 wait_log() {
-  local file="$1" pattern="$2" seconds="$3"
+  local file="$1" pattern="$2" seconds="$3" from="${4:-1}"
   local end=$(( $(date +%s) + seconds ))
   while [ "$(date +%s)" -lt "$end" ]; do
-    if [ -f "$file" ] && grep -m1 -E "$pattern" "$file"; then return 0; fi
+    if [ -f "$file" ] && awk -v from="$from" -v pat="$pattern" 'NR >= from && $0 ~ pat { print; found = 1; exit } END { exit !found }' "$file"; then return 0; fi
     sleep 0.5
   done
   echo "timed out after ${seconds}s waiting for /$pattern/ in $file" >&2
@@ -184,8 +186,10 @@ run_scenario() {
       # b starts again: the duel it left counts as its quit.
       local frames_before="$game_seconds"
       game_seconds=40
+      # The log goes on from the first run: only what the new run writes counts.
+      local from=$(( $(wc -l <"$b/tidecast.log") + 1 ))
       pb="$(start_game b "$b")"; pids+=("$pb")
-      wait_log "$b/tidecast.log" "screen_name=UILobby" 120 >/dev/null || true
+      wait_log "$b/tidecast.log" "screen_name=UILobby" 180 "$from" >/dev/null || true
       sleep 2
       kill_game "$pb" "$b"
       game_seconds="$frames_before"

@@ -209,7 +209,10 @@ public sealed partial class PVP1NetworkController
     void OnLeftRoom(string cause)
     {
         if (m_leaving) return;
-        Debug.LogWarning($"duel: the server ended this client's room ({cause})");
+        // A closed socket takes the room with it (the same notice comes first): say which it was.
+        Debug.LogWarning(m_client is { IsConnected: true }
+            ? $"duel: the server ended this client's room ({cause})"
+            : $"duel: the connection to the server was lost ({cause})");
         DropClient();
         Fault(NetworkError.ConnectionLost);
     }
