@@ -21,6 +21,7 @@ public sealed class CommandLine
           --shots DIR         also save a screenshot every --shot-every frames (default 150) into DIR
           --shot-every N      the frames between two --shots screenshots
           --frames N          quit after N frames
+          --seconds S         quit after S seconds of real time (soak runs)
           --screenshot PATH   save the last frame (with --frames) or frame N to PATH (PNG)
           --hidden            render without showing the window (screenshots, benchmarks)
           --size WxH          window size (default 1280x720)
@@ -56,6 +57,8 @@ public sealed class CommandLine
     public Uri? server;
     public bool offline;
     public int? frames;
+    /// <summary>Wall-clock seconds after which the game quits (a soak run's length).</summary>
+    public double? seconds;
     public string? screenshot;
     public bool hidden;
     public int width = 1280, height = 720;
@@ -123,6 +126,10 @@ public sealed class CommandLine
                 case "--hidden": cl.hidden = true; break;
                 case "--frames":
                     cl.frames = int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) && f > 0 ? f : throw new ArgumentException("--frames takes a positive whole number");
+                    break;
+                case "--seconds":
+                    cl.seconds = double.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out double sec) && sec > 0 && double.IsFinite(sec)
+                        ? sec : throw new ArgumentException("--seconds takes a positive number");
                     break;
                 case "--startup-probe":
                     cl.startupProbe = i + 1 < args.Length && args[i + 1] == "skip" && ++i > 0;

@@ -67,7 +67,8 @@ public static class GameRunner
                 h.backend.RequestScreenshot(Path.Combine(cl.shotsDir, $"frame-{h.frameCount:D6}.png"));
         };
         var clock = Stopwatch.StartNew();
-        host.Run(() => (frames is int n && host.frameCount >= n) || (cl.duels != null && pilot != null && pilot.isDuelsDone));
+        host.Run(() => (frames is int n && host.frameCount >= n) || (cl.seconds is double limit && clock.Elapsed.TotalSeconds >= limit)
+            || (cl.duels != null && pilot != null && pilot.isDuelsDone));
         Debug.Log($"game: {host.frameCount} frames in {clock.Elapsed.TotalSeconds:0.0} s");
         if (cl.screenshot != null && !saved)
         {

@@ -196,6 +196,7 @@ public sealed class RaylibHost : IDisposable
         if (ReferenceEquals(Input.rumble, m_rumble)) Input.rumble = null;
         m_rumble?.Dispose();
         if (Clipboard.backend is RaylibClipboard) Clipboard.backend = new MemoryClipboard();
+        RaylibInput.Shutdown();
         audio.Dispose();
         backend.Dispose();
         RL.CloseWindow();

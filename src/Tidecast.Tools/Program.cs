@@ -8,6 +8,8 @@ public static class Program
         switch (command)
         {
             case "tour": return Art.TourCommand.Run(args);
+            case "fish-sheet": return Art.FishSilhouetteSheet.Run(args);
+            case "art-shots": return Art.ArtShots.Run(args);
             case "newcomer-shots": return Art.NewcomerShots.Run(args);
             case "measure-jumps": return Art.MeasureJumpsCommand.Run(args);
             case "pack-tables": return Tables.PackTablesCommand.Run(args);
@@ -23,7 +25,8 @@ public static class Program
                 Console.WriteLine("usage: Tidecast.Tools <command>\n  tour [folder]      contact sheets of the generated art\n  measure-jumps      writes content/FishInfo/<model>.json from each fish model's jump clip\n  " +
                     Tables.PackTablesCommand.Usage + "\n  " + Tables.ValidateTablesCommand.Usage + "\n  " + Balance.SimulateCommand.Usage +
                     "\n  " + Art.NewcomerShots.Usage + "\n  " + Career.CareerCommand.Usage + "\n  " + Art.ProgressionShotsCommand.Usage +
-                    "\n  " + Rooms.RoomsCommand.Usage + "\n  " + Rooms.RoomLoadCommand.Usage + "\n  " + Ranking.ArenaSeedCommand.Usage + "\n  " + Ranking.RankingShotsCommand.Usage);
+                    "\n  " + Art.FishSilhouetteSheet.Usage + "\n  " + Art.ArtShots.Usage + "\n  " + Rooms.RoomsCommand.Usage + "\n  " + Rooms.RoomLoadCommand.Usage +
+                    "\n  " + Ranking.ArenaSeedCommand.Usage + "\n  " + Ranking.RankingShotsCommand.Usage);
                 return args.Length == 0 ? 1 : 0;
         }
     }

@@ -39,6 +39,34 @@ public sealed class TweenTests : EngineTest
         Assert.Equal(atEnd, v, 3);
     }
 
+    // Turns that change more than one angle at once (a yaw and a pitch) must end on the target, halfway be on the
+    // shortest path, and with an overshooting ease still settle there.
+    [Theory]
+    [InlineData(Ease.Linear)]
+    [InlineData(Ease.OutBack)]
+    [InlineData(Ease.InOutQuad)]
+    public void A_rotation_tween_ends_on_its_target_whatever_the_turn(Ease ease)
+    {
+        var go = new GameObject("r");
+        host.frameSeconds = 0.05f;
+        var from = new Vector3(-60f, -90f, 0f);
+        var to = new Vector3(-90f, -90f, 0f);
+        go.transform.eulerAngles = from;
+        go.transform.TweenRotate(to, 0.8f).SetEase(ease);
+        host.RunFrames(30);
+        var target = MathUtil.Euler(to);
+        Assert.True(MathF.Abs(Quaternion.Dot(go.transform.rotation, target)) > 0.99999f, $"ended at {go.transform.eulerAngles}");
+
+        var other = new GameObject("r2");
+        other.transform.eulerAngles = new Vector3(10f, 40f, 0f);
+        other.transform.TweenRotate(new Vector3(-30f, -50f, 20f), 1f).SetEase(Ease.Linear);
+        host.RunFrames(10);   // halfway
+        var half = Quaternion.Slerp(MathUtil.Euler(new Vector3(10f, 40f, 0f)), MathUtil.Euler(new Vector3(-30f, -50f, 20f)), 0.5f);
+        Assert.True(MathF.Abs(Quaternion.Dot(other.transform.rotation, half)) > 0.9999f, $"halfway at {other.transform.eulerAngles}");
+        host.RunFrames(12);
+        Assert.True(MathF.Abs(Quaternion.Dot(other.transform.rotation, MathUtil.Euler(new Vector3(-30f, -50f, 20f)))) > 0.99999f);
+    }
+
     [Fact]
     public void Delay_relative_pause_and_kill()
     {

@@ -6,10 +6,23 @@ using GamepadButton = Tidecast.Engine.GamepadButton;
 
 namespace Tidecast.Engine.Raylib;
 
-/// <summary>Copies raylib's keyboard, mouse and wheel state into the engine's input model once per frame.</summary>
+/// <summary>
+/// Copies raylib's keyboard, mouse and wheel state into the engine's input model once per frame. raylib's state
+/// is only the latest one, so presses that came and went since the last frame are added from its key queue and
+/// (on X11) from the display's raw button events: a quick tap on a slow frame still reaches the game.
+/// </summary>
 internal static class RaylibInput
 {
     static readonly (KeyCode engine, KeyboardKey raylib)[] s_keys = BuildKeys();
+    static readonly KeyCode[] s_fromRaylib = BuildReverse();
+    static X11ButtonPresses? s_buttonPresses;
+
+    static KeyCode[] BuildReverse()
+    {
+        var map = new KeyCode[512];
+        foreach (var (engine, raylib) in s_keys) map[(int)raylib] = engine;
+        return map;
+    }
 
     static (KeyCode, KeyboardKey)[] BuildKeys()
     {
@@ -65,10 +78,15 @@ internal static class RaylibInput
     /// <summary>Reads the window's input into <see cref="Input"/> (before the frame runs).</summary>
     public static void Poll()
     {
+        // Keys pressed since the last frame (also those already let go), then every key's current state.
+        for (int k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
+            if (k > 0 && k < s_fromRaylib.Length && s_fromRaylib[k] != KeyCode.None) Input.SetKey(s_fromRaylib[k], true);
         foreach (var (engine, raylib) in s_keys) Input.SetKey(engine, RL.IsKeyDown(raylib));
-        Input.SetMouseButton(0, RL.IsMouseButtonDown(MouseButton.Left));
-        Input.SetMouseButton(1, RL.IsMouseButtonDown(MouseButton.Right));
-        Input.SetMouseButton(2, RL.IsMouseButtonDown(MouseButton.Middle));
+        s_buttonPresses ??= new X11ButtonPresses();
+        s_buttonPresses.Read(RL.IsCursorOnScreen());
+        PollMouseButton(0, MouseButton.Left);
+        PollMouseButton(1, MouseButton.Right);
+        PollMouseButton(2, MouseButton.Middle);
         PollGamepad();
         var m = RL.GetMousePosition();
         // raylib counts from the top left; the engine's screen from the bottom left.
@@ -85,6 +103,21 @@ internal static class RaylibInput
                 Input.AddChar((char)(0xDC00 + (v & 0x3FF)));
             }
         }
+    }
+
+    // A press the display saw but raylib did not (pressed and let go between two frames) becomes a tap.
+    static void PollMouseButton(int button, MouseButton raylib)
+    {
+        bool raylibSawIt = RL.IsMouseButtonDown(raylib) || RL.IsMouseButtonPressed(raylib) || RL.IsMouseButtonReleased(raylib);
+        if (!raylibSawIt && s_buttonPresses!.Presses(button) > 0) Input.SetMouseButton(button, true);
+        Input.SetMouseButton(button, RL.IsMouseButtonDown(raylib));
+    }
+
+    /// <summary>Closes the display connection the raw button events came on (when the window closes).</summary>
+    public static void Shutdown()
+    {
+        s_buttonPresses?.Dispose();
+        s_buttonPresses = null;
     }
 
     /// <summary>The first connected pad; sticks with a small dead zone, y turned up, triggers mapped to 0..1.</summary>

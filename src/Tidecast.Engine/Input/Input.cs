@@ -6,6 +6,8 @@ namespace Tidecast.Engine;
 /// Keyboard and pointer state for the current frame. A host (window or script) writes the raw state with the
 /// <c>Set…</c> calls; the frame loop turns it into presses and releases once per frame. The mouse is the touch
 /// pointer. Screen coordinates are pixels with the origin at the bottom left, y up.
+/// A press the host reports is seen by the next frame even when the key is let go again before that frame
+/// runs (a quick tap inside one slow frame): that frame sees it down, the one after sees it up.
 /// Escape is the device back key. One gamepad is read beside them (<see cref="GetGamepadButton"/>,
 /// <see cref="GetGamepadAxis"/>); code can hold pad buttons too (a <see cref="VirtualGamepad"/> in tests).
 /// </summary>
@@ -14,6 +16,9 @@ public static class Input
     static readonly bool[] s_raw = new bool[(int)KeyCode.Count];
     static readonly bool[] s_now = new bool[(int)KeyCode.Count];
     static readonly bool[] s_prev = new bool[(int)KeyCode.Count];
+    // Presses and releases reported since the last frame began, kept even if the key changed back in between.
+    static readonly bool[] s_pressedSinceFrame = new bool[(int)KeyCode.Count];
+    static readonly bool[] s_releasedSinceFrame = new bool[(int)KeyCode.Count];
     // Keys held by code (an autopilot, a window playtest) on top of the device's state, which a window
     // host rewrites every frame.
     static readonly bool[] s_synthetic = new bool[(int)KeyCode.Count];
@@ -77,10 +82,17 @@ public static class Input
     }
 
     // ---- host side ----
-    public static void SetKey(KeyCode k, bool down) => s_raw[(int)k] = down;
+    public static void SetKey(KeyCode k, bool down) => SetRaw((int)k, down);
     /// <summary>Holds or releases a key from code; it counts as down while either the device or code holds it.</summary>
     public static void SetSyntheticKey(KeyCode k, bool down) => s_synthetic[(int)k] = down;
-    public static void SetMouseButton(int button, bool down) => s_raw[(int)KeyCode.Mouse0 + button] = down;
+    public static void SetMouseButton(int button, bool down) => SetRaw((int)KeyCode.Mouse0 + button, down);
+
+    static void SetRaw(int i, bool down)
+    {
+        if (down && !s_raw[i]) s_pressedSinceFrame[i] = true;
+        if (!down && s_raw[i]) s_releasedSinceFrame[i] = true;
+        s_raw[i] = down;
+    }
     public static void SetMousePosition(Vector2 screen) => s_rawMouse = screen;
     public static void SetGamepadConnected(bool connected) => s_padRawConnected = connected;
     public static void SetGamepadButton(GamepadButton b, bool down) => s_padRaw[(int)b] = down;
@@ -96,7 +108,18 @@ public static class Input
     internal static void BeginFrame()
     {
         Array.Copy(s_now, s_prev, s_now.Length);
-        for (int i = 0; i < s_raw.Length; i++) s_now[i] = s_raw[i] || s_synthetic[i];
+        for (int i = 0; i < s_raw.Length; i++)
+        {
+            bool pressed = s_pressedSinceFrame[i], released = s_releasedSinceFrame[i];
+            s_pressedSinceFrame[i] = s_releasedSinceFrame[i] = false;
+            // Held, let go and pressed again within one frame: this frame sees the release, the next the press.
+            if (s_prev[i] && released && !s_synthetic[i])
+            {
+                s_now[i] = false;
+                s_pressedSinceFrame[i] = pressed;
+            }
+            else s_now[i] = s_raw[i] || s_synthetic[i] || pressed;
+        }
         gamepadConnected = s_padRawConnected || s_padSyntheticConnected;
         Array.Copy(s_padNow, s_padPrev, s_padNow.Length);
         bool padUsed = false;
@@ -130,6 +153,7 @@ public static class Input
     internal static void Reset()
     {
         Array.Clear(s_raw); Array.Clear(s_now); Array.Clear(s_prev); Array.Clear(s_synthetic);
+        Array.Clear(s_pressedSinceFrame); Array.Clear(s_releasedSinceFrame);
         s_rawMouse = Vector2.Zero; s_rawScroll = Vector2.Zero;
         mousePosition = Vector2.Zero; mouseDelta = Vector2.Zero; mouseScrollDelta = Vector2.Zero;
         s_rawChars.Clear(); s_chars.Clear();

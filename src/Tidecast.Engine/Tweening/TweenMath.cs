@@ -33,8 +33,10 @@ internal static class TweenMath<T>
         else if (typeof(T) == typeof(Quaternion))
         {
             lerp = (Func<Quaternion, Quaternion, float, Quaternion>)((a, b, t) => QuaternionMath.SlerpUnclampedSafe(a, b, t));
+            // A change is a rotation applied after the start (world frame): add(start, change) = change·start, so the
+            // change from b to a is a·b⁻¹. (b⁻¹·a, the change in b's own frame, only agrees for turns about one axis.)
             add = (Func<Quaternion, Quaternion, Quaternion>)((a, b) => b * a);
-            sub = (Func<Quaternion, Quaternion, Quaternion>)((a, b) => Quaternion.Inverse(b) * a);
+            sub = (Func<Quaternion, Quaternion, Quaternion>)((a, b) => a * Quaternion.Inverse(b));
         }
         else if (typeof(T) == typeof(Color))
         {

@@ -32,7 +32,8 @@ public abstract partial class BaseGameController
 
         var root = fish.root;
         fish.fishAnimation.Play(FishAnimation.AnimMove);
-        root.eulerAngles = new Vector3(60f, 90f, 0f);
+        // Lifted by the line at its mouth: nose first out of the water.
+        root.eulerAngles = new Vector3(-60f, CatchPose.HangingAngles.Y, 0f);
         yield return WaitCache.Seconds(0.1f);
 
         fish.fishAnimation.Play(FishAnimation.AnimStruggle);
@@ -64,14 +65,25 @@ public abstract partial class BaseGameController
 
         if (fish.fishAnimation.IsExistAnim(FishAnimation.AnimIdleCatch)) fish.fishAnimation.CrossFade(FishAnimation.AnimIdleCatch, 0.4f);
         else fish.fishAnimation.Play(FishAnimation.AnimMove);
-        m_rodController?.lineController.Landing(start);
+        m_rodController?.lineController.Landing();
         // The lift is still running; the rest move takes over from where the fish is.
         Tweens.Kill(root);
-        root.TweenRotate(new Vector3(90f, 90f, 0f), 0.8f).SetEase(Ease.OutBack);
-        root.TweenMove(m_sceneData.landingEnd.position, 0.8f).SetEase(Ease.OutBack);
+        root.TweenRotate(CatchPose.HangingAngles, 0.8f).SetEase(Ease.OutBack);
+        var (hang, scale) = HangPose(fish);
+        root.TweenMove(hang, 0.8f).SetEase(Ease.OutBack);
+        if (scale < 1f) root.TweenScale(root.localScale * scale, 0.8f).SetEase(Ease.OutQuad);
         FightServices.Despawn(m_waterMove);
         m_waterMove = null;
         Time.timeScale = 1f;
+    }
+
+    // Where (and how big) the catch screen shows the fish, framed from the landing shot; the scene's landing point without one.
+    (Vector3 mouth, float scale) HangPose(FishController fish)
+    {
+        var cam = m_cameraController?.gameObject.GetComponent<Camera>();
+        if (m_cameraController == null || cam == null) return (m_sceneData.landingEnd.position, 1f);
+        var (position, rotation) = m_cameraController.LandingShot();
+        return CatchPose.Fit(position, rotation, cam.fieldOfView, cam.aspect, CatchPose.DrawnLength(fish.gameObject));
     }
 
     void FollowMouth()

@@ -173,12 +173,18 @@ public sealed class CameraController : MonoBehaviour
 
     void Jump_Exit() => transform.TweenRotate(m_originalAngles, 0.4f);
 
+    /// <summary>How far the landing shot moves from the rest shot (right and forward); it ends looking as the rest shot does.</summary>
+    public static readonly Vector3 LandingShift = new(0.65f, 0f, 0.9f);
+
+    /// <summary>Where the landing shot comes to rest: the place the landed fish is framed from.</summary>
+    public (Vector3 position, Quaternion rotation) LandingShot() => (m_originalPosition + LandingShift, MathUtil.Euler(m_originalAngles));
+
     void Landing_Enter()
     {
         float z = m_originalPosition.Z;
         MoveZ(z - 0.1f, 0.5f);
-        MoveX(m_originalPosition.X + 0.65f, 0.5f);
-        MoveZ(z + 0.9f, 0.5f, 0.5f);
+        MoveX(m_originalPosition.X + LandingShift.X, 0.5f);
+        MoveZ(z + LandingShift.Z, 0.5f, 0.5f);
         transform.TweenRotate(new Vector3(m_originalAngles.X - 20f, m_originalAngles.Y, m_originalAngles.Z), 0.4f).SetDelay(0.2f);
         transform.TweenRotate(m_originalAngles, 1f).SetEase(Ease.OutBack).SetDelay(1f);
     }

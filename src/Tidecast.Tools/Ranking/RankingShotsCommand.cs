@@ -91,6 +91,11 @@ public static class RankingShotsCommand
             game.WaitForView<UIRankingInfoPopup>(5f);
             game.Seconds(0.8f);
             Shot("ranking-rewards");
+            game.Tap("okBtn");
+            game.Seconds(0.5f);
+            screen.OnToggleClick(1);
+            game.Seconds(1f);
+            Shot("ranking-areas");
         }
         World.Reset();
         return 0;

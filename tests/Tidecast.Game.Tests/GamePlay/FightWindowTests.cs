@@ -180,7 +180,17 @@ public sealed class FightWindowTests : FightFixture
             Assert.Equal(LandingSlowTimeScale, minScale);
             Assert.Equal(1f, Time.timeScale);
             host.RunSeconds(1f);
-            Assert.True(Vector3.Distance(stage.sceneData.landingEnd.position, fish.root.position) < 1e-4f);
+            // At rest head up, its mouth in the part of the catch screen kept free for it, seen from the landing shot.
+            var cameraController = controller.cameraController!;
+            var cam = cameraController.gameObject.GetComponent<Camera>()!;
+            var (camPos, camRot) = cameraController.LandingShot();
+            var local = Vector3.Transform(fish.root.position - camPos, Quaternion.Inverse(camRot));
+            float tan = MathF.Tan(cam.fieldOfView * MathUtil.Deg2Rad * 0.5f);
+            var viewport = new Vector2((local.X / local.Z / (tan * cam.aspect) + 1f) * 0.5f, (local.Y / local.Z / tan + 1f) * 0.5f);
+            var area = CatchPose.FishArea;
+            Assert.True(local.Z > 0f && viewport.X > area.X && viewport.X < area.Z && viewport.Y > area.Y && viewport.Y < area.W, $"the mouth shows at {viewport}");
+            var nose = Vector3.Transform(Vector3.UnitZ, fish.root.rotation);
+            Assert.True(nose.Y > 0.95f, $"the fish does not hang head up: nose {nose}, angles {fish.root.eulerAngles}");
             Assert.Equal(FishController.State.Landing, fish.curState);
             Assert.Contains("loop:game_reeling", sounds);
             Assert.Contains("stop:game_reeling", sounds);

@@ -16,15 +16,16 @@ public static class BoatModelBuilder
 
     const int Stations = 18;
 
-    /// <summary>How far (as a fraction of the length) the angler's spot lies ahead of the boat's middle.</summary>
-    public const float BowAhead = 0.3f;
+    /// <summary>How far (in metres) the bow's tip lies ahead of the angler's spot, on every boat: far enough that
+    /// the angler sees the foredeck and both gunwales meet at the stem at the bottom of the view.</summary>
+    public const float BowReach = 1.5f;
 
     public static ModelBlueprint Build(string modelName, BoatDesign d)
     {
         var root = new ModelNode(modelName);
         // The root is the angler's spot on the foredeck: every boat puts its fishing position at the same
         // place, so an area's camera frames any boat. The hull sits behind it with the bow a little ahead.
-        float shift = -BowAhead * d.length;
+        float shift = BowReach - d.length * 0.5f;
         var hull = root.AddChild(HullName, new Vector3(0, 0, shift));
         var mb = new MeshBuilder();
         if (d.kind == BoatKind.Catamaran)
@@ -33,14 +34,24 @@ public static class BoatModelBuilder
             AddHull(mb, side, new Vector3(-d.beam * 0.36f, 0, 0));
             AddHull(mb, side, new Vector3(d.beam * 0.36f, 0, 0));
             mb.AddBox(new Vector3(0, d.freeboard + 0.05f, -d.length * 0.2f), new Vector3(d.beam * 0.95f, 0.1f, d.length * 0.5f), d.deck);
-            // A net trampoline between the bows carries the angler's spot.
-            mb.AddBox(new Vector3(0, d.freeboard + 0.02f, d.length * 0.18f), new Vector3(d.beam * 0.6f, 0.04f, d.length * 0.3f), ArtColor.Hex(0x2A3440));
+            // A net trampoline between the bows carries the angler's spot: from behind it to near the bows.
+            float netBack = d.length * 0.5f - BowReach - 0.6f, netFront = d.length * 0.5f - 0.45f;
+            var net = new Vector3(0, d.freeboard + 0.02f, (netBack + netFront) * 0.5f);
+            mb.AddBox(net, new Vector3(d.beam * 0.6f, 0.04f, netFront - netBack), ArtColor.Hex(0x2A3440));
+            // Its mesh, a few cords each way a shade lighter.
+            var cord = ArtColor.Hex(0x5A6878);
+            for (int i = 1; i < 6; i++)
+                mb.AddBox(net + new Vector3(d.beam * 0.6f * (i / 6f - 0.5f), 0.025f, 0), new Vector3(0.02f, 0.01f, netFront - netBack), cord);
+            for (float z = netBack + 0.3f; z < netFront; z += 0.3f)
+                mb.AddBox(new Vector3(0, net.Y + 0.025f, z), new Vector3(d.beam * 0.6f, 0.01f, 0.02f), cord);
         }
         else
         {
             AddHull(mb, d, Vector3.Zero);
         }
         AddSuperstructure(mb, d);
+        if (d.kind == BoatKind.Catamaran) BoatFittings.AddNetFittings(mb, d);
+        else BoatFittings.Add(mb, d);
         hull.mesh = mb.ToMesh(modelName + "_hull");
         hull.material = new ArtMaterial(Vector4.One);
 
@@ -52,7 +63,7 @@ public static class BoatModelBuilder
         glass.material = new ArtMaterial(Vector4.One, ArtShader.Unlit);
 
         float deckY = DeckHeight(d);
-        var rodSpot = root.AddChild(RodPlaceholderName, new Vector3(MathF.Min(0.3f, d.beam * 0.15f), deckY + 0.1f * (1 - BowAhead) + 0.85f, 0));
+        var rodSpot = root.AddChild(RodPlaceholderName, new Vector3(MathF.Min(0.3f, d.beam * 0.15f), deckY + 0.07f + 0.85f, 0));
         rodSpot.rotation = Quaternion.CreateFromYawPitchRoll(0, -0.45f, 0);
         var rb = new MeshBuilder();
         rb.AddCylinder(Vector3.Zero, new Vector3(0, 0, 1.6f), 0.025f, 0.008f, 6, ArtColor.Hex(0x303030));
@@ -116,6 +127,22 @@ public static class BoatModelBuilder
             }
             prevL = l; prevR = r;
         }
+    }
+
+    /// <summary>The station (0 stern .. 1 bow) at <paramref name="z"/> metres from the hull's middle.</summary>
+    internal static float StationAt(BoatDesign d, float z) => Math.Clamp(z / d.length + 0.5f, 0f, 1f);
+
+    /// <summary>The hull's cross-section at station <paramref name="u"/> (0 stern .. 1 bow), in hull space: z, the
+    /// outer half beam, the gunwale's height, the inner deck's height and the bulwark's thickness.</summary>
+    internal static (float z, float halfBeam, float top, float deck, float inset) Station(BoatDesign d, float u)
+    {
+        float L = d.length, B = d.beam * 0.5f;
+        bool pointyStern = d.kind == BoatKind.Dinghy || d.kind == BoatKind.Catamaran;
+        float bw = MathF.Max(B * HalfBeam(u, pointyStern), 0.01f);
+        float h = d.freeboard * (1 + 0.35f * u * u * (d.kind == BoatKind.Trawler ? 1.6f : 1f));
+        float hd = d.freeboard - (d.kind == BoatKind.Dinghy ? 0.3f : 0.22f) + 0.1f * u * u;
+        float ti = MathF.Min(MathF.Min(0.08f, B * 0.08f), bw * 0.5f);
+        return (-L * 0.5f + L * u, bw, h, hd, ti);
     }
 
     static float DeckHeight(BoatDesign d) =>

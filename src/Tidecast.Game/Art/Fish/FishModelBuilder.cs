@@ -63,7 +63,7 @@ public static class FishModelBuilder
     static float Profile(FishSpecies s, float u)
     {
         float a = Math.Clamp(s.deepestAt, 0.2f, 0.85f);
-        float ped = s.body switch { FishBodyKind.Elongated => 0.45f, FishBodyKind.Flat => 0.1f, FishBodyKind.Round => 0.3f, _ => 0.18f };
+        float ped = s.body switch { FishBodyKind.Elongated => 0.45f, FishBodyKind.Flat => 0.1f, FishBodyKind.Round => 0.3f, FishBodyKind.Flatfish => 0.12f, _ => 0.18f };
         if (u < a)
         {
             float t = u / a;
@@ -75,6 +75,7 @@ public static class FishModelBuilder
             FishHead.Underbite => 0.4f,
             FishHead.LongSnout => 1.4f,
             FishHead.Hammer => 0.5f,
+            FishHead.Flat => 1.1f,
             _ => 0.7f,
         };
         if (s.body == FishBodyKind.Round) k = 0.35f;
@@ -95,9 +96,9 @@ public static class FishModelBuilder
         };
     }
 
-    static float HalfDepth(FishSpecies s, float u) => 0.5f * s.depth * s.length * Profile(s, u);
+    internal static float HalfDepth(FishSpecies s, float u) => 0.5f * s.depth * s.length * Profile(s, u);
 
-    static float HalfWidth(FishSpecies s, float u)
+    internal static float HalfWidth(FishSpecies s, float u)
     {
         float w = HalfDepth(s, u) * s.width;
         if (s.body == FishBodyKind.Flat)
@@ -105,6 +106,12 @@ public static class FishModelBuilder
             // Rays: a wide disc that thins to a whip at the tail.
             float disc = MathF.Max(0, MathF.Sin(MathF.PI * Math.Clamp((u - 0.1f) / 0.9f, 0, 1)));
             w = 0.5f * s.length * s.width * 0.5f * MathF.Pow(disc, 0.7f) + 0.01f * s.length;
+        }
+        if (s.head == FishHead.Flat && u > 0.6f)
+        {
+            // A shovel head: as wide as the shoulders almost to the snout, then rounded off.
+            float t = (u - 0.6f) / 0.4f;
+            w = MathF.Max(w, HalfDepth(s, 0.6f) * s.width * 1.25f * MathF.Sqrt(MathF.Max(0f, 1f - t * t * t)));
         }
         return w;
     }
@@ -140,7 +147,9 @@ public static class FishModelBuilder
     /// <summary>The painted colour of the body surface at length fraction u and angle th (0 = right side, pi/2 = back).</summary>
     public static Vector4 BodyColor(FishSpecies s, float u, float th)
     {
-        float v = (MathF.Sin(th) + 1) * 0.5f; // 0 belly, 1 back
+        // 0 belly, 1 back; a flatfish's "back" is its eyed side (-x, the side the icons show), which faces up
+        // as it lies on the sea floor.
+        float v = s.body == FishBodyKind.Flatfish ? (1 - MathF.Cos(th)) * 0.5f : (MathF.Sin(th) + 1) * 0.5f;
         var c = v < 0.5f
             ? ArtColor.Lerp(s.belly, s.side, Smooth((v - 0.22f) / 0.28f))
             : ArtColor.Lerp(s.side, s.back, Smooth((v - 0.5f) / 0.3f));
@@ -190,6 +199,15 @@ public static class FishModelBuilder
             {
                 float n = MathF.Sin(u * 9.1f + around * 3.7f) + MathF.Sin(u * 5.3f - around * 8.9f + 1.7f);
                 c = ArtColor.Lerp(c, s.patternColor, Smooth((n - 0.3f) / 0.3f) * Smooth((v - 0.25f) / 0.15f));
+                break;
+            }
+            case FishPattern.LateralStripe:
+            {
+                float dv = MathF.Abs(v - 0.52f);
+                float along = Smooth(u / 0.06f) * Smooth((0.985f - u) / 0.03f);
+                float edge = Smooth(1 - MathF.Abs(dv - 0.13f) / 0.04f) * along;
+                c = ArtColor.Lerp(c, ArtColor.Lerp(s.belly, s.side, 0.2f), edge * 0.9f);
+                c = ArtColor.Lerp(c, s.patternColor, Smooth(1.6f - dv / 0.06f) * along);
                 break;
             }
             case FishPattern.Bands:
@@ -246,6 +264,11 @@ public static class FishModelBuilder
             var tip = new Vector3(0, MathF.Max(a.Y, b.Y) + height, ZAt(zTail, zNose, u0 + (u1 - u0) * sweep));
             mb.AddFlatTriangle(b, a, tip, fc, doubleSided: true);
         }
+        if (s.body == FishBodyKind.Flatfish)
+        {
+            FlatfishFins(mb, s, zTail, zNose);
+            return;
+        }
         switch (s.dorsal)
         {
             case FishFin.Low: Dorsal(0.38f, 0.68f, D * 0.35f, 0.25f); break;
@@ -272,6 +295,30 @@ public static class FishModelBuilder
                 {
                     float u = 0.3f + i * 0.07f;
                     Dorsal(u, u + 0.07f, D * (0.55f - i * 0.04f), 0.2f);
+                }
+                break;
+            }
+            case FishFin.Split:
+            {
+                // Short free spines behind the head, then a long soft fin with a raised front lobe, mirrored below.
+                for (int i = 0; i < 7; i++)
+                {
+                    float u = 0.62f + i * 0.025f;
+                    Dorsal(u, u + 0.018f, D * 0.22f, 0.1f);
+                }
+                const int n = 8;
+                for (int i = 0; i < n; i++)
+                {
+                    float u0 = 0.16f + 0.42f * i / n, u1 = 0.16f + 0.42f * (i + 1) / n;
+                    float t0 = i / (float)n, t1 = (i + 1) / (float)n;
+                    float h0 = D * (0.16f + 0.55f * t0 * t0 * t0), h1 = D * (0.16f + 0.55f * t1 * t1 * t1);
+                    var a = Surface(s, zTail, zNose, u0, 0, 0.92f);
+                    var b = Surface(s, zTail, zNose, u1, 0, 0.92f);
+                    mb.AddFlatQuad(b, a, a + new Vector3(0, h0, -0.02f * L), b + new Vector3(0, h1, -0.02f * L), i % 2 == 0 ? fc : dark, doubleSided: true);
+                    if (u1 > 0.46f) continue;
+                    var c = Surface(s, zTail, zNose, u0, 0, -0.92f);
+                    var d = Surface(s, zTail, zNose, u1, 0, -0.92f);
+                    mb.AddFlatQuad(c, d, d - new Vector3(0, h1 * 0.8f, 0.02f * L), c - new Vector3(0, h0 * 0.8f, 0.02f * L), i % 2 == 0 ? fc : dark, doubleSided: true);
                 }
                 break;
             }
@@ -326,6 +373,38 @@ public static class FishModelBuilder
             var c = b + new Vector3(0, 0, 0.012f * L);
             mb.AddFlatTriangle(a, b, c, ArtColor.Scale(s.side, 0.55f), doubleSided: true);
         }
+    }
+
+    // A flounder's dorsal fin runs from over its eyes to the tail, its anal fin from behind the belly: a fringe
+    // that follows the outline all round, with rays marked in two shades. One small pectoral on the eyed side (-x).
+    static void FlatfishFins(MeshBuilder mb, FishSpecies s, float zTail, float zNose)
+    {
+        float L = s.length, D = s.depth * L * s.finSize;
+        var fc = s.fin;
+        var ray = ArtColor.Scale(fc, 0.78f);
+        void Fringe(float u0, float u1, float up, int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                float a0 = u0 + (u1 - u0) * i / n, a1 = u0 + (u1 - u0) * (i + 1) / n;
+                // Tallest in the middle, tapering to nothing at both ends.
+                float h0 = D * 0.2f * MathF.Pow(MathF.Max(0f, MathF.Sin(MathF.PI * i / n)), 0.6f);
+                float h1 = D * 0.2f * MathF.Pow(MathF.Max(0f, MathF.Sin(MathF.PI * (i + 1) / n)), 0.6f);
+                var a = Surface(s, zTail, zNose, a0, 0, up * 0.97f);
+                var b = Surface(s, zTail, zNose, a1, 0, up * 0.97f);
+                var na = a + new Vector3(0, up * h0, 0);
+                var nb = b + new Vector3(0, up * h1, 0);
+                if (up > 0) mb.AddFlatQuad(b, a, na, nb, i % 2 == 0 ? fc : ray, doubleSided: true);
+                else mb.AddFlatQuad(a, b, nb, na, i % 2 == 0 ? fc : ray, doubleSided: true);
+            }
+        }
+        Fringe(0.04f, 0.93f, 1f, 22);
+        Fringe(0.04f, 0.7f, -1f, 16);
+        var p = Surface(s, zTail, zNose, 0.74f, -1f, -0.1f);
+        mb.AddFlatTriangle(p, p + new Vector3(-0.01f * L, 0.04f * L, 0), p + new Vector3(-0.02f * L, 0, -0.09f * L), ray, doubleSided: true);
+        var g0 = Surface(s, zTail, zNose, 0.78f, -1.02f, 0.45f);
+        var g1 = Surface(s, zTail, zNose, 0.77f, -1.02f, -0.5f);
+        mb.AddFlatTriangle(g0, g1, g1 + new Vector3(0, 0, 0.012f * L), ArtColor.Scale(s.side, 0.55f), doubleSided: true);
     }
 
     static void BuildHeadExtras(MeshBuilder mb, FishSpecies s, float zTail, float zNose)
@@ -396,7 +475,14 @@ public static class FishModelBuilder
         for (int sgn = -1; sgn <= 1; sgn += 2)
         {
             Vector3 p;
-            if (s.head == FishHead.Hammer)
+            int look = sgn;
+            if (s.body == FishBodyKind.Flatfish)
+            {
+                // Both eyes on the eyed side, one above and behind the other.
+                look = -1;
+                p = sgn < 0 ? Surface(s, zTail, zNose, 0.88f, -1f, 0.45f) : Surface(s, zTail, zNose, 0.84f, -1f, 0.05f);
+            }
+            else if (s.head == FishHead.Hammer)
                 p = new Vector3(sgn * 0.17f * L, CenterY(s, 0.95f), zNose - 0.05f * L);
             else if (s.body == FishBodyKind.Flat)
                 p = Surface(s, zTail, zNose, ue, sgn * 0.25f, 0.9f);
@@ -410,7 +496,7 @@ public static class FishModelBuilder
         var sclera = s.boss ? s.glow : ArtColor.Hex(0xF8F8F0);
             mb.AddEllipsoid(p, new Vector3(r * 0.6f, r, r), 10, 6, sclera);
             var pupil = s.boss ? ArtColor.Hex(0xFFF080) : ArtColor.Hex(0x101018);
-            mb.AddEllipsoid(p + new Vector3(sgn * r * 0.45f, 0, r * 0.1f), new Vector3(r * 0.3f, r * 0.55f, r * 0.55f), 8, 5, pupil);
+            mb.AddEllipsoid(p + new Vector3(look * r * 0.45f, 0, r * 0.1f), new Vector3(r * 0.3f, r * 0.55f, r * 0.55f), 8, 5, pupil);
         }
     }
 

@@ -2,11 +2,16 @@ using System.Numerics;
 
 namespace Tidecast.Game.Art;
 
-public enum FishBodyKind { Fusiform, Deep, Elongated, Flat, Shark, Round, Squid }
-public enum FishHead { Pointed, Blunt, LongSnout, Bill, Hammer, Underbite }
+/// <summary>Flat is a ray (flattened top to bottom); Flatfish a flounder (flattened side to side, both eyes on
+/// its right side, fringed all round by its fins).</summary>
+public enum FishBodyKind { Fusiform, Deep, Elongated, Flat, Shark, Round, Squid, Flatfish }
+/// <summary>Flat: a broad, low head, wider than it is deep (cobia).</summary>
+public enum FishHead { Pointed, Blunt, LongSnout, Bill, Hammer, Underbite, Flat }
 public enum FishTail { Forked, Lunate, Rounded, Truncate, Pointed, Heterocercal }
-public enum FishFin { None, Low, Tall, Sail, Spiny, Double, Long }
-public enum FishPattern { None, VerticalBars, HorizontalStripes, Spots, Gradient, Patches, Bands }
+/// <summary>Split: a row of short free spines behind the head, then a long soft dorsal and anal fin (cobia).</summary>
+public enum FishFin { None, Low, Tall, Sail, Spiny, Double, Long, Split }
+/// <summary>LateralStripe: one dark band from snout to tail along the middle of each side, edged pale.</summary>
+public enum FishPattern { None, VerticalBars, HorizontalStripes, Spots, Gradient, Patches, Bands, LateralStripe }
 
 /// <summary>
 /// The parametric description one fish model is built from. Lengths are fractions of the body length

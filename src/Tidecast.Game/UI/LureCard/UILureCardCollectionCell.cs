@@ -59,7 +59,11 @@ public sealed class UILureCardCollectionCell : UIBehaviour
 
     static float EaseInExpo(float t) => t <= 0f ? 0f : MathF.Pow(2f, 10f * (t - 1f));
 
-    protected override void OnEnable() => UpdatePosition(currentPosition);
+    // The cell is enabled once while Create is still building it; its parts are not there yet then.
+    protected override void OnEnable()
+    {
+        if (canvasGroup != null) UpdatePosition(currentPosition);
+    }
 
     public static UILureCardCollectionCell Create(Component parent, int index, float carouselX, Action<int> onClick)
     {

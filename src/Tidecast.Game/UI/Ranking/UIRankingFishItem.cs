@@ -28,7 +28,9 @@ public sealed class UIRankingFishItem : UIBehaviour
         var fishBase = card?.fishBase;
         fishName.text = fishBase != null ? UtilLocal.Get(fishBase.GetfishName()) : "";
         var record = fishBase != null ? DataManager.instance.user.fishRecordGroup.GetRecord(fishBase.id) : null;
-        bestScore.text = record != null ? record.bestScore.ToString("#,0", CultureInfo.InvariantCulture) : "-";
+        bestScore.text = record != null
+            ? UtilLocal.GetCommon("lurecard_text_best_score") + " " + record.bestScore.ToString("#,0", CultureInfo.InvariantCulture)
+            : UtilLocal.GetCommon("book_text_not_caught");
         fishIcon.color = record != null ? Color.white : Color.black;
         var icon = fishIcon;
         if (card != null)
@@ -49,7 +51,7 @@ public sealed class UIRankingFishItem : UIBehaviour
         item.fishIcon.Stretch(16f, 10f, 16f, 10f);
         item.fishName = ScreenKit.Label(bg.transform, "fishName", "", 32f, ScreenSkin.textDark, TextAnchor.MiddleCenter, bold: true);
         item.fishName.Place(new Vector2(0.5f, 0f), new Vector2(350f, 54f), new Vector2(0f, 66f));
-        item.bestScore = ScreenKit.Title(bg.transform, "bestScore", "", 34f, ScreenSkin.gold);
+        item.bestScore = ScreenKit.Label(bg.transform, "bestScore", "", 30f, ScreenSkin.textSoft, TextAnchor.MiddleCenter, bold: true);
         item.bestScore.Place(new Vector2(0.5f, 0f), new Vector2(350f, 54f), new Vector2(0f, 10f));
         return item;
     }

@@ -18,6 +18,10 @@ public sealed class LineController : MonoBehaviour
     public const float SlackStiffness = 55f;
     public const float TightStiffness = 150f;
     public static readonly Vector3 SlackGravity = new(0f, -1.5f, 0f);
+    /// <summary>The line's real thickness in metres.</summary>
+    public const float Width = 0.003f;
+    /// <summary>The least the line is drawn on screen, in pixels: thinner, it breaks up into dots.</summary>
+    public const float MinPixels = 1.6f;
 
     StateMachine<State> m_fsm = null!;
     RodController m_rodController = null!;
@@ -26,7 +30,7 @@ public sealed class LineController : MonoBehaviour
     readonly VerletComposite m_verletComposite = new();
     PinConstraint m_pinStart = null!;
     PinConstraint m_pinEnd = null!;
-    Transform? m_landingStart;
+    Camera? m_camera;
     Color m_lineColor = Color.white;
     Material? m_material;
     Vector3[] m_freePoints = new Vector3[ParticleCount];
@@ -50,7 +54,7 @@ public sealed class LineController : MonoBehaviour
         var go = new GameObject(name);
         go.transform.SetParent(transform, false);
         var lr = go.AddComponent<LineRenderer>();
-        lr.startWidth = lr.endWidth = 0.003f;
+        lr.startWidth = lr.endWidth = Width;
         lr.positionCount = 0;
         lr.startColor = lr.endColor = Color.red;
         return lr;
@@ -86,11 +90,8 @@ public sealed class LineController : MonoBehaviour
 
     public void ChangeState(State s) => m_fsm.ChangeState(s);
 
-    public void Landing(Transform landingStart)
-    {
-        m_landingStart = landingStart;
-        m_fsm.ChangeState(State.Landing);
-    }
+    /// <summary>The landed fish hangs on the line: from the rod tip straight to its mouth.</summary>
+    public void Landing() => m_fsm.ChangeState(State.Landing);
 
     Vector3 TipPosition() => m_rodController.guides.Count > 0 ? m_rodController.guides[0].position : m_rodController.transform.position;
 
@@ -131,7 +132,7 @@ public sealed class LineController : MonoBehaviour
 
     void Fail_Update() => UpdateAndDraw(TipPosition());
 
-    void Landing_Update() => UpdateAndDraw(m_landingStart != null ? m_landingStart.position : TipPosition());
+    void Landing_Update() => UpdateAndDraw(TipPosition());
 
     void UpdateAndDraw(Vector3 firstPin)
     {
@@ -143,12 +144,25 @@ public sealed class LineController : MonoBehaviour
         var particles = m_verletComposite.particles;
         for (int i = 0; i < particles.Count; i++) m_freePoints[i] = particles[i].pos;
         m_lineRenderer.SetPositions(m_freePoints);
+        // Thick enough where it is seen to stay one unbroken line, from the close-up to far out on the water.
+        m_lineRenderer.startWidth = DrawnWidth(m_freePoints[0]);
+        m_lineRenderer.endWidth = DrawnWidth(m_freePoints[ParticleCount - 1]);
 
         var guides = m_rodController.guides;
         for (int i = 0; i < guides.Count; i++) m_bodyPoints[i] = guides[i].position;
         var reel = m_rodController.reelController;
         m_bodyPoints[guides.Count] = reel != null ? reel.GetFishingLinePosition() : TipPosition();
         m_bodyLineRenderer.SetPositions(m_bodyPoints);
+    }
+
+    /// <summary>The line's width at <paramref name="p"/>: its own, or <see cref="MinPixels"/> on screen when that is more.</summary>
+    float DrawnWidth(Vector3 p)
+    {
+        if (m_camera == null || m_camera.isDestroyed || !m_camera.isActiveAndEnabled) m_camera = Camera.main;
+        if (m_camera == null || m_camera.orthographic) return Width;
+        float distance = Vector3.Distance(m_camera.transform.position, p);
+        float metresPerPixel = 2f * distance * MathF.Tan(m_camera.fieldOfView * MathUtil.Deg2Rad * 0.5f) / m_camera.pixelHeight;
+        return MathF.Max(Width, MinPixels * metresPerPixel);
     }
 
     /// <summary>Where the line enters the water: the first particle above the surface, from the lure end; the origin when none is.</summary>

@@ -27,6 +27,22 @@ public sealed class ProgressionScreenTests : ScreenTestBase
     }
 
     [Fact]
+    public void The_card_carousel_opens_without_an_exception_in_the_log()
+    {
+        // (Models are not generated in these tests: only a script's exceptions count here.)
+        var errors = new List<string>();
+        void OnLog(Tidecast.Engine.LogLevel level, string message) { if (level >= Tidecast.Engine.LogLevel.Error && message.Contains(" failed: ")) errors.Add(message); }
+        Tidecast.Engine.Debug.LogReceived += OnLog;
+        try
+        {
+            OpenCollectionOn(FishCard().id);
+            Run(0.5f);
+        }
+        finally { Tidecast.Engine.Debug.LogReceived -= OnLog; }
+        Assert.True(errors.Count == 0, string.Join("\n", errors));
+    }
+
+    [Fact]
     public void A_card_upgrade_without_the_gold_shows_the_toast_and_changes_nothing()
     {
         var tb = FishCard();

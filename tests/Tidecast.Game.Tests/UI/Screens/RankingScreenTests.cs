@@ -143,6 +143,6 @@ public sealed class RankingScreenTests : ScreenTestBase
         Assert.True(screen.rankingMapArea.gameObject.activeSelf);
         var bosses = TBManager.instance.GetBossLureCards().Where(c => c.mapAreaId == user.mapAreaGroup.select).Select(c => c.id);
         Assert.Equal(bosses, screen.rankingMapArea.fishItems.Select(f => f.lureCardId));
-        Assert.All(screen.rankingMapArea.fishItems, f => Assert.Equal("-", f.bestScore.text));
+        Assert.All(screen.rankingMapArea.fishItems, f => Assert.Equal(UtilLocal.GetCommon("book_text_not_caught"), f.bestScore.text));
     }
 }
