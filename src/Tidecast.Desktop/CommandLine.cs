@@ -14,6 +14,9 @@ public sealed class CommandLine
           --debug             plain-text save and tables, verbose log
           --cheat             developer build flags (frame counter)
           --autoplay          the game plays single-player games by itself (demos, soak runs)
+          --autoplay-duel M   the game plays duels by itself: quick (quick match), create (a friends room) or join:NUMBER
+          --duels N           with --autoplay-duel: quit in the lobby after N duels
+          --duel-search-seconds S  a quick match searches S seconds of game time instead of 2 (scripted runs)
           --demo              the window backend demo scene instead of the game
           --shots DIR         also save a screenshot every --shot-every frames (default 150) into DIR
           --shot-every N      the frames between two --shots screenshots
@@ -43,6 +46,11 @@ public sealed class CommandLine
     public bool debug;
     public bool cheat;
     public bool autoplay;
+    /// <summary>The duels the pilot plays (null: single-player games).</summary>
+    public Tidecast.Game.Playtest.AutoPilot.DuelMode? duelMode;
+    public string friendsRoom = "";
+    public int? duels;
+    public float? duelSearchSeconds;
     public string? shotsDir;
     public int shotEvery = 150;
     public bool help;
@@ -84,6 +92,27 @@ public sealed class CommandLine
                 case "--debug": cl.debug = true; break;
                 case "--cheat": cl.cheat = true; break;
                 case "--autoplay": cl.autoplay = true; break;
+                case "--autoplay-duel":
+                {
+                    var m = Next();
+                    cl.autoplay = true;
+                    if (m == "quick") cl.duelMode = Tidecast.Game.Playtest.AutoPilot.DuelMode.QuickMatch;
+                    else if (m == "create") cl.duelMode = Tidecast.Game.Playtest.AutoPilot.DuelMode.FriendsCreate;
+                    else if (m.StartsWith("join:", StringComparison.Ordinal) && Tidecast.Game.UI.PVP1.UIPVP1FriendsMatching.IsRoomNumber(m[5..]))
+                    {
+                        cl.duelMode = Tidecast.Game.Playtest.AutoPilot.DuelMode.FriendsJoin;
+                        cl.friendsRoom = m[5..];
+                    }
+                    else throw new ArgumentException("--autoplay-duel takes quick, create or join:NUMBER");
+                    break;
+                }
+                case "--duel-search-seconds":
+                    cl.duelSearchSeconds = float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float ds) && ds > 0 && ds <= 3600
+                        ? ds : throw new ArgumentException("--duel-search-seconds takes seconds between 0 and 3600");
+                    break;
+                case "--duels":
+                    cl.duels = int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int d) && d > 0 ? d : throw new ArgumentException("--duels takes a positive whole number");
+                    break;
                 case "--shots": cl.shotsDir = Path.GetFullPath(Next()); break;
                 case "--shot-every":
                     cl.shotEvery = int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int e) && e > 0 ? e : throw new ArgumentException("--shot-every takes a positive whole number");

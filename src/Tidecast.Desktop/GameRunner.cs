@@ -47,7 +47,15 @@ public static class GameRunner
         }
         probe?.Mark("window");
         GameBoot.Start();
-        if (cl.autoplay) AutoPilot.Install();
+        if (cl.duelSearchSeconds is float search) Tidecast.Game.UI.PVP1.UIPVP1Matching.searchSeconds = search;
+        var pilot = cl.autoplay ? AutoPilot.Install() : null;
+        if (pilot != null && cl.duelMode is { } duelMode)
+        {
+            pilot.duelMode = duelMode;
+            pilot.friendsRoomName = cl.friendsRoom;
+            pilot.playCareer = false;
+            if (cl.duels is int duels) pilot.duelsToPlay = duels;
+        }
         int? frames = cl.frames;
         bool saved = false;
         host.backend.screenshotSaved += _ => saved = true;
@@ -59,7 +67,8 @@ public static class GameRunner
                 h.backend.RequestScreenshot(Path.Combine(cl.shotsDir, $"frame-{h.frameCount:D6}.png"));
         };
         var clock = Stopwatch.StartNew();
-        host.Run(() => (frames is int n && host.frameCount >= n) || (cl.seconds is double limit && clock.Elapsed.TotalSeconds >= limit));
+        host.Run(() => (frames is int n && host.frameCount >= n) || (cl.seconds is double limit && clock.Elapsed.TotalSeconds >= limit)
+            || (cl.duels != null && pilot != null && pilot.isDuelsDone));
         Debug.Log($"game: {host.frameCount} frames in {clock.Elapsed.TotalSeconds:0.0} s");
         if (cl.screenshot != null && !saved)
         {

@@ -57,6 +57,7 @@ public sealed class RaylibHost : IDisposable
         if (m_options.splash != null) ShowSplash(m_options.splash());
         backend = new RaylibBackend();
         audio = new RaylibAudio(m_options.audio);
+        Clipboard.backend = new RaylibClipboard();
         Debug.Log($"window: {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, ocean grid {backend.waterVertexCount} vertices");
     }
 
@@ -194,6 +195,7 @@ public sealed class RaylibHost : IDisposable
         m_disposed = true;
         if (ReferenceEquals(Input.rumble, m_rumble)) Input.rumble = null;
         m_rumble?.Dispose();
+        if (Clipboard.backend is RaylibClipboard) Clipboard.backend = new MemoryClipboard();
         RaylibInput.Shutdown();
         audio.Dispose();
         backend.Dispose();

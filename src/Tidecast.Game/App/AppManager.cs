@@ -95,6 +95,12 @@ public sealed class AppManager : SceneSingleton<AppManager>
         data.user.userInfo.userName = UtilGen.Name();
         // Loads the save (or its backup); only when no usable profile exists is the new player's profile made and saved.
         data.LoadOrCreate(Application.deviceUniqueIdentifier);
+        // A duel the last run stopped in the middle of counts as left by the player.
+        if (GamePlay.PVP.PVP1DuelOutcome.SettleInterrupted(data.user))
+        {
+            Debug.Log("a duel of the last run was not finished: it counts as a loss");
+            data.SaveData();
+        }
         InAppManager.instance.OnProfileLoaded();
         InitCloudServices();
         AdManager.instance.onRewardShowTag = UtilAnalytics.RewardVideo;
@@ -245,6 +251,32 @@ public sealed class AppManager : SceneSingleton<AppManager>
     {
         m_state = State.Game;
         GameManager.instance.SingleGameStart();
+    }
+
+    /// <summary>
+    /// Loads the duel's area (no fade, the boat does not move in) and starts the online or the bot duel in it. The
+    /// duel is recorded as under way first, so a game that stops before its result counts it as left.
+    /// </summary>
+    public void StartPVP1Game(GamePlay.PVP.Network.PVP1NetworkController.GameInfo gameInfo, GamePlay.PVP.Network.PVPUserInfo opponetUserInfo, bool isBot)
+    {
+        m_state = State.Game;
+        var gm = GameManager.instance;
+        gm.boatController = null;
+        gm.rodController = null;
+        var data = DataManager.instance;
+        var user = data.user;
+        var area = user.mapAreaGroup.GetMapArea(gameInfo.mapAreaId) ?? user.mapAreaGroup.GetSelect();
+        var areaRow = area?.GetTable();
+        var boatName = user.boatGroup.GetSelect()?.GetBoatTable()?.assetFile ?? "";
+        user.pvp1Duel.Begin(gameInfo.mapAreaId, isBot);
+        data.SaveData();
+        void Start()
+        {
+            if (isBot) gm.Pvp1BotGameStart(gameInfo, opponetUserInfo);
+            else gm.Pvp1GameStart();
+        }
+        if (area == null || areaRow == null) { Debug.LogError($"duel area {gameInfo.mapAreaId} is not known"); Start(); return; }
+        LoadAreaScene(areaRow.assetAreaFile, boatName, area.rodGroup.GetSelect()?.GetRodLevelTable(), setRodLevelId: false, Start);
     }
 
     /// <summary>Replaces the rod on the boat with the rod of a level row.</summary>

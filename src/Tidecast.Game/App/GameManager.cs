@@ -1,6 +1,8 @@
 using Tidecast.Engine;
 using Tidecast.Game.Data.FishState;
 using Tidecast.Game.GamePlay;
+using Tidecast.Game.GamePlay.PVP;
+using Tidecast.Game.GamePlay.PVP.Network;
 using Tidecast.Game.Unit;
 using Tidecast.Game.Unit.FishingTackle;
 
@@ -22,8 +24,18 @@ public sealed class GameManager : SceneSingleton<GameManager>
 
     public BaseGameController? activeGameController => m_gameController;
 
+    /// <summary>The duel's room connection; it lives as long as the game manager, across scene loads.</summary>
+    public PVP1NetworkController pvp1NetworkController = null!;
+
+    /// <summary>Where a duel's result hands the player's arena entry (the arena ranking sets itself here).</summary>
+    public IArenaScoreSink arenaScoreSink = NoArenaScoreSink.instance;
+
     protected override void Awake()
     {
+        var net = new GameObject("PVP1NetworkController");
+        net.transform.SetParent(transform, false);
+        pvp1NetworkController = net.AddComponent<PVP1NetworkController>();
+
         var data = new GameObject("FishStateTensionData");
         data.transform.SetParent(transform, false);
         fishStateData = data.AddComponent<FishStateTensionData>();
@@ -37,6 +49,32 @@ public sealed class GameManager : SceneSingleton<GameManager>
         var c = go.AddComponent<SingleGameController>();
         m_gameController = c;
         c.Init();
+        if (boatController != null) boatController.gameObject.SetActive(true);
+        return c;
+    }
+
+    /// <summary>The online duel; the network controller already holds the duel's game info and opponent.</summary>
+    public PVP1GameController Pvp1GameStart()
+    {
+        var c = NewController<PVP1GameController>();
+        c.Init();
+        return c;
+    }
+
+    /// <summary>The duel against the bot.</summary>
+    public PVP1GameBotController Pvp1BotGameStart(PVP1NetworkController.GameInfo gameInfo, PVPUserInfo opponetUserInfo)
+    {
+        var c = NewController<PVP1GameBotController>();
+        c.Init(gameInfo, opponetUserInfo);
+        return c;
+    }
+
+    T NewController<T>() where T : BaseGameController, new()
+    {
+        var go = new GameObject("GameController");
+        go.transform.SetParent(transform, false);
+        var c = go.AddComponent<T>();
+        m_gameController = c;
         if (boatController != null) boatController.gameObject.SetActive(true);
         return c;
     }

@@ -26,4 +26,7 @@ public sealed class User
 
     /// <summary>Store purchases already granted (kept last so older saves read as before).</summary>
     public InAppReceipts inAppReceipts { get; set; } = new();
+
+    /// <summary>The duel under way, so a duel cut short by the game stopping counts as a quit at the next start.</summary>
+    public PVP1DuelRecord pvp1Duel { get; set; } = new();
 }

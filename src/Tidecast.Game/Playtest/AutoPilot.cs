@@ -42,6 +42,8 @@ public sealed partial class AutoPilot : MonoBehaviour
         var front = UIManager.instance.GetFrontView();
         if (front != m_lastFront) { m_lastFront = front; m_waitUntil = Time.unscaledTime + 1.2f; }
         if (Time.unscaledTime < m_waitUntil) { Release(); return; }
+        if (front is not UI.PVP1.UIPVP1FriendsMatching) m_friendsRequested = false;
+        if (duelMode != DuelMode.Off && DuelStep(front)) return;
 
         switch (front)
         {

@@ -9,6 +9,7 @@ using Tidecast.Game.UI.LevelUp;
 using Tidecast.Game.UI.Lobby;
 using Tidecast.Game.UI.Option;
 using Tidecast.Game.UI.Profile;
+using Tidecast.Game.UI.PVP1;
 using Tidecast.Game.UI.Ranking;
 using Tidecast.Game.UI.Result;
 using Tidecast.Game.UI.SinglePlay;
@@ -111,6 +112,38 @@ public static class LayoutScreens
             v.tutorialReeling.SetActive(true);
             return One(v);
         }),
+        new("duel_mode", c => WithTop(c, c.ui.PushView<UIPVP1SelectMode>())),
+        new("duel_mode_locked", c => { c.user.userInfo.level = 1; return WithTop(c, c.ui.PushView<UIPVP1SelectMode>()); }),
+        new("duel_matching", c => WithTop(c, DuelMatching(c))),
+        new("duel_friends", c =>
+        {
+            var f = c.ui.PushView<UIPVP1FriendsMatching>()!;
+            f.createRoomName.text = "1024";
+            f.createCancelBtn.gameObject.SetActive(true);
+            f.shareBtn.gameObject.SetActive(true);
+            f.createIndicator.SetActive(true);
+            f.joinCancelBtn.gameObject.SetActive(true);
+            f.joinIndicator.SetActive(true);
+            f.SetJoinRoomName("1007");
+            return One(f);
+        }),
+        new("duel_goal", c =>
+        {
+            var g = c.ui.PushView<UIPVP1Goal>()!;
+            var cards = TBManager.instance.GetLureCardsNotMapArea(c.area.id);
+            g.UpdateAll(c.area.id, cards[0].id, cards[^1].id);
+            return One(g);
+        }),
+        new("duel_play", c => One(DuelPlay(c, fighting: false))),
+        new("duel_play_fight", c => One(DuelPlay(c, fighting: true))),
+        new("duel_result_win", c => One(DuelResult(c, 1234, 987))),
+        new("duel_result_full_chests", c =>
+        {
+            var chest = TBManager.instance.GetRandomByArea(c.area.id)!;
+            for (int i = 0; i < 4; i++) c.user.chestGroup.AddChest(chest.id);
+            return One(DuelResult(c, 50, 10));
+        }),
+        new("duel_result_draw", c => One(DuelResult(c, 77, 77))),
         new("ranking", c =>
         {
             var screen = c.ui.PushView<UIRanking>()!;
@@ -136,6 +169,80 @@ public static class LayoutScreens
         }),
         new("ranking_rewards", c => { c.ui.PushView<UIRanking>(); return One(c.ui.PushView<UIRankingInfoPopup>()); }),
     };
+
+    static readonly Tidecast.Game.GamePlay.PVP.Network.PVPUserInfo s_rival = new()
+    {
+        userName = "Nikos_Thalassa_Longname", country = "gr", level = 28, rankPoint = 12345, win = 7, lose = 3,
+    };
+
+    static UIPVP1Matching DuelMatching(LayoutContext c)
+    {
+        c.user.userInfo.level = 3;
+        var m = c.ui.PushView<UIPVP1Matching>()!;
+        m.opponet.ShowInfo();
+        m.opponet.UpdateAll(s_rival);
+        c.step(3);
+        return m;
+    }
+
+    /// <summary>The duel's play screen with both panels, the opponent's latest catch with buffs and two pick cards; or in a fight.</summary>
+    static UIPVP1Play DuelPlay(LayoutContext c, bool fighting)
+    {
+        var v = c.ui.PushView<UIPVP1Play>()!;
+        var cards = TBManager.instance.GetLureCardsNotMapArea(c.area.id);
+        int card1 = cards[0].id, card2 = cards[^1].id;
+        v.me.InitUser(c.user.userInfo.userName, c.user.userInfo.image, 99, "kr", 0);
+        v.opponet.InitUser(s_rival.userName, s_rival.image, s_rival.level, s_rival.country, 0);
+        v.me.InitCard(card1, card2);
+        v.opponet.InitCard(card1, card2);
+        var fish = cards[0].fishBaseId;
+        var buffs = TBManager.instance.GetItemBuffs().Keys.ToList();
+        v.opponet.UpdateBestScore1(new Tidecast.Game.GamePlay.PVP.Network.PVP1NetworkController.CaughtFish(fish, 1234, buffs));
+        v.opponet.UpdateTotalScore(12345);
+        v.opponet.UpdateWin(UIPVP1PlayUser.WinOrLose.Win);
+        v.me.UpdateWin(UIPVP1PlayUser.WinOrLose.Lose);
+        // The new total pops for half a second; the layout is that of the settled panel.
+        c.step(60);
+        v.opponetCurFish.ShowCurScore(new Tidecast.Game.GamePlay.PVP.Network.PVP1NetworkController.CaughtFish(fish, 1234, buffs));
+        v.leftTime.text = "00:01:59";
+        if (fighting)
+        {
+            v.ShowButtons(false);
+            v.HidePickLureCard();
+            v.meBuffGroup.gameObject.SetActive(false);
+            v.reel.Show();
+            v.reel.startButton.SetActive(false);
+            v.reel.fightButton.SetActive(true);
+            v.tension.Init();
+            v.tension.Show();
+            v.tension.SetTension(0.5f);
+            v.target.Init(50f);
+            v.target.Show();
+            v.target.SetState(FishController.State.Run);
+            v.target.SetDistance(20f);
+        }
+        else
+        {
+            v.reel.Hide();
+            v.ShowPIckLureCard(new List<int> { card1, card2 });
+            v.ChangeCard(card2);
+        }
+        c.step(12);
+        return v;
+    }
+
+    static UIPVP1Result DuelResult(LayoutContext c, int me, int opponent)
+    {
+        c.user.pvp1Duel.Begin(c.area.id, isBot: true);
+        var r = c.ui.PushView<UIPVP1Result>(new Dictionary<string, object>
+        {
+            [UIPVP1Result.MessageMeScore] = me,
+            [UIPVP1Result.MessageOpponetScore] = opponent,
+            [UIPVP1Result.MessageOpponetUserInfo] = s_rival,
+        })!;
+        c.step(3);
+        return r;
+    }
 
     /// <summary>
     /// The play screen in a busy fight: every gauge, the coach line, the line warning and advice, a damage

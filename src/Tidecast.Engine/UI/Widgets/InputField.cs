@@ -108,6 +108,14 @@ public sealed class InputField : Selectable, IPointerClickHandler
             }
             changed = m_edit.Length != m_text.Length || m_edit.ToString() != m_text;
         }
+        if (IsPaste())
+        {
+            // The key's own letter, if the window reported it, is not typed.
+            m_edit.Clear().Append(m_text);
+            foreach (char c in Clipboard.text)
+                if (Accepts(c) && (characterLimit <= 0 || m_edit.Length < characterLimit)) m_edit.Append(c);
+            changed = m_edit.ToString() != m_text;
+        }
         if (Input.GetKeyDown(KeyCode.Backspace) && !Contains(typed, '\b'))
         {
             if (!changed) m_edit.Clear().Append(m_text);
@@ -123,6 +131,9 @@ public sealed class InputField : Selectable, IPointerClickHandler
         m_blink += Time.unscaledDeltaTime;
         if (caret != null) caret.enabled = m_blink % 1f < 0.5f;
     }
+
+    /// <summary>Ctrl+V: the clipboard's text goes in, what the field does not accept left out.</summary>
+    static bool IsPaste() => (Input.GetKey(KeyCode.LeftControl) || Input.GetKey(KeyCode.RightControl)) && Input.GetKeyDown(KeyCode.V);
 
     static bool Contains(IReadOnlyList<char> list, char c)
     {

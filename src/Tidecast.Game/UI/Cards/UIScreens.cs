@@ -43,6 +43,7 @@ public static class UIScreens
         UIManager.Register<Ranking.UIRanking>(ViewRenderOption.Opaque);
         UIManager.Register<Ranking.UIRankingInfoPopup>(ViewRenderOption.Transparent, isPopup: true);
         RegisterEconomy();
+        PVP1.PVP1Screens.Register();
         if (ui.topPrefab == null || ui.topPrefab.isDestroyed) ui.topPrefab = UITop.CreateTemplate(ui.transform);
     }
 

@@ -110,8 +110,8 @@ public sealed class TopBarAndLobbyTests : ScreenTestBase
         Assert.True(lobby.tutorialPVPBtnClick.activeSelf);
         Assert.True(lobby.tutorialChest.activeSelf);
 
-        lobby.OnPVP1Click(); // the duel screen is not there yet: nothing is pushed
-        Assert.Same(lobby, ui.GetFrontView());
+        lobby.OnPVP1Click();
+        Assert.IsType<Tidecast.Game.UI.PVP1.UIPVP1SelectMode>(ui.GetFrontView());
         Assert.True(user.tutorial.isPVPBtnClick);
         Assert.True(Saved().tutorial.isPVPBtnClick);
         Assert.False(lobby.tutorialPVPBtnClick.activeSelf);
