@@ -27,8 +27,22 @@ public sealed class GameManager : SceneSingleton<GameManager>
     /// <summary>The duel's room connection; it lives as long as the game manager, across scene loads.</summary>
     public PVP1NetworkController pvp1NetworkController = null!;
 
-    /// <summary>Where a duel's result hands the player's arena entry (the arena ranking sets itself here).</summary>
-    public IArenaScoreSink arenaScoreSink = NoArenaScoreSink.instance;
+    IArenaScoreSink? m_arenaScoreSink;
+
+    /// <summary>
+    /// Where a duel's result hands the player's arena entry: the app's arena ranking while it exists, unless
+    /// another sink was set (tests); nowhere when there is neither.
+    /// </summary>
+    public IArenaScoreSink arenaScoreSink
+    {
+        get
+        {
+            if (m_arenaScoreSink != null) return m_arenaScoreSink;
+            var ranking = AppManager.hasInstance ? AppManager.instance.pvp1RankingController : null;
+            return ranking != null && !ranking.isDestroyed ? ranking : NoArenaScoreSink.instance;
+        }
+        set => m_arenaScoreSink = value;
+    }
 
     protected override void Awake()
     {

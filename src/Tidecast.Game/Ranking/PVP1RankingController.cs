@@ -14,7 +14,7 @@ namespace Tidecast.Game.Ranking;
 /// and reads the current and the closed period's lists and the reward claim. Answers reach callers on the
 /// main thread; the server checks every write, and a refused one counts as an aborted transaction.
 /// </summary>
-public sealed partial class PVP1RankingController : MonoBehaviour
+public sealed partial class PVP1RankingController : MonoBehaviour, GamePlay.PVP.IArenaScoreSink
 {
     public const string DataRoot = "v2";
     public const string ScoreDataRoot = "v2/arena";
@@ -141,6 +141,10 @@ public sealed partial class PVP1RankingController : MonoBehaviour
             if (result.Committed) MainThread.Post(() => onAddScoreSuccess?.Invoke());
         });
     }
+
+    /// <summary>A finished duel's entry (the duel result screen's hand-over).</summary>
+    void GamePlay.PVP.IArenaScoreSink.AddScore(string uniqueId, string userName, int level, string country, string image, int rankPoint, int winRate) =>
+        AddScore(uniqueId, userName, level, country, image, rankPoint, winRate);
 
     /// <summary>The current list, ranked.</summary>
     public void RequestScore(Action<bool, List<UserScore>?> callback)
