@@ -16,6 +16,7 @@ namespace Tidecast.Bench;
 /// window) from launch to its first frame on the screen and to a lobby that takes a tap, with the intro skipped
 /// by a key and without; beside a bare Raylib-cs program's launch, window and first frame, run the same way
 /// (dotnet on a built assembly) in the same run. Runs alternate, so a busy machine weighs on both alike.
+/// With TIDECAST_LAUNCH_MARKS set, every run's marks and the game's start-up steps (each with its cost) are listed.
 /// </summary>
 public sealed class LaunchBench : IBenchmark
 {
@@ -78,6 +79,7 @@ public sealed class LaunchBench : IBenchmark
         };
         using var p = Process.Start(psi)!;
         var marks = new Dictionary<string, double>();
+        var steps = new List<string>();
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();
         string? line;
@@ -85,10 +87,15 @@ public sealed class LaunchBench : IBenchmark
         {
             var parts = line.Split(' ');
             if (parts.Length == 3 && parts[0] == "probe" && double.TryParse(parts[2], out double ms)) marks[parts[1]] = ms;
+            // "trace AT DELTA STEP": the game's own start-up steps.
+            if (parts.Length >= 4 && parts[0] == "trace") steps.Add($"    {parts[1],6} ms  +{parts[2],-5} {string.Join(' ', parts[3..])}");
         }
         if (!p.WaitForExit(60_000)) p.Kill(true);
         if (Environment.GetEnvironmentVariable("TIDECAST_LAUNCH_MARKS") != null)
+        {
             Console.WriteLine($"  {Path.GetFileName(dll)} {args}: " + string.Join(", ", marks.OrderBy(kv => kv.Value).Select(kv => $"{kv.Key} {kv.Value:0}")));
+            foreach (var step in steps) Console.WriteLine(step);
+        }
         if (!marks.ContainsKey("first-frame")) throw new InvalidOperationException($"{Path.GetFileName(dll)} {args}: no first frame reported");
         return marks;
     }

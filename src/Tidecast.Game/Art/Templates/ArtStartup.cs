@@ -20,20 +20,26 @@ public static class ArtStartup
     {
         ResourceManager.populate = Populate;
         SoundManager.populate = Populate;
+        // The sound service takes these when it starts, a second or so from now: make them on workers meanwhile.
+        ArtAudio.Prepare(SoundEffects.Names.Concat(EarlyMusic));
     }
 
     public static void Populate(ResourceManager rm)
     {
+        StartupTrace.Mark("art: before sprites");
         rm.userDefault ??= ArtSprites.UserDefault;
         rm.countryDefault ??= ArtSprites.CountryDefault;
         rm.commonContainer.source = ArtSprites.Common;
         rm.botContainer.source = ArtSprites.Bot;
         rm.countryContainer.source = ArtSprites.Country;
         rm.chestMaterialContainer.source = ArtSprites.ChestMaterial;
+        StartupTrace.Mark("art: sprite sources");
         if (rm.lureCardColor.bgs.Count == 0) rm.lureCardColor.bgs.AddRange(ArtSprites.LureCardBackgrounds());
         if (rm.lureCardColor.bgFishNames.Count == 0) rm.lureCardColor.bgFishNames.AddRange(ArtSprites.LureCardNamePlates());
         if (rm.lureCardColor.bgLevels.Count == 0) rm.lureCardColor.bgLevels.AddRange(ArtSprites.LureCardLevelPlates());
+        StartupTrace.Mark("art: lure card frames");
         if (rm.rodColor.rodLevelNumber.Count == 0) rm.rodColor.rodLevelNumber.AddRange(ArtSprites.RodLevelNumbers(ArtNames.current.maxRodLevel));
+        StartupTrace.Mark("art: rod level numbers");
     }
 
     public static void Populate(SoundManager sm)
@@ -46,7 +52,9 @@ public static class ArtStartup
             if (ArtAudio.GetClip(name) is { } clip) { sm.audioClips.Add(clip); have.Add(name); }
         }
         foreach (var n in SoundEffects.Names) Add(n);
+        StartupTrace.Mark("sound: effects");
         foreach (var n in EarlyMusic) Add(n);
+        StartupTrace.Mark("sound: early music");
         var later = new List<string>();
         foreach (var t in MusicLibrary.Tracks) if (!have.Contains(t.name)) later.Add(t.name);
         if (later.Count == 0) return;
