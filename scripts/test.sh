@@ -29,13 +29,16 @@ if postgres_throwaway_start; then
 fi
 
 status=0
+# Normal verbosity so that a failing test prints its message and stack; the passed tests' own lines are
+# kept out of the console (they stay in the log the summary below is counted from).
 xvfb-run -a -s "-screen 0 1280x720x24" \
-  dotnet test Tidecast.sln -c Release --no-build -nologo -v q "$@" 2>&1 | tee "$log" || status=$?
+  dotnet test Tidecast.sln -c Release --no-build -nologo -v q --logger "console;verbosity=normal" "$@" 2>&1 \
+  | tee "$log" | grep -vE '^\s+Passed \S' || status=$?
 
-# One closing line over all test projects.
-passed=$(grep -oE 'Passed: +[0-9]+' "$log" | awk '{s += $2} END {print s + 0}')
-failed=$(grep -oE 'Failed: +[0-9]+' "$log" | awk '{s += $2} END {print s + 0}')
-skipped=$(grep -oE 'Skipped: +[0-9]+' "$log" | awk '{s += $2} END {print s + 0}')
+# One closing line over all test projects (a count with nothing to count is absent from the log).
+passed=$( { grep -oE 'Passed: +[0-9]+' "$log" || true; } | awk '{s += $2} END {print s + 0}')
+failed=$( { grep -oE 'Failed: +[0-9]+' "$log" || true; } | awk '{s += $2} END {print s + 0}')
+skipped=$( { grep -oE 'Skipped: +[0-9]+' "$log" || true; } | awk '{s += $2} END {print s + 0}')
 echo "tests: $passed passed, $failed failed, $skipped skipped"
 if [ "$status" -eq 0 ] && [ "$passed" -eq 0 ]; then echo "no test ran"; exit 1; fi
 exit "$status"
