@@ -46,6 +46,10 @@ public static class GameBoot
     {
         if (ReferenceEquals(s_early, options)) return;
         s_early = options;
+        // The tables are read on a worker from the first moment, in the form a run without the settings' own
+        // debug flag reads (the form of every shipped build); should the settings ask for the other, the entry
+        // scene reads that itself.
+        TBManager.Preload(TableContainer.ChooseForm(options.debug));
         if (options.dataDir != null) Application.SetPersistentDataPath(options.dataDir);
         // Never throws: a log that cannot be written goes to the temporary folder or the console, and the
         // player is told once (the same for saves, below the services).
@@ -63,8 +67,6 @@ public static class GameBoot
         // A build without packed tables (a developer build) reads the plain ones whatever the flag says, and a
         // debug run of a build that ships only packed tables reads those (else it would have no tables at all).
         TableContainer.isDebug = TableContainer.ChooseForm(settings.isDebug);
-        // Read on a worker while the rest starts; the entry scene takes them.
-        TBManager.Preload();
         bool plainShipped = TextAssets.Resolve(TableContainer.Folder + "userlevel.json") != null;
         if (settings.isDebug && !plainShipped) Debug.Log("tables: this build ships only the packed tables; the debug run reads those");
         if (settings.isDebug) Debug.MinimumLevel = LogLevel.Verbose;

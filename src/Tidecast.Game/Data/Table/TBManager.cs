@@ -80,7 +80,7 @@ public sealed partial class TBManager : Singleton<TBManager>
 
     /// <summary>
     /// Loads every table from the game's text assets, plain or packed as the build says. Tables read ahead by
-    /// <see cref="Preload"/> from the same place are taken instead of reading them again.
+    /// <see cref="Preload(bool)"/> from the same place are taken instead of reading them again.
     /// </summary>
     public void Load()
     {
@@ -97,12 +97,15 @@ public sealed partial class TBManager : Singleton<TBManager>
     /// Starts reading the game's tables on a worker thread (start-up does, while the window opens); the next
     /// <see cref="Load()"/> waits for them and takes them. The rows are the same as a load on the main thread.
     /// </summary>
-    public static void Preload()
+    public static void Preload() => Preload(TableContainer.isDebug);
+
+    /// <summary>Like <see cref="Preload()"/> for the form <paramref name="plain"/>; a later load of the other form reads its own.</summary>
+    public static void Preload(bool plain)
     {
         lock (s_preloadLock)
         {
             if (s_preload != null) return;
-            var current = TableContainer.current;
+            var current = new TableContainer(plain);
             // The cipher of now, not of whenever the worker gets to it.
             UtilCryption.Settings? cipher = null;
             if (!current.plain)
@@ -122,7 +125,7 @@ public sealed partial class TBManager : Singleton<TBManager>
         }
     }
 
-    /// <summary>The tables <see cref="Preload"/> is reading (waited for), without taking them; null when none are read ahead from here.</summary>
+    /// <summary>The tables <see cref="Preload(bool)"/> is reading (waited for), without taking them; null when none are read ahead from here.</summary>
     internal static TBManager? PeekPreload(bool plain)
     {
         Task<TBManager>? task;
