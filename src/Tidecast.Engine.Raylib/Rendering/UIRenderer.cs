@@ -47,6 +47,7 @@ internal sealed unsafe class UIRenderer
         m_scale = UIDrawList.ScaleFor(screenW, screenH);
         m_screenH = screenH;
         Gfx.Flush();
+        Gfx.Section(DrawSection.UI);
         Gfx.Viewport(0, 0, screenW, screenH);
         Gfx.Matrices(Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0, screenW, 0, screenH, -1f, 1f)), Matrix4x4.Transpose(Matrix4x4.CreateScale(m_scale, m_scale, 1f)));
         Gfx.DepthTest(false);
