@@ -56,6 +56,16 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     public int lastUIQuads => m_ui.quadCount;
     public int waterVertexCount => m_scene.waterVertexCount;
 
+    /// <summary>Whether the sea may be drawn as the wedge around what the camera sees (on by default; off draws the full grid).</summary>
+    public bool oceanWedge
+    {
+        get => m_scene.water.allowWedge;
+        set => m_scene.water.allowWedge = value;
+    }
+
+    /// <summary>Whether the last sea drawn was the wedge.</summary>
+    public bool oceanDrawnAsWedge => m_scene.water.usingWedge;
+
     /// <summary>Draw the ocean as a height map (the surface's world y in <paramref name="range"/>, 16 bits in red and green)
     /// instead of its colours; null restores normal drawing. For tests that compare the drawn surface with the CPU waves.</summary>
     public void SetOceanHeightPass(Vector2? range) => m_scene.oceanHeightPass = range;

@@ -62,6 +62,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     public int waterVertexCount => m_waterRenderer.vertexCount;
+    public WaterRenderer water => m_waterRenderer;
 
     static RlTexture MakeSoftDisc(int size)
     {

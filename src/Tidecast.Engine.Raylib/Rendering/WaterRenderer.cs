@@ -33,6 +33,9 @@ internal sealed unsafe class WaterRenderer : IDisposable
     readonly float[] m_turn = new float[2];
     bool m_useWedge;
 
+    /// <summary>Whether the wedge grid may be used (tests compare it with the full grid).</summary>
+    public bool allowWedge = true;
+
     public int vertexCount => m_gridValid ? m_grid.VertexCount : 0;
     public int wedgeVertexCount => m_gridValid ? m_wedge.VertexCount : 0;
 
@@ -156,8 +159,9 @@ internal sealed unsafe class WaterRenderer : IDisposable
         // Widen by the sideways push, plus a segment so a triangle across the fan's edge is never cut.
         float margin = MathF.Asin(reach / InnerRadius) + step;
         float from = aheadAngle + lo - margin, to = aheadAngle + hi + margin;
-        int start = (int)MathF.Floor(from / step);
-        if (to > (start + WedgeSegments) * step) return -1;
+        // The fan in the middle of the wedge, so the spare segments fall on both sides.
+        int start = (int)MathF.Floor((from + to) * 0.5f / step) - WedgeSegments / 2;
+        if (from < start * step || to > (start + WedgeSegments) * step) return -1;
         return ((start % Segments) + Segments) % Segments;
     }
 
@@ -182,7 +186,7 @@ internal sealed unsafe class WaterRenderer : IDisposable
         // The waves' sideways push, and the half step the centre is snapped by.
         float shift = InnerStep * 0.75f;
         for (int i = 0; i < list.Length; i++) shift += MathF.Abs(chop[i]);
-        int start = camera == null ? -1 : WedgeStart(camera, centre + new Vector2(origin.X, origin.Z), shift);
+        int start = camera == null || !allowWedge ? -1 : WedgeStart(camera, centre + new Vector2(origin.X, origin.Z), shift);
         m_useWedge = start >= 0;
         float turn = m_useWedge ? start * (MathF.Tau / Segments) : 0f;
         m_turn[0] = m_useWedge ? MathF.Cos(turn) : 1f;
