@@ -40,7 +40,8 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         m_shaper = new TextShaper(m_fonts);
         m_text = new TextTextureCache(m_shaper, new GpuTextureSink());
         m_shaped = new ShapedTextCache(m_shaper);
-        m_atlas = new GlyphAtlas(beforeReset: Gfx.Flush);
+        // Before a page is emptied for new glyphs, whatever waits to be drawn from it is drawn.
+        m_atlas = new GlyphAtlas(beforeReset: () => { m_ui?.DrawPending(); Gfx.Flush(); });
         m_ui = new UIRenderer(m_gpu, m_shaped, m_atlas);
         // Layout measures on its own shaper: it may run off the render thread's cache path.
         m_measureShaper = new TextShaper(m_fonts);
