@@ -95,8 +95,9 @@ public sealed class WindowGameBench : IBenchmark
                     if (last is Screen.Success or Screen.Fail) played++;
                     if (now == Screen.Fight)
                     {
-                        // Every other game the pilot lets go of the reel, so the fish gets away.
-                        losing = samples[Screen.Fight].visits % 2 == 0;
+                        // Every other game the pilot lets go of the reel, so the fish gets away (counted in games
+                        // played: one game can enter the fight more than once).
+                        losing = played % 2 == 1;
                     }
                     if (now != Screen.Fight && !pilot.enabled) pilot.enabled = true;
                     last = now;
