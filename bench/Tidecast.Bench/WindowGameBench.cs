@@ -99,7 +99,8 @@ public sealed class WindowGameBench : IBenchmark
                         // played: one game can enter the fight more than once).
                         losing = played % 2 == 1;
                     }
-                    if (now != Screen.Fight && !pilot.enabled) pilot.enabled = true;
+                    // Back in charge once the game is over (not when a jump or a power move leaves the fight state for a moment).
+                    if (now is Screen.Lobby or Screen.Success or Screen.Fail && !pilot.enabled) pilot.enabled = true;
                     last = now;
                 }
                 if (now == Screen.Fight && losing && pilot.enabled)
