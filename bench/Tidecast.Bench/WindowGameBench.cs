@@ -58,7 +58,7 @@ public sealed class WindowGameBench : IBenchmark
         bool profile = args.Contains("--profile");
         bool profileMeshes = args.Contains("--profile-meshes");
         List<double>[]? meshCosts = null;
-        // --shots DIR [--lang CODE]: a screenshot of each screen on its first visit (frame 40 of it), to compare pictures.
+        // --shots DIR [--lang CODE]: a screenshot of each screen on its first visit (frame 40 of it, 20 of the short escape screen), to compare pictures.
         string? shots = ArgAfter(args, "--shots");
         string lang = ArgAfter(args, "--lang") ?? "en";
         var shot = new HashSet<Screen>();
@@ -111,7 +111,7 @@ public sealed class WindowGameBench : IBenchmark
                         Input.SetSyntheticKey(KeyCode.Space, false);
                     }
                 }
-                if (shots != null && now != Screen.Other && visitFrame == 40 && shot.Add(now))
+                if (shots != null && now != Screen.Other && visitFrame == (now == Screen.Fail ? 20 : 40) && shot.Add(now))
                     host.backend.RequestScreenshot(Path.Combine(shots, $"{lang}-{now.ToString().ToLowerInvariant()}.png"));
                 var bucket = samples[now];
                 bool measured = now != Screen.Other && bucket.visits >= 2;
