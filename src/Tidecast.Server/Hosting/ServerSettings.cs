@@ -51,6 +51,9 @@ public sealed class ServerSettings
     /// <summary>Faster failure detection, for tests that kill silos.</summary>
     public bool FastFailureDetection { get; set; }
 
+    /// <summary>Opens the database's "scratch" tree to every signed-in player, for tests and benchmarks; never on a game server.</summary>
+    public bool ScratchTree { get; set; }
+
     public ConnectionLimits Limits { get; set; } = new();
 
     public static string DefaultDataDir()

@@ -39,7 +39,7 @@ public sealed class ServerProcess : IAsyncDisposable
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tidecast.Server.dll"));
         foreach (var o in new[] { "--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture),
                      "--silo-port", FreePort.Pick().ToString(System.Globalization.CultureInfo.InvariantCulture),
-                     "--gateway-port", FreePort.Pick().ToString(System.Globalization.CultureInfo.InvariantCulture) }.Concat(options))
+                     "--gateway-port", FreePort.Pick().ToString(System.Globalization.CultureInfo.InvariantCulture), "--scratch-tree" }.Concat(options))
             info.ArgumentList.Add(o);
         var process = Process.Start(info) ?? throw new InvalidOperationException("could not start the server process");
         var server = new ServerProcess(process, port);
