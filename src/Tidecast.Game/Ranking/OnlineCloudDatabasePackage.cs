@@ -62,12 +62,16 @@ public sealed class OnlineCloudDatabasePackage : ICloudDatabasePackage, IAsyncDi
         }
     }
 
-    async Task<(OnlineConnection Connection, string PlayerId)> ConnectAsync()
+    /// <summary>Connects and signs in; at the first check a machine without an account gets one, a reconnection only signs in.</summary>
+    async Task<(OnlineConnection Connection, string PlayerId)> ConnectAsync(DeviceCredentials? known = null)
     {
         var connection = await OnlineConnection.ConnectAsync(m_address, m_stop.Token).ConfigureAwait(false);
         try
         {
-            var signIn = await new AccountClient(connection).SignInAsync(m_folder, m_stop.Token).ConfigureAwait(false);
+            var accounts = new AccountClient(connection);
+            var signIn = known != null
+                ? await accounts.SignInAsync(known, m_stop.Token).ConfigureAwait(false)
+                : await accounts.SignInAsync(m_folder, m_stop.Token).ConfigureAwait(false);
             return (connection, signIn.PlayerId);
         }
         catch
@@ -114,7 +118,14 @@ public sealed class OnlineCloudDatabasePackage : ICloudDatabasePackage, IAsyncDi
             try
             {
                 await Task.Delay(backoff.Next(), m_stop.Token).ConfigureAwait(false);
-                var signedIn = await ConnectAsync().ConfigureAwait(false);
+                // The same account as before, never a new one: the arena knows this machine by it.
+                var known = DeviceCredentials.Load(m_folder);
+                if (known == null || known.PlayerId != playerId)
+                {
+                    Debug.LogWarning($"ranking: this machine's ranking account is gone from {m_folder}; not connecting again");
+                    return;
+                }
+                var signedIn = await ConnectAsync(known).ConfigureAwait(false);
                 OnlineConnection? old;
                 lock (m_lock)
                 {

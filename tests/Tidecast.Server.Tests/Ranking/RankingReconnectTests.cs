@@ -100,7 +100,7 @@ public sealed class RankingReconnectTests
         world.Clock.Advance(TimeSpan.FromHours(24));
         var dropped = new ConcurrentQueue<string>();
         await world.StartServerAgainAsync();
-        WhileLogging("dropped", dropped, () => game.Until(() => !dropped.IsEmpty, "the waiting entry dropped", seconds: 60));
+        WhileLogging("a waiting submission is dropped", dropped, () => game.Until(() => !dropped.IsEmpty, "the waiting entry dropped", seconds: 60));
         Assert.Null(machine.pendingScore);
         game.Until(() => machine.GetCloseTime() > DateTime.UnixEpoch.AddMilliseconds(created + PVP1RankingController.PeriodMs), "the new period");
 
