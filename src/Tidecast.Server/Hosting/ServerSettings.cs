@@ -54,6 +54,12 @@ public sealed class ServerSettings
     /// <summary>Opens the database's "scratch" tree to every signed-in player, for tests and benchmarks; never on a game server.</summary>
     public bool ScratchTree { get; set; }
 
+    /// <summary>
+    /// When set, the server stops once the process with this id has ended: whoever started it (a test
+    /// run, a game) cannot leave it behind by dying without stopping it.
+    /// </summary>
+    public int ExitWithProcess { get; set; }
+
     public ConnectionLimits Limits { get; set; } = new();
 
     public static string DefaultDataDir()

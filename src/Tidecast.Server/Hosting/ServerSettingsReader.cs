@@ -22,6 +22,7 @@ public static class ServerSettingsReader
         ["--token-lifetime"] = nameof(ServerSettings.TokenLifetime),
         ["--fast-failure-detection"] = nameof(ServerSettings.FastFailureDetection),
         ["--scratch-tree"] = nameof(ServerSettings.ScratchTree),
+        ["--exit-with"] = nameof(ServerSettings.ExitWithProcess),
         ["--max-frame-bytes"] = "Limits:" + nameof(ConnectionLimits.MaxFrameBytes),
         ["--max-json-depth"] = "Limits:" + nameof(ConnectionLimits.MaxJsonDepth),
         ["--max-pending-requests"] = "Limits:" + nameof(ConnectionLimits.MaxPendingRequests),
