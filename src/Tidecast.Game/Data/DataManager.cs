@@ -91,6 +91,13 @@ public sealed class DataManager : Singleton<DataManager>
     /// </summary>
     public bool SaveData() => SaveData(wait: !backgroundSaves);
 
+    /// <summary>
+    /// Like <see cref="SaveData"/>, but the profile is on disk when it returns, also with background saves: for a
+    /// change that is told to someone else right after (a duel's result sent to the ranking must never be on the
+    /// server while the disk still holds the duel as under way, which the next start would count as lost).
+    /// </summary>
+    public bool SaveDataNow() => SaveData(wait: true);
+
     bool SaveData(bool wait)
     {
         try

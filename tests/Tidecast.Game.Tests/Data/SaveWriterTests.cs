@@ -106,6 +106,28 @@ public sealed class SaveWriterTests : ProfileRulesTest
     }
 
     [Fact]
+    public void ASaveThatMustBeOnDiskAtOnceWaitsForTheQueuedOnesAndIsWrittenBeforeItReturns()
+    {
+        var data = DataManager.instance;
+        data.SetUser(Player(30));
+        Assert.True(data.SaveData());
+        DataManager.backgroundSaves = true;
+        try
+        {
+            data.user.userInfo.gold = 31;
+            Assert.True(data.SaveData());
+            data.user.userInfo.gold = 32;
+            Assert.True(data.SaveDataNow());
+            Assert.Equal(32, new SaveStore(data.store.filePath, false).Load().user!.userInfo.gold);
+            Assert.Equal(31, new SaveStore(data.store.backupPath, false).Load().user!.userInfo.gold);
+        }
+        finally
+        {
+            DataManager.backgroundSaves = false;
+        }
+    }
+
+    [Fact]
     public void ABackgroundSaveThatFailsLeavesTheLastGoodSaveAndIsShownToThePlayer()
     {
         DataFolderHealth.Reset();

@@ -104,7 +104,8 @@ public sealed class UIPVP1Result : UIView
         {
             m_reward = PVP1DuelOutcome.Apply(user, m_outcome);
             user.pvp1Duel.End();
-            DataManager.instance.SaveData();
+            // On disk before the result is sent on.
+            DataManager.instance.SaveDataNow();
             Debug.Log($"duel result: {m_outcome.ToString().ToLowerInvariant()} rank {user.userInfo.rankPoint} streak {user.userInfo.winStreak} "
                 + $"chest {(m_reward.chestAdded ? m_reward.chest!.id.ToString(System.Globalization.CultureInfo.InvariantCulture) : "none")}");
             PVP1DuelOutcome.Submit(user, GameManager.instance.arenaScoreSink);
