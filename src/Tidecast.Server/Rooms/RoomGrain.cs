@@ -121,21 +121,18 @@ public sealed class RoomGrain : Grain, IRoomGrain
     /// A change straight from a member's connection on this silo, outside the grain's turns; null when it
     /// has to go as a grain call after all (a member is on another silo, or the room is closing).
     /// </summary>
-    internal RoomChangeResult? TrySetPlayerPropertiesDirect(string memberId, IReadOnlyList<PropertyChange> changes)
+    internal RoomChangeResult? TryChangeDirect(string memberId, RoomChange change)
     {
-        lock (m_gate) return CanChangeDirectly(memberId) ? ChangePlayerProperties(memberId, changes) : null;
-    }
-
-    /// <inheritdoc cref="TrySetPlayerPropertiesDirect"/>
-    internal RoomChangeResult? TrySetRoomPropertiesDirect(string memberId, IReadOnlyList<PropertyChange> changes)
-    {
-        lock (m_gate) return CanChangeDirectly(memberId) ? ChangeRoomProperties(memberId, changes) : null;
-    }
-
-    /// <inheritdoc cref="TrySetPlayerPropertiesDirect"/>
-    internal RoomChangeResult? TrySetFlagsDirect(string memberId, bool? isOpen, bool? isVisible)
-    {
-        lock (m_gate) return CanChangeDirectly(memberId) ? ChangeFlags(memberId, isOpen, isVisible) : null;
+        lock (m_gate)
+        {
+            if (!CanChangeDirectly(memberId)) return null;
+            return change.Kind switch
+            {
+                RoomChangeKind.RoomProperties => ChangeRoomProperties(memberId, change.Properties),
+                RoomChangeKind.PlayerProperties => ChangePlayerProperties(memberId, change.Properties),
+                _ => ChangeFlags(memberId, change.IsOpen, change.IsVisible),
+            };
+        }
     }
 
     private bool CanChangeDirectly(string memberId) => m_state.Exists && m_remote.Count == 0 && m_pumps.ContainsKey(memberId);

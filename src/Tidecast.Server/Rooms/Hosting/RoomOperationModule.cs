@@ -45,8 +45,8 @@ public sealed class RoomOperationModule : IOperationModule
         registry.Add(RoomOperations.Create, async (c, a) => Answer(await Session(c).Create(Read<CreateRoomRequest>(a))));
         registry.Add(RoomOperations.Join, async (c, a) => Answer(await Session(c).Join(Read<JoinRoomRequest>(a))));
         registry.Add(RoomOperations.Leave, async (c, _) => Answer(await Session(c).Leave()));
-        registry.Add(RoomOperations.SetRoomProperties, async (c, a) => Answer(await Session(c).SetRoomProperties(Read<SetPropertiesRequest>(a))));
-        registry.Add(RoomOperations.SetPlayerProperties, async (c, a) => Answer(await Session(c).SetPlayerProperties(Read<SetPropertiesRequest>(a))));
+        registry.Add(RoomOperations.SetRoomProperties, async (c, a) => Answer(await Session(c).SetRoomProperties(ReadChanges(a))));
+        registry.Add(RoomOperations.SetPlayerProperties, async (c, a) => Answer(await Session(c).SetPlayerProperties(ReadChanges(a))));
         registry.Add(RoomOperations.SetFlags, async (c, a) => Answer(await Session(c).SetFlags(Read<SetFlagsRequest>(a))));
     }
 
@@ -74,6 +74,10 @@ public sealed class RoomOperationModule : IOperationModule
             throw OperationException.BadArguments($"arguments do not fit the operation: {e.Message}");
         }
     }
+
+    /// <summary>A property write's changes: the usual shape read directly, anything else through the general reader.</summary>
+    private static IReadOnlyList<PropertyChange> ReadChanges(JsonElement args) =>
+        RoomWire.TryReadChanges(args, out var changes) ? changes : RoomWire.ToChanges(Read<SetPropertiesRequest>(args).Properties);
 
     private static Task<object?> Sync(RoomResult result) => Task.FromResult(Answer(result));
 
