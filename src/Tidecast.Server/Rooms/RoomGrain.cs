@@ -1,3 +1,4 @@
+using System.Buffers;
 using Microsoft.Extensions.Options;
 using Orleans.Placement;
 using Tidecast.Online.Rooms;
@@ -180,7 +181,14 @@ public sealed class RoomGrain : Grain, IRoomGrain
             batch => Send(member, room, batch),
             cause => { lock (m_gate) Remove(memberId, cause, tell: true); },
             m_options.MemberQueueLimit,
-            m_options.HeartbeatTimeout);
+            m_options.HeartbeatTimeout,
+            m_remote.Contains(memberId) ? null : ev => DeliverHere(member, room, ev));
+    }
+
+    /// <summary>One event to a member of this silo, at once, in this turn.</summary>
+    private void DeliverHere(RoomMemberRef member, string room, RoomEvent ev)
+    {
+        if (m_local.TryGet(member.NodeId, member.MemberId, out var target)) target.Deliver(room, [ev]);
     }
 
     /// <summary>A member on this silo gets the events at once, in this turn; others through their observer.</summary>
@@ -214,7 +222,19 @@ public sealed class RoomGrain : Grain, IRoomGrain
 
     private void Broadcast(RoomEvent ev)
     {
-        foreach (var pump in m_pumps.Values.ToArray()) pump.Enqueue(ev);
+        // A member's pump may fail and remove it (and broadcast its leaving) while this goes on: walk a copy.
+        var count = m_pumps.Count;
+        var pumps = ArrayPool<ObserverPump<RoomEvent>>.Shared.Rent(count);
+        m_pumps.Values.CopyTo(pumps, 0);
+        try
+        {
+            for (var i = 0; i < count; i++) pumps[i].Enqueue(ev);
+        }
+        finally
+        {
+            Array.Clear(pumps, 0, count);
+            ArrayPool<ObserverPump<RoomEvent>>.Shared.Return(pumps);
+        }
     }
 
     private void PublishListing()

@@ -301,7 +301,7 @@ public sealed class RoomSession : IRoomObserver, ILobbyObserver, IRoomEventTarge
         return Task.CompletedTask;
     }
 
-    void IRoomEventTarget.Deliver(string room, RoomEvent[] events)
+    void IRoomEventTarget.Deliver(string room, ReadOnlySpan<RoomEvent> events)
     {
         lock (m_lock)
         {
