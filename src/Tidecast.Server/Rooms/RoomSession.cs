@@ -178,22 +178,22 @@ public sealed class RoomSession : IRoomObserver, ILobbyObserver, IRoomEventTarge
         finally { m_requestGate.Release(); }
     }
 
-    public Task<RoomResult> SetRoomProperties(SetPropertiesRequest request) => SetRoomProperties(RoomWire.ToChanges(request.Properties));
+    public Task<RoomResult> SetRoomProperties(SetPropertiesRequest request) => SetRoomProperties(RoomWire.ToChanges(request.Properties)).AsTask();
 
-    public Task<RoomResult> SetRoomProperties(IReadOnlyList<PropertyChange> changes) => Change(new RoomChange(RoomChangeKind.RoomProperties, changes));
+    public ValueTask<RoomResult> SetRoomProperties(IReadOnlyList<PropertyChange> changes) => Change(new RoomChange(RoomChangeKind.RoomProperties, changes));
 
-    public Task<RoomResult> SetPlayerProperties(SetPropertiesRequest request) => SetPlayerProperties(RoomWire.ToChanges(request.Properties));
+    public Task<RoomResult> SetPlayerProperties(SetPropertiesRequest request) => SetPlayerProperties(RoomWire.ToChanges(request.Properties)).AsTask();
 
-    public Task<RoomResult> SetPlayerProperties(IReadOnlyList<PropertyChange> changes) => Change(new RoomChange(RoomChangeKind.PlayerProperties, changes));
+    public ValueTask<RoomResult> SetPlayerProperties(IReadOnlyList<PropertyChange> changes) => Change(new RoomChange(RoomChangeKind.PlayerProperties, changes));
 
     public Task<RoomResult> SetFlags(SetFlagsRequest request) =>
-        Change(new RoomChange(RoomChangeKind.Flags, [], request.IsOpen, request.IsVisible));
+        Change(new RoomChange(RoomChangeKind.Flags, [], request.IsOpen, request.IsVisible)).AsTask();
 
     /// <summary>
     /// A change to the room: straight into the room when it is active on this silo with all its members
     /// here (answered at once, with no hand-over between threads), else as a grain call.
     /// </summary>
-    private Task<RoomResult> Change(RoomChange change)
+    private ValueTask<RoomResult> Change(RoomChange change)
     {
         NoteClientActivity();
         IRoomGrain? room;
@@ -203,11 +203,11 @@ public sealed class RoomSession : IRoomObserver, ILobbyObserver, IRoomEventTarge
             room = m_phase == RoomPhase.InRoom ? m_room : null;
             key = m_roomKey;
         }
-        if (room is null) return Task.FromResult(RoomResult.Fail(RoomErrorCode.NotInRoom));
+        if (room is null) return ValueTask.FromResult(RoomResult.Fail(RoomErrorCode.NotInRoom));
         // Never under m_lock: the room delivers its events into this session's lock while holding its own.
         if (key is not null && m_localRooms is not null && m_localRooms.TryGet(key, out var local) && local.TryChangeDirect(m_memberId, change) is { } done)
-            return Task.FromResult(Answer(done));
-        return CallAsync(room, change);
+            return ValueTask.FromResult(Answer(done));
+        return new ValueTask<RoomResult>(CallAsync(room, change));
     }
 
     private static RoomResult Answer(RoomChangeResult result)
