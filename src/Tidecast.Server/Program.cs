@@ -4,16 +4,17 @@ namespace Tidecast.Server;
 
 public static class Program
 {
+    /// <summary>The runtime's switch for running socket completions on the thread that saw them.</summary>
     private const string InlineSocketCompletions = "DOTNET_SYSTEM_NET_SOCKETS_INLINE_COMPLETIONS";
 
     public static async Task<int> Main(string[] args)
     {
-        // Socket completions run on the socket event threads (one per core) instead of being handed to the
-        // thread pool first: with Kestrel's inline scheduling a request frame then goes from the socket to
-        // its operation, and a room's events to the members' sockets, with no wait for another thread to
-        // wake. Read once by the runtime at its first socket, so it is set before anything else; an
-        // operator's own value (0 turns it off) is kept.
-        if (Environment.GetEnvironmentVariable(InlineSocketCompletions) is null) Environment.SetEnvironmentVariable(InlineSocketCompletions, "1");
+        // A socket read's continuation runs on the thread that saw the data instead of being handed to a
+        // pool thread, so a request reaches its operation (and a contended path's next racer its answer)
+        // without waiting for another thread to wake. Nothing on those paths blocks. Read once, before the
+        // first socket; an operator who set the variable (to 0, say) keeps their choice.
+        if (Environment.GetEnvironmentVariable(InlineSocketCompletions) == null)
+            Environment.SetEnvironmentVariable(InlineSocketCompletions, "1");
         if (args is ["--help"] or ["-h"])
         {
             Console.WriteLine("usage: Tidecast.Server [options]   (each also as an environment variable TIDECAST_<SETTING>)");
