@@ -60,7 +60,7 @@ public sealed class ServerProcess : IAsyncDisposable
         foreach (var o in new[] { "--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture),
                      "--silo-port", FreePort.Pick().ToString(System.Globalization.CultureInfo.InvariantCulture),
                      "--gateway-port", FreePort.Pick().ToString(System.Globalization.CultureInfo.InvariantCulture),
-                     "--exit-with", Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) }.Concat(options))
+                     "--exit-with", Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture), "--scratch-tree" }.Concat(options))
             info.ArgumentList.Add(o);
         var process = Process.Start(info) ?? throw new InvalidOperationException("could not start the server process");
         lock (s_running) s_running.Add(process);

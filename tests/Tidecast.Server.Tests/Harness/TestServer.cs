@@ -45,6 +45,8 @@ public sealed class TestServer : IAsyncDisposable
             GatewayPort = 0,
             DataDir = "",
             ShutdownTimeout = TimeSpan.FromSeconds(5),
+            // Generic database tests write under "scratch/…"; the game's trees keep their rules.
+            ScratchTree = true,
         };
         configure?.Invoke(settings);
         bool owns = settings.DataDir.Length == 0;
