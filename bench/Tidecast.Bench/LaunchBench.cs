@@ -16,6 +16,8 @@ namespace Tidecast.Bench;
 /// window) from launch to its first frame on the screen and to a lobby that takes a tap, with the intro skipped
 /// by a key and without; beside a bare Raylib-cs program's launch, window and first frame, run the same way
 /// (dotnet on a built assembly) in the same run. Runs alternate, so a busy machine weighs on both alike.
+/// TIDECAST_LAUNCH_BEFORE=&lt;another build's Tidecast.dll&gt; measures that build too, in the same runs.
+/// With TIDECAST_LAUNCH_MARKS set, every run's marks and the game's start-up steps (each with its cost) are listed.
 /// </summary>
 public sealed class LaunchBench : IBenchmark
 {
@@ -43,6 +45,11 @@ public sealed class LaunchBench : IBenchmark
         var gameFirst = new List<double>();
         var skipLobby = new List<double>();
         var waitLobby = new List<double>();
+        // Another build of the game (an earlier commit's) measured in the same runs, for a before/after in one run.
+        var before = Environment.GetEnvironmentVariable("TIDECAST_LAUNCH_BEFORE");
+        if (before != null && !File.Exists(before)) { Console.Error.WriteLine($"no game at {before}"); return 2; }
+        var beforeFirst = new List<double>();
+        var beforeLobby = new List<double>();
         try
         {
             for (int i = 0; i < runs; i++)
@@ -52,6 +59,12 @@ public sealed class LaunchBench : IBenchmark
                 gameFirst.Add(skipped["first-frame"]);
                 skipLobby.Add(skipped["lobby"]);
                 if (i < 2) waitLobby.Add(Launch(game, $"--hidden --data-dir \"{dir}\" --startup-probe")["lobby"]);
+                if (before != null)
+                {
+                    var old = Launch(before, $"--hidden --data-dir \"{dir}\" --startup-probe skip");
+                    beforeFirst.Add(old["first-frame"]);
+                    beforeLobby.Add(old["lobby"]);
+                }
             }
         }
         finally
@@ -64,6 +77,12 @@ public sealed class LaunchBench : IBenchmark
         Console.WriteLine($"  game: launch → first frame                    {f,7:0}   ratio to bare {f / b,5:0.00}  (target ≤ 2)   runs {string.Join(" ", gameFirst.Select(v => v.ToString("0")))}");
         Console.WriteLine($"  game: launch → interactive lobby, intro skipped {Median(skipLobby),5:0}   (target ≤ 1500)   runs {string.Join(" ", skipLobby.Select(v => v.ToString("0")))}");
         Console.WriteLine($"  game: launch → interactive lobby, no key      {Median(waitLobby),7:0}   runs {string.Join(" ", waitLobby.Select(v => v.ToString("0")))}");
+        if (before != null)
+        {
+            Console.WriteLine($"  before ({before}):");
+            Console.WriteLine($"    launch → first frame                        {Median(beforeFirst),7:0}   ratio to bare {Median(beforeFirst) / b,5:0.00}   runs {string.Join(" ", beforeFirst.Select(v => v.ToString("0")))}");
+            Console.WriteLine($"    launch → interactive lobby, intro skipped   {Median(beforeLobby),7:0}   runs {string.Join(" ", beforeLobby.Select(v => v.ToString("0")))}");
+        }
         return 0;
     }
 
@@ -78,6 +97,7 @@ public sealed class LaunchBench : IBenchmark
         };
         using var p = Process.Start(psi)!;
         var marks = new Dictionary<string, double>();
+        var steps = new List<string>();
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();
         string? line;
@@ -85,10 +105,15 @@ public sealed class LaunchBench : IBenchmark
         {
             var parts = line.Split(' ');
             if (parts.Length == 3 && parts[0] == "probe" && double.TryParse(parts[2], out double ms)) marks[parts[1]] = ms;
+            // "trace AT DELTA STEP": the game's own start-up steps.
+            if (parts.Length >= 4 && parts[0] == "trace") steps.Add($"    {parts[1],6} ms  +{parts[2],-5} {string.Join(' ', parts[3..])}");
         }
         if (!p.WaitForExit(60_000)) p.Kill(true);
         if (Environment.GetEnvironmentVariable("TIDECAST_LAUNCH_MARKS") != null)
+        {
             Console.WriteLine($"  {Path.GetFileName(dll)} {args}: " + string.Join(", ", marks.OrderBy(kv => kv.Value).Select(kv => $"{kv.Key} {kv.Value:0}")));
+            foreach (var step in steps) Console.WriteLine(step);
+        }
         if (!marks.ContainsKey("first-frame")) throw new InvalidOperationException($"{Path.GetFileName(dll)} {args}: no first frame reported");
         return marks;
     }

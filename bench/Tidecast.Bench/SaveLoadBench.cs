@@ -65,12 +65,17 @@ public sealed class SaveLoadBench : IBenchmark
         void DebugSave() => debugStore.Save(user);
         void DebugLoad() => debugStore.Load();
         void Check() => ProfileCheck.Check(user, null);
+        // The game's save split as it runs: the check and encoding on the main thread, the disk on the writer thread.
+        var prepared = store.Prepare(user)!;
+        void Prepare() => store.Prepare(user);
+        void Write() => store.Write(prepared);
+        void EncodeBytes() => store.EncodeUtf8(user);
 
         var actions = new (string name, Action run)[]
         {
             ("baseline", Baseline), ("save", Save), ("load", Load), ("encode", Encode),
             ("durable", Durable), ("raw-durable", RawDurable), ("read", ReadBack), ("parse", Parse), ("decrypt", Decrypt), ("debug-save", DebugSave), ("debug-load", DebugLoad),
-            ("check", Check),
+            ("check", Check), ("prepare", Prepare), ("write", Write), ("encode-bytes", EncodeBytes),
         };
         for (var i = 0; i < 10; i++)
             foreach (var (_, run) in actions) run();
@@ -91,6 +96,9 @@ public sealed class SaveLoadBench : IBenchmark
         Console.WriteLine($"save-load:   durable write alone (flush + backup rename + rename + folder sync) {m["durable"]:F3} ms, ratio {m["durable"] / b:F2}");
         var raw = m["raw-durable"];
         Console.WriteLine($"save-load: raw durable write (write, flush to disk, rename) {raw:F3} ms; save ÷ raw durable write {m["save"] / raw:F2} (target ≤ 1.5)");
+        Console.WriteLine($"save-load: the game's save: on the main thread (check + encode) {m["prepare"]:F3} ms = {m["prepare"] / raw:F2}× the raw durable write; " +
+            $"on the writer thread (backup rename + durable write + folder sync) {m["write"]:F3} ms = {m["write"] / raw:F2}×");
+        Console.WriteLine($"save-load:   encode to bytes (JSON + encrypt, no text in between; what the save writes) {m["encode-bytes"]:F3} ms");
         Console.WriteLine($"save-load:   decrypt alone {m["decrypt"]:F3} ms, ratio {m["decrypt"] / b:F2}; JSON to records alone {m["parse"]:F3} ms, ratio {m["parse"] / b:F2}");
         Console.WriteLine($"save-load:   profile check alone (shape, names, keys; part of both) {m["check"]:F3} ms, ratio {m["check"] / b:F2}");
         Console.WriteLine($"save-load:   File.ReadAllText of the save {m["read"]:F3} ms, ratio {m["read"] / b:F2}");

@@ -70,17 +70,24 @@ public sealed class TableLoadBench : IBenchmark
         }
         void LoadRelease() => new TBManager().Load(release);
         void LoadDebug() => new TBManager().Load(debug);
+        var scratch = new byte[packed.Values.Max(t => t.Length)];
+        void Decode()
+        {
+            foreach (var text in packed.Values) UtilCryption.DecryptInto(text, cipher, scratch);
+        }
 
         Debug.ConsoleEnabled = false;
-        for (var i = 0; i < 15; i++) { Baseline(); LoadRelease(); LoadDebug(); }
+        for (var i = 0; i < 15; i++) { Baseline(); LoadRelease(); LoadDebug(); Decode(); }
         var baseline = new List<double>();
         var releaseTimes = new List<double>();
         var debugTimes = new List<double>();
+        var decodeTimes = new List<double>();
         for (var i = 0; i < 40; i++)
         {
             baseline.Add(Time(Baseline));
             releaseTimes.Add(Time(LoadRelease));
             debugTimes.Add(Time(LoadDebug));
+            decodeTimes.Add(Time(Decode));
         }
         Debug.ConsoleEnabled = true;
 
@@ -92,6 +99,7 @@ public sealed class TableLoadBench : IBenchmark
         Console.WriteLine($"tables: baseline System.Text.Json parse {b:F3} ms");
         Console.WriteLine($"tables: release load (Base64 + decrypt + parse + link) {r:F3} ms, ratio {r / b:F2} (target <= {k_target})");
         Console.WriteLine($"tables: debug load (plain parse + link) {d:F3} ms, ratio {d / b:F2}");
+        Console.WriteLine($"tables:   Base64 + decrypt alone (part of the release load) {Median(decodeTimes):F3} ms, ratio {Median(decodeTimes) / b:F2}");
         return r / b <= k_target ? 0 : 1;
     }
 

@@ -22,11 +22,15 @@ public static class GameRunner
         // The title backdrop is painted while the rest starts up; the window shows it as its first frame.
         var backdrop = Task.Run(() => Tidecast.Game.UI.Intro.IntroBackdrop.texture);
         if (probe != null) RaylibHost.splashShown += () => probe.Mark("first-frame");
-        GameBoot.Configure(new GameOptions
+        var options = new GameOptions
         {
             dataDir = cl.dataDir, language = cl.language, debug = cl.debug, cheat = cl.cheat, applyStoredWindow = !scripted,
             adMode = cl.adMode, storePayment = cl.storePayment, country = cl.country, consentRegion = cl.consentRegion,
-        });
+        };
+        // A frame never waits for the disk: saves are written on a worker (quitting waits for the last one).
+        Tidecast.Game.Data.DataManager.backgroundSaves = true;
+        // The log and settings first, and the tables on workers; they read while the window opens.
+        GameBoot.ConfigureEarly(options);
         probe?.Mark("configured");
         using var host = new RaylibHost(new WindowOptions
         {
@@ -38,6 +42,9 @@ public static class GameRunner
             splash = () => backdrop.GetAwaiter().GetResult(),
             followGameDisplay = !scripted,
         });
+        probe?.Mark("window");
+        // The rest of the set-up asks nothing of the window: the stored window mode is applied at the first frame.
+        GameBoot.Configure(options);
         if (!cl.offline)
         {
             var server = OnlineSettings.ResolveServer(cl.server);
@@ -45,7 +52,7 @@ public static class GameRunner
             Tidecast.Game.Ranking.CloudDbInitializer.Reset(new Tidecast.Game.Ranking.OnlineCloudDatabasePackage(server, Application.persistentDataPath));
             PVP1NetworkController.defaultConnector = new OnlineRoomConnector(server, Application.persistentDataPath);
         }
-        probe?.Mark("window");
+        probe?.Mark("services");
         GameBoot.Start();
         if (cl.duelSearchSeconds is float search) Tidecast.Game.UI.PVP1.UIPVP1Matching.searchSeconds = search;
         var pilot = cl.autoplay ? AutoPilot.Install() : null;
@@ -69,6 +76,8 @@ public static class GameRunner
         var clock = Stopwatch.StartNew();
         host.Run(() => (frames is int n && host.frameCount >= n) || (cl.seconds is double limit && clock.Elapsed.TotalSeconds >= limit)
             || (cl.duels != null && pilot != null && pilot.isDuelsDone));
+        // Closing the window does not go through quitting: the last save is finished here too.
+        if (Tidecast.Game.Data.DataManager.hasInstance) Tidecast.Game.Data.DataManager.instance.FlushSaves();
         Debug.Log($"game: {host.frameCount} frames in {clock.Elapsed.TotalSeconds:0.0} s");
         if (cl.screenshot != null && !saved)
         {

@@ -18,7 +18,12 @@ internal sealed class StartupProbe
     readonly DateTime m_processStart = System.Diagnostics.Process.GetCurrentProcess().StartTime;
     bool m_lobbySeen;
 
-    public StartupProbe(bool skip) => m_skip = skip;
+    public StartupProbe(bool skip)
+    {
+        m_skip = skip;
+        // Every start-up step with its cost, for the benchmark's breakdown.
+        StartupTrace.sink = (step, at, delta) => Console.WriteLine($"trace {at:0} {delta:0} {step}");
+    }
 
     public void Mark(string what) =>
         Console.WriteLine($"probe {what} {(DateTime.Now - m_processStart).TotalMilliseconds:0}");
@@ -32,6 +37,7 @@ internal sealed class StartupProbe
             && AppManager.hasInstance && AppManager.instance.state == AppManager.State.Lobby && GameDriver.FindActive("singleBtn") != null)
         {
             m_lobbySeen = true;
+            StartupTrace.Stop();
             Mark("lobby");
             Application.Quit();
         }

@@ -49,14 +49,18 @@ public sealed class RaylibHost : IDisposable
         {
             Environment.CurrentDirectory = cwd;
         }
+        StartupTrace.Mark("host: window open");
         if (!RL.IsWindowReady()) throw new InvalidOperationException("could not open the window (no OpenGL 3.3?)");
         m_appliedSize = (m_options.width, m_options.height);
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(m_options.targetFps);
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         if (m_options.splash != null) ShowSplash(m_options.splash());
+        StartupTrace.Mark("host: splash");
         backend = new RaylibBackend();
+        StartupTrace.Mark("host: renderer");
         audio = new RaylibAudio(m_options.audio);
+        StartupTrace.Mark("host: audio");
         Clipboard.backend = new RaylibClipboard();
         Debug.Log($"window: {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, ocean grid {backend.waterVertexCount} vertices");
     }

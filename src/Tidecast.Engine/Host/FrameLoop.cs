@@ -29,6 +29,7 @@ public static class FrameLoop
             AllocationProbe.Record(null, "tweens", mark);
             world.RunLateUpdate();
             world.RunAfterAllUpdates();
+            if (StartupTrace.enabled) StartupTrace.SlowStep("frame {0} updated", Time.frameCount);
             // The UI rebuilds its draw list every frame; it stays readable after the frame for tests.
             UIDrawList.Clear();
             mark = AllocationProbe.Mark();
@@ -37,6 +38,7 @@ public static class FrameLoop
             mark = AllocationProbe.Mark();
             backend.Render(world);
             AllocationProbe.Record(null, "drawing", mark);
+            if (StartupTrace.enabled) StartupTrace.SlowStep("frame {0} drawn", Time.frameCount);
             world.routines.TickEndOfFrame();
         }
         finally
@@ -47,5 +49,6 @@ public static class FrameLoop
         SceneManager.ProcessPending();
         world.FlushDestroys();
         AllocationProbe.Record(null, "scene loads and destroys", end);
+        if (StartupTrace.enabled) StartupTrace.SlowStep("frame {0} scenes loaded", Time.frameCount);
     }
 }

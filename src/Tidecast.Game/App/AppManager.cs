@@ -58,21 +58,30 @@ public sealed class AppManager : SceneSingleton<AppManager>
     void StartServices()
     {
         ResourceManager.instance.Init();
+        StartupTrace.Mark("services: resources");
         _ = GameManager.instance;
         UIManager.instance.Init();
+        StartupTrace.Mark("services: UI");
         _ = DataManager.instance;
-        TBManager.instance.Load();
+        // The entry scene has loaded them (a restart keeps them: the files do not change while the game runs).
+        if (!TBManager.instance.isLoaded) TBManager.instance.Load();
+        StartupTrace.Mark("services: tables");
         LocalManager.instance.Init();
+        StartupTrace.Mark("services: texts");
         SoundManager.instance.Init();
+        StartupTrace.Mark("services: sound");
         InAppManager.instance.Init();
         Init();
+        StartupTrace.Mark("services: profile");
         var signIn = SignInManager.instance;
         signIn.Init();
         signIn.onLogin = OnSignInResult;
         if (DataManager.instance.user.plugin.isPlatformLogin) signIn.Login(null);
         TutorialManager.instance.Init();
         ConnectScreens();
+        StartupTrace.Mark("services: sign-in, tutorial, screens");
         UIScreens.CreateIntro(UIManager.instance);
+        StartupTrace.Mark("services: intro");
     }
 
     /// <summary>Registers the frame screens and points their flow hooks at this service.</summary>
@@ -96,6 +105,7 @@ public sealed class AppManager : SceneSingleton<AppManager>
         data.user.userInfo.userName = UtilGen.Name();
         // Loads the save (or its backup); only when no usable profile exists is the new player's profile made and saved.
         data.LoadOrCreate(Application.deviceUniqueIdentifier);
+        StartupTrace.Mark("profile: loaded");
         // A duel the last run stopped in the middle of counts as left by the player.
         if (GamePlay.PVP.PVP1DuelOutcome.SettleInterrupted(data.user))
         {
@@ -103,7 +113,9 @@ public sealed class AppManager : SceneSingleton<AppManager>
             data.SaveData();
         }
         InAppManager.instance.OnProfileLoaded();
+        StartupTrace.Mark("profile: store");
         InitCloudServices();
+        StartupTrace.Mark("profile: cloud services");
         AdManager.instance.onRewardShowTag = UtilAnalytics.RewardVideo;
         UIManager.instance.onFrontViewChanged = () => UtilAnalytics.ScreenName(UIManager.instance.GetFrontView()?.GetType().Name ?? "", "");
     }

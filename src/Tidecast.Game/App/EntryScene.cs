@@ -20,8 +20,12 @@ public sealed class EntryScene : MonoBehaviour
         if (m_started) return;
         m_started = true;
         TBManager.instance.Init();
+        StartupTrace.Mark("entry: tables");
         InAppManager.instance.Init();
+        StartupTrace.Mark("entry: store");
         VibrationManager.instance.Init();
+        StartupTrace.Mark("entry: haptics");
         AdManager.instance.Init(() => SceneManager.LoadScene(GameScenes.Lobby));
+        StartupTrace.Mark("entry: adverts");
     }
 }

@@ -34,8 +34,22 @@ public sealed class GameOptions
 /// <summary>Prepares the game for a host and starts it from the entry scene.</summary>
 public static class GameBoot
 {
-    public static void Configure(GameOptions options)
+    static GameOptions? s_early;
+
+    /// <summary>
+    /// The part of the set-up that the window does not need: the data folder and the log, the build settings and
+    /// the table form; then the tables and the profile's reader are prepared on worker threads. The desktop start
+    /// calls it before it opens the window, so the workers run while the window opens; <see cref="Configure"/>
+    /// calls it when it has not run for these options.
+    /// </summary>
+    public static void ConfigureEarly(GameOptions options)
     {
+        if (ReferenceEquals(s_early, options)) return;
+        s_early = options;
+        // The tables are read on a worker from the first moment, in the form a run without the settings' own
+        // debug flag reads (the form of every shipped build); should the settings ask for the other, the entry
+        // scene reads that itself.
+        TBManager.Preload(TableContainer.ChooseForm(options.debug));
         if (options.dataDir != null) Application.SetPersistentDataPath(options.dataDir);
         // Never throws: a log that cannot be written goes to the temporary folder or the console, and the
         // player is told once (the same for saves, below the services).
@@ -46,6 +60,7 @@ public static class GameBoot
         if (Application.dataPathProblem is { } folderProblem)
             Debug.LogError("the data folder " + Application.persistentDataPath + " cannot be made: " + folderProblem.Message);
 
+        StartupTrace.Mark("configure: log");
         var settings = GlobalAppSettings.instance;
         if (options.debug) settings.isDebug = true;
         if (options.cheat) settings.isCheat = true;
@@ -55,7 +70,29 @@ public static class GameBoot
         bool plainShipped = TextAssets.Resolve(TableContainer.Folder + "userlevel.json") != null;
         if (settings.isDebug && !plainShipped) Debug.Log("tables: this build ships only the packed tables; the debug run reads those");
         if (settings.isDebug) Debug.MinimumLevel = LogLevel.Verbose;
+        Task.Run(WarmUpProfileReader);
+        StartupTrace.Mark("configure: settings, table form");
+    }
 
+    // The first profile read builds the reader of every type in a profile (a few hundred milliseconds); done on a
+    // worker with a profile of its own, the profile load on the main thread finds it built.
+    static void WarmUpProfileReader()
+    {
+        try
+        {
+            Data.Save.ProfileJson.Deserialize<Data.User>(Data.Save.ProfileJson.Serialize(new Data.User(), false));
+        }
+        catch (Exception e)
+        {
+            Debug.LogWarning("start-up: warming the profile reader failed: " + e.Message);
+        }
+    }
+
+    public static void Configure(GameOptions options)
+    {
+        ConfigureEarly(options);
+        s_early = null;
+        var settings = GlobalAppSettings.instance;
         if (options.language != null)
         {
             // The desktop command line refuses an unknown code before this; other hosts get the detected language.
@@ -63,13 +100,17 @@ public static class GameBoot
             else Debug.LogWarning($"unknown language '{options.language}', detecting instead");
         }
 
+        StartupTrace.Mark("configure: language");
         LocalServices.Install(options);
         UI.Cards.UIScreens.RegisterPlatformViews();
+        StartupTrace.Mark("configure: local services");
 
         ControlsSetup.Apply(options.applyStoredWindow);
+        StartupTrace.Mark("configure: controls");
         ArtLibrary.RegisterAll();
         ArtStartup.Install();
         GameScenes.RegisterAll();
+        StartupTrace.Mark("configure: art and scenes");
     }
 
     /// <summary>Which form of the tables to read (<see cref="TableContainer.ReadPlainTables"/>).</summary>

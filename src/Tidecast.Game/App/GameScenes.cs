@@ -38,6 +38,8 @@ public static class GameScenes
     {
         var go = new GameObject(typeof(T).Name);
         go.transform.SetParent(root.transform, false);
-        return go.AddComponent<T>();
+        var service = go.AddComponent<T>();
+        StartupTrace.Mark("lobby scene: " + typeof(T).Name);
+        return service;
     }
 }

@@ -25,7 +25,12 @@ public sealed class DataManager : Singleton<DataManager>
     public SaveStore store
     {
         get => m_store ??= new SaveStore(Global.GetAppLocalFileName(), GlobalAppSettings.instance.isDebug) { tables = TBManager.instance };
-        set => m_store = value;
+        set
+        {
+            FlushSaves();
+            m_writer = null;
+            m_store = value;
+        }
     }
 
     /// <summary>Nothing to do: the profile exists from construction.</summary>
@@ -39,15 +44,75 @@ public sealed class DataManager : Singleton<DataManager>
     /// <summary>True when the save, its backup or a left-over replacement exists.</summary>
     public bool HasSaveData() => store.HasAnyFile();
 
-    /// <summary>Writes the whole profile. Never throws; a failure is logged, leaves the previous save as it was and returns false.</summary>
-    public bool SaveData()
+    /// <summary>
+    /// Saves go to disk on a worker thread (the desktop game turns this on, so a frame never waits for the disk);
+    /// off, <see cref="SaveData"/> has written the file when it returns.
+    /// </summary>
+    public static bool backgroundSaves;
+
+    /// <summary>Runs a background save's failure report on the main thread (the frame's main-thread work); replaceable for tests.</summary>
+    public static Action<Action> postToMainThread = MainThread.Post;
+
+    SaveWriter? m_writer;
+    static bool s_flushOnQuit;
+
+    SaveWriter writer
+    {
+        get
+        {
+            if (m_writer == null)
+            {
+                m_writer = new SaveWriter(store);
+                if (!s_flushOnQuit)
+                {
+                    s_flushOnQuit = true;
+                    // Quitting waits for the last save (the previous one stays on disk until it is complete).
+                    Application.quitting += () => { if (hasInstance) instance.FlushSaves(); };
+                }
+            }
+            return m_writer;
+        }
+    }
+
+    /// <summary>Waits until the saves queued so far are on disk (or have failed: logged, and shown at the next frame).</summary>
+    public void FlushSaves() => m_writer?.Flush();
+
+    public override void ForceDestroy()
+    {
+        // The next profile service writes the same file: this one's saves finish first.
+        FlushSaves();
+        base.ForceDestroy();
+    }
+
+    /// <summary>
+    /// Writes the whole profile. Never throws; a failure is logged, leaves the previous save as it was and is
+    /// shown to the player; the result is false when the profile was refused or, with saves written now, not
+    /// written. With <see cref="backgroundSaves"/> the write's own failure is reported when it happens.
+    /// </summary>
+    public bool SaveData() => SaveData(wait: !backgroundSaves);
+
+    bool SaveData(bool wait)
     {
         try
         {
-            var ok = store.Save(m_user);
-            // Told once per kind; a refused profile (not a fault of the folder) is only logged.
-            if (!ok && store.lastFault != Engine.StorageFault.None)
-                DataFolderHealth.ReportSave(store.lastFault, store.lastFaultPath ?? store.filePath, store.lastError ?? "");
+            bool ok;
+            if (wait)
+            {
+                FlushSaves();
+                ok = store.Save(m_user);
+                if (!ok) ReportSaveFailure();
+            }
+            else if (store.Prepare(m_user) is { } prepared)
+            {
+                var files = store;
+                writer.Queue(prepared, written => { if (!written) postToMainThread(() => ReportSaveFailure(files)); });
+                ok = true;
+            }
+            else
+            {
+                ReportSaveFailure();
+                ok = false;
+            }
             Clocks.device.Tick();
             return ok;
         }
@@ -58,6 +123,15 @@ public sealed class DataManager : Singleton<DataManager>
         }
     }
 
+    void ReportSaveFailure() => ReportSaveFailure(store);
+
+    // Told once per kind; a refused profile (not a fault of the folder) is only logged.
+    static void ReportSaveFailure(SaveStore files)
+    {
+        var (fault, error, path) = files.LastFailure();
+        if (fault != Engine.StorageFault.None) DataFolderHealth.ReportSave(fault, path ?? files.filePath, error ?? "");
+    }
+
     /// <summary>
     /// Replaces the profile by the one on disk (the save, else a complete left-over replacement, else
     /// the backup). Returns false, leaving the profile in memory as it was, when none is usable.
@@ -66,6 +140,7 @@ public sealed class DataManager : Singleton<DataManager>
     {
         try
         {
+            FlushSaves();
             var result = store.Load();
             if (result.user == null) return false;
             m_user = result.user;
@@ -151,7 +226,8 @@ public sealed class DataManager : Singleton<DataManager>
         }
         var previous = m_user;
         m_user = loaded!;
-        if (SaveData()) return true;
+        // Written before the answer: a cloud profile that cannot be saved is not taken.
+        if (SaveData(wait: true)) return true;
         m_user = previous;
         return false;
     }

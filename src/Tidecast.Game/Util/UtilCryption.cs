@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Buffers.Text;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -83,6 +85,31 @@ public static class UtilCryption
         Encoding.UTF8.GetBytes(plainText, plain);
         using var aes = Create(s);
         return Convert.ToBase64String(aes.EncryptCbc(plain, s.iv, PaddingMode.None));
+    }
+
+    /// <summary>
+    /// The UTF-8 bytes of <see cref="Encrypt(string, Settings)"/> of the text whose UTF-8 bytes are
+    /// <paramref name="utf8"/>, made without the strings in between (the save writes these bytes).
+    /// </summary>
+    public static byte[] EncryptToBase64Utf8(ReadOnlySpan<byte> utf8, Settings s)
+    {
+        var padded = (utf8.Length + k_blockBytes - 1) / k_blockBytes * k_blockBytes;
+        var buffer = ArrayPool<byte>.Shared.Rent(Math.Max(padded, 1));
+        try
+        {
+            var block = buffer.AsSpan(0, padded);
+            utf8.CopyTo(block);
+            block[utf8.Length..].Clear();
+            using (var aes = Create(s))
+                if (aes.EncryptCbc(block, s.iv, block, PaddingMode.None) != padded) throw new CryptographicException("short encrypt");
+            var text = new byte[Base64.GetMaxEncodedToUtf8Length(padded)];
+            Base64.EncodeToUtf8(block, text, out _, out var written);
+            return written == text.Length ? text : text[..written];
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
     }
 
     /// <summary>Base64-decodes, decrypts without removing padding, decodes UTF-8 and drops trailing NULs.</summary>

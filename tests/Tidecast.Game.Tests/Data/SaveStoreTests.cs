@@ -48,6 +48,21 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Equal((bytes + 15) / 16 * 16, Convert.FromBase64String(cipher).Length);
         Assert.DoesNotContain("\n", cipher);
         Assert.Equal(text, UtilCryption.Decrypt(cipher));
+        // The save writes the same text made straight from bytes.
+        Assert.Equal(Encoding.UTF8.GetBytes(cipher), UtilCryption.EncryptToBase64Utf8(Encoding.UTF8.GetBytes(text), UtilCryption.settings));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheSavedBytesAreTheProfileTextInUtf8(bool debug)
+    {
+        var user = Profile(1234, "선장 Mira 🐟");
+        var store = debug ? Debug() : Release();
+        Assert.Equal(Encoding.UTF8.GetBytes(store.Encode(user)), store.EncodeUtf8(user));
+        Assert.True(store.Save(user));
+        Assert.Equal(store.Encode(user), File.ReadAllText(store.filePath));
+        Assert.Equal("선장 Mira 🐟", (debug ? Debug() : Release()).Load().user!.userInfo.userName);
     }
 
     [Fact]

@@ -76,4 +76,19 @@ public class ToolTableFormTests : IDisposable
         var written = Directory.GetFiles(Path.Combine(content, "FishInfo"), "*.json").Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal);
         Assert.Equal(ShippedFishModels(), written);
     }
+
+    [Fact]
+    public void Tables_read_ahead_on_a_worker_are_the_rows_a_load_reads_and_look_their_links_up_where_they_are_taken()
+    {
+        // Another test's start-up may have read ahead already; either way the next load takes rows equal to a fresh read.
+        TBManager.Preload(TableContainer.isDebug);
+        var taken = new TBManager { logLoadProblems = false };
+        taken.Load();
+        var read = new TBManager { logLoadProblems = false };
+        read.Load(TableContainer.current);
+        Assert.True(taken.isSound, string.Join("\n", taken.loadProblems));
+        Assert.Equal(TablePackTests.Dump(read), TablePackTests.Dump(taken));
+        Assert.All(taken.m_fishes.Values, f => Assert.Same(taken, f.m_tables));
+        Assert.All(taken.m_rodLevels.Values, r => Assert.Same(taken, r.m_tables));
+    }
 }

@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-
 namespace Tidecast.Game.Art;
 
 /// <summary>
@@ -8,7 +6,8 @@ namespace Tidecast.Game.Art;
 /// </summary>
 public static class SoundLibrary
 {
-    static readonly ConcurrentDictionary<string, PcmClip?> s_cache = new(StringComparer.OrdinalIgnoreCase);
+    // A clip asked for while a worker still makes it waits for that one instead of making it again.
+    static readonly MadeOnce<PcmClip?> s_cache = new(Make);
 
     public static IEnumerable<string> AllNames()
     {
@@ -19,7 +18,7 @@ public static class SoundLibrary
     public static bool IsMusic(string name) => MusicLibrary.Find(name) != null;
 
     /// <summary>The clip of that name, or null when the game has no such sound.</summary>
-    public static PcmClip? Get(string name) => s_cache.GetOrAdd(name, Make);
+    public static PcmClip? Get(string name) => s_cache.Get(name);
 
     static PcmClip? Make(string name)
     {

@@ -23,7 +23,15 @@ public sealed class ArtNames
     static ArtNames? s_current;
 
     /// <summary>The names of the tables the game ships with (read on first use).</summary>
-    public static ArtNames current => s_current ??= Read(TableContainer.current);
+    public static ArtNames current => s_current ??= ReadCurrent();
+
+    static ArtNames ReadCurrent()
+    {
+        var container = TableContainer.current;
+        // Start-up reads the tables ahead: take the names from those when they read cleanly.
+        if (TBManager.PeekPreload(container.plain) is { isSound: true } tables) return Read(tables);
+        return Read(container);
+    }
 
     public static void Reset() => s_current = null;
 

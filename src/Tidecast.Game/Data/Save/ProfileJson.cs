@@ -47,6 +47,10 @@ public static class ProfileJson
     public static string Serialize<T>(T value, bool indented) =>
         JsonSerializer.Serialize(value, indented ? s_indented : s_compact);
 
+    /// <summary>The text of <see cref="Serialize{T}"/> as UTF-8 bytes, written straight as bytes.</summary>
+    public static byte[] SerializeToUtf8Bytes<T>(T value, bool indented) =>
+        JsonSerializer.SerializeToUtf8Bytes(value, indented ? s_indented : s_compact);
+
     /// <summary>Reads a record; null for the JSON text "null". Throws <see cref="JsonException"/> on bad text.</summary>
     public static T? Deserialize<T>(string json) => JsonSerializer.Deserialize<T>(json, s_compact);
 

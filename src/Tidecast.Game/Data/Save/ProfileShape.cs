@@ -24,67 +24,99 @@ public static class ProfileShape
     static readonly object s_nullabilityLock = new();
 
     /// <summary>Mends <paramref name="user"/> in place; each mend is added to <paramref name="repairs"/>.</summary>
-    public static void Mend(User user, List<string> repairs) => Walk(user, "", repairs, 0);
+    public static void Mend(User user, List<string> repairs) => new Walker(repairs).Walk(user, 0);
 
-    static void Walk(object record, string path, List<string> repairs, int depth)
+    // Walks one profile. The path of the value in hand is kept as a stack of steps and only spelt out when a
+    // mend names it, so a sound profile (every save) costs no text at all.
+    readonly struct Walker(List<string> repairs)
     {
-        if (depth > MaxDepth) return;
-        foreach (var m in MembersOf(record.GetType()))
+        readonly List<(string? member, object? key)> m_path = [];
+
+        public void Walk(object record, int depth)
         {
-            var value = m.property.GetValue(record);
-            var name = path.Length == 0 ? m.property.Name : path + "." + m.property.Name;
-            if (value == null)
+            if (depth > MaxDepth) return;
+            foreach (var m in MembersOf(record.GetType()))
             {
-                if (m.nullable || m.property.SetMethod is not { IsPublic: true }) continue;
-                if (m.property.PropertyType == typeof(string))
+                var value = m.property.GetValue(record);
+                m_path.Add((m.property.Name, null));
+                if (value == null)
                 {
-                    m.property.SetValue(record, "");
-                    repairs.Add(name + " was null; now empty");
-                }
-                else if (m.create != null)
-                {
-                    m.property.SetValue(record, m.create.Invoke(null));
-                    repairs.Add(name + " was null; now as a new profile has it");
-                }
-                continue;
-            }
-            Visit(value, name, repairs, depth);
-        }
-    }
-
-    static void Visit(object value, string name, List<string> repairs, int depth)
-    {
-        switch (value)
-        {
-            case string:
-                return;
-            case IDictionary dictionary:
-                List<object>? nullKeys = null;
-                foreach (DictionaryEntry e in dictionary)
-                {
-                    if (e.Value == null) (nullKeys ??= []).Add(e.Key);
-                    else Visit(e.Value, name + "[" + e.Key + "]", repairs, depth + 1);
-                }
-                if (nullKeys == null) return;
-                foreach (var key in nullKeys)
-                {
-                    dictionary.Remove(key);
-                    repairs.Add(name + "[" + key + "] was null; dropped");
-                }
-                return;
-            case IList list:
-                for (var i = list.Count - 1; i >= 0; i--)
-                {
-                    if (list[i] == null)
+                    if (!m.nullable && m.property.SetMethod is { IsPublic: true })
                     {
-                        list.RemoveAt(i);
-                        repairs.Add(name + "[" + i + "] was null; dropped");
+                        if (m.property.PropertyType == typeof(string))
+                        {
+                            m.property.SetValue(record, "");
+                            repairs.Add(Name() + " was null; now empty");
+                        }
+                        else if (m.create != null)
+                        {
+                            m.property.SetValue(record, m.create.Invoke(null));
+                            repairs.Add(Name() + " was null; now as a new profile has it");
+                        }
                     }
                 }
-                for (var i = 0; i < list.Count; i++) Visit(list[i]!, name + "[" + i + "]", repairs, depth + 1);
-                return;
+                else Visit(value, depth);
+                m_path.RemoveAt(m_path.Count - 1);
+            }
         }
-        if (IsRecord(value.GetType())) Walk(value, name, repairs, depth + 1);
+
+        void Visit(object value, int depth)
+        {
+            switch (value)
+            {
+                case string:
+                    return;
+                case IDictionary dictionary:
+                    List<object>? nullKeys = null;
+                    foreach (DictionaryEntry e in dictionary)
+                    {
+                        if (e.Value == null) { (nullKeys ??= []).Add(e.Key); continue; }
+                        m_path.Add((null, e.Key));
+                        Visit(e.Value, depth + 1);
+                        m_path.RemoveAt(m_path.Count - 1);
+                    }
+                    if (nullKeys == null) return;
+                    foreach (var key in nullKeys)
+                    {
+                        dictionary.Remove(key);
+                        repairs.Add(Name() + "[" + key + "] was null; dropped");
+                    }
+                    return;
+                case IList list:
+                    for (var i = list.Count - 1; i >= 0; i--)
+                    {
+                        if (list[i] == null)
+                        {
+                            list.RemoveAt(i);
+                            repairs.Add(Name() + "[" + i + "] was null; dropped");
+                        }
+                    }
+                    for (var i = 0; i < list.Count; i++)
+                    {
+                        m_path.Add((null, i));
+                        Visit(list[i]!, depth + 1);
+                        m_path.RemoveAt(m_path.Count - 1);
+                    }
+                    return;
+            }
+            if (IsRecord(value.GetType())) Walk(value, depth + 1);
+        }
+
+        // "chestGroup.slots[2].name": members joined by dots, keys and indexes in brackets.
+        string Name()
+        {
+            var text = new System.Text.StringBuilder();
+            foreach (var (member, key) in m_path)
+            {
+                if (member != null)
+                {
+                    if (text.Length > 0) text.Append('.');
+                    text.Append(member);
+                }
+                else text.Append('[').Append(key).Append(']');
+            }
+            return text.ToString();
+        }
     }
 
     static bool IsRecord(Type type) =>

@@ -95,40 +95,65 @@ public sealed class SaveStore
         return UtilCryption.Encrypt(ProfileJson.Serialize(user, false), cipher);
     }
 
+    /// <summary>The bytes of <see cref="Encode"/> (its text in UTF-8), made without the text in between.</summary>
+    public byte[] EncodeUtf8(User user)
+    {
+        var json = ProfileJson.SerializeToUtf8Bytes(user, isDebug);
+        return isDebug ? json : UtilCryption.EncryptToBase64Utf8(json, cipher);
+    }
+
     /// <summary>Writes the profile. On failure the previous save stays as it was; the error is logged, kept in <see cref="lastFault"/> and false returned.</summary>
-    public bool Save(User user)
+    public bool Save(User user) => Prepare(user) is { } save && Write(save);
+
+    /// <summary>
+    /// The part of a save that reads the profile (on the thread that owns it): the check, the mends and the
+    /// encoding. Null when the profile must not be written (logged, kept in <see cref="lastFault"/>); otherwise
+    /// <see cref="Write"/> puts it on disk, on this thread or another.
+    /// </summary>
+    public PreparedSave? Prepare(User user)
     {
         if (m_writeBlocked)
         {
             Debug.LogError("save: not written: the existing save files could not be read, and are kept as they are");
-            return Failed(StorageFault.None, "the existing save files could not be read", filePath);
+            Failed(StorageFault.None, "the existing save files could not be read", filePath);
+            return null;
         }
         // A profile the game cannot run on must never replace one it can (the empty profile of a failed start).
         var verdict = Verdict(user);
         if (verdict.problem is { } problem)
         {
             Debug.LogError("save: not written: " + problem);
-            return Failed(StorageFault.None, problem, filePath);
+            Failed(StorageFault.None, problem, filePath);
+            return null;
         }
         foreach (var r in verdict.repairs) Debug.LogWarning("save: mended before saving: " + r);
         if (!Trusted(verdict)) m_backupLocked = true;
-        string text;
         try
         {
-            text = Encode(user);
+            return new PreparedSave(EncodeUtf8(user), m_backupLocked);
         }
         catch (Exception e)
         {
             Debug.LogError("save: cannot encode the profile: " + e);
-            return Failed(StorageFault.None, e.Message, filePath);
+            Failed(StorageFault.None, e.Message, filePath);
+            return null;
         }
+    }
+
+    /// <summary>
+    /// Puts a prepared save on disk: the previous save becomes the backup when it may, then the new one replaces
+    /// it durably. Writes of one store must not overlap (one writer at a time). On failure the previous save stays
+    /// as it was; the error is logged, kept in <see cref="lastFault"/> and false returned.
+    /// </summary>
+    public bool Write(PreparedSave save)
+    {
         var fs = FileSystem.current;
         try
         {
             var keepAsBackup = false;
             if (fs.FileExists(filePath))
             {
-                if (m_backupLocked)
+                if (save.backupLocked)
                 {
                     // The file as it was read before the mend is kept for a look; the backup stays untouched.
                     if (m_keepMainAsideOnce) KeepCopyAside(filePath, "read before it was mended", "before-repair");
@@ -147,13 +172,16 @@ public sealed class SaveStore
                         KeepAside(filePath, current.reason);
                 }
             }
-            DurableFile.WriteAllText(filePath, text, keepAsBackup ? backupPath : null);
+            DurableFile.WriteAllBytes(filePath, save.bytes, keepAsBackup ? backupPath : null);
             m_mainVerified = true;
             m_keepMainAsideOnce = false;
-            if (lastFault != StorageFault.None || lastError != null) Debug.Log("save: " + filePath + " is written again");
-            lastFault = StorageFault.None;
-            lastError = null;
-            lastFaultPath = null;
+            lock (m_faultLock)
+            {
+                if (lastFault != StorageFault.None || lastError != null) Debug.Log("save: " + filePath + " is written again");
+                lastFault = StorageFault.None;
+                lastError = null;
+                lastFaultPath = null;
+            }
             return true;
         }
         catch (Exception e)
@@ -166,12 +194,23 @@ public sealed class SaveStore
         }
     }
 
+    readonly object m_faultLock = new();
+
     bool Failed(StorageFault fault, string error, string path)
     {
-        lastFault = fault;
-        lastError = error;
-        lastFaultPath = path;
+        lock (m_faultLock)
+        {
+            lastFault = fault;
+            lastError = error;
+            lastFaultPath = path;
+        }
         return false;
+    }
+
+    /// <summary>The last failure as one consistent triple (a writer on another thread may be setting it).</summary>
+    public (StorageFault fault, string? error, string? path) LastFailure()
+    {
+        lock (m_faultLock) return (lastFault, lastError, lastFaultPath);
     }
 
     /// <summary>The first of the save, its backup and its temporary file that is a folder (every save would fail); null when none is.</summary>

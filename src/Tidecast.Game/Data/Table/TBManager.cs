@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 using Tidecast.Engine;
+using Tidecast.Game.Util;
 
 namespace Tidecast.Game.Data.Table;
 
@@ -54,16 +55,7 @@ public sealed partial class TBManager : Singleton<TBManager>
         "lurecardchangeglod", "preregistrationreward",
     ];
 
-    internal static readonly JsonSerializerOptions s_jsonOptions = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        NumberHandling = JsonNumberHandling.AllowReadingFromString,
-        // Enumeration columns carry the value's name; plain numbers are accepted too.
-        Converters = { new JsonStringEnumConverter() },
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
-    };
+    internal static JsonSerializerOptions s_jsonOptions => TableJsonContext.Default.Options;
 
     static readonly JsonReaderOptions s_readerOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
@@ -86,8 +78,118 @@ public sealed partial class TBManager : Singleton<TBManager>
 
     public void Init() => Load();
 
-    /// <summary>Loads every table from the game's text assets, plain or packed as the build says.</summary>
-    public void Load() => Load(TableContainer.current);
+    /// <summary>
+    /// Loads every table from the game's text assets, plain or packed as the build says. Tables read ahead by
+    /// <see cref="Preload(bool)"/> from the same place are taken instead of reading them again.
+    /// </summary>
+    public void Load()
+    {
+        var container = TableContainer.current;
+        if (TakePreload(container.plain) is { } read) Adopt(read);
+        else Load(container);
+    }
+
+    static Task<TBManager>? s_preload;
+    static (string root, bool plain) s_preloadFrom;
+    static readonly object s_preloadLock = new();
+
+    /// <summary>
+    /// Starts reading the game's tables on a worker thread (start-up does, while the window opens); the next
+    /// <see cref="Load()"/> waits for them and takes them. The rows are the same as a load on the main thread.
+    /// </summary>
+    public static void Preload() => Preload(TableContainer.isDebug);
+
+    /// <summary>Like <see cref="Preload()"/> for the form <paramref name="plain"/>; a later load of the other form reads its own.</summary>
+    public static void Preload(bool plain)
+    {
+        lock (s_preloadLock)
+        {
+            if (s_preload != null) return;
+            var current = new TableContainer(plain);
+            // The cipher of now, not of whenever the worker gets to it.
+            UtilCryption.Settings? cipher = null;
+            if (!current.plain)
+            {
+                try { cipher = UtilCryption.settings; }
+                catch (InvalidOperationException) { /* the load reports the missing settings */ }
+            }
+            var root = TextAssets.Root;
+            var container = new TableContainer(current.plain, path => TextAssets.Resolve(root, path) is { } file ? File.ReadAllText(file) : null, cipher);
+            s_preloadFrom = (root, current.plain);
+            s_preload = Task.Run(() =>
+            {
+                var tables = new TBManager { logLoadProblems = false };
+                tables.Load(container);
+                return tables;
+            });
+        }
+    }
+
+    /// <summary>The tables <see cref="Preload(bool)"/> is reading (waited for), without taking them; null when none are read ahead from here.</summary>
+    internal static TBManager? PeekPreload(bool plain)
+    {
+        Task<TBManager>? task;
+        lock (s_preloadLock) task = s_preloadFrom == (TextAssets.Root, plain) ? s_preload : null;
+        return task?.GetAwaiter().GetResult();
+    }
+
+    static TBManager? TakePreload(bool plain)
+    {
+        Task<TBManager>? task;
+        lock (s_preloadLock)
+        {
+            task = s_preload;
+            if (task == null) return null;
+            s_preload = null;
+            if (s_preloadFrom != (TextAssets.Root, plain)) return null;
+        }
+        return task.GetAwaiter().GetResult();
+    }
+
+    // Takes over the tables another manager read (rows then look their links up here) and logs its problems.
+    void Adopt(TBManager from)
+    {
+        m_loadProblems.Clear();
+        isLoaded = true;
+        m_userLevels = Adopt(from.m_userLevels);
+        m_mapTypes = Adopt(from.m_mapTypes);
+        m_mapWorlds = Adopt(from.m_mapWorlds);
+        m_mapAreas = Adopt(from.m_mapAreas);
+        m_itemTypes = Adopt(from.m_itemTypes);
+        m_fishTypes = Adopt(from.m_fishTypes);
+        m_fishStars = Adopt(from.m_fishStars);
+        m_fishGrades = Adopt(from.m_fishGrades);
+        m_fishBases = Adopt(from.m_fishBases);
+        m_fishes = Adopt(from.m_fishes);
+        m_fishConditions = Adopt(from.m_fishConditions);
+        m_lureCardGrade = Adopt(from.m_lureCardGrade);
+        m_lureCardLevels = Adopt(from.m_lureCardLevels);
+        m_lureCards = Adopt(from.m_lureCards);
+        m_lureCardGradeChance = Adopt(from.m_lureCardGradeChance);
+        m_chests = Adopt(from.m_chests);
+        m_chestGrades = Adopt(from.m_chestGrades);
+        m_chestRewardGroups = Adopt(from.m_chestRewardGroups);
+        m_chestLureCardChance = Adopt(from.m_chestLureCardChance);
+        m_boats = Adopt(from.m_boats);
+        m_rods = Adopt(from.m_rods);
+        m_rodLevels = Adopt(from.m_rodLevels);
+        m_rodSkills = Adopt(from.m_rodSkills);
+        m_itemBuffs = Adopt(from.m_itemBuffs);
+        m_bots = Adopt(from.m_bots);
+        m_fishBooks = Adopt(from.m_fishBooks);
+        m_shopRubyGoldSets = Adopt(from.m_shopRubyGoldSets);
+        m_rankings = Adopt(from.m_rankings);
+        m_tutorialRewards = Adopt(from.m_tutorialRewards);
+        m_lureCardChangeGolds = Adopt(from.m_lureCardChangeGolds);
+        m_preRegistrationRewards = Adopt(from.m_preRegistrationRewards);
+        foreach (var problem in from.m_loadProblems) LoadProblem(problem);
+    }
+
+    OrderedDictionary<int, T> Adopt<T>(OrderedDictionary<int, T> table) where T : TBRecord
+    {
+        foreach (var row in table.Values) row.m_tables = this;
+        return table;
+    }
 
     /// <summary>Loads every table through <paramref name="container"/>. Errors are logged, never thrown.</summary>
     public void Load(TableContainer container)

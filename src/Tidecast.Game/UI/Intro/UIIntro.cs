@@ -91,6 +91,7 @@ public sealed class UIIntro : UIView
             if (!m_isTutorial && Input.anyKeyDown) m_skipped = true;
         }
 
+        StartupTrace.Mark("intro: wait over");
         bool needLoad = !ScreenFlow.IsSelectedWorldShown();
         if (needLoad)
         {
@@ -102,6 +103,9 @@ public sealed class UIIntro : UIView
         var g = canvasGroup;
         Tweens.To(() => g.alpha, a => g.alpha = a, 0f, m_skipped ? SkippedFadeTime : FadeTime).SetEase(Ease.InQuart).SetTarget(g).OnComplete(() =>
         {
+            StartupTrace.Mark("intro: faded out");
+            // The log's trace ends here; a start-up probe ends it itself once the lobby takes taps.
+            if (StartupTrace.sink == null) StartupTrace.Stop();
             if (isDestroyed) return;
             gameObject.SetActive(false);
             SoundManager.instance.PlayBGM("bgm_boat_in", false);
@@ -111,7 +115,9 @@ public sealed class UIIntro : UIView
 
     void OnAreaLoaded()
     {
+        StartupTrace.Mark("intro: area loaded");
         m_lobby = UIManager.instance.PushView(typeof(UILobby), null, null) as UILobby;
+        StartupTrace.Mark("intro: lobby pushed");
         if (!m_isTutorial || m_lobby == null) return;
         m_lobby.gameObject.SetActive(false);
         Tweens.DelayedCall(TutorialStartDelay, TutorialSingleStart);
