@@ -39,6 +39,11 @@ public sealed class ProtocolTests : IAsyncLifetime
                 })));
                 return null;
             }, requiresSignIn: false);
+            registry.Add("test.slowEcho", async (ctx, args) =>
+            {
+                await Task.Delay(TimeSpan.FromMilliseconds(args.OptionalInt64("ms") ?? 100), ctx.Cancel);
+                return args.Clone();
+            }, requiresSignIn: false);
             registry.Add("test.wait", async (ctx, args) =>
             {
                 await Task.Delay(TimeSpan.FromMilliseconds(args.OptionalInt64("ms") ?? 100), ctx.Cancel);
@@ -90,6 +95,7 @@ public sealed class ProtocolTests : IAsyncLifetime
         { "{\"v\":1,\"id\":1,\"op\":\"no.such\"}", ErrorCodes.UnknownOperation },
         { "{\"v\":1,\"id\":1,\"op\":\"test.echo\",\"args\":[1]}", ErrorCodes.BadArguments },
         { "{\"v\":1,\"id\":{},\"op\":\"test.echo\"}", ErrorCodes.BadFrame },
+        { "{\"v\":1,\"id\":1,\"op\":\"test.echo\",\"quiet\":1}", ErrorCodes.BadFrame },
         { "{\"v\":1,\"id\":1,\"op\":\"account.get\"}", ErrorCodes.Unauthenticated },
         { "{\"v\":1,\"id\":1,\"op\":\"test.echo\",\"args\":" + new string('[', 40) + new string(']', 40) + "}", ErrorCodes.BadJson },
     };
@@ -106,6 +112,44 @@ public sealed class ProtocolTests : IAsyncLifetime
         Assert.Equal(code, answer.GetProperty("error").GetProperty("code").GetString());
         await raw.SendAsync("{\"v\":1,\"id\":2,\"op\":\"test.echo\",\"args\":{\"still\":true}}");
         Assert.True((await raw.ReceiveAsync()).GetProperty("ok").GetBoolean());
+    }
+
+    [Fact]
+    public async Task Quiet_requests_are_answered_only_when_they_fail()
+    {
+        using var raw = new RawSocket(m_server.Address);
+        await raw.ConnectAsync();
+        await raw.SendAsync("{\"v\":1,\"id\":1,\"op\":\"test.echo\",\"args\":{\"n\":1},\"quiet\":true}");
+        await raw.SendAsync("{\"v\":1,\"id\":2,\"op\":\"test.push\",\"args\":{},\"quiet\":true}");
+        await raw.SendAsync("{\"v\":1,\"op\":\"test.push\",\"args\":{\"text\":\"hi\"},\"quiet\":true}");
+        await raw.SendAsync("{\"v\":1,\"id\":4,\"op\":\"test.echo\",\"args\":{\"n\":4},\"quiet\":false}");
+        // Serial requests answer in order: the first quiet one said nothing, the failing one did.
+        var failed = await raw.ReceiveAsync();
+        Assert.Equal(2, failed.GetProperty("id").GetInt32());
+        Assert.Equal(ErrorCodes.BadArguments, failed.GetProperty("error").GetProperty("code").GetString());
+        // The quiet push still did its work.
+        Assert.Equal("hi", (await raw.ReceiveAsync()).GetProperty("data").GetProperty("text").GetString());
+        var answered = await raw.ReceiveAsync();
+        Assert.Equal(4, answered.GetProperty("id").GetInt32());
+        Assert.Equal(4, answered.GetProperty("result").GetProperty("n").GetInt32());
+    }
+
+    [Fact]
+    public async Task Requests_waiting_their_turn_read_their_own_frames_after_later_frames_arrived()
+    {
+        using var raw = new RawSocket(m_server.Address);
+        await raw.ConnectAsync();
+        // The first request holds the queue while the next ones arrive into the same receive buffer.
+        await raw.SendAsync("{\"v\":1,\"id\":0,\"op\":\"test.slowEcho\",\"args\":{\"ms\":300,\"text\":\"" + new string('z', 300) + "\"}}");
+        const int queued = 6;
+        for (int i = 1; i <= queued; i++)
+            await raw.SendAsync($"{{\"v\":1,\"id\":{i},\"op\":\"test.slowEcho\",\"args\":{{\"ms\":1,\"text\":\"{new string((char)('a' + i), i * 7)}\"}}}}");
+        for (int i = 0; i <= queued; i++)
+        {
+            var answer = await raw.ReceiveAsync();
+            Assert.Equal(i, answer.GetProperty("id").GetInt32());
+            Assert.Equal(i == 0 ? new string('z', 300) : new string((char)('a' + i), i * 7), answer.GetProperty("result").GetProperty("text").GetString());
+        }
     }
 
     [Fact]

@@ -38,6 +38,8 @@ class Conn {
     });
   }
   send(op, a) { this.ws.send(JSON.stringify({ v: 1, id: this.next++, op, args: a })); }
+  // No answer unless it fails: like the peer's room messages, which have none.
+  sendQuiet(op, a) { this.ws.send(JSON.stringify({ v: 1, op, args: a, quiet: true })); }
   on(event, handler) { this.handlers.set(event, handler); }
 }
 
@@ -115,7 +117,7 @@ await new Promise(resolve => {
       const room = opened[i];
       const writer = Math.floor(tick / slots) & 1;
       const n = room.counter[writer]++;
-      room.members[writer].send("rooms.setPlayerProperties", { properties: { x: { w: writer, n, t: performance.now() } } });
+      room.members[writer].sendQuiet("rooms.setPlayerProperties", { properties: { x: { w: writer, n, t: performance.now() } } });
       sent++;
     }
     tick++;

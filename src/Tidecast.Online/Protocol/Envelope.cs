@@ -7,6 +7,8 @@ public static class Envelope
     public const string Id = "id";
     public const string Operation = "op";
     public const string Arguments = "args";
+    /// <summary>A request flag: true asks for no answer unless the request fails.</summary>
+    public const string Quiet = "quiet";
     public const string Ok = "ok";
     public const string Result = "result";
     public const string Error = "error";

@@ -192,77 +192,103 @@ public sealed class ClientConnection
 
     private void HandleFrame(ReadOnlyMemory<byte> frame, JsonDocumentOptions options)
     {
+        // The receive buffer is reused for the next frame, so the request reads a pooled copy of its own;
+        // the copy and the parsed document go back to their pools when the request is done.
+        var request = new RequestFrame(frame.Span);
+        try
+        {
+            if (Dispatch(request, options)) request = null;
+        }
+        finally { request?.Dispose(); }
+    }
+
+    /// <summary>True when a run of the request took the frame over (it disposes it when done).</summary>
+    private bool Dispatch(RequestFrame request, JsonDocumentOptions options)
+    {
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(frame, options);
+            doc = request.Parse(options);
         }
         catch (JsonException e)
         {
             BadFrame(default, ErrorCodes.BadJson, e.Message.Contains("depth", StringComparison.OrdinalIgnoreCase)
                 ? $"JSON nested deeper than {m_limits.MaxJsonDepth}" : "not valid JSON");
-            return;
+            return false;
         }
-        using (doc)
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) { BadFrame(default, ErrorCodes.BadFrame, "a frame is a JSON object"); return false; }
+        JsonElement id = root.TryGetProperty(Envelope.Id, out var idElement) ? idElement : default;
+        if (id.ValueKind is not (JsonValueKind.Number or JsonValueKind.String or JsonValueKind.Undefined)
+            || (id.ValueKind == JsonValueKind.String && id.GetString()!.Length > 64))
         {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) { BadFrame(default, ErrorCodes.BadFrame, "a frame is a JSON object"); return; }
-            JsonElement id = root.TryGetProperty(Envelope.Id, out var idElement) ? idElement.Clone() : default;
-            if (id.ValueKind is not (JsonValueKind.Number or JsonValueKind.String or JsonValueKind.Undefined)
-                || (id.ValueKind == JsonValueKind.String && id.GetString()!.Length > 64))
-            {
-                BadFrame(default, ErrorCodes.BadFrame, "\"id\" is a number or a short string");
-                return;
-            }
-            if (!root.TryGetProperty(Envelope.Version, out var v) || v.ValueKind != JsonValueKind.Number
-                || !v.TryGetInt32(out int version) || version != ProtocolInfo.Version)
-            {
-                BadFrame(id, ErrorCodes.BadVersion, $"this server speaks protocol version {ProtocolInfo.Version}");
-                return;
-            }
-            if (!root.TryGetProperty(Envelope.Operation, out var op) || op.ValueKind != JsonValueKind.String)
-            {
-                BadFrame(id, ErrorCodes.BadFrame, "\"op\" names the operation");
-                return;
-            }
-            if (!m_operations.TryGet(op.GetString()!, out var descriptor))
-            {
-                BadFrame(id, ErrorCodes.UnknownOperation, "unknown operation");
-                return;
-            }
-            JsonElement args = root.TryGetProperty(Envelope.Arguments, out var a) ? a.Clone() : default;
-            if (args.ValueKind is not (JsonValueKind.Object or JsonValueKind.Undefined or JsonValueKind.Null))
-            {
-                BadFrame(id, ErrorCodes.BadArguments, "\"args\" is an object");
-                return;
-            }
-            if (!m_rate.TryTake())
-            {
-                SendError(id, ErrorCodes.RateLimited, "too many requests per second");
-                return;
-            }
-            if (Interlocked.Increment(ref m_pending) > m_limits.MaxPendingRequests)
-            {
-                Interlocked.Decrement(ref m_pending);
-                SendError(id, ErrorCodes.TooManyRequests, $"at most {m_limits.MaxPendingRequests} requests may wait at once");
-                return;
-            }
-            if (descriptor.Order == OperationOrder.Concurrent) _ = RunAsync(descriptor, id, args);
-            // Serial requests run one after another in arrival order; one that finds none before it starts
-            // here at once. Only the receive loop touches the tail.
-            else if (m_serialTail.IsCompleted) m_serialTail = RunAsync(descriptor, id, args);
-            else m_serialTail = RunAfterAsync(m_serialTail, descriptor, id, args);
+            BadFrame(default, ErrorCodes.BadFrame, "\"id\" is a number or a short string");
+            return false;
         }
+        if (!root.TryGetProperty(Envelope.Version, out var v) || v.ValueKind != JsonValueKind.Number
+            || !v.TryGetInt32(out int version) || version != ProtocolInfo.Version)
+        {
+            BadFrame(id, ErrorCodes.BadVersion, $"this server speaks protocol version {ProtocolInfo.Version}");
+            return false;
+        }
+        if (!root.TryGetProperty(Envelope.Operation, out var op) || op.ValueKind != JsonValueKind.String)
+        {
+            BadFrame(id, ErrorCodes.BadFrame, "\"op\" names the operation");
+            return false;
+        }
+        if (!m_operations.TryGet(op.GetString()!, out var descriptor))
+        {
+            BadFrame(id, ErrorCodes.UnknownOperation, "unknown operation");
+            return false;
+        }
+        var quiet = false;
+        if (root.TryGetProperty(Envelope.Quiet, out var q))
+        {
+            if (q.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+            {
+                BadFrame(id, ErrorCodes.BadFrame, "\"quiet\" is true or false");
+                return false;
+            }
+            quiet = q.ValueKind == JsonValueKind.True;
+        }
+        JsonElement args = root.TryGetProperty(Envelope.Arguments, out var a) ? a : default;
+        if (args.ValueKind is not (JsonValueKind.Object or JsonValueKind.Undefined or JsonValueKind.Null))
+        {
+            BadFrame(id, ErrorCodes.BadArguments, "\"args\" is an object");
+            return false;
+        }
+        if (!m_rate.TryTake())
+        {
+            SendError(id, ErrorCodes.RateLimited, "too many requests per second");
+            return false;
+        }
+        if (Interlocked.Increment(ref m_pending) > m_limits.MaxPendingRequests)
+        {
+            Interlocked.Decrement(ref m_pending);
+            SendError(id, ErrorCodes.TooManyRequests, $"at most {m_limits.MaxPendingRequests} requests may wait at once");
+            return false;
+        }
+        var call = new Call(descriptor, id, args, quiet, request);
+        if (descriptor.Order == OperationOrder.Concurrent) _ = RunAsync(call);
+        // Serial requests run one after another in arrival order; one that finds none before it starts
+        // here at once. Only the receive loop touches the tail.
+        else if (m_serialTail.IsCompleted) m_serialTail = RunAsync(call);
+        else m_serialTail = RunAfterAsync(m_serialTail, call);
+        return true;
     }
 
-    private async Task RunAfterAsync(Task before, OperationDescriptor op, JsonElement id, JsonElement args)
+    /// <summary>One request on its way to its operation: what it asks and the frame its JSON lives in.</summary>
+    private readonly record struct Call(OperationDescriptor Op, JsonElement Id, JsonElement Args, bool Quiet, RequestFrame Frame);
+
+    private async Task RunAfterAsync(Task before, Call call)
     {
         await before.ConfigureAwait(false);
-        await RunAsync(op, id, args).ConfigureAwait(false);
+        await RunAsync(call).ConfigureAwait(false);
     }
 
-    private async Task RunAsync(OperationDescriptor op, JsonElement id, JsonElement args)
+    private async Task RunAsync(Call call)
     {
+        var (op, id, args, quiet, _) = call;
         try
         {
             if (m_closing.IsCancellationRequested) return;
@@ -278,14 +304,8 @@ public sealed class ClientConnection
             }
             var context = new OperationContext(this, op.Name, m_services, m_closing.Token);
             object? result = await op.Handler(context, args).ConfigureAwait(false);
-            var frame = new JsonObject
-            {
-                [Envelope.Version] = ProtocolInfo.Version,
-                [Envelope.Id] = ToNode(id),
-                [Envelope.Ok] = true,
-                [Envelope.Result] = ToNode(result),
-            };
-            Enqueue(JsonSerializer.SerializeToUtf8Bytes(frame));
+            // A quiet request hears back only when it fails.
+            if (!quiet) Enqueue(ResponseFrames.Answer(id, result));
         }
         catch (OperationException e)
         {
@@ -308,6 +328,7 @@ public sealed class ClientConnection
         finally
         {
             Interlocked.Decrement(ref m_pending);
+            call.Frame.Dispose();
         }
     }
 
@@ -317,17 +338,7 @@ public sealed class ClientConnection
         if (Interlocked.Increment(ref m_badFrames) > m_limits.MaxBadFrames) Close("too many malformed frames");
     }
 
-    private void SendError(JsonElement id, string code, string message)
-    {
-        var frame = new JsonObject
-        {
-            [Envelope.Version] = ProtocolInfo.Version,
-            [Envelope.Id] = ToNode(id),
-            [Envelope.Ok] = false,
-            [Envelope.Error] = new JsonObject { [Envelope.ErrorCode] = code, [Envelope.ErrorMessage] = message },
-        };
-        Enqueue(JsonSerializer.SerializeToUtf8Bytes(frame));
-    }
+    private void SendError(JsonElement id, string code, string message) => Enqueue(ResponseFrames.Error(id, code, message));
 
     /// <summary>
     /// Starts draining the send queue into the socket unless a drain is already running. The thread that

@@ -6,7 +6,7 @@ namespace Tidecast.Server.Rooms;
 public interface IRoomEventTarget
 {
     /// <summary>Takes the room's events in order; called from the room's turn, so it must not block.</summary>
-    void Deliver(string room, RoomEvent[] events);
+    void Deliver(string room, ReadOnlySpan<RoomEvent> events);
 }
 
 /// <summary>

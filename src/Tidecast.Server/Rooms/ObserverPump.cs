@@ -9,6 +9,7 @@ namespace Tidecast.Server.Rooms;
 public sealed class ObserverPump<T>
 {
     private readonly Func<T[], Task> m_send;
+    private readonly Action<T>? m_sendNow;
     private readonly Action<string> m_failed;
     private readonly int m_limit;
     private readonly TimeSpan m_timeout;
@@ -16,9 +17,14 @@ public sealed class ObserverPump<T>
     private bool m_running;
     private bool m_stopped;
 
-    public ObserverPump(Func<T[], Task> send, Action<string> failed, int limit, TimeSpan timeout)
+    /// <param name="sendNow">
+    /// For an observer that takes items at once on the calling thread (one on this silo): an item that finds
+    /// the pump idle goes to it straight away, without a batch array of its own.
+    /// </param>
+    public ObserverPump(Func<T[], Task> send, Action<string> failed, int limit, TimeSpan timeout, Action<T>? sendNow = null)
     {
         m_send = send;
+        m_sendNow = sendNow;
         m_failed = failed;
         m_limit = limit;
         m_timeout = timeout;
@@ -30,6 +36,12 @@ public sealed class ObserverPump<T>
     public void Enqueue(T item)
     {
         if (m_stopped) return;
+        if (m_sendNow is not null && !m_running && m_queue.Count == 0)
+        {
+            try { m_sendNow(item); }
+            catch (Exception) { Fail(Online.Rooms.Protocol.LeaveCauses.Disconnected); }
+            return;
+        }
         m_queue.Add(item);
         if (m_queue.Count > m_limit)
         {

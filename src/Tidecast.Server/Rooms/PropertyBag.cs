@@ -40,18 +40,18 @@ public sealed class PropertyBag
         if (changes.Count > limits.MaxEntriesPerChange) return RoomErrorCode.PropertiesTooLarge;
         var count = m_values.Count;
         var bytes = m_bytes;
-        // Later entries of the same key win, exactly as Apply does; track the effect key by key.
-        var seen = new Dictionary<string, string?>(StringComparer.Ordinal);
-        foreach (var change in changes)
+        // Later entries of the same key win, exactly as Apply does; track the effect key by key. A change has
+        // at most a few dozen entries, so an earlier entry of the same key is looked for among them directly.
+        for (var i = 0; i < changes.Count; i++)
         {
+            var change = changes[i];
             if (!IsValidKey(change.Key, limits)) return RoomErrorCode.InvalidArgument;
             if (change.Json is not null && Utf8Length(change.Json) > limits.MaxValueBytes) return RoomErrorCode.PropertiesTooLarge;
-            string? before;
-            if (!seen.TryGetValue(change.Key, out before))
-                before = m_values.TryGetValue(change.Key, out var existing) ? existing : null;
+            var earlier = LastIndexOf(changes, change.Key, i);
+            string? before = earlier >= 0 ? changes[earlier].Json
+                : m_values.TryGetValue(change.Key, out var existing) ? existing : null;
             if (before is not null) { bytes -= EntryBytes(change.Key, before); count--; }
             if (change.Json is not null) { bytes += EntryBytes(change.Key, change.Json); count++; }
-            seen[change.Key] = change.Json;
         }
         if (count > limits.MaxKeys || bytes > limits.MaxTotalBytes) return RoomErrorCode.PropertiesTooLarge;
         return RoomErrorCode.Ok;
@@ -77,6 +77,14 @@ public sealed class PropertyBag
             m_values[change.Key] = change.Json;
             m_bytes += EntryBytes(change.Key, change.Json);
         }
+    }
+
+    /// <summary>The last entry before <paramref name="end"/> with this key, or -1.</summary>
+    private static int LastIndexOf(IReadOnlyList<PropertyChange> changes, string key, int end)
+    {
+        for (var i = end - 1; i >= 0; i--)
+            if (string.Equals(changes[i].Key, key, StringComparison.Ordinal)) return i;
+        return -1;
     }
 
     public static bool IsValidKey(string key, PropertyLimits limits)

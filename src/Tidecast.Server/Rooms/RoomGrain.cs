@@ -1,3 +1,4 @@
+using System.Buffers;
 using Microsoft.Extensions.Options;
 using Orleans.Placement;
 using Tidecast.Online.Rooms;
@@ -121,21 +122,18 @@ public sealed class RoomGrain : Grain, IRoomGrain
     /// A change straight from a member's connection on this silo, outside the grain's turns; null when it
     /// has to go as a grain call after all (a member is on another silo, or the room is closing).
     /// </summary>
-    internal RoomChangeResult? TrySetPlayerPropertiesDirect(string memberId, IReadOnlyList<PropertyChange> changes)
+    internal RoomChangeResult? TryChangeDirect(string memberId, RoomChange change)
     {
-        lock (m_gate) return CanChangeDirectly(memberId) ? ChangePlayerProperties(memberId, changes) : null;
-    }
-
-    /// <inheritdoc cref="TrySetPlayerPropertiesDirect"/>
-    internal RoomChangeResult? TrySetRoomPropertiesDirect(string memberId, IReadOnlyList<PropertyChange> changes)
-    {
-        lock (m_gate) return CanChangeDirectly(memberId) ? ChangeRoomProperties(memberId, changes) : null;
-    }
-
-    /// <inheritdoc cref="TrySetPlayerPropertiesDirect"/>
-    internal RoomChangeResult? TrySetFlagsDirect(string memberId, bool? isOpen, bool? isVisible)
-    {
-        lock (m_gate) return CanChangeDirectly(memberId) ? ChangeFlags(memberId, isOpen, isVisible) : null;
+        lock (m_gate)
+        {
+            if (!CanChangeDirectly(memberId)) return null;
+            return change.Kind switch
+            {
+                RoomChangeKind.RoomProperties => ChangeRoomProperties(memberId, change.Properties),
+                RoomChangeKind.PlayerProperties => ChangePlayerProperties(memberId, change.Properties),
+                _ => ChangeFlags(memberId, change.IsOpen, change.IsVisible),
+            };
+        }
     }
 
     private bool CanChangeDirectly(string memberId) => m_state.Exists && m_remote.Count == 0 && m_pumps.ContainsKey(memberId);
@@ -183,7 +181,14 @@ public sealed class RoomGrain : Grain, IRoomGrain
             batch => Send(member, room, batch),
             cause => { lock (m_gate) Remove(memberId, cause, tell: true); },
             m_options.MemberQueueLimit,
-            m_options.HeartbeatTimeout);
+            m_options.HeartbeatTimeout,
+            m_remote.Contains(memberId) ? null : ev => DeliverHere(member, room, ev));
+    }
+
+    /// <summary>One event to a member of this silo, at once, in this turn.</summary>
+    private void DeliverHere(RoomMemberRef member, string room, RoomEvent ev)
+    {
+        if (m_local.TryGet(member.NodeId, member.MemberId, out var target)) target.Deliver(room, [ev]);
     }
 
     /// <summary>A member on this silo gets the events at once, in this turn; others through their observer.</summary>
@@ -217,7 +222,19 @@ public sealed class RoomGrain : Grain, IRoomGrain
 
     private void Broadcast(RoomEvent ev)
     {
-        foreach (var pump in m_pumps.Values.ToArray()) pump.Enqueue(ev);
+        // A member's pump may fail and remove it (and broadcast its leaving) while this goes on: walk a copy.
+        var count = m_pumps.Count;
+        var pumps = ArrayPool<ObserverPump<RoomEvent>>.Shared.Rent(count);
+        m_pumps.Values.CopyTo(pumps, 0);
+        try
+        {
+            for (var i = 0; i < count; i++) pumps[i].Enqueue(ev);
+        }
+        finally
+        {
+            Array.Clear(pumps, 0, count);
+            ArrayPool<ObserverPump<RoomEvent>>.Shared.Return(pumps);
+        }
     }
 
     private void PublishListing()

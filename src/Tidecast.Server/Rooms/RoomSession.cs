@@ -178,27 +178,22 @@ public sealed class RoomSession : IRoomObserver, ILobbyObserver, IRoomEventTarge
         finally { m_requestGate.Release(); }
     }
 
-    public Task<RoomResult> SetRoomProperties(SetPropertiesRequest request)
-    {
-        var changes = RoomWire.ToChanges(request.Properties);
-        return Change(room => room.SetRoomProperties(m_memberId, changes), room => room.TrySetRoomPropertiesDirect(m_memberId, changes));
-    }
+    public Task<RoomResult> SetRoomProperties(SetPropertiesRequest request) => SetRoomProperties(RoomWire.ToChanges(request.Properties)).AsTask();
 
-    public Task<RoomResult> SetPlayerProperties(SetPropertiesRequest request)
-    {
-        var changes = RoomWire.ToChanges(request.Properties);
-        return Change(room => room.SetPlayerProperties(m_memberId, changes), room => room.TrySetPlayerPropertiesDirect(m_memberId, changes));
-    }
+    public ValueTask<RoomResult> SetRoomProperties(IReadOnlyList<PropertyChange> changes) => Change(new RoomChange(RoomChangeKind.RoomProperties, changes));
+
+    public Task<RoomResult> SetPlayerProperties(SetPropertiesRequest request) => SetPlayerProperties(RoomWire.ToChanges(request.Properties)).AsTask();
+
+    public ValueTask<RoomResult> SetPlayerProperties(IReadOnlyList<PropertyChange> changes) => Change(new RoomChange(RoomChangeKind.PlayerProperties, changes));
 
     public Task<RoomResult> SetFlags(SetFlagsRequest request) =>
-        Change(room => room.SetFlags(m_memberId, request.IsOpen, request.IsVisible),
-            room => room.TrySetFlagsDirect(m_memberId, request.IsOpen, request.IsVisible));
+        Change(new RoomChange(RoomChangeKind.Flags, [], request.IsOpen, request.IsVisible)).AsTask();
 
     /// <summary>
     /// A change to the room: straight into the room when it is active on this silo with all its members
     /// here (answered at once, with no hand-over between threads), else as a grain call.
     /// </summary>
-    private Task<RoomResult> Change(Func<IRoomGrain, Task<RoomChangeResult>> call, Func<RoomGrain, RoomChangeResult?> direct)
+    private ValueTask<RoomResult> Change(RoomChange change)
     {
         NoteClientActivity();
         IRoomGrain? room;
@@ -208,21 +203,27 @@ public sealed class RoomSession : IRoomObserver, ILobbyObserver, IRoomEventTarge
             room = m_phase == RoomPhase.InRoom ? m_room : null;
             key = m_roomKey;
         }
-        if (room is null) return Task.FromResult(RoomResult.Fail(RoomErrorCode.NotInRoom));
+        if (room is null) return ValueTask.FromResult(RoomResult.Fail(RoomErrorCode.NotInRoom));
         // Never under m_lock: the room delivers its events into this session's lock while holding its own.
-        if (key is not null && m_localRooms is not null && m_localRooms.TryGet(key, out var local) && direct(local) is { } done)
-            return Task.FromResult(Answer(done));
-        return CallAsync(room, call);
+        if (key is not null && m_localRooms is not null && m_localRooms.TryGet(key, out var local) && local.TryChangeDirect(m_memberId, change) is { } done)
+            return ValueTask.FromResult(Answer(done));
+        return new ValueTask<RoomResult>(CallAsync(room, change));
     }
 
     private static RoomResult Answer(RoomChangeResult result)
         => result.Code == RoomErrorCode.Ok ? RoomResult.Ok(new SetPropertiesReply(result.Seq)) : RoomResult.Fail(result.Code);
 
-    private async Task<RoomResult> CallAsync(IRoomGrain room, Func<IRoomGrain, Task<RoomChangeResult>> call)
+    private async Task<RoomResult> CallAsync(IRoomGrain room, RoomChange change)
     {
         try
         {
-            return Answer(await call(room).WaitAsync(m_options.HeartbeatTimeout));
+            var call = change.Kind switch
+            {
+                RoomChangeKind.RoomProperties => room.SetRoomProperties(m_memberId, change.Properties),
+                RoomChangeKind.PlayerProperties => room.SetPlayerProperties(m_memberId, change.Properties),
+                _ => room.SetFlags(m_memberId, change.IsOpen, change.IsVisible),
+            };
+            return Answer(await call.WaitAsync(m_options.HeartbeatTimeout));
         }
         catch (Exception e) when (e is TimeoutException or OrleansException)
         {
@@ -300,7 +301,7 @@ public sealed class RoomSession : IRoomObserver, ILobbyObserver, IRoomEventTarge
         return Task.CompletedTask;
     }
 
-    void IRoomEventTarget.Deliver(string room, RoomEvent[] events)
+    void IRoomEventTarget.Deliver(string room, ReadOnlySpan<RoomEvent> events)
     {
         lock (m_lock)
         {

@@ -11,10 +11,49 @@ public static class RoomWire
         if (properties is null || properties.Count == 0) return [];
         var list = new PropertyChange[properties.Count];
         var i = 0;
-        foreach (var (key, value) in properties)
-            list[i++] = new PropertyChange(key, value.ValueKind is JsonValueKind.Null or JsonValueKind.Undefined ? null : JsonSerializer.Serialize(value));
+        foreach (var (key, value) in properties) list[i++] = new PropertyChange(key, StoredJson(value));
         return list;
     }
+
+    // Past this many entries the general reader takes the request (and the limits refuse it).
+    private const int MaxQuickEntries = 32;
+
+    /// <summary>
+    /// The changes of a plain <c>{"properties":{…}}</c> request, read straight from the request's JSON with
+    /// no objects in between; the same as deserialising it and calling <see cref="ToChanges"/>. False for any
+    /// other shape (other members, a repeated key, many entries …), which the general reader then answers.
+    /// </summary>
+    public static bool TryReadChanges(JsonElement args, out IReadOnlyList<PropertyChange> changes)
+    {
+        changes = [];
+        if (args.ValueKind != JsonValueKind.Object || !args.TryGetProperty("properties", out var properties)
+            || properties.ValueKind != JsonValueKind.Object || Count(args) != 1) return false;
+        var count = Count(properties);
+        if (count == 0) return true;
+        if (count > MaxQuickEntries) return false;
+        var list = new PropertyChange[count];
+        var i = 0;
+        foreach (var member in properties.EnumerateObject())
+        {
+            var key = member.Name;
+            for (var j = 0; j < i; j++)
+                if (string.Equals(list[j].Key, key, StringComparison.Ordinal)) return false;
+            list[i++] = new PropertyChange(key, StoredJson(member.Value));
+        }
+        changes = list;
+        return true;
+    }
+
+    private static int Count(JsonElement obj)
+    {
+        var count = 0;
+        foreach (var _ in obj.EnumerateObject()) count++;
+        return count;
+    }
+
+    /// <summary>A value as it is stored and sent on: compact JSON text, null for a removal.</summary>
+    private static string? StoredJson(JsonElement value) =>
+        value.ValueKind is JsonValueKind.Null or JsonValueKind.Undefined ? null : JsonSerializer.Serialize(value);
 
     public static Dictionary<string, JsonElement> ToObject(IReadOnlyList<PropertyChange>? changes)
     {

@@ -45,8 +45,8 @@ public sealed class RoomOperationModule : IOperationModule
         registry.Add(RoomOperations.Create, async (c, a) => Answer(await Session(c).Create(Read<CreateRoomRequest>(a))));
         registry.Add(RoomOperations.Join, async (c, a) => Answer(await Session(c).Join(Read<JoinRoomRequest>(a))));
         registry.Add(RoomOperations.Leave, async (c, _) => Answer(await Session(c).Leave()));
-        registry.Add(RoomOperations.SetRoomProperties, async (c, a) => Answer(await Session(c).SetRoomProperties(Read<SetPropertiesRequest>(a))));
-        registry.Add(RoomOperations.SetPlayerProperties, async (c, a) => Answer(await Session(c).SetPlayerProperties(Read<SetPropertiesRequest>(a))));
+        registry.Add(RoomOperations.SetRoomProperties, (c, a) => Reply(Session(c).SetRoomProperties(ReadChanges(a))));
+        registry.Add(RoomOperations.SetPlayerProperties, (c, a) => Reply(Session(c).SetPlayerProperties(ReadChanges(a))));
         registry.Add(RoomOperations.SetFlags, async (c, a) => Answer(await Session(c).SetFlags(Read<SetFlagsRequest>(a))));
     }
 
@@ -74,6 +74,16 @@ public sealed class RoomOperationModule : IOperationModule
             throw OperationException.BadArguments($"arguments do not fit the operation: {e.Message}");
         }
     }
+
+    /// <summary>A property write's changes: the usual shape read directly, anything else through the general reader.</summary>
+    private static IReadOnlyList<PropertyChange> ReadChanges(JsonElement args) =>
+        RoomWire.TryReadChanges(args, out var changes) ? changes : RoomWire.ToChanges(Read<SetPropertiesRequest>(args).Properties);
+
+    /// <summary>A change's answer: at once when the room took it on this thread (the usual case), else when it is done.</summary>
+    private static Task<object?> Reply(ValueTask<RoomResult> pending) =>
+        pending.IsCompletedSuccessfully ? Sync(pending.Result) : Later(pending);
+
+    private static async Task<object?> Later(ValueTask<RoomResult> pending) => Answer(await pending);
 
     private static Task<object?> Sync(RoomResult result) => Task.FromResult(Answer(result));
 

@@ -12,6 +12,7 @@ public class PropertyBagTests
         { [new("a", "1"), new("b", "2"), new("c", "3")], RoomErrorCode.Ok },
         { [new("a", "1"), new("b", "2"), new("c", "3"), new("d", "4")], RoomErrorCode.PropertiesTooLarge },
         { [new("a", "1"), new("b", "2"), new("c", "3"), new("a", null)], RoomErrorCode.Ok },
+        { [new("a", "123456789"), new("a", "1"), new("b", "123456789")], RoomErrorCode.Ok }, // a repeated key counts once, at its last value
         { [new("toolong", "1")], RoomErrorCode.InvalidArgument },
         { [new("", "1")], RoomErrorCode.InvalidArgument },
         { [new("a\n", "1")], RoomErrorCode.InvalidArgument },
