@@ -53,7 +53,6 @@ public static class GameRunner
         {
             pilot.duelMode = duelMode;
             pilot.friendsRoomName = cl.friendsRoom;
-            pilot.playCareer = false;
             if (cl.duels is int duels) pilot.duelsToPlay = duels;
         }
         int? frames = cl.frames;
