@@ -58,9 +58,18 @@ public static class GameRunner
         int? frames = cl.frames;
         bool saved = false;
         host.backend.screenshotSaved += _ => saved = true;
+        // Once a minute the log says what the game holds (long runs and soaks read it).
+        var memoryClock = Stopwatch.StartNew();
+        double nextMemoryLine = 60;
         host.afterFrame += h =>
         {
             probe?.AfterFrame(h);
+            if (memoryClock.Elapsed.TotalSeconds >= nextMemoryLine)
+            {
+                nextMemoryLine += 60;
+                var (meshes, textures) = h.backend.gpuCopies;
+                Debug.Log(Tidecast.Game.Util.MemoryLog.Line(meshes, textures));
+            }
             if (frames is int n && cl.screenshot != null && h.frameCount == n - 1) h.backend.RequestScreenshot(cl.screenshot);
             if (cl.shotsDir != null && h.frameCount % cl.shotEvery == 0)
                 h.backend.RequestScreenshot(Path.Combine(cl.shotsDir, $"frame-{h.frameCount:D6}.png"));

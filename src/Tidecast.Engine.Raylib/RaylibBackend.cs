@@ -75,6 +75,9 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     /// <summary>Records the next frame's drawing into <paramref name="recording"/> (see <see cref="DrawRecording.Replay"/>).</summary>
     public void RecordNextFrame(DrawRecording recording) => m_recordNext = recording;
 
+    /// <summary>Meshes and textures copied to the GPU so far.</summary>
+    public (int meshes, int textures) gpuCopies => (m_gpu.meshCount, m_gpu.textureCount);
+
     /// <summary>Draw calls and texture uploads of the last frame drawn.</summary>
     public FrameCounters lastCounters { get; private set; }
 

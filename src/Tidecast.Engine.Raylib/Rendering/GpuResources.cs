@@ -34,6 +34,10 @@ internal sealed unsafe class GpuResources : IDisposable
     RlTexture m_white;
     byte[] m_scratch = [];
 
+    /// <summary>GPU copies made so far (each kept until the backend closes), for the memory log.</summary>
+    public int meshCount => m_meshes.Count;
+    public int textureCount => m_textures.Count;
+
     public RlTexture white
     {
         get
