@@ -29,13 +29,22 @@ if postgres_throwaway_start; then
 fi
 
 status=0
+# The log keeps everything at normal verbosity (each test, its output, a failure's message and stack); the
+# console shows the progress lines and, at the end, every failure with its message.
 xvfb-run -a -s "-screen 0 1280x720x24" \
-  dotnet test Tidecast.sln -c Release --no-build -nologo -v q "$@" 2>&1 | tee "$log" || status=$?
+  dotnet test Tidecast.sln -c Release --no-build -nologo -v q --logger "console;verbosity=normal" "$@" 2>&1 \
+  | tee "$log" \
+  | grep --line-buffered -E '^Test run for|\[FAIL\]|^Test Run|^Total tests|^ +(Passed|Failed|Skipped): ' \
+  || status=$?
+if grep -qE '^[[:space:]]+Failed [^ ]' "$log"; then
+  echo "---- failed tests ----"
+  awk '/^[[:space:]]+Failed [^ ]/{p=1;n=0} /^[[:space:]]+(Passed|Skipped) [^ ]/{p=0} /^\[xUnit/{p=0} p && n<80 {print; n++}' "$log"
+fi
 
-# One closing line over all test projects.
-passed=$(grep -oE 'Passed: +[0-9]+' "$log" | awk '{s += $2} END {print s + 0}')
-failed=$(grep -oE 'Failed: +[0-9]+' "$log" | awk '{s += $2} END {print s + 0}')
-skipped=$(grep -oE 'Skipped: +[0-9]+' "$log" | awk '{s += $2} END {print s + 0}')
+# One closing line over all test projects (a count with nothing to count is absent from the log).
+passed=$( { grep -oE 'Passed: +[0-9]+' "$log" || true; } | awk '{s += $2} END {print s + 0}')
+failed=$( { grep -oE 'Failed: +[0-9]+' "$log" || true; } | awk '{s += $2} END {print s + 0}')
+skipped=$( { grep -oE 'Skipped: +[0-9]+' "$log" || true; } | awk '{s += $2} END {print s + 0}')
 echo "tests: $passed passed, $failed failed, $skipped skipped"
 if [ "$status" -eq 0 ] && [ "$passed" -eq 0 ]; then echo "no test ran"; exit 1; fi
 exit "$status"

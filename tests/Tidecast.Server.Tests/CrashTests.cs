@@ -18,7 +18,7 @@ public sealed class CrashTests
         try
         {
             var load = new CommitLoad("kill" + Guid.NewGuid().ToString("N")[..8]);
-            var server = await ServerProcess.StartAsync("--data-dir", data);
+            await using var server = await ServerProcess.StartAsync("--data-dir", data);
             for (int i = 0; i < Clients; i++) await load.AddAsync(server.Address);
             using var stop = new CancellationTokenSource();
             var running = load.RunAsync(stop.Token, DateTime.UtcNow + TimeSpan.FromSeconds(30));
@@ -30,7 +30,6 @@ public sealed class CrashTests
 
             await using var restarted = await ServerProcess.StartAsync("--data-dir", data);
             await load.VerifyAsync(restarted.Address);
-            await server.DisposeAsync();
         }
         finally { TempFolder.Delete(data); }
     }
@@ -42,7 +41,7 @@ public sealed class CrashTests
         try
         {
             var load = new CommitLoad("stop" + Guid.NewGuid().ToString("N")[..8]);
-            var server = await ServerProcess.StartAsync("--data-dir", data);
+            await using var server = await ServerProcess.StartAsync("--data-dir", data);
             for (int i = 0; i < Clients; i++) await load.AddAsync(server.Address);
             using var stop = new CancellationTokenSource();
             var running = load.RunAsync(stop.Token, DateTime.UtcNow + TimeSpan.FromSeconds(30));
@@ -54,9 +53,29 @@ public sealed class CrashTests
 
             await using var restarted = await ServerProcess.StartAsync("--data-dir", data);
             await load.VerifyAsync(restarted.Address);
-            await server.DisposeAsync();
         }
         finally { TempFolder.Delete(data); }
+    }
+
+    [Fact]
+    public async Task A_server_started_to_exit_with_a_process_stops_when_that_process_ends()
+    {
+        using var starter = System.Diagnostics.Process.Start("sleep", "600")!;
+        string data = TempFolder.Make("tidecast-exit-with");
+        try
+        {
+            await using var server = await ServerProcess.StartAsync("--data-dir", data, "--exit-with", starter.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            starter.Kill();
+            starter.WaitForExit();
+            Assert.True(await server.WaitForExitAsync(TimeSpan.FromSeconds(60)), "the server still runs after the process it exits with ended");
+            Assert.Equal(0, server.ExitCode);
+            Assert.Contains("has ended; stopping", server.Output);
+        }
+        finally
+        {
+            if (!starter.HasExited) starter.Kill();
+            TempFolder.Delete(data);
+        }
     }
 
     [PostgresFact]
@@ -70,10 +89,11 @@ public sealed class CrashTests
             "--cluster-id", cluster, "--service-id", cluster, "--token-key", key, "--fast-failure-detection",
         ];
         string dataA = TempFolder.Make("tidecast-silo"), dataB = TempFolder.Make("tidecast-silo");
-        var a = await ServerProcess.StartAsync([.. options, "--data-dir", dataA]);
-        var b = await ServerProcess.StartAsync([.. options, "--data-dir", dataB]);
+        ServerProcess[] silos = [];
         try
         {
+            silos = await ServerProcess.StartAllAsync([.. options, "--data-dir", dataA], [.. options, "--data-dir", dataB]);
+            var (a, b) = (silos[0], silos[1]);
             await using (var onA = await SignedInClientAt(a))
             await using (var onB = await SignedInClientAt(b))
             {
@@ -116,8 +136,7 @@ public sealed class CrashTests
         }
         finally
         {
-            await a.DisposeAsync();
-            await b.DisposeAsync();
+            foreach (var silo in silos) await silo.DisposeAsync();
             TempFolder.Delete(dataA);
             TempFolder.Delete(dataB);
         }

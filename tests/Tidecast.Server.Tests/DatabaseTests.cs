@@ -290,6 +290,8 @@ public sealed class DatabaseTests : IAsyncLifetime
             () => other.Db.QueryAsync(mine, DbQuerySpec.OrderByKey()),
             () => other.Db.SetAsync("secret/place", 1),
             () => other.Db.GetAsync("saves/other"),
+            // A transaction's first step answers the value, so it is a read too.
+            () => other.Db.RunTransactionAsync(mine, _ => throw new InvalidOperationException("the handler saw another player's slot")),
         })
         {
             var e = await Assert.ThrowsAsync<OnlineException>(attempt);

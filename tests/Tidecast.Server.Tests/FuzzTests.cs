@@ -51,6 +51,10 @@ public sealed class FuzzTests(ITestOutputHelper output)
         {
             long rssBefore = RssBytes(server);
             await using var good = await SignedInClient.FromConnectionAsync(await Online.Connection.OnlineConnection.ConnectAsync(server.Address));
+            // The good client's node exists before the fuzzers write beside it: a transaction on a node
+            // that is absent compares the revision of its nearest ancestor, the partition, which every
+            // fuzzed write changes, so it could lose every attempt to them on a busy machine.
+            await good.Db.SetAsync("v2/arena/fuzz-good/n", 0);
             using var stop = new CancellationTokenSource();
             long goodCommits = 0;
             var goodWork = Task.Run(async () =>

@@ -24,12 +24,15 @@ public static class TextAssets
     }
 
     /// <summary>The file that serves <paramref name="path"/>, or null.</summary>
-    public static string? Resolve(string path)
+    public static string? Resolve(string path) => Resolve(Root, path);
+
+    /// <summary>The file under the content folder <paramref name="root"/> that serves <paramref name="path"/>, or null.</summary>
+    public static string? Resolve(string root, string path)
     {
         if (string.IsNullOrEmpty(path) || path.Contains("..")) return null;
         foreach (var ext in s_extensions)
         {
-            var candidate = Path.Combine(Root, path + ext);
+            var candidate = Path.Combine(root, path + ext);
             if (File.Exists(candidate)) return candidate;
         }
         return null;

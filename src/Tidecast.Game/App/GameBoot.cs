@@ -51,9 +51,8 @@ public static class GameBoot
         if (options.cheat) settings.isCheat = true;
         // A build without packed tables (a developer build) reads the plain ones whatever the flag says, and a
         // debug run of a build that ships only packed tables reads those (else it would have no tables at all).
-        bool packedShipped = TextAssets.Resolve(TableContainer.Folder + "userlevel" + TablePacker.PackedExtension) != null;
+        TableContainer.isDebug = TableContainer.ChooseForm(settings.isDebug);
         bool plainShipped = TextAssets.Resolve(TableContainer.Folder + "userlevel.json") != null;
-        TableContainer.isDebug = ReadPlainTables(settings.isDebug, plainShipped, packedShipped);
         if (settings.isDebug && !plainShipped) Debug.Log("tables: this build ships only the packed tables; the debug run reads those");
         if (settings.isDebug) Debug.MinimumLevel = LogLevel.Verbose;
 
@@ -73,13 +72,9 @@ public static class GameBoot
         GameScenes.RegisterAll();
     }
 
-    /// <summary>
-    /// Which form of the tables to read: the plain ones when the build has only those (a developer build), or in
-    /// debug mode when it has both; the packed ones otherwise. So debug mode works on a release build, which
-    /// ships only packed tables: it keeps its plain save and verbose log and reads the tables it has.
-    /// </summary>
+    /// <summary>Which form of the tables to read (<see cref="TableContainer.ReadPlainTables"/>).</summary>
     public static bool ReadPlainTables(bool debug, bool plainShipped, bool packedShipped) =>
-        !packedShipped || (debug && plainShipped);
+        TableContainer.ReadPlainTables(debug, plainShipped, packedShipped);
 
     /// <summary>Loads the entry scene; the game then brings itself up frame by frame.</summary>
     public static void Start()

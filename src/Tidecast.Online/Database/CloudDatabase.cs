@@ -126,21 +126,40 @@ public sealed class CloudDatabase
         var first = await m_connection.RequestOnReceiveThreadAsync("db.commit", new JsonObject { ["path"] = path, ["expectRev"] = -1 }, cancel).ConfigureAwait(false);
         JsonNode? value = Node(first.GetProperty("value"));
         long rev = first.GetProperty("rev").GetInt64();
-        for (int attempt = 1; attempt <= maxAttempts; attempt++)
+        bool committed = false;
+        try
         {
-            var step = handler(value?.DeepClone());
-            if (step.IsAbort) return new TransactionResult(false, true, value, rev, attempt);
-            var r = await m_connection.RequestOnReceiveThreadAsync("db.commit", new JsonObject
+            for (int attempt = 1; attempt <= maxAttempts; attempt++)
             {
-                ["path"] = path,
-                ["expectRev"] = rev,
-                ["value"] = step.Value?.DeepClone(),
-            }, cancel).ConfigureAwait(false);
-            value = Node(r.GetProperty("value"));
-            rev = r.GetProperty("rev").GetInt64();
-            if (r.GetProperty("committed").GetBoolean()) return new TransactionResult(true, false, value, rev, attempt);
+                var step = handler(value?.DeepClone());
+                if (step.IsAbort) return new TransactionResult(false, true, value, rev, attempt);
+                var r = await m_connection.RequestOnReceiveThreadAsync("db.commit", new JsonObject
+                {
+                    ["path"] = path,
+                    ["expectRev"] = rev,
+                    ["value"] = step.Value?.DeepClone(),
+                }, cancel).ConfigureAwait(false);
+                value = Node(r.GetProperty("value"));
+                rev = r.GetProperty("rev").GetInt64();
+                if (committed = r.GetProperty("committed").GetBoolean()) return new TransactionResult(true, false, value, rev, attempt);
+            }
+            return new TransactionResult(false, false, value, rev, maxAttempts);
         }
-        return new TransactionResult(false, false, value, rev, maxAttempts);
+        finally
+        {
+            // Every answer so far handed this transaction the path's turn; one that ends without a commit
+            // (aborted, gave up, handler failed, cancelled) gives it back at once instead of letting the
+            // other racers wait for it to run out. Nobody waits for the answer: an older server that does
+            // not know the request, or a closed connection, changes nothing here.
+            if (!committed) GiveBackTurn(path);
+        }
+    }
+
+    private void GiveBackTurn(string path)
+    {
+        if (!m_connection.IsOpen) return;
+        _ = m_connection.RequestAsync("db.abort", new JsonObject { ["path"] = path })
+            .ContinueWith(static t => _ = t.Exception, CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     private void OnValue(JsonElement data)

@@ -209,7 +209,7 @@ public sealed partial class DatabaseGrain(
     /// <summary>
     /// A transaction's end. With the revision still current it commits like a write. Otherwise it is
     /// answered with the current value — at once when nobody else holds the path's fresh value, or
-    /// when its turn comes.
+    /// when its turn comes. The player it is answered to holds the turn until its next step arrives.
     /// </summary>
     private Task<DbWriteResult> CommitAsync(DbWrite write, string playerId)
     {
@@ -219,59 +219,118 @@ public sealed partial class DatabaseGrain(
         if (m_tree.Root.RevAt(path.Inner) == write.ExpectRev)
         {
             var answer = Handle<DbWriteResult>(() => DoWrite(write, playerId));
-            if (m_contention.TryGetValue(path.Text, out var c)) { c.Offered = false; ReleaseNext(path, c); }
+            if (m_contention.TryGetValue(path.Text, out var c)) ReleaseNext(c);
             return answer;
         }
-        if (!m_contention.TryGetValue(path.Text, out var contention)) m_contention[path.Text] = contention = new Contention();
-        if (contention.Offered && clock.GetElapsedTime(contention.OfferedAt) < settings.TransactionTurn)
+        // The answer hands out the path's value, so it is a read.
+        if (!rules.CanRead(playerId, path.Segments)) return Task.FromException<DbWriteResult>(Denied("read", path));
+        if (!m_contention.TryGetValue(path.Text, out var contention)) m_contention[path.Text] = contention = new Contention(path);
+        // The holder itself comes back stale when a plain write got in meanwhile: it keeps its turn.
+        if (contention.Holder != null && !string.Equals(contention.Holder, playerId, StringComparison.Ordinal)
+            && clock.GetElapsedTime(contention.OfferedAt) < settings.TransactionTurn)
         {
             // Completed outside the gate (GiveAnswers), so the waiter's answer may go on on that thread.
             var waiter = new TaskCompletionSource<DbWriteResult>();
-            contention.Waiting.Enqueue(waiter);
+            contention.Waiting.Enqueue((waiter, playerId));
+            WatchTurns(contention);
             return waiter.Task;
         }
-        Offer(contention);
+        Offer(contention, playerId);
         return Task.FromResult(Conflict(path));
+    }
+
+    /// <summary>
+    /// A transaction that ends without committing (its handler aborted, or it gave up) gives back the turn
+    /// its player holds on the path, so the next racer need not wait for the turn to run out.
+    /// </summary>
+    public Task<bool> Abort(string pathText, string playerId)
+    {
+        bool released;
+        lock (m_gate) released = DoAbort(pathText, playerId);
+        GiveAnswers();
+        return Task.FromResult(released);
+    }
+
+    /// <summary><see cref="Abort"/> straight from a connection on this silo; null when it must go as a grain call.</summary>
+    internal Task<bool>? TryAbortDirect(string pathText, string playerId)
+    {
+        bool released;
+        lock (m_gate)
+        {
+            if (m_closed) return null;
+            released = DoAbort(pathText, playerId);
+        }
+        GiveAnswers();
+        return Task.FromResult(released);
+    }
+
+    private bool DoAbort(string pathText, string playerId)
+    {
+        var path = ParseOwn(pathText);
+        if (!m_contention.TryGetValue(path.Text, out var contention) || !string.Equals(contention.Holder, playerId, StringComparison.Ordinal)) return false;
+        ReleaseNext(contention);
+        return true;
     }
 
     private DbWriteResult Conflict(DbPath path)
         => new(false, m_tree.Root.RevAt(path.Inner), DbJson.ToClientText(m_tree.Find(path.Inner)), null, null);
 
-    private void Offer(Contention contention)
+    private void Offer(Contention contention, string holder)
     {
-        contention.Offered = true;
+        contention.Holder = holder;
         contention.OfferedAt = clock.GetTimestamp();
-        long id = ++contention.OfferId;
-        _ = TurnTimeoutAsync(contention, id);
+        WatchTurns(contention);
     }
 
-    /// <summary>Gives the path's current value to the next waiting transaction.</summary>
-    private void ReleaseNext(DbPath path, Contention contention)
+    /// <summary>Ends the current turn and gives the path's current value to the next waiting transaction.</summary>
+    private void ReleaseNext(Contention contention)
     {
         if (contention.Waiting.TryDequeue(out var next))
         {
-            Offer(contention);
-            m_answers.Add((next, Conflict(path)));
+            Offer(contention, next.Player);
+            m_answers.Add((next.Waiter, Conflict(contention.Path)));
             return;
         }
-        contention.Offered = false;
-        if (contention.Waiting.Count == 0) m_contention.Remove(path.Text);
+        contention.Holder = null;
+        m_contention.Remove(contention.Path.Text);
     }
 
-    /// <summary>A transaction that got the fresh value but did not come back in time loses its turn.</summary>
-    private async Task TurnTimeoutAsync(Contention contention, long id)
+    /// <summary>Starts the path's turn watcher unless it runs; called holding the gate.</summary>
+    private void WatchTurns(Contention contention)
     {
-        await Task.Delay(settings.TransactionTurn);
-        lock (m_gate)
+        if (contention.Watching) return;
+        contention.Watching = true;
+        _ = WatchTurnsAsync(contention);
+    }
+
+    /// <summary>
+    /// A transaction that got the fresh value but did not come back in time loses its turn. One watcher
+    /// per contended path (not a timer per turn), waking when the current turn would run out.
+    /// </summary>
+    private async Task WatchTurnsAsync(Contention contention)
+    {
+        TimeSpan wait = settings.TransactionTurn;
+        while (true)
         {
-            if (contention.Offered && contention.OfferId == id && contention.Waiting.Count > 0)
+            await Task.Delay(wait, clock);
+            lock (m_gate)
             {
-                contention.Offered = false;
-                var path = m_contention.FirstOrDefault(kv => ReferenceEquals(kv.Value, contention)).Key;
-                if (path != null) ReleaseNext(DbPath.Parse(path), contention);
+                if (contention.Holder == null || contention.Waiting.Count == 0
+                    || !m_contention.TryGetValue(contention.Path.Text, out var current) || !ReferenceEquals(current, contention))
+                {
+                    contention.Watching = false;
+                    return;
+                }
+                var left = settings.TransactionTurn - clock.GetElapsedTime(contention.OfferedAt);
+                if (left <= TimeSpan.Zero)
+                {
+                    ReleaseNext(contention);
+                    left = settings.TransactionTurn;
+                }
+                wait = left;
             }
+            GiveAnswers();
         }
-        GiveAnswers();
     }
 
     /// <summary>
@@ -589,13 +648,15 @@ public sealed partial class DatabaseGrain(
         public async Task<T> Cast<T>() => (T)await Done.Task;
     }
 
-    /// <summary>Transactions racing on one path: who holds its fresh value, and who waits for a turn.</summary>
-    private sealed class Contention
+    /// <summary>Transactions racing on one path: which player holds its fresh value, and who waits for a turn.</summary>
+    private sealed class Contention(DbPath path)
     {
-        public Queue<TaskCompletionSource<DbWriteResult>> Waiting { get; } = new();
-        public bool Offered;
+        public DbPath Path { get; } = path;
+        public Queue<(TaskCompletionSource<DbWriteResult> Waiter, string Player)> Waiting { get; } = new();
+        /// <summary>The player whose transaction was last handed the fresh value; null when nobody holds a turn.</summary>
+        public string? Holder;
         public long OfferedAt;
-        public long OfferId;
+        public bool Watching;
     }
 
     private sealed class ObserverEntry(IDatabaseObserver observer)

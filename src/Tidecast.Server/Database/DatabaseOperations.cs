@@ -19,6 +19,7 @@ public sealed class DatabaseOperations(IGrainFactory grains, DatabaseEdge edge, 
         registry.Add("db.update", (c, a) => WriteAsync(c, a, DbWriteKind.Update));
         registry.Add("db.remove", (c, a) => WriteAsync(c, a, DbWriteKind.Remove));
         registry.Add("db.commit", (c, a) => WriteAsync(c, a, DbWriteKind.Commit));
+        registry.Add("db.abort", AbortAsync);
         registry.Add("db.query", QueryAsync);
         registry.Add("db.listen", ListenAsync);
         registry.Add("db.unlisten", UnlistenAsync);
@@ -54,6 +55,16 @@ public sealed class DatabaseOperations(IGrainFactory grains, DatabaseEdge edge, 
         var answer = new JsonObject { ["committed"] = result.Committed, ["rev"] = result.Rev };
         if (kind == DbWriteKind.Commit) answer["value"] = JsonNode.Parse(result.Value ?? "null");
         return answer;
+    }
+
+    /// <summary>A transaction that ends without committing hands its turn on the path to the next racer at once.</summary>
+    private async Task<object?> AbortAsync(OperationContext context, JsonElement args)
+    {
+        var path = DbPath.Parse(args.RequireString("path", 8192));
+        string player = context.RequirePlayerId();
+        bool released = await ((local.TryGet(path.Partition, out var partition) ? partition.TryAbortDirect(path.Text, player) : null)
+            ?? Grain(path).Abort(path.Text, player));
+        return new JsonObject { ["released"] = released };
     }
 
     private async Task<object?> QueryAsync(OperationContext context, JsonElement args)

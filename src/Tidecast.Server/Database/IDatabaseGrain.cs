@@ -13,6 +13,9 @@ public interface IDatabaseGrain : IGrainWithStringKey
 
     [Alias("Write")] Task<DbWriteResult> Write(DbWrite write, string playerId);
 
+    /// <summary>A transaction on the path ended without committing: the turn its player holds passes on. True when it held one.</summary>
+    [Alias("Abort")] Task<bool> Abort(string path, string playerId);
+
     [Alias("Query")] Task<DbQueryResult> Query(DbQuery query, string playerId);
 
     /// <summary>

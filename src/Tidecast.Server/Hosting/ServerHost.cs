@@ -58,6 +58,7 @@ public static class ServerHost
         builder.Services.AddSingleton<OperationRegistry>();
         builder.Services.AddSingleton<WebSocketEndpoint>();
         builder.Services.AddOperationModule<AccountOperations>();
+        if (settings.ExitWithProcess > 0) builder.Services.AddHostedService<ParentProcessWatch>();
         ServerModules.Add(builder.Services);
         configureServices?.Invoke(builder.Services);
 

@@ -51,6 +51,12 @@ public sealed class ServerSettings
     /// <summary>Faster failure detection, for tests that kill silos.</summary>
     public bool FastFailureDetection { get; set; }
 
+    /// <summary>
+    /// When set, the server stops once the process with this id has ended: whoever started it (a test
+    /// run, a game) cannot leave it behind by dying without stopping it.
+    /// </summary>
+    public int ExitWithProcess { get; set; }
+
     public ConnectionLimits Limits { get; set; } = new();
 
     public static string DefaultDataDir()

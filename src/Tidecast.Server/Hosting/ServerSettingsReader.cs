@@ -21,6 +21,7 @@ public static class ServerSettingsReader
         ["--token-key"] = nameof(ServerSettings.TokenKey),
         ["--token-lifetime"] = nameof(ServerSettings.TokenLifetime),
         ["--fast-failure-detection"] = nameof(ServerSettings.FastFailureDetection),
+        ["--exit-with"] = nameof(ServerSettings.ExitWithProcess),
         ["--max-frame-bytes"] = "Limits:" + nameof(ConnectionLimits.MaxFrameBytes),
         ["--max-json-depth"] = "Limits:" + nameof(ConnectionLimits.MaxJsonDepth),
         ["--max-pending-requests"] = "Limits:" + nameof(ConnectionLimits.MaxPendingRequests),

@@ -11,7 +11,8 @@ public static class MeasureJumpsCommand
     public static int Run(string[] args)
     {
         string content = args.Length > 1 ? args[1] : Tidecast.Engine.TextAssets.Root;
-        var names = ArtNames.current;
+        // The fish the tables of that same folder name, read as the game reads them (either table form).
+        var names = ArtNames.Read(Tidecast.Game.Data.Table.TableContainer.InFolder(content));
         if (names.fish.Count == 0)
         {
             Console.Error.WriteLine("measure-jumps: the fish table names no models");

@@ -35,6 +35,9 @@ public sealed class CommitLoad(string run)
     {
         while (!stop.IsCancellationRequested && DateTime.UtcNow < until)
         {
+            // A transaction that fails (timed out, connection lost, "unavailable" while a silo goes) may
+            // still have committed: each such failure allows one more commit than was acknowledged.
+            bool onArena = true;
             try
             {
                 var a = await w.Db.RunTransactionAsync(ArenaPath(w.Index), v => TransactionStep.Success(new JsonObject
@@ -43,7 +46,7 @@ public sealed class CommitLoad(string run)
                     ["copy"] = (v?["copy"] is { } c ? (long)c : 0) + 1,
                 }), maxAttempts: 100);
                 if (a.Committed) w.ArenaAcked++;
-                long next = w.SaveAcked + 1;
+                onArena = false;
                 var s = await w.Db.RunTransactionAsync("saves/" + w.PlayerId, v =>
                 {
                     long k = (v?["playedMs"] is { } p ? (long)p : 0) + 1;
@@ -51,12 +54,11 @@ public sealed class CommitLoad(string run)
                 }, maxAttempts: 100);
                 if (s.Committed) w.SaveAcked++;
             }
-            catch (OnlineException e) when (e.Code == Online.Protocol.ErrorCodes.ConnectionClosed)
+            catch (OnlineException e)
             {
-                return; // its server died; the acknowledged count stands
-            }
-            catch (OnlineException)
-            {
+                if (onArena) w.ArenaUnsure++;
+                else w.SaveUnsure++;
+                if (e.Code == Online.Protocol.ErrorCodes.ConnectionClosed) return; // its server died; the acknowledged count stands
                 await Task.Delay(100); // unavailable or timed out while the cluster heals: try again
             }
         }
@@ -79,12 +81,12 @@ public sealed class CommitLoad(string run)
             long n = arena?["n"] is { } nn ? (long)nn : 0;
             long copy = arena?["copy"] is { } cc ? (long)cc : 0;
             Assert.True(n == copy, $"client {w.Index}: half-applied arena commit (n {n}, copy {copy})");
-            Assert.InRange(n, w.ArenaAcked, w.ArenaAcked + 1);
+            Assert.InRange(n, w.ArenaAcked, w.ArenaAcked + w.ArenaUnsure);
             var save = await WhileUnavailable(async () => (await db.GetAsync("saves/" + w.PlayerId)).Value);
             long played = save?["playedMs"] is { } pp ? (long)pp : 0;
             string data = save?["data"] is { } dd ? (string)dd! : "0";
             Assert.True(data == played.ToString(System.Globalization.CultureInfo.InvariantCulture), $"client {w.Index}: half-applied save ({data} vs {played})");
-            Assert.InRange(played, w.SaveAcked, w.SaveAcked + 1);
+            Assert.InRange(played, w.SaveAcked, w.SaveAcked + w.SaveUnsure);
         }
     }
 
@@ -115,5 +117,7 @@ public sealed class CommitLoad(string run)
         public CloudDatabase Db { get; } = db;
         public long ArenaAcked;
         public long SaveAcked;
+        public long ArenaUnsure;
+        public long SaveUnsure;
     }
 }

@@ -6,12 +6,32 @@ namespace Tidecast.Server.Tests.Harness;
 
 /// <summary>
 /// The server as a separate process on free loopback ports, so a test can kill it with SIGKILL.
-/// Its output is kept for the test's failure message.
+/// Its output is kept for the test's failure message. Nothing started here outlives the test run:
+/// a start that fails kills what it started, disposing always ends the process, every one still
+/// running when the test process exits is killed, and the server itself stops when the test
+/// process is gone (<c>--exit-with</c>), even when that one was killed.
 /// </summary>
 public sealed class ServerProcess : IAsyncDisposable
 {
+    private static readonly HashSet<Process> s_running = new();
+
+    static ServerProcess()
+    {
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            Process[] left;
+            lock (s_running) left = s_running.ToArray();
+            foreach (var p in left)
+            {
+                try { if (!p.HasExited) p.Kill(entireProcessTree: true); }
+                catch (InvalidOperationException) { }
+            }
+        };
+    }
+
     private readonly Process m_process;
     private readonly StringBuilder m_output = new();
+    private int m_disposed;
 
     private ServerProcess(Process process, int port)
     {
@@ -39,16 +59,56 @@ public sealed class ServerProcess : IAsyncDisposable
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tidecast.Server.dll"));
         foreach (var o in new[] { "--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture),
                      "--silo-port", FreePort.Pick().ToString(System.Globalization.CultureInfo.InvariantCulture),
-                     "--gateway-port", FreePort.Pick().ToString(System.Globalization.CultureInfo.InvariantCulture) }.Concat(options))
+                     "--gateway-port", FreePort.Pick().ToString(System.Globalization.CultureInfo.InvariantCulture),
+                     "--exit-with", Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) }.Concat(options))
             info.ArgumentList.Add(o);
         var process = Process.Start(info) ?? throw new InvalidOperationException("could not start the server process");
+        lock (s_running) s_running.Add(process);
         var server = new ServerProcess(process, port);
-        process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (server.m_output) server.m_output.AppendLine(e.Data); };
-        process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (server.m_output) server.m_output.AppendLine(e.Data); };
+        // TIDECAST_TEST_SERVER_LOGS names a folder that keeps every server's output (one file per process),
+        // to see what a server said in a run that failed.
+        var keep = Environment.GetEnvironmentVariable("TIDECAST_TEST_SERVER_LOGS") is { Length: > 0 } dir
+            ? TextWriter.Synchronized(new StreamWriter(Path.Combine(Directory.CreateDirectory(dir).FullName, $"server-{process.Id}.log")) { AutoFlush = true })
+            : null;
+        void Line(string? line)
+        {
+            if (line == null) return;
+            lock (server.m_output) server.m_output.AppendLine(line);
+            keep?.WriteLine(line);
+        }
+        process.OutputDataReceived += (_, e) => Line(e.Data);
+        process.ErrorDataReceived += (_, e) => Line(e.Data);
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        await server.WaitHealthyAsync(TimeSpan.FromSeconds(60));
+        try
+        {
+            await server.WaitHealthyAsync(TimeSpan.FromSeconds(60));
+        }
+        catch
+        {
+            await server.DisposeAsync();
+            throw;
+        }
         return server;
+    }
+
+    /// <summary>
+    /// Starts several servers one after another; when one fails to start, those already started are
+    /// stopped before the failure goes on.
+    /// </summary>
+    public static async Task<ServerProcess[]> StartAllAsync(params string[][] optionsEach)
+    {
+        var started = new List<ServerProcess>();
+        try
+        {
+            foreach (var options in optionsEach) started.Add(await StartAsync(options));
+            return started.ToArray();
+        }
+        catch
+        {
+            foreach (var s in started) await s.DisposeAsync();
+            throw;
+        }
     }
 
     private async Task WaitHealthyAsync(TimeSpan limit)
@@ -70,10 +130,23 @@ public sealed class ServerProcess : IAsyncDisposable
         throw new TimeoutException("the server did not answer its health check:\n" + Output);
     }
 
+    /// <summary>Waits until the server has ended by itself; false when it still runs after <paramref name="limit"/>.</summary>
+    public async Task<bool> WaitForExitAsync(TimeSpan limit)
+    {
+        using var timeout = new CancellationTokenSource(limit);
+        try { await m_process.WaitForExitAsync(timeout.Token); }
+        catch (OperationCanceledException) { }
+        return m_process.HasExited;
+    }
+
     /// <summary>SIGKILL: no shutdown, no flush, as in a crash.</summary>
     public void Kill()
     {
-        if (!m_process.HasExited) m_process.Kill(entireProcessTree: true);
+        try
+        {
+            if (!m_process.HasExited) m_process.Kill(entireProcessTree: true);
+        }
+        catch (InvalidOperationException) { } // it ended meanwhile
         m_process.WaitForExit(10_000);
     }
 
@@ -87,9 +160,19 @@ public sealed class ServerProcess : IAsyncDisposable
         catch (OperationCanceledException) { Kill(); }
     }
 
+    /// <summary>Stops the server gracefully, or kills it when that fails; always ends the process.</summary>
     public async ValueTask DisposeAsync()
     {
-        await StopAsync();
-        m_process.Dispose();
+        if (Interlocked.Exchange(ref m_disposed, 1) != 0) return;
+        try
+        {
+            await StopAsync();
+        }
+        finally
+        {
+            Kill();
+            lock (s_running) s_running.Remove(m_process);
+            m_process.Dispose();
+        }
     }
 }

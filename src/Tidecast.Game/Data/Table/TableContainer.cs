@@ -12,15 +12,46 @@ namespace Tidecast.Game.Data.Table;
 public sealed class TableContainer
 {
     /// <summary>
-    /// Whether tables are plain JSON. Start-up sets it from the build settings; until then it follows how
-    /// the game was compiled.
+    /// Whether tables are plain JSON. Start-up sets it from the build settings; until then (tools, benchmarks,
+    /// anything that reads tables without starting the game) it follows the tables the content folder holds,
+    /// as a start-up without the debug flag would choose (<see cref="ChooseForm"/>), looked at each time so a changed
+    /// content folder is followed.
     /// </summary>
-    public static bool isDebug { get; set; } =
-#if DEBUG
-        true;
-#else
-        false;
-#endif
+    public static bool isDebug
+    {
+        get => s_isDebug ?? ChooseForm(false);
+        set => s_isDebug = value;
+    }
+
+    static bool? s_isDebug;
+
+    /// <summary>
+    /// Whether a run reads the plain tables, from the forms the content folder holds (<see cref="ReadPlainTables"/>).
+    /// </summary>
+    public static bool ChooseForm(bool debug) => ChooseForm(debug, TextAssets.Root);
+
+    /// <summary>Whether a run reads the plain tables of the content folder <paramref name="contentRoot"/>.</summary>
+    public static bool ChooseForm(bool debug, string contentRoot)
+    {
+        bool packedShipped = TextAssets.Resolve(contentRoot, Folder + "userlevel" + TablePacker.PackedExtension) != null;
+        bool plainShipped = TextAssets.Resolve(contentRoot, Folder + "userlevel.json") != null;
+        return ReadPlainTables(debug, plainShipped, packedShipped);
+    }
+
+    /// <summary>
+    /// The tables of another content folder than the game's, in the form a start-up there would read
+    /// (the tools' commands that take a content folder).
+    /// </summary>
+    public static TableContainer InFolder(string contentRoot, bool debug = false) =>
+        new(ChooseForm(debug, contentRoot), path => TextAssets.Resolve(contentRoot, path) is { } file ? File.ReadAllText(file) : null);
+
+    /// <summary>
+    /// Which form of the tables to read: the plain ones when the build has only those (a developer build, the
+    /// tools' own output), or in debug mode when it has both; the packed ones otherwise. So debug mode works on a
+    /// release build, which ships only packed tables: it keeps its plain save and verbose log and reads the tables it has.
+    /// </summary>
+    public static bool ReadPlainTables(bool debug, bool plainShipped, bool packedShipped) =>
+        !packedShipped || (debug && plainShipped);
 
     public const string Folder = "Table/";
 

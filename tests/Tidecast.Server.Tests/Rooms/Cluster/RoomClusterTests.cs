@@ -31,16 +31,30 @@ public sealed class RoomClusterTests
                 "--fast-failure-detection",
             ];
             var cluster = new Cluster();
-            cluster.A = await ServerProcess.StartAsync([.. options, "--data-dir", cluster.m_dataDirs[0]]);
-            cluster.B = await ServerProcess.StartAsync([.. options, "--data-dir", cluster.m_dataDirs[1]]);
+            try
+            {
+                var silos = await ServerProcess.StartAllAsync([.. options, "--data-dir", cluster.m_dataDirs[0]], [.. options, "--data-dir", cluster.m_dataDirs[1]]);
+                (cluster.A, cluster.B) = (silos[0], silos[1]);
+            }
+            catch
+            {
+                await cluster.DisposeAsync();
+                throw;
+            }
             return cluster;
         }
 
         public async ValueTask DisposeAsync()
         {
-            await A.DisposeAsync();
-            await B.DisposeAsync();
-            foreach (var dir in m_dataDirs) TempFolder.Delete(dir);
+            try
+            {
+                if (A != null) await A.DisposeAsync();
+            }
+            finally
+            {
+                if (B != null) await B.DisposeAsync();
+                foreach (var dir in m_dataDirs) TempFolder.Delete(dir);
+            }
         }
     }
 
