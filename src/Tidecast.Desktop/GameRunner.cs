@@ -67,8 +67,8 @@ public static class GameRunner
             if (memoryClock.Elapsed.TotalSeconds >= nextMemoryLine)
             {
                 nextMemoryLine += 60;
-                var (meshes, textures) = h.backend.gpuCopies;
-                Debug.Log(Tidecast.Game.Util.MemoryLog.Line(meshes, textures));
+                var (meshes, textures, targets) = h.backend.gpuCopies;
+                Debug.Log(Tidecast.Game.Util.MemoryLog.Line(meshes, textures, targets));
             }
             if (frames is int n && cl.screenshot != null && h.frameCount == n - 1) h.backend.RequestScreenshot(cl.screenshot);
             if (cl.shotsDir != null && h.frameCount % cl.shotEvery == 0)

@@ -10,7 +10,7 @@ namespace Tidecast.Game.Util;
 /// </summary>
 public static class MemoryLog
 {
-    public static string Line(int gpuMeshes, int gpuTextures)
+    public static string Line(int gpuMeshes, int gpuTextures, int gpuTargets)
     {
         var (assets, templates) = Resources.cachedCounts;
         var world = World.current;
@@ -18,8 +18,8 @@ public static class MemoryLog
         foreach (var root in world.roots) objects += Count(root.transform);
         var heap = GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0;
         return string.Format(CultureInfo.InvariantCulture,
-            "memory: rss {0} MiB, managed heap {1:0.0} MiB, assets {2}, templates {3}, objects {4}, behaviours {5}, tweens {6}, routines {7}, gpu meshes {8}, gpu textures {9}",
-            ResidentMiB(), heap, assets, templates, objects, world.behaviourCount, Tweens.activeCount, world.routines.runningCount, gpuMeshes, gpuTextures);
+            "memory: rss {0} MiB, managed heap {1:0.0} MiB, assets {2}, templates {3}, objects {4}, behaviours {5}, tweens {6}, routines {7}, gpu meshes {8}, gpu textures {9}, render targets {10}",
+            ResidentMiB(), heap, assets, templates, objects, world.behaviourCount, Tweens.activeCount, world.routines.runningCount, gpuMeshes, gpuTextures, gpuTargets);
     }
 
     static int Count(Transform t)
