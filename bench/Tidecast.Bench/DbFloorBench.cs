@@ -52,19 +52,35 @@ public sealed class DbFloorBench : IBenchmark
         await Time("transaction, one client", count / 4, () => one.Db.RunTransactionAsync(path, v => TransactionStep.Success((v == null ? 0 : (long)v) + 1)));
 
         var many = await Task.WhenAll(Enumerable.Range(0, clients).Select(_ => SignedInAsync(address)));
-        long committed = 0;
-        var end = DateTime.UtcNow + TimeSpan.FromSeconds(5);
-        var watch = Stopwatch.StartNew();
-        await Task.WhenAll(many.Select(c => Task.Run(async () =>
-        {
-            while (DateTime.UtcNow < end)
-                if ((await c.Db.RunTransactionAsync(path, v => TransactionStep.Success((v == null ? 0 : (long)v) + 1), maxAttempts: 10_000)).Committed)
-                    Interlocked.Increment(ref committed);
-        })));
-        Console.WriteLine($"{$"contended transactions, {clients} clients",-34} {committed / watch.Elapsed.TotalSeconds,10:0} /s  = {watch.Elapsed.TotalMilliseconds * 1000 / Math.Max(1, committed),8:0} µs each");
+        var (committed, _, elapsed) = await Race(many, path, abortEvery: 0);
+        Console.WriteLine($"{$"contended transactions, {clients} clients",-34} {committed / elapsed.TotalSeconds,10:0} /s  = {elapsed.TotalMilliseconds * 1000 / Math.Max(1, committed),8:0} µs each");
+        // As a ranking list does: many handlers find nothing to change and abort; each must hand the
+        // path on at once rather than hold it until its turn runs out.
+        var (done, aborted, took) = await Race(many, path + "a", abortEvery: 2);
+        Console.WriteLine($"{$"contended, every 2nd handler aborts",-34} {(done + aborted) / took.TotalSeconds,10:0} /s  ({done / took.TotalSeconds:0} committed, {aborted / took.TotalSeconds:0} aborted /s)");
 
         foreach (var c in many) await c.Connection.DisposeAsync();
         await one.Connection.DisposeAsync();
+    }
+
+    /// <summary>Every client runs transactions on the path for 5 s; with <paramref name="abortEvery"/> n, every n-th handler run aborts.</summary>
+    private static async Task<(long Committed, long Aborted, TimeSpan Elapsed)> Race((OnlineConnection Connection, CloudDatabase Db)[] clients, string path, int abortEvery)
+    {
+        long committed = 0, aborted = 0, runs = 0;
+        var end = DateTime.UtcNow + TimeSpan.FromSeconds(5);
+        var watch = Stopwatch.StartNew();
+        await Task.WhenAll(clients.Select(c => Task.Run(async () =>
+        {
+            while (DateTime.UtcNow < end)
+            {
+                var r = await c.Db.RunTransactionAsync(path, v => abortEvery > 0 && Interlocked.Increment(ref runs) % abortEvery == 0
+                    ? TransactionStep.Abort()
+                    : TransactionStep.Success((v == null ? 0 : (long)v) + 1), maxAttempts: 10_000);
+                if (r.Committed) Interlocked.Increment(ref committed);
+                else if (r.Aborted) Interlocked.Increment(ref aborted);
+            }
+        })));
+        return (committed, aborted, watch.Elapsed);
     }
 
     private static async Task Time(string name, int count, Func<Task> request)

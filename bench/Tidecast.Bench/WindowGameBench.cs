@@ -55,6 +55,15 @@ public sealed class WindowGameBench : IBenchmark
         int games = args.Length > 0 && int.TryParse(args[0], out int g) ? g : 4;
         using var types = args.Contains("--alloc-types") ? new AllocationTypes() : null;
         bool sites = args.Contains("--alloc-sites");
+        bool profile = args.Contains("--profile");
+        bool profileMeshes = args.Contains("--profile-meshes");
+        List<double>[]? meshCosts = null;
+        // --shots DIR [--lang CODE]: a screenshot of each screen on its first visit (frame 40 of it, 20 of the short escape screen), to compare pictures.
+        string? shots = ArgAfter(args, "--shots");
+        string lang = ArgAfter(args, "--lang") ?? "en";
+        var shot = new HashSet<Screen>();
+        var parts = new Dictionary<DrawSection, List<double>>();
+        var empty = new List<double>();
         Debug.MinimumLevel = LogLevel.Warning;
         using var host = new RaylibHost(new WindowOptions { hidden = true, targetFps = 0, fixedDeltaTime = FrameSeconds, audio = false });
         var samples = new Dictionary<Screen, Samples>();
@@ -68,7 +77,7 @@ public sealed class WindowGameBench : IBenchmark
         var dir = PreparedProfile(host);
         try
         {
-            using var game = GameDriver.OnHost(host.Step, FrameSeconds, dir, "en");
+            using var game = GameDriver.OnHost(host.Step, FrameSeconds, dir, lang);
             var pilot = AutoPilot.Install();
             var last = Screen.Other;
             int visitFrame = 0;
@@ -86,10 +95,12 @@ public sealed class WindowGameBench : IBenchmark
                     if (last is Screen.Success or Screen.Fail) played++;
                     if (now == Screen.Fight)
                     {
-                        // Every other game the pilot lets go of the reel, so the fish gets away.
-                        losing = samples[Screen.Fight].visits % 2 == 0;
+                        // Every other game the pilot lets go of the reel, so the fish gets away (counted in games
+                        // played: one game can enter the fight more than once).
+                        losing = played % 2 == 1;
                     }
-                    if (now != Screen.Fight && !pilot.enabled) pilot.enabled = true;
+                    // Back in charge once the game is over (not when a jump or a power move leaves the fight state for a moment).
+                    if (now is Screen.Lobby or Screen.Success or Screen.Fail && !pilot.enabled) pilot.enabled = true;
                     last = now;
                 }
                 if (now == Screen.Fight && losing && pilot.enabled)
@@ -100,6 +111,8 @@ public sealed class WindowGameBench : IBenchmark
                         Input.SetSyntheticKey(KeyCode.Space, false);
                     }
                 }
+                if (shots != null && now != Screen.Other && visitFrame == (now == Screen.Fail ? 20 : 40) && shot.Add(now))
+                    host.backend.RequestScreenshot(Path.Combine(shots, $"{lang}-{now.ToString().ToLowerInvariant()}.png"));
                 var bucket = samples[now];
                 bool measured = now != Screen.Other && bucket.visits >= 2;
                 if (measured && now == Screen.Fight && ++fightFrames % BlockEvery == 0)
@@ -110,6 +123,8 @@ public sealed class WindowGameBench : IBenchmark
                     for (int i = 0; i < 3; i++) ReplayFrame(recording);
                     for (int i = 0; i < BlockFrames; i++) replay.Add(Timed(() => ReplayFrame(recording)));
                     for (int i = 0; i < BlockFrames; i++) bare.Add(Timed(() => BareFrame(camera)));
+                    if (profile) ProfileParts(recording, parts, empty);
+                    if (profileMeshes) meshCosts = ProfileMeshes(recording, meshCosts);
                     continue;
                 }
                 // --alloc-sites: the engine names the behaviours, routines and phases that allocate in measured frames.
@@ -153,6 +168,8 @@ public sealed class WindowGameBench : IBenchmark
             Console.WriteLine("  allocating sites (measured frames):");
             foreach (var line in AllocationProbe.Report(30)) Console.WriteLine("    " + line);
         }
+        if (profile) PrintParts(parts, empty);
+        if (meshCosts != null) PrintMeshes(recording, meshCosts);
         var atlas = host.backend.glyphAtlas;
         Console.WriteLine($"  glyph atlas: {atlas.pageCount} pages, {atlas.glyphCount} glyph images, {atlas.rasterCount} painted, {atlas.evictions} pages emptied for new glyphs; {host.backend.shapedText.shapeCount} texts shaped");
         var f = samples[Screen.Fight];
@@ -160,8 +177,17 @@ public sealed class WindowGameBench : IBenchmark
         {
             Console.WriteLine($"  fight ÷ replayed draw list  {Mean(f.ms) / replayMs,6:0.00}  (target ≤ 1.15)");
             Console.WriteLine($"  fight ÷ bare plane+cube     {Mean(f.ms) / bareMs,6:0.00}  (target ≤ 2)");
+            // Medians are steadier than means on a machine whose load comes and goes.
+            Console.WriteLine($"  medians: fight {Median(f.ms):0.000} ms, bare {Median(bare):0.000} ms, replay {Median(replay):0.000} ms;"
+                + $" fight ÷ bare {Median(f.ms) / Median(bare):0.00}, fight ÷ replay {Median(f.ms) / Median(replay):0.00}");
         }
         return 0;
+    }
+
+    static string? ArgAfter(string[] args, string name)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 
     static Screen ScreenOf(GameDriver game)
@@ -208,15 +234,94 @@ public sealed class WindowGameBench : IBenchmark
         RL.EndDrawing();
     }
 
-    static void ReplayFrame(DrawRecording recording)
+    static readonly DrawSection[] s_parts = Enum.GetValues<DrawSection>();
+
+    /// <summary>--profile: the recorded frame replayed whole and without each part's drawing, interleaved, and a frame of only clear and present.</summary>
+    static void ProfileParts(DrawRecording recording, Dictionary<DrawSection, List<double>> parts, List<double> empty)
+    {
+        for (int i = 0; i < BlockFrames; i++)
+        {
+            foreach (var part in s_parts)
+            {
+                if (!parts.TryGetValue(part, out var list)) parts[part] = list = new List<double>();
+                list.Add(Timed(() => ReplayFrame(recording, part)));
+            }
+            empty.Add(Timed(EmptyFrame));
+        }
+    }
+
+    /// <summary>--profile-meshes: the recorded frame replayed without each of its mesh draws in turn (paired with a whole replay).</summary>
+    static List<double>[] ProfileMeshes(DrawRecording recording, List<double>[]? costs)
+    {
+        int n = recording.meshDraws.Count;
+        if (costs == null || costs.Length != n) { costs = new List<double>[n]; for (int i = 0; i < n; i++) costs[i] = new List<double>(); }
+        for (int round = 0; round < 4; round++)
+            for (int i = 0; i < n; i++)
+            {
+                double whole = Timed(() => ReplayFrame(recording));
+                int skip = i;
+                costs[i].Add(whole - Timed(() => ReplayFrame(recording, DrawSection.None, skip)));
+            }
+        return costs;
+    }
+
+    static void PrintMeshes(DrawRecording recording, List<double>[] costs)
+    {
+        Console.WriteLine("  mesh draws of a fight frame (median cost when left out of a replay):");
+        double total = 0;
+        for (int i = 0; i < costs.Length && i < recording.meshDraws.Count; i++)
+        {
+            var d = costs[i].ToArray();
+            Array.Sort(d);
+            double med = d.Length == 0 ? 0 : d[d.Length / 2];
+            total += med;
+            var (label, vertices) = recording.meshDraws[i];
+            Console.WriteLine($"    {i,3} {label,-28} {vertices,7} vertices  {med,7:0.000} ms");
+        }
+        Console.WriteLine($"    all mesh draws {total:0.000} ms");
+    }
+
+    static void PrintParts(Dictionary<DrawSection, List<double>> parts, List<double> empty)
+    {
+        if (!parts.TryGetValue(DrawSection.None, out var whole)) return;
+        double all = Mean(whole);
+        Console.WriteLine($"  where a replayed fight frame's time goes (whole {all:0.000} ms, medians of the difference per round):");
+        foreach (var part in s_parts)
+        {
+            if (part == DrawSection.None) continue;
+            var without = parts[part];
+            var diffs = new double[without.Count];
+            for (int i = 0; i < diffs.Length; i++) diffs[i] = whole[i] - without[i];
+            Array.Sort(diffs);
+            Console.WriteLine($"    {part,-18} {diffs[diffs.Length / 2],7:0.000} ms  ({100 * diffs[diffs.Length / 2] / all,5:0.0} %)");
+        }
+        Console.WriteLine($"    clear + present only  {Mean(empty),7:0.000} ms");
+    }
+
+    static void EmptyFrame()
     {
         RL.BeginDrawing();
-        recording.Replay();
+        RL.ClearBackground(Raylib_cs.Color.SkyBlue);
+        RL.EndDrawing();
+    }
+
+    static void ReplayFrame(DrawRecording recording, DrawSection without = DrawSection.None, int withoutMeshDraw = -1)
+    {
+        RL.BeginDrawing();
+        recording.Replay(without, withoutMeshDraw);
         Rlgl.DrawRenderBatchActive();
         RL.EndDrawing();
     }
 
     static double Mean(List<double> v) => v.Count == 0 ? double.NaN : v.Average();
+
+    static double Median(List<double> v)
+    {
+        if (v.Count == 0) return double.NaN;
+        var sorted = v.ToArray();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
+    }
 
     static double P99(List<double> v)
     {

@@ -40,7 +40,8 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         m_shaper = new TextShaper(m_fonts);
         m_text = new TextTextureCache(m_shaper, new GpuTextureSink());
         m_shaped = new ShapedTextCache(m_shaper);
-        m_atlas = new GlyphAtlas(beforeReset: Gfx.Flush);
+        // Before a page is emptied for new glyphs, whatever waits to be drawn from it is drawn.
+        m_atlas = new GlyphAtlas(beforeReset: () => { m_ui?.DrawPending(); Gfx.Flush(); });
         m_ui = new UIRenderer(m_gpu, m_shaped, m_atlas);
         // Layout measures on its own shaper: it may run off the render thread's cache path.
         m_measureShaper = new TextShaper(m_fonts);
@@ -55,6 +56,16 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     public int lastDrawCalls => m_scene.drawCalls;
     public int lastUIQuads => m_ui.quadCount;
     public int waterVertexCount => m_scene.waterVertexCount;
+
+    /// <summary>Whether the sea may be drawn as the wedge around what the camera sees (on by default; off draws the full grid).</summary>
+    public bool oceanWedge
+    {
+        get => m_scene.water.allowWedge;
+        set => m_scene.water.allowWedge = value;
+    }
+
+    /// <summary>Whether the last sea drawn was the wedge.</summary>
+    public bool oceanDrawnAsWedge => m_scene.water.usingWedge;
 
     /// <summary>Draw the ocean as a height map (the surface's world y in <paramref name="range"/>, 16 bits in red and green)
     /// instead of its colours; null restores normal drawing. For tests that compare the drawn surface with the CPU waves.</summary>

@@ -63,6 +63,11 @@ public sealed class RenderThread : IDisposable
         World.Reset();
         Time.timeScale = 1f;
         UIDrawList.matchWidthOrHeight = null;
+        // The same fish every run, whichever tests ran before: every catch takes its seed from a fixed sequence
+        // (the game seeds each from the clock), so a scripted fight cannot win one run and lose the next.
+        GameRandom.InitState(1);
+        int seed = 0;
+        Tidecast.Game.GamePlay.GameData.seedSource = () => ++seed;
     }
 
     /// <summary>Runs a frame and returns what it put on the screen (rows top to bottom).</summary>

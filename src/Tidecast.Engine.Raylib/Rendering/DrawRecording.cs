@@ -9,7 +9,7 @@ namespace Tidecast.Engine.Raylib;
 internal enum GfxOp : byte
 {
     Flush, Viewport, Scissor, NoScissor, Clear, Blend, DepthTest, DepthMask, Cull, Matrices, Texture, Begin, End,
-    RoomFor, Vertex, Vertex2, BeginShader, EndShader, Uniform, UniformMatrix, DrawMesh, BeginTarget, EndTarget,
+    RoomFor, Vertex, Vertex2, BeginShader, EndShader, Uniform, UniformMatrix, DrawMesh, BeginTarget, EndTarget, Section, Blending,
 }
 
 /// <summary>
@@ -40,7 +40,15 @@ public sealed unsafe class DrawRecording
     readonly List<RlMaterial> m_materials = new();
     readonly List<RenderTexture2D> m_targets = new();
 
+    readonly List<(string? label, int vertices)> m_meshDraws = new();
+
     public int opCount => m_ops.Count;
+
+    /// <summary>The recorded mesh draws in order: the drawn object's name and the mesh's vertex count.</summary>
+    public IReadOnlyList<(string? label, int vertices)> meshDraws => m_meshDraws;
+
+    internal void Label(string? label) => m_pendingLabel = label;
+    string? m_pendingLabel;
     public int vertexCount => m_verts.Count;
 
     internal void Clear()
@@ -53,10 +61,16 @@ public sealed unsafe class DrawRecording
         m_meshes.Clear();
         m_materials.Clear();
         m_targets.Clear();
+        m_meshDraws.Clear();
     }
 
-    internal void Add(GfxOp op, int a = 0, int b = 0, int c = 0, int d = 0, int e = 0) =>
+    internal void Add(GfxOp op, int a = 0, int b = 0, int c = 0, int d = 0, int e = 0)
+    {
         m_ops.Add(new Op { op = op, a = a, b = b, c = c, d = d, e = e });
+        if (op != GfxOp.DrawMesh) return;
+        m_meshDraws.Add((m_pendingLabel, m_meshes[a].VertexCount));
+        m_pendingLabel = null;
+    }
 
     internal void Vertex(byte r, byte g, byte b, byte a, float u, float v, float x, float y, float z)
     {
@@ -95,13 +109,20 @@ public sealed unsafe class DrawRecording
         return list.Count - 1;
     }
 
-    /// <summary>Issues the recorded calls again, in order, straight to raylib (between BeginDrawing and EndDrawing).</summary>
-    public void Replay()
+    /// <summary>Issues the recorded calls again, in order, straight to raylib (between BeginDrawing and EndDrawing).
+    /// With <paramref name="without"/> set, that part's drawing (its meshes and vertices) is left out and every state change kept,
+    /// so the difference to a whole replay is what the part's drawing costs; <paramref name="withoutMeshDraw"/> leaves out one mesh draw (see <see cref="meshDraws"/>).</summary>
+    public void Replay(DrawSection without = DrawSection.None, int withoutMeshDraw = -1)
     {
+        var section = DrawSection.None;
+        int meshDraw = -1;
         var floats = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_floats);
         var verts = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_verts);
         foreach (var o in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_ops))
         {
+            if (o.op == GfxOp.Section) { section = (DrawSection)o.a; continue; }
+            if (without != DrawSection.None && section == without && o.op is GfxOp.Vertex or GfxOp.Vertex2 or GfxOp.DrawMesh) continue;
+            if (o.op == GfxOp.DrawMesh && ++meshDraw == withoutMeshDraw) continue;
             switch (o.op)
             {
                 case GfxOp.Flush: Rlgl.DrawRenderBatchActive(); break;
@@ -110,6 +131,7 @@ public sealed unsafe class DrawRecording
                 case GfxOp.NoScissor: Rlgl.DisableScissorTest(); break;
                 case GfxOp.Clear: RL.ClearBackground(new Raylib_cs.Color((byte)o.a, (byte)o.b, (byte)o.c, (byte)o.d)); break;
                 case GfxOp.Blend: Rlgl.SetBlendFactors(o.a, o.b, o.c); Rlgl.SetBlendMode(BlendMode.Custom); break;
+                case GfxOp.Blending: if (o.a != 0) Rlgl.EnableColorBlend(); else Rlgl.DisableColorBlend(); break;
                 case GfxOp.DepthTest: if (o.a != 0) Rlgl.EnableDepthTest(); else Rlgl.DisableDepthTest(); break;
                 case GfxOp.DepthMask: if (o.a != 0) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask(); break;
                 case GfxOp.Cull:

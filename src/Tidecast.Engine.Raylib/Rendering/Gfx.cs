@@ -22,9 +22,13 @@ internal static unsafe class Gfx
 
     public static FrameCounters counters;
 
+    /// <summary>Changes when what the shaders' uniforms hold must be forgotten (a recording starts: it must set them all).</summary>
+    public static int uniformEpoch { get; private set; }
+
     public static void StartRecording(DrawRecording recording)
     {
         recording.Clear();
+        uniformEpoch++;
         s_recording = recording;
     }
 
@@ -37,6 +41,9 @@ internal static unsafe class Gfx
     }
 
     public static void CountTextureUpload() => counters.textureUploads++;
+
+    /// <summary>Marks where a part of the frame starts (recorded only: a replay can leave a part out to see what it costs).</summary>
+    public static void Section(DrawSection section) => s_recording?.Add(GfxOp.Section, (int)section);
 
     public static void Flush()
     {
@@ -77,6 +84,15 @@ internal static unsafe class Gfx
         s_recording?.Add(GfxOp.Blend, src, dst, equation);
         Rlgl.SetBlendFactors(src, dst, equation);
         Rlgl.SetBlendMode(BlendMode.Custom);
+    }
+
+    /// <summary>Colour blending on or off. Off for what writes opaque colour anyway (alpha 1): the same picture
+    /// without reading the target back for every pixel. Flushes first, as the batch draws with the state of its flush.</summary>
+    public static void Blending(bool on)
+    {
+        Flush();
+        s_recording?.Add(GfxOp.Blending, on ? 1 : 0);
+        if (on) Rlgl.EnableColorBlend(); else Rlgl.DisableColorBlend();
     }
 
     public static void DepthTest(bool on)
@@ -186,11 +202,14 @@ internal static unsafe class Gfx
     }
 
     /// <summary>Draws a mesh with the material's shader, its albedo map set to this texture and colour.</summary>
-    public static void DrawMesh(RlMesh mesh, RlMaterial material, uint texture, Raylib_cs.Color color, Matrix4x4 transform)
+    public static void DrawMesh(RlMesh mesh, RlMaterial material, uint texture, Raylib_cs.Color color, Matrix4x4 transform, string? label = null)
     {
         if (s_recording != null)
+        {
+            s_recording.Label(label);
             s_recording.Add(GfxOp.DrawMesh, s_recording.Mesh(mesh), s_recording.Material(material), (int)texture,
                 color.R | color.G << 8 | color.B << 16 | color.A << 24, s_recording.Matrix(transform));
+        }
         SetAlbedo(material, texture, color);
         RL.DrawMesh(mesh, material, transform);
         counters.drawCalls++;
@@ -217,6 +236,12 @@ internal static unsafe class Gfx
         RL.EndTextureMode();
         s_drawOpen = false;
     }
+}
+
+/// <summary>The parts of a frame, as a recording names them.</summary>
+public enum DrawSection
+{
+    None, Clear, OpaqueMeshes, Ocean, Sky, TransparentMeshes, Effects, UI,
 }
 
 /// <summary>What one frame's renderers asked of raylib.</summary>

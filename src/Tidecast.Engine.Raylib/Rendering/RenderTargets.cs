@@ -10,6 +10,7 @@ internal sealed unsafe class RenderTargets : IDisposable
     sealed class Target
     {
         public RenderTexture2D rt;
+        public RenderTargets owner = null!;
     }
 
     readonly List<Target> m_all = new();
@@ -21,9 +22,10 @@ internal sealed unsafe class RenderTargets : IDisposable
 
     RenderTexture2D Get(RenderTexture tex)
     {
-        if (tex.backendHandle is not Target t)
+        // A render texture kept across windows (a screen's picture held for its next visit) gets a target of this window.
+        if (tex.backendHandle is not Target t || t.owner != this)
         {
-            t = new Target { rt = RL.LoadRenderTexture(tex.width, tex.height) };
+            t = new Target { rt = RL.LoadRenderTexture(tex.width, tex.height), owner = this };
             tex.backendHandle = t;
             m_all.Add(t);
             m_owners.Add(new WeakReference<RenderTexture>(tex));

@@ -62,6 +62,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     public int waterVertexCount => m_waterRenderer.vertexCount;
+    public WaterRenderer water => m_waterRenderer;
 
     static RlTexture MakeSoftDisc(int size)
     {
@@ -152,8 +153,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int vx = (int)(r.X * targetW), vy = (int)(r.Y * targetH);
         int vw = Math.Max(1, (int)(r.Z * targetW)), vh = Math.Max(1, (int)(r.W * targetH));
         Gfx.Flush();
+        Gfx.Section(DrawSection.Clear);
         Gfx.Viewport(vx, vy, vw, vh);
-                Gfx.Scissor(vx, vy, vw, vh);
+        Gfx.Scissor(vx, vy, vw, vh);
         var bg = cam.backgroundColor;
         Gfx.Clear(new Raylib_cs.Color((byte)(bg.r * 255), (byte)(bg.g * 255), (byte)(bg.b * 255), (byte)255));
         Gfx.NoScissor();
@@ -171,6 +173,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Gfx.DepthTest(true);
         Gfx.DepthMask(true);
 
+        Gfx.Section(DrawSection.OpaqueMeshes);
+        // Opaque meshes and the sea write alpha 1: blending them would change nothing but cost a read per pixel.
+        Gfx.Blending(false);
         m_transparent.Clear();
         m_additive.Clear();
         int mask = cam.cullingMask;
@@ -192,22 +197,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawMesh(mr, mesh, mat, opaque: true);
         }
 
+        Gfx.Section(DrawSection.Ocean);
         foreach (var ocean in m_oceans)
-            if (((1 << ocean.gameObject.layer) & mask) != 0) DrawOcean(ocean, camPos);
+            if (((1 << ocean.gameObject.layer) & mask) != 0) DrawOcean(ocean, cam, camPos);
 
         // The sky after the opaque world: depth-tested at the far plane, it shades only what shows.
         if (cam.drawSky && oceanHeightPass == null)
         {
+            Gfx.Section(DrawSection.Sky);
             DrawSky(view * proj);
             Gfx.Matrices(Matrix4x4.Transpose(proj), Matrix4x4.Transpose(view));
         }
 
+        Gfx.Section(DrawSection.TransparentMeshes);
+        Gfx.Blending(true);
         if (m_transparent.Count > 0)
         {
             m_transparent.Sort(s_backToFront);
             Gfx.DepthMask(false);
             foreach (var it in m_transparent) DrawMesh(it.renderer, it.mesh, it.renderer.material!, opaque: false);
         }
+        Gfx.Section(DrawSection.Effects);
         DrawLines(cam, camPos, mask);
         DrawParticles(cam, mask, additive: false);
 
@@ -269,14 +279,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // The engine's front faces wind clockwise as seen; GL calls counter-clockwise "front".
             Gfx.Cull(true, RlCullFaceFront);
         }
-        Gfx.DrawMesh(gpu, prog.material, tex.Id, Color32.From(mat.color).ToRaylib(), Matrix4x4.Transpose(mr.transform.localToWorldMatrix));
+        Gfx.DrawMesh(gpu, prog.material, tex.Id, Color32.From(mat.color).ToRaylib(), Matrix4x4.Transpose(mr.transform.localToWorldMatrix), mr.gameObject.name);
         drawCalls++;
     }
 
-    void DrawOcean(Ocean ocean, Vector3 camPos)
+    void DrawOcean(Ocean ocean, Camera cam, Vector3 camPos)
     {
         var prog = oceanHeightPass != null ? m_height : m_water;
-        m_waterRenderer.SetWaveUniforms(prog, ocean, camPos);
+        m_waterRenderer.SetWaveUniforms(prog, ocean, camPos, cam);
         if (oceanHeightPass is Vector2 range) prog.Set("heightRange", range);
         else m_waterRenderer.SetLookUniforms(prog, ocean);
         Gfx.Cull(false);

@@ -113,6 +113,7 @@ internal static class ShaderSources
         uniform mat4 mvp;
         uniform vec3 oceanOrigin;  // world position of the sea's rest level origin
         uniform vec2 gridOrigin;   // grid centre in the sea's own x/z
+        uniform vec2 gridTurn;     // cos, sin of the grid's turn about its centre (whole segments)
         uniform int waveCount;
         uniform vec4 waveA[8];     // dir.x, dir.z, k, amplitude
         uniform vec4 waveB[8];     // chop, phase now (-wt + phi, wrapped), fade start, fade end
@@ -121,7 +122,8 @@ internal static class ShaderSources
         out float fragFoam;
         out float fragHeight;
         void main() {
-            vec2 p0 = vertexPosition.xz + gridOrigin;
+            vec2 p0 = vec2(vertexPosition.x * gridTurn.x - vertexPosition.z * gridTurn.y,
+                           vertexPosition.x * gridTurn.y + vertexPosition.z * gridTurn.x) + gridOrigin;
             vec3 p = vec3(p0.x, 0.0, p0.y);
             vec3 tx = vec3(1.0, 0.0, 0.0);
             vec3 tz = vec3(0.0, 0.0, 1.0);

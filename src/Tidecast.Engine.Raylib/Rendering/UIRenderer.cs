@@ -11,7 +11,6 @@ namespace Tidecast.Engine.Raylib;
 /// </summary>
 internal sealed unsafe class UIRenderer
 {
-    const int RlQuads = 0x0007, RlTriangles = 0x0004;
     const int GlOne = 1, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     readonly GpuResources m_gpu;
@@ -23,6 +22,9 @@ internal sealed unsafe class UIRenderer
     int m_screenH;
     // Scratch for the radial fill polygon.
     readonly float[] m_angles = new float[8];
+    // The frame's quads wait here until the scissor changes, then go out grouped by texture.
+    readonly UIQuadBatch m_quads = new();
+    uint m_texture;
 
     public UIRenderer(GpuResources gpu, ShapedTextCache shaped, GlyphAtlas atlas)
     {
@@ -47,6 +49,7 @@ internal sealed unsafe class UIRenderer
         m_scale = UIDrawList.ScaleFor(screenW, screenH);
         m_screenH = screenH;
         Gfx.Flush();
+        Gfx.Section(DrawSection.UI);
         Gfx.Viewport(0, 0, screenW, screenH);
         Gfx.Matrices(Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0, screenW, 0, screenH, -1f, 1f)), Matrix4x4.Transpose(Matrix4x4.CreateScale(m_scale, m_scale, 1f)));
         Gfx.DepthTest(false);
@@ -54,6 +57,7 @@ internal sealed unsafe class UIRenderer
         Gfx.Blend(GlOne, GlOneMinusSrcAlpha, GlFuncAdd);
         m_clipDepth = 0;
 
+        m_quads.Begin();
         for (int i = 0; i < commands.Count; i++)
         {
             var c = commands[i];
@@ -67,11 +71,15 @@ internal sealed unsafe class UIRenderer
                 case UIDrawKind.PopClip: PopClip(); break;
             }
         }
+        m_quads.Draw();
         Gfx.Flush();
         if (m_clipDepth > 0) Gfx.NoScissor();
         Gfx.Texture(0);
         Gfx.Cull(true);
     }
+
+    /// <summary>Draws the quads collected so far (before the scissor changes, or a glyph atlas page is emptied for new glyphs).</summary>
+    public void DrawPending() => m_quads.Draw();
 
     // ---- sources ----
 
@@ -93,7 +101,7 @@ internal sealed unsafe class UIRenderer
     {
         var tex = SourceOf(c, out var uv);
         var col = Color32.Premultiplied(c.color);
-        Gfx.Texture(tex.Id);
+        m_texture = tex.Id;
         EmitQuad(c, c.rect.x, c.rect.y, c.rect.xMax, c.rect.yMax, uv.X, uv.W, uv.Z, uv.Y, col);
     }
 
@@ -111,7 +119,7 @@ internal sealed unsafe class UIRenderer
         Span<float> ys = [r.y, r.y + b.Y * ky, r.yMax - b.W * ky, r.yMax];
         Span<float> us = [uv.X, uv.X + b.X / texW, uv.Z - b.Z / texW, uv.Z];
         Span<float> vs = [uv.W, uv.W - b.Y / texH, uv.Y + b.W / texH, uv.Y];
-        Gfx.Texture(tex.Id);
+        m_texture = tex.Id;
         for (int yi = 0; yi < 3; yi++)
             for (int xi = 0; xi < 3; xi++)
             {
@@ -127,7 +135,7 @@ internal sealed unsafe class UIRenderer
         var tex = SourceOf(c, out var uv);
         var col = Color32.Premultiplied(c.color);
         var r = c.rect;
-        Gfx.Texture(tex.Id);
+        m_texture = tex.Id;
         switch (c.fillMethod)
         {
             case FillMethod.Horizontal:
@@ -149,10 +157,10 @@ internal sealed unsafe class UIRenderer
                 return;
             }
         }
-        RadialFill(c, amount, uv, col, tex.Id);
+        RadialFill(c, amount, uv, col);
     }
 
-    void RadialFill(in UIDrawCommand c, float amount, Vector4 uv, Color32 col, uint textureId)
+    void RadialFill(in UIDrawCommand c, float amount, Vector4 uv, Color32 col)
     {
         var r = c.rect;
         Vector2 pivot;
@@ -202,18 +210,18 @@ internal sealed unsafe class UIRenderer
             if (rel > 0f && rel < sweep * amount) InsertSorted(ref n, start + dir * rel, dir);
         }
         m_angles[n++] = end;
-        Gfx.Begin(RlTriangles);
-        // Beginning a new primitive kind resets the batch's texture: bind it again.
-        Gfx.Texture(textureId);
+        // Each wedge piece is a triangle, drawn as a quad whose last corner repeats the third (an empty second
+        // triangle), so the fill batches with the quads around it.
         for (int i = 0; i + 1 < n; i++)
         {
             var p0 = BoxHit(r, pivot, m_angles[i]);
             var p1 = BoxHit(r, pivot, m_angles[i + 1]);
             // Keep a consistent winding whichever way the fill turns (culling is off, but be tidy).
-            if (dir > 0) { Vertex(c, pivot, r, uv, col); Vertex(c, p0, r, uv, col); Vertex(c, p1, r, uv, col); }
-            else { Vertex(c, pivot, r, uv, col); Vertex(c, p1, r, uv, col); Vertex(c, p0, r, uv, col); }
+            var a = Vertex(c, pivot, r, uv, col);
+            var b = Vertex(c, dir > 0 ? p0 : p1, r, uv, col);
+            var d = Vertex(c, dir > 0 ? p1 : p0, r, uv, col);
+            m_quads.Add(m_texture, a, b, d, d);
         }
-        Gfx.End();
         quadCount++;
     }
 
@@ -239,12 +247,12 @@ internal sealed unsafe class UIRenderer
         return pivot + new Vector2(c, s) * t;
     }
 
-    void Vertex(in UIDrawCommand c, Vector2 p, UIRect r, Vector4 uv, Color32 col)
+    static UIQuadBatch.Corner Vertex(in UIDrawCommand c, Vector2 p, UIRect r, Vector4 uv, Color32 col)
     {
         float fx = r.width > 0 ? (p.X - r.x) / r.width : 0f, fy = r.height > 0 ? (p.Y - r.y) / r.height : 0f;
         float u = uv.X + (uv.Z - uv.X) * fx, v = uv.W + (uv.Y - uv.W) * fy;
         var q = Rotate(c, p);
-        Gfx.Vertex2(col.r, col.g, col.b, col.a, u, v, q.X, q.Y);
+        return new UIQuadBatch.Corner(q.X, q.Y, u, v, col);
     }
 
     void DrawText(in UIDrawCommand c)
@@ -340,7 +348,7 @@ internal sealed unsafe class UIRenderer
                 x0 = gx * inv; x1 = (gx + a.width * k) * inv;
                 yTop = (m_screenH - gy) * inv; yBottom = (m_screenH - (gy + a.height * k)) * inv;
             }
-            Gfx.Texture(m_atlas.PageTexture(a.page));
+            m_texture = m_atlas.PageTexture(a.page);
             EmitQuad(c, x0, yBottom, x1, yTop, a.x * t, (a.y + a.height) * t, (a.x + a.width) * t, a.y * t, col);
         }
     }
@@ -351,13 +359,8 @@ internal sealed unsafe class UIRenderer
         var b = Rotate(c, new Vector2(x1, y0));
         var d = Rotate(c, new Vector2(x1, y1));
         var e = Rotate(c, new Vector2(x0, y1));
-        Gfx.RoomFor(4);
-        Gfx.Begin(RlQuads);
-        Gfx.Vertex2(col.r, col.g, col.b, col.a, u0, vBottom, a.X, a.Y);
-        Gfx.Vertex2(col.r, col.g, col.b, col.a, u1, vBottom, b.X, b.Y);
-        Gfx.Vertex2(col.r, col.g, col.b, col.a, u1, vTop, d.X, d.Y);
-        Gfx.Vertex2(col.r, col.g, col.b, col.a, u0, vTop, e.X, e.Y);
-        Gfx.End();
+        m_quads.Add(m_texture, new(a.X, a.Y, u0, vBottom, col), new(b.X, b.Y, u1, vBottom, col),
+            new(d.X, d.Y, u1, vTop, col), new(e.X, e.Y, u0, vTop, col));
         quadCount++;
     }
 
@@ -381,6 +384,7 @@ internal sealed unsafe class UIRenderer
     {
         if (m_clipDepth == 0) return;
         m_clipDepth--;
+        m_quads.Draw();
         Gfx.Flush();
         if (m_clipDepth == 0) Gfx.NoScissor();
         else ApplyClip(m_clips[Math.Min(m_clipDepth, m_clips.Length) - 1]);
@@ -388,6 +392,7 @@ internal sealed unsafe class UIRenderer
 
     void ApplyClip(UIRect clip)
     {
+        m_quads.Draw();
         Gfx.Flush();
         int x0 = (int)MathF.Floor(clip.x * m_scale), y0 = (int)MathF.Floor(clip.y * m_scale);
         int x1 = (int)MathF.Ceiling(clip.xMax * m_scale), y1 = (int)MathF.Ceiling(clip.yMax * m_scale);

@@ -22,12 +22,25 @@ internal sealed unsafe class WaterRenderer : IDisposable
     /// <summary>Every wave is drawn at full height within this distance of the grid centre, so CPU queries match there.</summary>
     public const float ExactRadius = 30f;
 
-    RlMesh m_grid;
+    /// <summary>The fan the camera usually sees: past <see cref="InnerRadius"/> the wedge grid keeps only this many segments
+    /// (165°) around the view, turned to it in whole segments so its vertices sit where the full grid's would.</summary>
+    public const int WedgeSegments = 44;
+
+    RlMesh m_grid, m_wedge;
     bool m_gridValid;
     readonly Vector4[] m_waveA = new Vector4[OceanWaves.MaxWaves];
     readonly Vector4[] m_waveB = new Vector4[OceanWaves.MaxWaves];
+    readonly float[] m_turn = new float[2];
+    bool m_useWedge;
+
+    /// <summary>Whether the wedge grid may be used (tests compare it with the full grid).</summary>
+    public bool allowWedge = true;
 
     public int vertexCount => m_gridValid ? m_grid.VertexCount : 0;
+    public int wedgeVertexCount => m_gridValid ? m_wedge.VertexCount : 0;
+
+    /// <summary>Whether the last <see cref="SetWaveUniforms"/> chose the wedge grid (the camera sees only a fan of the sea).</summary>
+    public bool usingWedge => m_useWedge;
 
     public void EnsureGrid()
     {
@@ -35,9 +48,30 @@ internal sealed unsafe class WaterRenderer : IDisposable
         var radii = new List<float> { 0f };
         for (float r = InnerStep; r < InnerRadius - 1e-4f; r += InnerStep) radii.Add(r);
         for (float r = InnerRadius; r < OuterRadius * FarGrowth; r *= r < FarRadius ? Growth : FarGrowth) radii.Add(MathF.Min(r, OuterRadius));
+        m_grid = BuildGrid(radii, Segments);
+        m_wedge = BuildGrid(radii, WedgeSegments);
+        m_gridValid = true;
+    }
+
+    /// <summary>
+    /// A polar grid on these radii (the first is the centre). Rings out to <see cref="InnerRadius"/> go all the way
+    /// round; past it, rings carry <paramref name="outerSegments"/> segments from angle 0 (all of them: the full grid).
+    /// </summary>
+    static RlMesh BuildGrid(List<float> radii, int outerSegments)
+    {
+        bool wedge = outerSegments < Segments;
         int rings = radii.Count - 1; // ring 0 is the centre point
-        int vcount = 1 + rings * Segments;
-        int tcount = Segments + (rings - 1) * Segments * 2;
+        var first = new int[rings + 1];
+        var columns = new int[rings + 1];
+        int vcount = 1, tcount = 0;
+        for (int ring = 1; ring <= rings; ring++)
+        {
+            bool full = !wedge || radii[ring] <= InnerRadius + 1e-4f;
+            columns[ring] = full ? Segments : outerSegments + 1;
+            first[ring] = vcount;
+            vcount += columns[ring];
+            tcount += ring == 1 ? Segments : 2 * (full ? Segments : outerSegments);
+        }
         var m = new RlMesh(vcount, tcount);
         m.AllocVertices();
         m.AllocIndices();
@@ -47,10 +81,10 @@ internal sealed unsafe class WaterRenderer : IDisposable
         for (int ring = 1; ring <= rings; ring++)
         {
             float r = radii[ring];
-            for (int s = 0; s < Segments; s++)
+            for (int s = 0; s < columns[ring]; s++)
             {
                 float a = s * MathF.Tau / Segments;
-                v[1 + (ring - 1) * Segments + s] = new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r);
+                v[first[ring] + s] = new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r);
             }
         }
         int k = 0;
@@ -64,25 +98,76 @@ internal sealed unsafe class WaterRenderer : IDisposable
         }
         for (int ring = 1; ring < rings; ring++)
         {
-            int inner = 1 + (ring - 1) * Segments, outer = 1 + ring * Segments;
-            for (int s = 0; s < Segments; s++)
+            bool outerFull = columns[ring + 1] == Segments;
+            int quads = outerFull ? Segments : outerSegments;
+            int inner = first[ring], outer = first[ring + 1];
+            for (int s = 0; s < quads; s++)
             {
-                int s1 = (s + 1) % Segments;
-                idx[k++] = (ushort)(inner + s);
-                idx[k++] = (ushort)(inner + s1);
-                idx[k++] = (ushort)(outer + s1);
-                idx[k++] = (ushort)(inner + s);
-                idx[k++] = (ushort)(outer + s1);
-                idx[k++] = (ushort)(outer + s);
+                int s1 = s + 1;
+                int i0 = inner + s % columns[ring], i1 = inner + s1 % columns[ring];
+                int o0 = outer + (outerFull ? s % Segments : s), o1 = outer + (outerFull ? s1 % Segments : s1);
+                if (columns[ring] != Segments) { i0 = inner + s; i1 = inner + s1; }
+                idx[k++] = (ushort)i0;
+                idx[k++] = (ushort)i1;
+                idx[k++] = (ushort)o1;
+                idx[k++] = (ushort)i0;
+                idx[k++] = (ushort)o1;
+                idx[k++] = (ushort)o0;
             }
         }
         global::Raylib_cs.Raylib.UploadMesh(ref m, false);
-        m_grid = m;
-        m_gridValid = true;
+        return m;
     }
 
-    /// <summary>Sets the wave uniforms of <paramref name="shader"/> for this ocean at its current wave time.</summary>
-    public void SetWaveUniforms(ShaderProgram shader, Ocean ocean, Vector3 cameraPos)
+    /// <summary>
+    /// The first segment of the wedge that holds every direction this camera can see the sea in, from the grid centre
+    /// (<paramref name="centre"/>, world x/z), or -1 when the wedge would not do (the view takes in more than the
+    /// wedge, looks straight down, or is orthographic). <paramref name="shift"/> is how far (metres, across) a drawn
+    /// vertex may lie from where its grid point is: the waves' sideways push. Past <see cref="InnerRadius"/> that turns
+    /// a direction by at most asin(shift / <see cref="InnerRadius"/>), so the fan is widened by that much.
+    /// </summary>
+    public static int WedgeStart(Camera cam, Vector2 centre, float shift)
+    {
+        if (cam.orthographic) return -1;
+        var t = cam.transform;
+        var rot = t.rotation;
+        var right = Vector3.Transform(Vector3.UnitX, rot);
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var fwd = Vector3.Transform(Vector3.UnitZ, rot);
+        var eye = t.position + cam.viewOffset;
+        var fromCentre = new Vector2(eye.X, eye.Z) - centre;
+        float reach = shift + fromCentre.Length();
+        if (reach >= InnerRadius * 0.5f) return -1;
+        float ty = MathF.Tan(cam.fieldOfView * MathUtil.Deg2Rad * 0.5f), tx = ty * cam.aspect;
+        var ahead = new Vector2(fwd.X, fwd.Z);
+        if (ahead.LengthSquared() < 1e-6f) return -1;
+        float aheadAngle = MathF.Atan2(ahead.Y, ahead.X);
+        float lo = float.MaxValue, hi = float.MinValue;
+        for (int c = 0; c < 4; c++)
+        {
+            var d = fwd + right * ((c & 1) == 0 ? -tx : tx) + up * ((c & 2) == 0 ? -ty : ty);
+            var flat = new Vector2(d.X, d.Z);
+            // A corner ray (nearly) straight down or turned back past the side: the sea all round may show.
+            if (flat.LengthSquared() < 1e-6f) return -1;
+            float rel = MathF.Atan2(flat.Y, flat.X) - aheadAngle;
+            rel -= MathF.Round(rel / MathF.Tau) * MathF.Tau;
+            if (MathF.Abs(rel) > 80f * MathUtil.Deg2Rad) return -1;
+            lo = MathF.Min(lo, rel);
+            hi = MathF.Max(hi, rel);
+        }
+        float step = MathF.Tau / Segments;
+        // Widen by the sideways push, plus a segment so a triangle across the fan's edge is never cut.
+        float margin = MathF.Asin(reach / InnerRadius) + step;
+        float from = aheadAngle + lo - margin, to = aheadAngle + hi + margin;
+        // The fan in the middle of the wedge, so the spare segments fall on both sides.
+        int start = (int)MathF.Floor((from + to) * 0.5f / step) - WedgeSegments / 2;
+        if (from < start * step || to > (start + WedgeSegments) * step) return -1;
+        return ((start % Segments) + Segments) % Segments;
+    }
+
+    /// <summary>Sets the wave uniforms of <paramref name="shader"/> for this ocean at its current wave time, and picks the
+    /// grid for <paramref name="camera"/> (the wedge when it sees only a fan of the sea, else the full grid).</summary>
+    public void SetWaveUniforms(ShaderProgram shader, Ocean ocean, Vector3 cameraPos, Camera? camera = null)
     {
         var waves = ocean.waves;
         var list = waves.waves;
@@ -98,8 +183,17 @@ internal sealed unsafe class WaterRenderer : IDisposable
         var origin = ocean.transform.position;
         // Snap the grid centre so vertices don't swim while the camera drifts a little.
         var centre = new Vector2(MathF.Round((cameraPos.X - origin.X) / InnerStep) * InnerStep, MathF.Round((cameraPos.Z - origin.Z) / InnerStep) * InnerStep);
+        // The waves' sideways push, and the half step the centre is snapped by.
+        float shift = InnerStep * 0.75f;
+        for (int i = 0; i < list.Length; i++) shift += MathF.Abs(chop[i]);
+        int start = camera == null || !allowWedge ? -1 : WedgeStart(camera, centre + new Vector2(origin.X, origin.Z), shift);
+        m_useWedge = start >= 0;
+        float turn = m_useWedge ? start * (MathF.Tau / Segments) : 0f;
+        m_turn[0] = m_useWedge ? MathF.Cos(turn) : 1f;
+        m_turn[1] = m_useWedge ? MathF.Sin(turn) : 0f;
         shader.Set("oceanOrigin", origin);
         shader.Set("gridOrigin", centre);
+        shader.Set("gridTurn", new Vector2(m_turn[0], m_turn[1]));
         shader.Set("waveCount", list.Length);
         shader.SetArray("waveA", m_waveA);
         shader.SetArray("waveB", m_waveB);
@@ -121,12 +215,16 @@ internal sealed unsafe class WaterRenderer : IDisposable
     public void Draw(Raylib_cs.Material material)
     {
         EnsureGrid();
-        Gfx.DrawMesh(m_grid, material, 0, new Raylib_cs.Color(255, 255, 255, 255), Matrix4x4.Identity);
+        Gfx.DrawMesh(m_useWedge ? m_wedge : m_grid, material, 0, new Raylib_cs.Color(255, 255, 255, 255), Matrix4x4.Identity, "ocean");
     }
 
     public void Dispose()
     {
-        if (m_gridValid) global::Raylib_cs.Raylib.UnloadMesh(m_grid);
+        if (m_gridValid)
+        {
+            global::Raylib_cs.Raylib.UnloadMesh(m_grid);
+            global::Raylib_cs.Raylib.UnloadMesh(m_wedge);
+        }
         m_gridValid = false;
     }
 }

@@ -139,19 +139,29 @@ public sealed unsafe class GlyphAtlas : IDisposable
         var run = m_builder.AllocateRawPositionedRun(font, 1);
         run.Glyphs[0] = key.glyph;
         run.Positions[0] = new SKPoint(0f, 0f);
-        using var blob = m_builder.Build()!;
-        if (siblings)
+        // The blob stays a native handle: SkiaSharp's managed wrapper for it was the one object each painted glyph made.
+        var blob = SkiaText.MakeBlob(m_builder);
+        if (blob == IntPtr.Zero)
         {
-            for (int phase = 0; phase < PhasesX; phase++)
-            {
-                if (phase == key.phaseX) continue;
-                var k = key with { phaseX = (byte)phase };
-                if (!m_glyphs.ContainsKey(k)) m_glyphs[k] = Paint(k, blob, left, top, w, h);
-            }
+            m_glyphs[key] = default;
+            return default;
         }
-        var g = Paint(key, blob, left, top, w, h);
-        m_glyphs[key] = g;
-        return g;
+        try
+        {
+            if (siblings)
+            {
+                for (int phase = 0; phase < PhasesX; phase++)
+                {
+                    if (phase == key.phaseX) continue;
+                    var k = key with { phaseX = (byte)phase };
+                    if (!m_glyphs.ContainsKey(k)) m_glyphs[k] = Paint(k, blob, left, top, w, h);
+                }
+            }
+            var g = Paint(key, blob, left, top, w, h);
+            m_glyphs[key] = g;
+            return g;
+        }
+        finally { SkiaText.Release(blob); }
     }
 
     /// <summary>The glyph's image rectangle, pen-relative, with room for the stroke's reach and the blur's tail.</summary>
@@ -172,7 +182,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
         return w <= pageSize && h <= pageSize;
     }
 
-    AtlasGlyph Paint(in GlyphKey key, SKTextBlob blob, int left, int top, int w, int h)
+    AtlasGlyph Paint(in GlyphKey key, IntPtr blob, int left, int top, int w, int h)
     {
         rasterCount++;
         var canvas = Canvas(w, h);
@@ -190,7 +200,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
             _ => SKPaintStyle.Fill,
         };
         float ox = -left + (float)key.phaseX / PhasesX, oy = -top + (float)key.phaseY / PhasesY;
-        canvas.DrawText(blob, ox, oy, paint);
+        SkiaText.Draw(canvas, blob, ox, oy, paint);
         canvas.Flush();
 
         if (!Place(w, h, out int page, out int x, out int y)) return default;

@@ -19,7 +19,7 @@ public sealed class FightFrameAllocationTests
     const float FrameSeconds = 1f / 60f;
     const int MeasuredFrames = 150, Chunk = 150;
     const long SmallEventBytes = 256;
-    const int MaxEventFrames = 2, MaxGlyphFrames = 3;
+    const int MaxEventFrames = 2;
     readonly RenderThread m_rt;
 
     public FightFrameAllocationTests(RenderThread rt) => m_rt = rt;
@@ -44,7 +44,6 @@ public sealed class FightFrameAllocationTests
             int played = 0, measured = 0;
             var lines = new List<string>();
             var events = new List<string>();
-            var glyphEvents = new List<string>();
             while (measured < MeasuredFrames && fight.games <= 3)
             {
                 m_rt.Run(() =>
@@ -65,13 +64,10 @@ public sealed class FightFrameAllocationTests
                         long drawing = backend.lastCounters.drawBytes;
                         string line = $"fight frame {played}: {bytes} B, of which drawing {drawing} B"
                             + $" ({backend.glyphAtlas.rasterCount - painted} glyph images painted, {backend.shapedText.shapeCount - shaped} texts shaped)";
-                        // The drawing must allocate nothing, except when it paints a glyph for the first time (a
-                        // number or name the warm-up fight never showed: Skia hands back a small managed wrapper per
-                        // paint). The game's logic still makes a few small objects on rare events (a text or routine
-                        // met for the first time). Both are tolerated only as rare, small exceptions.
-                        bool newGlyphs = backend.glyphAtlas.rasterCount != painted;
-                        if (bytes > SmallEventBytes || (drawing > 0 && !newGlyphs)) lines.Add(line);
-                        else if (drawing > 0) glyphEvents.Add(line);
+                        // The drawing must allocate nothing, also when it paints a glyph for the first time (a number
+                        // or name the warm-up fight never showed). The game's logic still makes a few small objects on
+                        // rare events (a text or routine met for the first time): tolerated only as a rare, small exception.
+                        if (drawing > 0 || bytes > SmallEventBytes) lines.Add(line);
                         else events.Add(line);
                     }
                 });
@@ -79,7 +75,6 @@ public sealed class FightFrameAllocationTests
             Assert.True(measured >= MeasuredFrames, $"only {measured} warm fight frames were played");
             Assert.True(lines.Count == 0, "fight frames allocated:\n" + string.Join("\n", lines));
             Assert.True(events.Count <= MaxEventFrames, "fight frames allocated in the game's logic:\n" + string.Join("\n", events));
-            Assert.True(glyphEvents.Count <= MaxGlyphFrames, "fight frames allocated painting new glyphs:\n" + string.Join("\n", glyphEvents));
         }
         finally
         {

@@ -87,6 +87,32 @@ public sealed unsafe class GlyphAtlasTests
         });
     }
 
+    [Fact]
+    public void PaintingNewGlyphImagesAllocatesNothingOnceTheAtlasIsSetUp()
+    {
+        m_rt.Run(() =>
+        {
+            using var fonts = new FontCatalog();
+            var tf = fonts.Primary(false);
+            using var atlas = new GlyphAtlas(pageSize: 512, maxPages: 2);
+            // Set-up: the font at this size, the blur, the canvas and the upload buffer, met once.
+            var warm = Glyphs(tf, 24f, "W@");
+            foreach (var (id, role) in Roles(warm)) Get(atlas, tf, 24f, id, role);
+            foreach (var (id, role) in Roles(warm)) Get(atlas, tf, 24f, id, role, penX: 10.5f);
+            var fresh = Glyphs(tf, 24f, "0123456789%m.,");
+            var asked = Roles(fresh).ToArray();
+            int painted = atlas.rasterCount;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var (id, role) in asked) Get(atlas, tf, 24f, id, role);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(atlas.rasterCount - painted >= fresh.Length * 3, "the glyphs were not painted new");
+            Assert.True(bytes == 0, $"painting {atlas.rasterCount - painted} new glyph images allocated {bytes} B");
+        });
+    }
+
+    static AtlasGlyph Get(GlyphAtlas atlas, SKTypeface tf, float size, ushort id, GlyphRole role, float penX) =>
+        atlas.Get(tf, size, id, role, role == GlyphRole.Fill ? 0f : 2f, role == GlyphRole.Shadow ? 1.5f : 0f, penX, 20f, out _, out _);
+
     static AtlasGlyph Get(GlyphAtlas atlas, SKTypeface tf, float size, ushort id, GlyphRole role) =>
         atlas.Get(tf, size, id, role, role == GlyphRole.Fill ? 0f : 2f, role == GlyphRole.Shadow ? 1.5f : 0f, 10.25f, 20f, out _, out _);
 

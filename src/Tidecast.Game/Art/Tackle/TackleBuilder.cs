@@ -51,6 +51,9 @@ public static class TackleBuilder
 
         ModelNode parent = root;
         var sections = new List<ModelNode>();
+        // The tip top and the guide rings never move on their section, so their shapes go into the section's mesh
+        // (one draw per section instead of one per part); the ring nodes stay as the points the line runs through.
+        var sectionShapes = new List<MeshBuilder>();
         for (int i = 0; i < Sections; i++)
         {
             var sec = parent.AddChild(SectionName(i), new Vector3(0, 0, i == 0 ? butt : sectionLen));
@@ -61,15 +64,12 @@ public static class TackleBuilder
             mb.AddCylinder(Vector3.Zero, new Vector3(0, 0, sectionLen), r0, r1, 8, col);
             // Thread wraps at the section joint.
             mb.AddCylinder(new Vector3(0, 0, -0.01f), new Vector3(0, 0, 0.02f), r0 * 1.25f, r0 * 1.25f, 8, st.secondary);
-            sec.mesh = mb.ToMesh(modelName + "_" + SectionName(i));
-            sec.material = new ArtMaterial(Vector4.One);
+            sectionShapes.Add(mb);
             sections.Add(sec);
             parent = sec;
         }
         // Tip top cap.
-        var tipMb = new MeshBuilder();
-        tipMb.AddEllipsoid(new Vector3(0, 0, sectionLen), new Vector3(0.006f), 6, 4, st.metal);
-        sections[^1].children.Add(new ModelNode("tip_top") { mesh = tipMb.ToMesh(modelName + "_tiptop"), material = new ArtMaterial(Vector4.One) });
+        sectionShapes[^1].AddEllipsoid(new Vector3(0, 0, sectionLen), new Vector3(0.006f), 6, 4, st.metal);
 
         // Rings: 01 at the tip, then down the blank toward the reel; placed under the section they sit on.
         for (int i = 1; i <= RingCount; i++)
@@ -79,12 +79,17 @@ public static class TackleBuilder
             if (i == 1) secIndex = Sections - 1;
             float local = along - secIndex * sectionLen;
             float ringSize = 0.008f + 0.018f * (i - 1) / (RingCount - 1);
-            var ring = sections[secIndex].AddChild(RingName(i), new Vector3(0, -(0.02f + ringSize), local));
+            var at = new Vector3(0, -(0.02f + ringSize), local);
+            sections[secIndex].AddChild(RingName(i), at);
             var rb = new MeshBuilder();
             AddRing(rb, ringSize, st.metal);
             rb.AddCylinder(new Vector3(0, ringSize, 0), new Vector3(0, 0.02f + ringSize, 0), 0.002f, 0.002f, 4, st.metal, caps: false);
-            ring.mesh = rb.ToMesh(modelName + "_" + RingName(i));
-            ring.material = new ArtMaterial(Vector4.One);
+            sectionShapes[secIndex].Append(rb, Matrix4x4.CreateTranslation(at));
+        }
+        for (int i = 0; i < Sections; i++)
+        {
+            sections[i].mesh = sectionShapes[i].ToMesh(modelName + "_" + SectionName(i));
+            sections[i].material = new ArtMaterial(Vector4.One);
         }
 
         var bp = new ModelBlueprint(root);

@@ -19,6 +19,8 @@ public sealed partial class UIResultFail
     /// <summary>The pale sea behind the silhouette (the picture is opaque, so the shape is told from it by colour).</summary>
     public static readonly Color BackgroundColor = new(0.74f, 0.88f, 0.98f, 1f);
 
+    static RenderTexture? s_silhouette;
+
     public override void InitView()
     {
         base.InitView();
@@ -47,7 +49,8 @@ public sealed partial class UIResultFail
         renderCamera.backgroundColor = BackgroundColor;
         renderCamera.drawSky = false;
         renderCamera.depth = -10f;
-        renderCamera.targetTexture = new RenderTexture(RenderWidth, RenderHeight) { name = "fail_silhouette" };
+        // One picture for every visit: a new one each time made a 0.5 MB read-back copy and a GPU target per lost fish.
+        renderCamera.targetTexture = s_silhouette ??= new RenderTexture(RenderWidth, RenderHeight) { name = "fail_silhouette" };
     }
 
     void Build()
