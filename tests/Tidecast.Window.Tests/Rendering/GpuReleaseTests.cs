@@ -43,6 +43,17 @@ public sealed class GpuReleaseTests
         return [model, pictureGo];
     }
 
+    /// <summary>Draws the throwaway objects for a few frames, destroys them and says what the GPU held while they showed.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static (int meshes, int textures, int targets) ShowAndDestroy(RaylibHost host)
+    {
+        var made = Build();
+        for (int i = 0; i < 3; i++) host.Step();
+        var shown = host.backend.gpuCopies;
+        foreach (var go in made) EngineObject.Destroy(go);
+        return shown;
+    }
+
     [Fact]
     public void A_screen_model_and_picture_gone_from_the_game_leave_the_gpu_too()
     {
@@ -53,15 +64,14 @@ public sealed class GpuReleaseTests
             for (int i = 0; i < 3; i++) host.Step();
             var before = host.backend.gpuCopies;
 
-            var made = Build();
-            for (int i = 0; i < 3; i++) host.Step();
-            var shown = host.backend.gpuCopies;
+            var shown = ShowAndDestroy(host);
             Assert.True(shown.meshes > before.meshes && shown.textures > before.textures && shown.targets > before.targets,
                 $"drawing made no GPU copies: {before} → {shown}");
-
-            foreach (var go in made) EngineObject.Destroy(go);
-            made = null;
-            host.Step();
+            // The destroyed objects leave the world at the end of a frame, and the frame's own lists with the next.
+            for (int i = 0; i < 3; i++) host.Step();
+            // The camera list forgets destroyed cameras when it is next asked (the game asks for the main camera
+            // in every fight); this scene never asks by itself.
+            Assert.DoesNotContain(Camera.all, c => c.name == "picture camera");
             GC.Collect();
             GC.WaitForPendingFinalizers();
             GC.Collect();
