@@ -16,7 +16,7 @@ public static class BenchProcesses
         port = FreePort();
         Directory.CreateDirectory(data);
         var server = StartProcess("dotnet", [dll, "--port", port.ToString(CultureInfo.InvariantCulture), "--silo-port", FreePort().ToString(CultureInfo.InvariantCulture),
-            "--gateway-port", FreePort().ToString(CultureInfo.InvariantCulture), "--data-dir", data], root, new());
+            "--gateway-port", FreePort().ToString(CultureInfo.InvariantCulture), "--data-dir", data, "--scratch-tree"], root, new());
         WaitForPort(port);
         return server;
     }

@@ -80,8 +80,8 @@ public sealed class DbBench : IBenchmark
         // Contended transactions: every client increments the same counter. A first second on another
         // counter, not counted, warms both servers up alike (the peer's workload does the same).
         var txClients = await Task.WhenAll(Enumerable.Range(0, clients).Select(_ => SignedInAsync(address)));
-        await Race(txClients, "v2/arena/bench/warmup" + Environment.TickCount64, TimeSpan.FromSeconds(1));
-        string path = "v2/arena/bench/counter" + Environment.TickCount64;
+        await Race(txClients, "scratch/bench/warmup" + Environment.TickCount64, TimeSpan.FromSeconds(1));
+        string path = "scratch/bench/counter" + Environment.TickCount64;
         var watch = Stopwatch.StartNew();
         long committed = await Race(txClients, path, TimeSpan.FromSeconds(seconds));
         double tx = committed / watch.Elapsed.TotalSeconds;
@@ -89,7 +89,7 @@ public sealed class DbBench : IBenchmark
         foreach (var c in txClients) await c.Connection.DisposeAsync();
 
         // Fan-out: one writer, many listeners, one write every 10 ms.
-        string fan = "v2/arena/bench/fan" + Environment.TickCount64;
+        string fan = "scratch/bench/fan" + Environment.TickCount64;
         var writer = await SignedInAsync(address);
         await writer.Db.SetAsync(fan, new JsonObject { ["seq"] = -1 });
         var sentAt = new ConcurrentDictionary<long, long>();

@@ -43,7 +43,7 @@ public sealed class DbFloorBench : IBenchmark
     private static async Task RunAsync(Uri address, int count, int clients)
     {
         var one = await SignedInAsync(address);
-        string path = "v2/arena/floor/c" + Environment.TickCount64;
+        string path = "scratch/floor/c" + Environment.TickCount64;
         await one.Db.SetAsync(path, 0);
 
         await Time("clock request (no grain)", count, () => one.Connection.RequestAsync("rooms.time", new JsonObject { ["clientTime"] = 0 }));

@@ -97,7 +97,7 @@ public sealed class CrashTests
             await using (var onA = await SignedInClientAt(a))
             await using (var onB = await SignedInClientAt(b))
             {
-                string path = $"v2/arena/{cluster}/shared";
+                string path = $"scratch/db/{cluster}/shared";
                 var heardOnA = new ConcurrentQueue<string>();
                 var heardOnB = new ConcurrentQueue<string>();
                 await using var la = await onA.Db.ListenAsync(path, s => heardOnA.Enqueue(s.Value?.ToJsonString() ?? "null"));
@@ -113,7 +113,7 @@ public sealed class CrashTests
 
             // A listener on the surviving silo, set up before the kill, must keep hearing its path after it.
             await using var watcher = await SignedInClientAt(b);
-            string watched = $"v2/arena/{cluster}/watched";
+            string watched = $"scratch/db/{cluster}/watched";
             var heard = new ConcurrentQueue<string>();
             await using var watch = await watcher.Db.ListenAsync(watched, s => heard.Enqueue(s.Value?.ToJsonString() ?? "null"));
 

@@ -27,7 +27,7 @@ public sealed class DatabaseTests : IAsyncLifetime
         await m_server.DisposeAsync();
     }
 
-    private static string Root() => "v2/arena/t" + Guid.NewGuid().ToString("N")[..8];
+    private static string Root() => "scratch/db/t" + Guid.NewGuid().ToString("N")[..8];
 
     [Fact]
     public async Task Set_update_remove_and_read_back()

@@ -20,14 +20,14 @@ public sealed class FuzzTests(ITestOutputHelper output)
 
     private static readonly string[] Templates =
     [
-        """{"v":1,"id":1,"op":"db.get","args":{"path":"v2/arena/fuzz/a"}}""",
-        """{"v":1,"id":2,"op":"db.set","args":{"path":"v2/arena/fuzz/b","value":{"x":[1,2,{"y":"z"}],"t":{".sv":"timestamp"}}}}""",
-        """{"v":1,"id":3,"op":"db.update","args":{"path":"v2/arena/fuzz","values":{"c/d":1,"e":"f"}}}""",
-        """{"v":1,"id":4,"op":"db.commit","args":{"path":"v2/arena/fuzz/g","expectRev":0,"value":5}}""",
-        """{"v":1,"id":5,"op":"db.query","args":{"path":"v2/arena/fuzz","orderBy":"child","child":"s","limitToLast":3,"startAt":1}}""",
-        """{"v":1,"id":6,"op":"db.listen","args":{"path":"v2/arena/fuzz/h"}}""",
-        """{"v":1,"id":7,"op":"db.unlisten","args":{"path":"v2/arena/fuzz/h"}}""",
-        """{"v":1,"id":8,"op":"db.remove","args":{"path":"v2/arena/fuzz/b"}}""",
+        """{"v":1,"id":1,"op":"db.get","args":{"path":"scratch/db/fuzz/a"}}""",
+        """{"v":1,"id":2,"op":"db.set","args":{"path":"scratch/db/fuzz/b","value":{"x":[1,2,{"y":"z"}],"t":{".sv":"timestamp"}}}}""",
+        """{"v":1,"id":3,"op":"db.update","args":{"path":"scratch/db/fuzz","values":{"c/d":1,"e":"f"}}}""",
+        """{"v":1,"id":4,"op":"db.commit","args":{"path":"scratch/db/fuzz/g","expectRev":0,"value":5}}""",
+        """{"v":1,"id":5,"op":"db.query","args":{"path":"scratch/db/fuzz","orderBy":"child","child":"s","limitToLast":3,"startAt":1}}""",
+        """{"v":1,"id":6,"op":"db.listen","args":{"path":"scratch/db/fuzz/h"}}""",
+        """{"v":1,"id":7,"op":"db.unlisten","args":{"path":"scratch/db/fuzz/h"}}""",
+        """{"v":1,"id":8,"op":"db.remove","args":{"path":"scratch/db/fuzz/b"}}""",
         """{"v":1,"id":9,"op":"account.update","args":{"displayName":"Fuzz","pictureUrl":"https://x.org/p.png"}}""",
         """{"v":1,"id":10,"op":"auth.signIn","args":{"playerId":"0123456789abcdef01234567","deviceSecret":"x"}}""",
         """{"v":1,"id":11,"op":"auth.resume","args":{"token":"a.b"}}""",
@@ -54,14 +54,14 @@ public sealed class FuzzTests(ITestOutputHelper output)
             // The good client's node exists before the fuzzers write beside it: a transaction on a node
             // that is absent compares the revision of its nearest ancestor, the partition, which every
             // fuzzed write changes, so it could lose every attempt to them on a busy machine.
-            await good.Db.SetAsync("v2/arena/fuzz-good/n", 0);
+            await good.Db.SetAsync("scratch/db/fuzz-good/n", 0);
             using var stop = new CancellationTokenSource();
             long goodCommits = 0;
             var goodWork = Task.Run(async () =>
             {
                 while (!stop.IsCancellationRequested)
                 {
-                    var r = await good.Db.RunTransactionAsync("v2/arena/fuzz-good/n", v => TransactionStep.Success((v == null ? 0 : (long)v) + 1));
+                    var r = await good.Db.RunTransactionAsync("scratch/db/fuzz-good/n", v => TransactionStep.Success((v == null ? 0 : (long)v) + 1));
                     Assert.True(r.Committed);
                     Interlocked.Increment(ref goodCommits);
                 }
@@ -72,7 +72,7 @@ public sealed class FuzzTests(ITestOutputHelper output)
 
             Assert.True(sent.Sum() >= 10_000);
             Assert.False(server.HasExited, server.Output);
-            Assert.Equal(Interlocked.Read(ref goodCommits), (long)(await good.Db.GetAsync("v2/arena/fuzz-good/n")).Value!);
+            Assert.Equal(Interlocked.Read(ref goodCommits), (long)(await good.Db.GetAsync("scratch/db/fuzz-good/n")).Value!);
             long rssAfter = RssBytes(server);
             output.WriteLine($"{sent.Sum()} frames; good client committed {goodCommits}; server RSS {rssBefore >> 20} MB -> {rssAfter >> 20} MB");
             Assert.True(rssAfter - rssBefore < 300L << 20, $"memory grew from {rssBefore >> 20} MB to {rssAfter >> 20} MB");

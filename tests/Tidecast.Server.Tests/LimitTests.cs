@@ -34,7 +34,7 @@ public sealed class LimitTests
         var (writerConnection, _, _) = await server.ConnectSignedInAsync();
         await using var _w = writerConnection;
         var writer = new Online.Database.CloudDatabase(writerConnection);
-        string path = "v2/arena/slow" + Guid.NewGuid().ToString("N")[..8];
+        string path = "scratch/db/slow" + Guid.NewGuid().ToString("N")[..8];
 
         using var slow = new RawSocket(server.Address);
         await slow.ConnectAsync();

@@ -40,7 +40,7 @@ public sealed class TransactionTurnTests : IAsyncLifetime
     [MemberData(nameof(Endings))]
     public async Task A_transaction_ending_without_a_commit_hands_its_turn_on_at_once(string ending)
     {
-        string path = "v2/arena/turn" + Guid.NewGuid().ToString("N")[..8];
+        string path = "scratch/db/turn" + Guid.NewGuid().ToString("N")[..8];
         await m_first.Db.SetAsync(path, 1);
         Func<JsonNode?, TransactionStep> handler = ending switch
         {
@@ -74,7 +74,7 @@ public sealed class TransactionTurnTests : IAsyncLifetime
     [Fact]
     public async Task Giving_back_a_turn_another_player_holds_changes_nothing()
     {
-        string path = "v2/arena/turn" + Guid.NewGuid().ToString("N")[..8];
+        string path = "scratch/db/turn" + Guid.NewGuid().ToString("N")[..8];
         await m_first.Db.SetAsync(path, 1);
         // The first client's step holds the turn; a stranger's give-back must not release it.
         var step = await m_first.Connection.RequestAsync("db.commit", new JsonObject { ["path"] = path, ["expectRev"] = -1 });

@@ -31,6 +31,7 @@ public sealed class AppManager : SceneSingleton<AppManager>
 
     State m_state = State.Lobby;
     bool m_isNewMapAreaOpen;
+    bool m_profileEntrySent;
 
     /// <summary>The arena ranking service; made under the service root at start-up.</summary>
     public Ranking.PVP1RankingController? pvp1RankingController;
@@ -118,6 +119,8 @@ public sealed class AppManager : SceneSingleton<AppManager>
         }
         pvp1RankingController.onRankingChanged = OnRankingChanged;
         pvp1RankingController.onAddScoreSuccess = OnAddScoreSuccess;
+        pvp1RankingController.onReconnected = OnRankingReconnected;
+        m_profileEntrySent = false;
         pvp1RankingController.InitCloudDatabase(OnRankingStarted);
     }
 
@@ -136,13 +139,28 @@ public sealed class AppManager : SceneSingleton<AppManager>
 
     public void OnRankingChanged(long createdTimeStamp)
     {
-        var ranking = DataManager.instance.user.rankingPVP1;
-        if (ranking.startTimeStamp == createdTimeStamp) return;
-        ranking.startTimeStamp = createdTimeStamp;
-        ranking.isUpload = false;
-        DataManager.instance.user.userInfo.rankPoint = 0;
-        DataManager.instance.SaveData();
-        if (UIManager.instance.GetFrontView() is UI.Ranking.UIRanking screen) screen.ShowView(true);
+        var user = DataManager.instance.user;
+        var ranking = user.rankingPVP1;
+        if (ranking.startTimeStamp != createdTimeStamp)
+        {
+            ranking.startTimeStamp = createdTimeStamp;
+            ranking.isUpload = false;
+            user.userInfo.rankPoint = 0;
+            DataManager.instance.SaveData();
+            if (UIManager.instance.GetFrontView() is UI.Ranking.UIRanking screen) screen.ShowView(true);
+        }
+        // A duel's points are saved before they are sent: the first period heard in a run sends the profile's
+        // entry again, in case the last run ended before its submission reached the server (the list keeps an
+        // entry it already holds as it stands).
+        if (m_profileEntrySent || pvp1RankingController == null) return;
+        m_profileEntrySent = true;
+        GamePlay.PVP.PVP1DuelOutcome.Submit(user, pvp1RankingController);
+    }
+
+    /// <summary>The ranking is back after a dropped connection: a ranking screen in front asks for the list again.</summary>
+    void OnRankingReconnected()
+    {
+        if (UIManager.instance.GetFrontView() is UI.Ranking.UIRanking screen && screen.selectedTab == 0) screen.rankingPVP1.UpdateList();
     }
 
     public void OnAddScoreSuccess() => DataManager.instance.user.rankingPVP1.isUpload = true;

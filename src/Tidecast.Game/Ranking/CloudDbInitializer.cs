@@ -77,11 +77,19 @@ public static class CloudDbInitializer
     /// <summary>Forgets every check and puts <paramref name="next"/> in place (a restart of the services, tests).</summary>
     public static void Reset(ICloudDatabasePackage? next = null)
     {
+        ICloudDatabasePackage old;
         lock (s_lock)
         {
             s_checks.Clear();
+            old = s_package;
             s_package = next ?? new UnavailableCloudDatabasePackage();
         }
+        // The package put aside closes its connection and stops connecting again.
+        if (!ReferenceEquals(old, next) && old is IAsyncDisposable disposable) _ = Task.Run(async () =>
+        {
+            try { await disposable.DisposeAsync().ConfigureAwait(false); }
+            catch (Exception e) { Debug.LogWarning($"ranking: closing the old database package failed: {e.Message}"); }
+        });
     }
 
     sealed class Check

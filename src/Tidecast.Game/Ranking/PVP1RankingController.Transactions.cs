@@ -78,6 +78,22 @@ public sealed partial class PVP1RankingController
         return TransactionStep.Success(list);
     }
 
+    /// <summary>
+    /// The game's submission: an entry the list already holds as it stands is not written again (a submission
+    /// sent again after a dropped connection, or the profile's entry sent again at start); else
+    /// <see cref="AddScoreStep"/>.
+    /// </summary>
+    public static TransactionStep SubmitStep(JsonNode? node, UserScore score) =>
+        IsListedAsIs(node, score) ? TransactionStep.Abort() : AddScoreStep(node, score);
+
+    /// <summary>True when the list holds the player's entry exactly as <paramref name="score"/>.</summary>
+    public static bool IsListedAsIs(JsonNode? node, UserScore score)
+    {
+        foreach (var entry in Entries(node))
+            if (IdOf(entry) == score.id && new UserScore(entry).SameEntry(score)) return true;
+        return false;
+    }
+
     /// <summary>The list sorted by score, highest first, with shared ranks for equal scores (1, 2, 2, 4).</summary>
     public static List<UserScore> RankedList(JsonNode? node)
     {

@@ -55,6 +55,11 @@ public sealed partial class PVP1RankingController
             [PacketScore.WinRate] = winRate,
         };
 
+        /// <summary>True when <paramref name="other"/> is the same entry, member by member (the rank aside).</summary>
+        public bool SameEntry(UserScore other) =>
+            id == other.id && name == other.name && lv == other.lv && url == other.url && country == other.country
+            && score == other.score && winRate == other.winRate;
+
         static string Text(JsonNode? n) => n is JsonValue v && v.TryGetValue(out string? s) ? s ?? "" : "";
 
         static long Number(JsonNode? n)

@@ -13,6 +13,9 @@ namespace Tidecast.Game.Ranking;
 /// that has run out (the first client to start afterwards does), submits the player's entry after duels,
 /// and reads the current and the closed period's lists and the reward claim. Answers reach callers on the
 /// main thread; the server checks every write, and a refused one counts as an aborted transaction.
+/// When the package connects again after a drop, the service resumes on the new connection: it listens to
+/// "created" again, writes the server time, runs the period check and sends the submission that could not
+/// reach the server meanwhile (kept until it is committed, refused, or belongs to a period that closed).
 /// </summary>
 public sealed partial class PVP1RankingController : MonoBehaviour, GamePlay.PVP.IArenaScoreSink
 {
@@ -32,12 +35,18 @@ public sealed partial class PVP1RankingController : MonoBehaviour, GamePlay.PVP.
     CloudDatabase? m_dbref;
     Action<bool>? m_initCallback;
     DateTime m_closeTime = DateTime.UtcNow.AddHours(8);
+    long m_created = -1;
     DbListener? m_createdListener;
+    readonly object m_pendingLock = new();
+    UserScore? m_pending;
+    bool m_sending;
 
     /// <summary>A value of "created" arrived: the current period began then (ms since 1970 UTC).</summary>
     public Action<long>? onRankingChanged;
-    /// <summary>A score submission was committed.</summary>
+    /// <summary>A score submission was committed (or the list already held it as it stands).</summary>
     public Action? onAddScoreSuccess;
+    /// <summary>The service resumed on a new connection after a drop (a screen showing the list asks again).</summary>
+    public Action? onReconnected;
 
     /// <summary>The database this service runs on (none set: the game's, <see cref="CloudDbInitializer.package"/>).</summary>
     public ICloudDatabasePackage? package;
@@ -46,6 +55,9 @@ public sealed partial class PVP1RankingController : MonoBehaviour, GamePlay.PVP.
 
     /// <summary>The id the server knows this player by, which is the id of the player's entry ("" before the start).</summary>
     public string playerId { get; private set; } = "";
+
+    /// <summary>The submission waiting for the server (the latest one; it carries all the period's points so far).</summary>
+    public UserScore? pendingScore { get { lock (m_pendingLock) return m_pending; } }
 
     /// <summary>End of the current period (UTC).</summary>
     public DateTime GetCloseTime() => m_closeTime;
@@ -78,8 +90,15 @@ public sealed partial class PVP1RankingController : MonoBehaviour, GamePlay.PVP.
 
     protected override void Update()
     {
-        if (m_initialize || !m_dbReady) return;
+        if (!m_dbReady) return;
         var source = package ?? CloudDbInitializer.package;
+        if (m_initialize)
+        {
+            // A new instance is a new connection after a drop: resume there.
+            var current = source.defaultInstance;
+            if (current != null && current != m_dbref) Resume(current);
+            return;
+        }
         m_dbref = source.defaultInstance;
         if (m_dbref == null) { m_dbReady = false; Debug.LogError("ranking: the database reported ready without an instance"); RunInitCallback(false); return; }
         playerId = source.playerId;
@@ -87,6 +106,29 @@ public sealed partial class PVP1RankingController : MonoBehaviour, GamePlay.PVP.
         ListenCreated(m_dbref);
         RunInitCallback(true);
         RequestServerTimeInternal((ok, _) => { if (ok) RequestCheckCloseEventInternal(_ => { }); });
+    }
+
+    /// <summary>The start-up steps again on the new connection, then the submission that waited for it.</summary>
+    void Resume(CloudDatabase db)
+    {
+        Debug.Log("ranking: resuming on a new connection");
+        m_dbref = db;
+        // The old listener went with its connection; forgetting it sends nothing.
+        var old = m_createdListener;
+        m_createdListener = null;
+        if (old != null) _ = Task.Run(async () => { try { await old.DisposeAsync().ConfigureAwait(false); } catch (Exception) { /* its connection is gone */ } });
+        ListenCreated(db);
+        RequestServerTimeInternal((ok, _) =>
+        {
+            if (!ok) return; // the connection went again; the next resume runs these steps
+            RequestCheckCloseEventInternal(closed =>
+            {
+                // A period this machine closed just now holds none of the waiting entry's points.
+                if (closed) DropPending("the period it belongs to has closed");
+                SendPending();
+            });
+        });
+        onReconnected?.Invoke();
     }
 
     void ListenCreated(CloudDatabase db) => Run("listen to the period", async () =>
@@ -97,6 +139,8 @@ public sealed partial class PVP1RankingController : MonoBehaviour, GamePlay.PVP.
     void OnCreated(DbSnapshot snapshot)
     {
         if (snapshot.Value is not JsonValue v || !TryLong(v, out long created)) return;
+        if (m_created >= 0 && created != m_created) DropPending("a new period began");
+        m_created = created;
         m_closeTime = DateTime.UnixEpoch.AddMilliseconds(created + PeriodMs);
         onRankingChanged?.Invoke(created);
         Debug.Log($"ranking changed {created} Time: {DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)}");
@@ -129,17 +173,74 @@ public sealed partial class PVP1RankingController : MonoBehaviour, GamePlay.PVP.
         }, () => MainThread.Post(() => callback(false)));
     }
 
-    /// <summary>Submits the player's entry; nothing happens for 0 points, an empty id or before the start.</summary>
+    /// <summary>
+    /// Submits the player's entry; nothing happens for 0 points, an empty id or before the start. While the
+    /// server cannot be reached the entry waits (a later one replaces it) and goes out on the next connection.
+    /// </summary>
     public void AddScore(string id, string name, long level, string country, string url, long score, long winRate)
     {
+        if (score == 0 || string.IsNullOrEmpty(id) || m_dbref == null) return;
+        lock (m_pendingLock) m_pending = new UserScore(id, name, level, url, country, score, winRate);
+        SendPending();
+    }
+
+    /// <summary>Sends the waiting entry unless one is on its way (that one's answer sends the next).</summary>
+    void SendPending()
+    {
         var db = m_dbref;
-        if (score == 0 || string.IsNullOrEmpty(id) || db == null) return;
-        var entry = new UserScore(id, name, level, url, country, score, winRate);
-        Run("submit the score", async () =>
+        UserScore entry;
+        lock (m_pendingLock)
         {
-            var result = await Transaction(db, ScoreDataPath, node => AddScoreStep(node, entry)).ConfigureAwait(false);
-            if (result.Committed) MainThread.Post(() => onAddScoreSuccess?.Invoke());
+            if (m_pending == null || m_sending || db == null) return;
+            m_sending = true;
+            entry = m_pending;
+        }
+        _ = Task.Run(async () =>
+        {
+            bool delivered = false, keep = false;
+            try
+            {
+                var result = await Transaction(db, ScoreDataPath, node => SubmitStep(node, entry)).ConfigureAwait(false);
+                delivered = result.Committed || (result.Aborted && IsListedAsIs(result.Value, entry));
+            }
+            catch (OnlineException e) when (e.Code is ErrorCodes.ConnectionClosed or ErrorCodes.Timeout or ErrorCodes.Unavailable)
+            {
+                // It may or may not have landed: it is sent again on the next connection, and a list that
+                // already holds it as it stands is left alone.
+                Debug.LogWarning($"ranking: the submission waits for the server ({e.Code}: {e.Message})");
+                keep = true;
+            }
+            catch (Exception e)
+            {
+                Debug.LogWarning($"ranking: could not submit the score: {(e is OnlineException o ? o.Code + ": " + o.Message : e.Message)}");
+            }
+            MainThread.Post(() => OnSent(db, entry, delivered, keep));
         });
+    }
+
+    void OnSent(CloudDatabase sentOn, UserScore entry, bool delivered, bool keep)
+    {
+        bool again;
+        lock (m_pendingLock)
+        {
+            m_sending = false;
+            if (m_pending == entry && !keep) m_pending = null;
+            // A newer entry came meanwhile: it goes now. One kept for the next connection waits for the resume,
+            // unless the service already resumed while this one was on its way.
+            again = m_pending != null && (m_pending != entry || sentOn != m_dbref);
+        }
+        if (delivered) onAddScoreSuccess?.Invoke();
+        if (again) SendPending();
+    }
+
+    void DropPending(string why)
+    {
+        lock (m_pendingLock)
+        {
+            if (m_pending == null) return;
+            m_pending = null;
+        }
+        Debug.Log($"ranking: a waiting submission is dropped: {why}");
     }
 
     /// <summary>A finished duel's entry (the duel result screen's hand-over).</summary>

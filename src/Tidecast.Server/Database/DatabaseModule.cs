@@ -17,6 +17,7 @@ public static class DatabaseModule
         services.TryAddSingleton<LocalPartitions>();
         services.AddOperationModule<DatabaseOperations>();
         services.AddDatabaseRules<DefaultDatabaseRules>();
+        services.AddDatabaseRules<ScratchDatabaseRules>();
     }
 
     /// <summary>Adds a module of database rules (see <see cref="IDatabaseRuleModule"/>).</summary>

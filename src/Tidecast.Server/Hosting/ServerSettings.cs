@@ -51,6 +51,9 @@ public sealed class ServerSettings
     /// <summary>Faster failure detection, for tests that kill silos.</summary>
     public bool FastFailureDetection { get; set; }
 
+    /// <summary>Opens the database's "scratch" tree to every signed-in player, for tests and benchmarks; never on a game server.</summary>
+    public bool ScratchTree { get; set; }
+
     /// <summary>
     /// When set, the server stops once the process with this id has ended: whoever started it (a test
     /// run, a game) cannot leave it behind by dying without stopping it.

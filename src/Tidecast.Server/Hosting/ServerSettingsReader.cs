@@ -21,6 +21,7 @@ public static class ServerSettingsReader
         ["--token-key"] = nameof(ServerSettings.TokenKey),
         ["--token-lifetime"] = nameof(ServerSettings.TokenLifetime),
         ["--fast-failure-detection"] = nameof(ServerSettings.FastFailureDetection),
+        ["--scratch-tree"] = nameof(ServerSettings.ScratchTree),
         ["--exit-with"] = nameof(ServerSettings.ExitWithProcess),
         ["--max-frame-bytes"] = "Limits:" + nameof(ConnectionLimits.MaxFrameBytes),
         ["--max-json-depth"] = "Limits:" + nameof(ConnectionLimits.MaxJsonDepth),
@@ -50,7 +51,7 @@ public static class ServerSettingsReader
         for (int i = 0; i < args.Length; i++)
         {
             expanded.Add(args[i]);
-            if (args[i] == "--fast-failure-detection" && (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal)))
+            if (args[i] is "--fast-failure-detection" or "--scratch-tree" && (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal)))
                 expanded.Add("true");
         }
         foreach (var arg in expanded)

@@ -19,7 +19,21 @@ public sealed class ArenaRules(ArenaSettings settings, DatabaseClock clock) : ID
 
     static readonly string[] EntryKeys = ["i", "n", "l", "u", "c", "s", "w"];
 
-    public void Register(DatabaseRules rules) => rules.ValidateChange(ArenaSettings.Root, ArenaSettings.Governed, Check);
+    public void Register(DatabaseRules rules)
+    {
+        // Every signed-in player reads the arena and writes its node and the four children the change check
+        // governs; nothing else may grow under it (a stray child would fill the partition the arena's commits
+        // need). Only the server may write elsewhere below it, to clear what an older server let in.
+        rules.Allow(ArenaSettings.Root + "/**", read: _ => true, write: c => IsArenaWrite(c.Path) || c.PlayerId == ServerId);
+        rules.Validate(ArenaSettings.Root + "/$child", (c, value) =>
+            value == null || Array.IndexOf(ArenaSettings.Governed, c.Capture("child")) >= 0
+                ? null : $"the arena holds only {string.Join(", ", ArenaSettings.Governed)}");
+        rules.ValidateChange(ArenaSettings.Root, ArenaSettings.Governed, Check);
+    }
+
+    /// <summary>The arena node itself or a path below one of its governed children.</summary>
+    static bool IsArenaWrite(string[] path) =>
+        path.Length == 2 || (path.Length > 2 && Array.IndexOf(ArenaSettings.Governed, path[2]) >= 0);
 
     long Now => clock.NowMs;
 

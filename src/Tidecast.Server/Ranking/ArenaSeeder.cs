@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Tidecast.Server.Database;
@@ -26,7 +27,11 @@ public sealed class ArenaSeeder(IGrainFactory grains, IHostApplicationLifetime l
         {
             try
             {
-                if (await SeedAsync()) return;
+                if (await SeedAsync())
+                {
+                    await ClearStrayAsync();
+                    return;
+                }
             }
             catch (Exception e) when (!stoppingToken.IsCancellationRequested)
             {
@@ -35,6 +40,22 @@ public sealed class ArenaSeeder(IGrainFactory grains, IHostApplicationLifetime l
             try { await Task.Delay(TimeSpan.FromMilliseconds(Math.Min(5000, 100 * attempt)), stoppingToken); }
             catch (OperationCanceledException) { return; }
         }
+    }
+
+    /// <summary>
+    /// Removes children of the arena node other than the four the rules govern: an older server let any player
+    /// write there, and a period's close carries the whole node, which the rules now refuse while such a child is left.
+    /// </summary>
+    async Task ClearStrayAsync()
+    {
+        var grain = grains.GetGrain<IDatabaseGrain>(ArenaSettings.Root);
+        var read = await grain.Read(ArenaSettings.Root, ArenaRules.ServerId);
+        using var doc = JsonDocument.Parse(read.Value);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) return;
+        var stray = doc.RootElement.EnumerateObject().Select(m => m.Name).Where(k => Array.IndexOf(ArenaSettings.Governed, k) < 0).ToList();
+        foreach (var key in stray)
+            await grain.Write(new DbWrite(DbWriteKind.Remove, ArenaSettings.Root + "/" + key, null, 0), ArenaRules.ServerId);
+        if (stray.Count > 0) log.LogWarning("arena: removed {Count} children the arena does not hold ({Keys})", stray.Count, string.Join(", ", stray.Take(10)));
     }
 
     /// <summary>True once "created" holds a value (ours or another silo's).</summary>

@@ -43,6 +43,36 @@ public sealed class RankingPlaytest : IAsyncLifetime
         return new CloudDatabase(c);
     }
 
+    async Task<long> CreatedAsync(CloudDatabase db)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (true)
+        {
+            if ((await db.GetAsync(PVP1RankingController.ScoreDataCreatedPath)).Value is { } v && (long)v != 0) return (long)v;
+            Assert.True(DateTime.UtcNow < deadline, "the server opened no period");
+            await Task.Delay(20);
+        }
+    }
+
+    [Fact]
+    public async Task Points_saved_in_this_period_but_never_listed_are_sent_when_the_game_starts_again()
+    {
+        // The last run saved a duel's points and ended before its submission reached the server.
+        var other = await OtherMachineAsync();
+        long created = await CreatedAsync(other);
+        m_clock.Advance(TimeSpan.FromMinutes(10));
+        using var game = Angler.ReturningPlayer(u =>
+        {
+            u.userInfo.rankPoint = 30;
+            u.rankingPVP1.startTimeStamp = created;
+        }, "en", Boot);
+        var ranking = AppManager.instance.pvp1RankingController!;
+        game.UntilReal(() => game.user.rankingPVP1.isUpload, "the profile's entry sent at start");
+        var entry = Assert.Single((JsonArray)(await other.GetAsync(PVP1RankingController.ScoreDataPath)).Value!);
+        Assert.Equal((ranking.playerId, 30L), ((string)entry!["i"]!, (long)entry["s"]!));
+        Assert.Equal(30, game.user.userInfo.rankPoint);
+    }
+
     [Fact]
     public async Task A_duel_enters_the_list_and_the_next_period_resets_the_rank_points_reshows_the_screen_and_offers_the_reward()
     {

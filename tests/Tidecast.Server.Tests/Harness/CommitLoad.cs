@@ -15,7 +15,7 @@ public sealed class CommitLoad(string run)
 {
     private readonly List<Worker> m_workers = new();
 
-    public string ArenaPath(int i) => $"v2/arena/{run}/c{i}";
+    public string SharedPath(int i) => $"scratch/db/{run}/c{i}";
 
     /// <summary>Adds a client on the given server; returns its index.</summary>
     public async Task AddAsync(Uri server)
@@ -40,7 +40,7 @@ public sealed class CommitLoad(string run)
             bool onArena = true;
             try
             {
-                var a = await w.Db.RunTransactionAsync(ArenaPath(w.Index), v => TransactionStep.Success(new JsonObject
+                var a = await w.Db.RunTransactionAsync(SharedPath(w.Index), v => TransactionStep.Success(new JsonObject
                 {
                     ["n"] = (v?["n"] is { } n ? (long)n : 0) + 1,
                     ["copy"] = (v?["copy"] is { } c ? (long)c : 0) + 1,
@@ -76,7 +76,7 @@ public sealed class CommitLoad(string run)
             var arena = await WhileUnavailable(async () =>
             {
                 await new AccountClient(connection).SignInAsync(w.Credentials);
-                return (await db.GetAsync(ArenaPath(w.Index))).Value;
+                return (await db.GetAsync(SharedPath(w.Index))).Value;
             });
             long n = arena?["n"] is { } nn ? (long)nn : 0;
             long copy = arena?["copy"] is { } cc ? (long)cc : 0;

@@ -49,6 +49,26 @@ public sealed class ServerProcess : IAsyncDisposable
     /// <summary>Starts the server with the given options (port options are added here) and waits until its health answers.</summary>
     public static async Task<ServerProcess> StartAsync(params string[] options)
     {
+        // Ports are picked free and bound a moment later by the new process; another process on the machine can
+        // take one in between. Such a start is tried again on newly picked ports.
+        for (int attempt = 1; ; attempt++)
+        {
+            try
+            {
+                return await StartOnceAsync(options);
+            }
+            catch (PortTakenException) when (attempt < PortAttempts)
+            {
+            }
+        }
+    }
+
+    private const int PortAttempts = 4;
+
+    private sealed class PortTakenException(string message) : InvalidOperationException(message);
+
+    private static async Task<ServerProcess> StartOnceAsync(string[] options)
+    {
         int port = FreePort.Pick();
         var info = new ProcessStartInfo("dotnet")
         {
@@ -60,7 +80,7 @@ public sealed class ServerProcess : IAsyncDisposable
         foreach (var o in new[] { "--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture),
                      "--silo-port", FreePort.Pick().ToString(System.Globalization.CultureInfo.InvariantCulture),
                      "--gateway-port", FreePort.Pick().ToString(System.Globalization.CultureInfo.InvariantCulture),
-                     "--exit-with", Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) }.Concat(options))
+                     "--exit-with", Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture), "--scratch-tree" }.Concat(options))
             info.ArgumentList.Add(o);
         var process = Process.Start(info) ?? throw new InvalidOperationException("could not start the server process");
         lock (s_running) s_running.Add(process);
@@ -117,7 +137,13 @@ public sealed class ServerProcess : IAsyncDisposable
         var deadline = DateTime.UtcNow + limit;
         while (DateTime.UtcNow < deadline)
         {
-            if (m_process.HasExited) throw new InvalidOperationException("the server exited at start:\n" + Output);
+            if (m_process.HasExited)
+            {
+                string output = Output;
+                if (output.Contains("Address already in use", StringComparison.OrdinalIgnoreCase))
+                    throw new PortTakenException("the server's port was taken at start:\n" + output);
+                throw new InvalidOperationException("the server exited at start:\n" + output);
+            }
             try
             {
                 var answer = await http.GetAsync($"http://127.0.0.1:{Port}/health");

@@ -45,13 +45,44 @@ public sealed class TestServer : IAsyncDisposable
             GatewayPort = 0,
             DataDir = "",
             ShutdownTimeout = TimeSpan.FromSeconds(5),
+            // Generic database tests write under "scratch/…"; the game's trees keep their rules.
+            ScratchTree = true,
         };
         configure?.Invoke(settings);
         bool owns = settings.DataDir.Length == 0;
         if (owns) settings.DataDir = TempFolder.Make("tidecast-server-test");
-        var app = ServerHost.Build(settings, services);
-        await app.StartAsync();
-        return new TestServer(app, settings, owns);
+        // The silo's ports are picked free and bound a moment later; another process on the machine can take one
+        // in between. Such a start is tried again on newly picked ports (ports the caller chose are kept).
+        bool pickedSilo = settings.SiloPort == 0, pickedGateway = settings.GatewayPort == 0;
+        for (int attempt = 1; ; attempt++)
+        {
+            var app = ServerHost.Build(settings, services);
+            try
+            {
+                await app.StartAsync();
+                return new TestServer(app, settings, owns);
+            }
+            catch (Exception e) when (attempt < PortAttempts && (pickedSilo || pickedGateway) && PortTaken(e))
+            {
+                await app.DisposeAsync();
+                if (pickedSilo) settings.SiloPort = 0;
+                if (pickedGateway) settings.GatewayPort = 0;
+            }
+        }
+    }
+
+    private const int PortAttempts = 4;
+
+    /// <summary>Whether a start failed because a port was already bound by someone else.</summary>
+    internal static bool PortTaken(Exception e)
+    {
+        for (Exception? x = e; x != null; x = x.InnerException)
+        {
+            if (x is System.Net.Sockets.SocketException { SocketErrorCode: System.Net.Sockets.SocketError.AddressAlreadyInUse }) return true;
+            if (x is AggregateException a && a.InnerExceptions.Any(PortTaken)) return true;
+            if (x.Message.Contains("Address already in use", StringComparison.OrdinalIgnoreCase)) return true;
+        }
+        return false;
     }
 
     /// <summary>A new connection, not signed in.</summary>

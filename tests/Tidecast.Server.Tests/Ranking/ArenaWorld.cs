@@ -14,21 +14,47 @@ public sealed class ArenaWorld : IAsyncDisposable
 {
     readonly List<SignedInClient> m_clients = new();
 
-    ArenaWorld(TestClock clock, TestServer server)
+    readonly Action<Hosting.ServerSettings>? m_configure;
+    readonly string? m_dataDir;
+
+    ArenaWorld(TestClock clock, TestServer server, Action<Hosting.ServerSettings>? configure, string? dataDir)
     {
         Clock = clock;
         Server = server;
+        m_configure = configure;
+        m_dataDir = dataDir;
     }
 
     public TestClock Clock { get; }
-    public TestServer Server { get; }
+    public TestServer Server { get; private set; }
 
-    public static async Task<ArenaWorld> StartAsync()
+    /// <summary>
+    /// A server with a test clock that has opened its first period. A restartable one keeps its data folder
+    /// and its address, so the same server comes back after <see cref="StopServerAsync"/>.
+    /// </summary>
+    public static async Task<ArenaWorld> StartAsync(bool restartable = false)
     {
         var clock = new TestClock();
-        var world = new ArenaWorld(clock, await clock.StartServerAsync());
+        Action<Hosting.ServerSettings>? configure = null;
+        string? dir = null;
+        if (restartable)
+        {
+            dir = TempFolder.Make("tidecast-arena-restart");
+            int port = Hosting.FreePort.Pick();
+            configure = s => { s.DataDir = dir; s.Port = port; };
+        }
+        var world = new ArenaWorld(clock, await clock.StartServerAsync(configure), configure, dir);
         await world.WaitForFirstPeriodAsync();
         return world;
+    }
+
+    /// <summary>Stops the server (its clients' connections drop); <see cref="StartServerAgainAsync"/> brings it back.</summary>
+    public ValueTask StopServerAsync() => Server.DisposeAsync();
+
+    public async Task StartServerAgainAsync()
+    {
+        if (m_configure == null) throw new InvalidOperationException("this world's server is not restartable");
+        Server = await Clock.StartServerAsync(m_configure);
     }
 
     public async Task<SignedInClient> NewClientAsync()
@@ -90,5 +116,6 @@ public sealed class ArenaWorld : IAsyncDisposable
     {
         foreach (var c in m_clients) await c.DisposeAsync();
         await Server.DisposeAsync();
+        if (m_dataDir != null) TempFolder.Delete(m_dataDir);
     }
 }

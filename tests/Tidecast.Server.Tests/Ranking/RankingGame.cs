@@ -34,11 +34,18 @@ public sealed class RankingGame : IDisposable
     public bool OnMainThread => s_inFrame;
 
     /// <summary>A machine that has not started its ranking yet.</summary>
-    public PVP1RankingController NewMachine()
+    public PVP1RankingController NewMachine() => NewMachine(out _);
+
+    /// <summary>A machine that has not started, with its package (which reconnects quickly after a drop).</summary>
+    public PVP1RankingController NewMachine(out OnlineCloudDatabasePackage package)
     {
         string dir = TempFolder.Make("tidecast-ranking-machine");
         m_dirs.Add(dir);
-        var package = new OnlineCloudDatabasePackage(World.Server.Address, dir);
+        package = new OnlineCloudDatabasePackage(World.Server.Address, dir)
+        {
+            firstRetryDelay = TimeSpan.FromMilliseconds(20),
+            maxRetryDelay = TimeSpan.FromMilliseconds(200),
+        };
         m_packages.Add(package);
         var c = new GameObject("ranking").AddComponent<PVP1RankingController>();
         c.package = package;
@@ -46,9 +53,11 @@ public sealed class RankingGame : IDisposable
     }
 
     /// <summary>A machine whose ranking has started (its start-up transactions done, its period heard).</summary>
-    public PVP1RankingController StartedMachine(Action<long>? onRankingChanged = null)
+    public PVP1RankingController StartedMachine(Action<long>? onRankingChanged = null) => StartedMachine(out _, onRankingChanged);
+
+    public PVP1RankingController StartedMachine(out OnlineCloudDatabasePackage package, Action<long>? onRankingChanged = null)
     {
-        var c = NewMachine();
+        var c = NewMachine(out package);
         bool? started = null;
         long heard = 0;
         c.onRankingChanged = created => { heard = created; onRankingChanged?.Invoke(created); };

@@ -1,9 +1,8 @@
 namespace Tidecast.Server.Database.Rules;
 
 /// <summary>
-/// The rules every server has: the arena tree is shared by all signed-in players (its own rules come
-/// with the ranking), and each player's cloud-save slot "saves/&lt;player id&gt;" is that player's alone.
-/// Every other path is closed.
+/// The rules every server has: each player's cloud-save slot "saves/&lt;player id&gt;" is that player's alone.
+/// The arena's tree comes with the ranking's rules; every other path is closed.
 /// </summary>
 public sealed class DefaultDatabaseRules : IDatabaseRuleModule
 {
@@ -13,7 +12,6 @@ public sealed class DefaultDatabaseRules : IDatabaseRuleModule
 
     public void Register(DatabaseRules rules)
     {
-        rules.Allow("v2/arena/**", read: _ => true, write: _ => true);
         rules.Allow("saves/$player/**", read: c => c.IsOwner("player"), write: c => c.IsOwner("player"));
         rules.Validate(SaveSlotPattern, CheckSaveSlot);
     }
