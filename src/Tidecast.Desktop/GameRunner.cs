@@ -60,15 +60,23 @@ public static class GameRunner
         {
             pilot.duelMode = duelMode;
             pilot.friendsRoomName = cl.friendsRoom;
-            pilot.playCareer = false;
             if (cl.duels is int duels) pilot.duelsToPlay = duels;
         }
         int? frames = cl.frames;
         bool saved = false;
         host.backend.screenshotSaved += _ => saved = true;
+        // Once a minute the log says what the game holds (long runs and soaks read it).
+        var memoryClock = Stopwatch.StartNew();
+        double nextMemoryLine = 60;
         host.afterFrame += h =>
         {
             probe?.AfterFrame(h);
+            if (memoryClock.Elapsed.TotalSeconds >= nextMemoryLine)
+            {
+                nextMemoryLine += 60;
+                var (meshes, textures, targets) = h.backend.gpuCopies;
+                Debug.Log(Tidecast.Game.Util.MemoryLog.Line(meshes, textures, targets));
+            }
             if (frames is int n && cl.screenshot != null && h.frameCount == n - 1) h.backend.RequestScreenshot(cl.screenshot);
             if (cl.shotsDir != null && h.frameCount % cl.shotEvery == 0)
                 h.backend.RequestScreenshot(Path.Combine(cl.shotsDir, $"frame-{h.frameCount:D6}.png"));

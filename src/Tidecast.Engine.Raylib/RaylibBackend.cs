@@ -86,12 +86,26 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     /// <summary>Records the next frame's drawing into <paramref name="recording"/> (see <see cref="DrawRecording.Replay"/>).</summary>
     public void RecordNextFrame(DrawRecording recording) => m_recordNext = recording;
 
+    /// <summary>Meshes, textures and render targets held on the GPU now.</summary>
+    public (int meshes, int textures, int targets) gpuCopies => (m_gpu.meshCount, m_gpu.textureCount, m_targets.count);
+
+    // How often the GPU copies of engine objects the game has let go of are looked for (frames).
+    public const int ReleaseEveryFrames = 600;
+    int m_framesToRelease = ReleaseEveryFrames;
+
     /// <summary>Draw calls and texture uploads of the last frame drawn.</summary>
     public FrameCounters lastCounters { get; private set; }
 
     public void Render(World world)
     {
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        if (--m_framesToRelease <= 0)
+        {
+            // Screens make pictures and models of their own; their GPU copies go once the objects are collected.
+            m_framesToRelease = ReleaseEveryFrames;
+            m_gpu.ReleaseCollected();
+            m_targets.ReleaseCollected();
+        }
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         RL.BeginDrawing();
         Gfx.BeginFrame();

@@ -12,7 +12,8 @@ namespace Tidecast.Playtests;
 /// A new player's career played by the autopilot from an empty data folder, on chest timers that run on play
 /// time (the player steps away while all four slots are full): the tutorial and its starter chest, chests won
 /// by fishing, started, hurried and opened, cards upgraded into level-ups, until area 2 opens by play alone.
-/// The game restarts between the stages; what was saved must be exactly what was played.
+/// The game restarts between the stages; what was saved must be exactly what was played. Catches come from a
+/// fixed seed sequence, so the run does not depend on luck.
 /// </summary>
 [Collection(PlaytestCollection.Name)]
 public sealed class CareerPlaytest
@@ -36,22 +37,7 @@ public sealed class CareerPlaytest
         return (game, pilot);
     }
 
-    /// <summary>Plays until <paramref name="done"/> holds; when all slots are full and a chest runs, the player is away until it opens.</summary>
-    static void PlayUntil(GameDriver game, Func<bool> done, float maxSeconds, string what)
-    {
-        float step = 5f, spent = 0f;
-        while (!done())
-        {
-            if (spent > maxSeconds) throw new TimeoutException($"'{what}' did not happen in {maxSeconds} s of play (level {game.user.userInfo.level}, exp {game.user.userInfo.exp})");
-            var chests = game.user.chestGroup;
-            if (chests.IsFull())
-                foreach (var slot in chests.slots.Values)
-                    if (slot.state == ChestSlot.State.UnLocking && slot.GetLeftTime() > TimeSpan.Zero)
-                        game.Skip(slot.GetLeftTime() + TimeSpan.FromSeconds(1));
-            game.Seconds(step);
-            spent += step;
-        }
-    }
+    static void PlayUntil(GameDriver game, Func<bool> done, float maxSeconds, string what) => CareerRun.PlayUntil(game, done, maxSeconds, what);
 
     /// <summary>Stops at a quiet moment (the lobby, nothing open), saves the expected text and leaves the game.</summary>
     static string Leave(GameDriver game, AutoPilot pilot)
@@ -71,6 +57,8 @@ public sealed class CareerPlaytest
     public void The_autopilot_plays_a_career_from_nothing_to_the_second_area_and_every_restart_keeps_it()
     {
         var dir = Directory.CreateTempSubdirectory("tidecast-career").FullName;
+        // The same fish every run: what the pilot catches decides how fast chests and levels come.
+        using var seeded = CareerRun.SeededCatches(20);
 
         // Stage 1: the guided first catch, the starter gift and its chest.
         var (game, pilot) = Start(dir);
@@ -97,7 +85,8 @@ public sealed class CareerPlaytest
         PlayUntil(game, () => game.user.mapAreaGroup.GetMapArea(2) != null && game.user.mapAreaGroup.select == 2, 20000f, "area 2");
         Assert.True(game.user.userInfo.level >= Tidecast.Game.Data.Table.TBManager.instance.GetMapArea(2)!.entryLevel);
         Report("stage 3", game, pilot);
-        // The first area's equipped rod rolled its free skills on the way.
+        // The first area's equipped rod rolled its free skills on the way (even when a spare rod levelled it after
+        // the move to area 2).
         var rod = game.user.mapAreaGroup.GetMapArea(1)!.rodGroup.GetSelect()!;
         for (int slot = 1; slot <= rod.level && slot <= Rod.SkillSlotCount; slot++) Assert.Equal(RodSkill.State.Respin, rod.GetSkillState(slot));
         expected = Leave(game, pilot);

@@ -113,6 +113,46 @@ public sealed class DuelPlaytest
         }
     }
 
+    [Fact]
+    public void A_new_player_on_duel_autoplay_fishes_up_to_the_duels_then_duels_the_bot_with_career_turns_between()
+    {
+        using var seeded = CareerRun.SeededCatches(3);
+        var dir = Directory.CreateTempSubdirectory("tidecast-duel-career").FullName;
+        using var game = new Tidecast.Game.Playtest.GameDriver(dir, playClock: true);
+        var pilot = AutoPilot.Install();
+        pilot.duelMode = AutoPilot.DuelMode.QuickMatch;
+        pilot.duelsToPlay = 2;
+        int? levelAtFirstDuel = null, turnsAfterFirst = null;
+        bool singleGameBelowUnlock = false, singleGameAfterDuels = false;
+        pilot.onDuelResult = _ => { if (pilot.duelsPlayed == 1) turnsAfterFirst = pilot.careerTurns; };
+
+        CareerRun.PlayUntil(game, () =>
+        {
+            var c = GameManager.hasInstance ? GameManager.instance.activeGameController : null;
+            if (c is PVP1DuelGameController) levelAtFirstDuel ??= game.user.userInfo.level;
+            if (c is SingleGameController && game.user.userInfo.level < UIPVP1SelectMode.UnlockLevel) singleGameBelowUnlock = true;
+            if (c is SingleGameController && levelAtFirstDuel != null) singleGameAfterDuels = true;
+            return pilot.isDuelsDone;
+        }, 20000f, "two duels after fishing up to the unlock level");
+
+        // It fished (with its career turns: the levels come from card upgrades) until the duels opened, then only duelled.
+        Assert.True(singleGameBelowUnlock);
+        Assert.True(levelAtFirstDuel >= UIPVP1SelectMode.UnlockLevel, $"first duel at level {levelAtFirstDuel}");
+        Assert.True(pilot.cardUpgrades > 0 && pilot.levelUpPopups > 0);
+        Assert.False(singleGameAfterDuels);
+        var saved = Angler.Saved(game);
+        Assert.Equal(2, pilot.duelsPlayed);
+        Assert.Equal((pilot.duelsWon, pilot.duelsLost), (saved.userInfo.win, saved.userInfo.lose));
+        Assert.False(saved.pvp1Duel.isPlaying);
+        // A career turn ran between the two duels too.
+        Assert.True(pilot.careerTurns > turnsAfterFirst, $"career turns {pilot.careerTurns}, {turnsAfterFirst} at the first duel's end");
+        // Done: it stays in the lobby and starts nothing more.
+        game.Seconds(30f);
+        Assert.True(pilot.isDuelsDone);
+        Assert.Null(GameManager.instance.activeGameController);
+        Assert.Equal(2, pilot.duelsPlayed);
+    }
+
     static void StartBotDuel(Tidecast.Game.Playtest.GameDriver game)
     {
         ((UILobby)game.front!).OnPVP1Click();

@@ -13,6 +13,8 @@ internal sealed class GpuMesh
     public RlMesh mesh;
     public int version = -1;
     public bool valid;
+    /// <summary>The engine mesh this copies; once the game has let go of it, the copy goes too.</summary>
+    public WeakReference<EngineMesh> owner = null!;
 }
 
 /// <summary>GPU copy of an engine texture (premultiplied RGBA8).</summary>
@@ -21,11 +23,14 @@ internal sealed class GpuTexture
     public RlTexture texture;
     public int version = -1;
     public bool bilinear, repeat;
+    /// <summary>The engine texture this copies; once the game has let go of it, the copy goes too.</summary>
+    public WeakReference<EngineTexture> owner = null!;
 }
 
 /// <summary>
 /// Uploads engine meshes and textures on first use and after they change; all on the render thread.
-/// The GPU objects hang off the engine objects' <c>backendHandle</c>, so they live as long as the data.
+/// The GPU objects hang off the engine objects' <c>backendHandle</c>; <see cref="ReleaseCollected"/> frees the
+/// copies of engine objects the game no longer holds (a screen's generated picture or model, gone with it).
 /// </summary>
 internal sealed unsafe class GpuResources : IDisposable
 {
@@ -33,6 +38,10 @@ internal sealed unsafe class GpuResources : IDisposable
     readonly List<GpuTexture> m_textures = new();
     RlTexture m_white;
     byte[] m_scratch = [];
+
+    /// <summary>GPU copies made so far (each kept until the backend closes), for the memory log.</summary>
+    public int meshCount => m_meshes.Count;
+    public int textureCount => m_textures.Count;
 
     public RlTexture white
     {
@@ -52,7 +61,7 @@ internal sealed unsafe class GpuResources : IDisposable
         var handle = mesh.backendHandle as GpuMesh;
         if (handle == null)
         {
-            handle = new GpuMesh();
+            handle = new GpuMesh { owner = new WeakReference<EngineMesh>(mesh) };
             mesh.backendHandle = handle;
             m_meshes.Add(handle);
         }
@@ -114,7 +123,7 @@ internal sealed unsafe class GpuResources : IDisposable
         var handle = tex.backendHandle as GpuTexture;
         if (handle == null)
         {
-            handle = new GpuTexture();
+            handle = new GpuTexture { owner = new WeakReference<EngineTexture>(tex) };
             tex.backendHandle = handle;
             m_textures.Add(handle);
         }
@@ -171,6 +180,31 @@ internal sealed unsafe class GpuResources : IDisposable
         Raylib_cs.Raylib.SetTextureFilter(t, bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib_cs.Raylib.SetTextureWrap(t, repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
         return t;
+    }
+
+    /// <summary>Frees the GPU copies whose engine mesh or texture has been collected; the number freed.</summary>
+    public int ReleaseCollected()
+    {
+        int freed = 0;
+        for (int i = m_meshes.Count - 1; i >= 0; i--)
+        {
+            var m = m_meshes[i];
+            if (m.owner.TryGetTarget(out _)) continue;
+            if (m.valid) { Raylib_cs.Raylib.UnloadMesh(m.mesh); m.valid = false; }
+            m_meshes[i] = m_meshes[^1];
+            m_meshes.RemoveAt(m_meshes.Count - 1);
+            freed++;
+        }
+        for (int i = m_textures.Count - 1; i >= 0; i--)
+        {
+            var t = m_textures[i];
+            if (t.owner.TryGetTarget(out _)) continue;
+            if (t.texture.Id != 0) { Rlgl.UnloadTexture(t.texture.Id); t.texture = default; }
+            m_textures[i] = m_textures[^1];
+            m_textures.RemoveAt(m_textures.Count - 1);
+            freed++;
+        }
+        return freed;
     }
 
     public void Dispose()

@@ -14,6 +14,11 @@ internal sealed unsafe class RenderTargets : IDisposable
     }
 
     readonly List<Target> m_all = new();
+    // Which render texture each target draws for: a target whose texture the game has let go of is freed.
+    readonly List<WeakReference<RenderTexture>> m_owners = new();
+
+    /// <summary>Targets made so far and still held, for the memory log.</summary>
+    public int count => m_all.Count;
 
     RenderTexture2D Get(RenderTexture tex)
     {
@@ -23,6 +28,7 @@ internal sealed unsafe class RenderTargets : IDisposable
             t = new Target { rt = RL.LoadRenderTexture(tex.width, tex.height), owner = this };
             tex.backendHandle = t;
             m_all.Add(t);
+            m_owners.Add(new WeakReference<RenderTexture>(tex));
         }
         return t.rt;
     }
@@ -64,9 +70,27 @@ internal sealed unsafe class RenderTargets : IDisposable
         }
     }
 
+    /// <summary>Frees the framebuffers of render textures that have been collected; the number freed.</summary>
+    public int ReleaseCollected()
+    {
+        int freed = 0;
+        for (int i = m_all.Count - 1; i >= 0; i--)
+        {
+            if (m_owners[i].TryGetTarget(out _)) continue;
+            RL.UnloadRenderTexture(m_all[i].rt);
+            m_all[i] = m_all[^1];
+            m_all.RemoveAt(m_all.Count - 1);
+            m_owners[i] = m_owners[^1];
+            m_owners.RemoveAt(m_owners.Count - 1);
+            freed++;
+        }
+        return freed;
+    }
+
     public void Dispose()
     {
         foreach (var t in m_all) RL.UnloadRenderTexture(t.rt);
         m_all.Clear();
+        m_owners.Clear();
     }
 }

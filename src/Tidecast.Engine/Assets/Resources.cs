@@ -13,6 +13,9 @@ public static class Resources
     static readonly Dictionary<string, Func<object?>> s_assetFactories = new(StringComparer.Ordinal);
     // Cached per path and asked type: a texture and a sprite may share a path.
     static readonly Dictionary<(string path, Type type), object?> s_assets = new();
+
+    /// <summary>Assets and templates made and kept so far, for the memory log.</summary>
+    public static (int assets, int templates) cachedCounts => (s_assets.Count, s_templates.Count);
     static readonly List<Func<string, Func<GameObject>?>> s_templateResolvers = new();
     static readonly List<Func<string, Type, Func<object?>?>> s_assetResolvers = new();
 

@@ -24,6 +24,9 @@ public sealed class World
 
     public IReadOnlyList<GameObject> roots => m_roots;
 
+    /// <summary>Live behaviours (components with an update) in the world.</summary>
+    public int behaviourCount => m_behaviours.Count;
+
     /// <summary>Drops every object and starts a new, empty world with fresh time, tweens and scenes.</summary>
     public static void Reset()
     {

@@ -359,6 +359,11 @@ public sealed class AppManager : SceneSingleton<AppManager>
         m_state = State.Lobby;
         GameManager.instance.GameDestroy();
         UIManager.instance.RemoveAll();
+        // The game's screens, models and pictures are gone: collect them now, between games, so what they hold
+        // outside the managed heap (their GPU copies, native bitmaps) goes too, instead of waiting until the
+        // heap fills (a game that allocates nothing per frame may not collect for many minutes). In the
+        // background: no pause.
+        GC.Collect(2, GCCollectionMode.Forced, blocking: false);
         UIManager.instance.PushView<UILobby>();
         GameManager.instance.cameraController?.ChangeState(CameraController.State.Idle);
         GameManager.instance.rodController?.ChangeState(RodController.State.Idle);

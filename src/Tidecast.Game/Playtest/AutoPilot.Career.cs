@@ -31,6 +31,8 @@ public sealed partial class AutoPilot
     public int chestsHurried { get; private set; }
     public int levelUpPopups { get; private set; }
     public int skillRolls { get; private set; }
+    /// <summary>Career turns finished in the lobby.</summary>
+    public int careerTurns { get; private set; }
 
     /// <summary>Stay in the lobby (finishing the game or turn under way) instead of starting the next game.</summary>
     public bool holdInLobby;
@@ -54,6 +56,7 @@ public sealed partial class AutoPilot
             && AppManager.instance.state == AppManager.State.Lobby && !l.isOutAnim, 30f);
         m_careerDone = true;
         m_careerBusy = false;
+        careerTurns++;
         m_waitUntil = Time.unscaledTime + 0.3f;
     }
 
@@ -193,7 +196,7 @@ public sealed partial class AutoPilot
         var bestRod = CareerPolicy.RodToEquip(area.rodGroup);
         bool rodWork = CareerPolicy.RodToUpgrade(user, out _, out _, out _)
             || (bestRod != null && bestRod.idx != area.rodGroup.selectIdx)
-            || HasFreeSkill(area.rodGroup.GetSelect())
+            || user.mapAreaGroup.mapAreas.Values.Any(a => HasFreeSkill(a.rodGroup.GetSelect()))
             || CareerPolicy.BoatToBuy(user) != 0
             || CareerPolicy.BoatToSelect(user) != user.boatGroup.selectId;
         if (!rodWork) yield break;
@@ -230,22 +233,14 @@ public sealed partial class AutoPilot
             rods.OnRodClick(bestRod.idx);
             rods.OnRodEquipClick();
         }
-        var equipped = area.rodGroup.GetSelect();
-        for (int slot = 1; equipped != null && slot <= Rod.SkillSlotCount; slot++)
+        // Free skill rolls on every area's equipped rod: a spare rod may level up the rod of an area left behind.
+        foreach (var rolling in user.mapAreaGroup.mapAreas.Values)
         {
-            if (equipped.GetSkillState(slot) != RodSkill.State.Free) continue;
-            rods.OnRodClick(equipped.idx);
-            rods.OnSkillClick(slot);
-            yield return WaitFor(() => Front<UIRodSkillPopup>() != null && Front<UIRodReSkillPopup>() == null);
-            var free = Front<UIRodSkillPopup>();
-            if (free == null) break;
-            free.OnSpinClick();
-            skillRolls++;
-            // The popup stores the roll and closes itself; the re-spin popup follows and is declined.
-            yield return WaitFor(() => Front<UIRodReSkillPopup>() != null, 8f);
-            Front<UIRodReSkillPopup>()?.OnCancelClick();
-            yield return null;
+            if (!HasFreeSkill(rolling.rodGroup.GetSelect())) continue;
+            rods.OnMapAreaClick(rolling.id);
+            yield return CoRollFreeSkills(rods, rolling.rodGroup.GetSelect()!);
         }
+        rods.OnMapAreaClick(area.id);
 
         int buy = CareerPolicy.BoatToBuy(user);
         if (buy != 0)
@@ -264,6 +259,26 @@ public sealed partial class AutoPilot
         }
         UIManager.instance.RemoveView(tools);
         yield return null;
+    }
+
+    /// <summary>Rolls each free skill slot of <paramref name="equipped"/> (its area is the one shown) and declines the paid re-spin.</summary>
+    IEnumerator CoRollFreeSkills(UIToolCollectionRod rods, Rod equipped)
+    {
+        for (int slot = 1; slot <= Rod.SkillSlotCount; slot++)
+        {
+            if (equipped.GetSkillState(slot) != RodSkill.State.Free) continue;
+            rods.OnRodClick(equipped.idx);
+            rods.OnSkillClick(slot);
+            yield return WaitFor(() => Front<UIRodSkillPopup>() != null && Front<UIRodReSkillPopup>() == null);
+            var free = Front<UIRodSkillPopup>();
+            if (free == null) break;
+            free.OnSpinClick();
+            skillRolls++;
+            // The popup stores the roll and closes itself; the re-spin popup follows and is declined.
+            yield return WaitFor(() => Front<UIRodReSkillPopup>() != null, 8f);
+            Front<UIRodReSkillPopup>()?.OnCancelClick();
+            yield return null;
+        }
     }
 
     static bool HasFreeSkill(Rod? rod)

@@ -11,7 +11,9 @@ namespace Tidecast.Game.Playtest;
 /// <summary>
 /// The pilot's duels: from the lobby it opens 1 vs 1 and starts a quick match (or creates or joins a friends
 /// room), casts whenever the duel's play screen waits for it, fights as in a single-player game, and leaves the
-/// result screen for the lobby. After <see cref="duelsToPlay"/> duels it stays in the lobby.
+/// result screen for the lobby. Below the duels' unlock level it plays single-player games (and its career turns)
+/// to get there; between duels it takes its career turn too. After <see cref="duelsToPlay"/> duels it stays in
+/// the lobby.
 /// </summary>
 public sealed partial class AutoPilot
 {
@@ -43,9 +45,18 @@ public sealed partial class AutoPilot
         switch (front)
         {
             case UILobby lobby when AppManager.hasInstance && AppManager.instance.state == AppManager.State.Lobby:
-                // Duels open at level 3: before that the pilot fishes alone to get there.
-                if (!duelsLeft || holdInLobby || Data.DataManager.instance.user.userInfo.level < UIPVP1SelectMode.UnlockLevel) return false;
+                // All duels played: the pilot stays in the lobby (a scripted run quits there).
+                if (!duelsLeft) { Release(); return true; }
+                // Duels open at level 3: before that the pilot fishes alone (with its career turns) to get there.
+                if (holdInLobby || Data.DataManager.instance.user.userInfo.level < UIPVP1SelectMode.UnlockLevel) return false;
                 Release();
+                // Between duels the career goes on as between games: chests won in duels get opened, cards upgraded.
+                if (playCareer && !m_careerDone)
+                {
+                    StartCoroutine(CoCareerTurn(lobby));
+                    return true;
+                }
+                m_careerDone = false;
                 lobby.OnPVP1Click();
                 m_waitUntil = Time.unscaledTime + 1f;
                 return true;

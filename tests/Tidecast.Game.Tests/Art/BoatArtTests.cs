@@ -41,4 +41,20 @@ public sealed class BoatArtTests
         var looks = BoatModels.Select(m => BoatCatalog.Resolve(m)).Select(d => (d.kind, d.hull, d.trim, d.deck)).ToList();
         Assert.Equal(looks.Count, looks.Distinct().Count());
     }
+
+    [Fact]
+    public void On_every_boat_the_rod_rests_just_above_the_gunwale_beside_the_angler()
+    {
+        foreach (var model in BoatModels)
+        {
+            var d = BoatCatalog.Resolve(model);
+            var rod = BoatModelBuilder.Build("b", d).root.Find(BoatModelBuilder.RodPlaceholderName)!.position;
+            // The boat's highest part under and beside the rod's butt, at the angler's spot: the gunwale (or, on the
+            // catamaran, its hulls' rails beside the net). Nothing of it may reach the rod, and the rod must not hang
+            // high above it in the air.
+            float below = HullPoints(d).Where(p => MathF.Abs(p.p.Z - rod.Z) < 0.4f && MathF.Abs(p.p.X - rod.X) < 1f).Max(p => p.p.Y);
+            float gap = rod.Y - below;
+            Assert.True(gap is > 0.1f and < 0.6f, $"{model}: the rod's butt is {gap:0.00} m above the boat beside it");
+        }
+    }
 }

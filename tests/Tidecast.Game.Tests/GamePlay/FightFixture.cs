@@ -24,12 +24,16 @@ public abstract class FightFixture : IDisposable
         World.Reset();
         GameRandom.InitState(1234);
         TBManager.instance.Load();
+        // The HUD's words come from the text service, which outlives the world: a screen test run earlier
+        // may have left English (or Korean) tables loaded. Fights read the HUD's own English stand-ins.
+        Tidecast.Game.Local.LocalManager.instance.ForceDestroy();
     }
 
     public virtual void Dispose()
     {
         World.Reset();
         Time.timeScale = 1f;
+        Tidecast.Game.Local.LocalManager.instance.ForceDestroy();
     }
 
     protected static TBFish Fish(int id) => TBManager.instance.GetFish(id) ?? throw new InvalidOperationException("no fish " + id);

@@ -62,8 +62,7 @@ public static class BoatModelBuilder
         glass.mesh = gb.ToMesh(modelName + "_glass");
         glass.material = new ArtMaterial(Vector4.One, ArtShader.Unlit);
 
-        float deckY = DeckHeight(d);
-        var rodSpot = root.AddChild(RodPlaceholderName, new Vector3(MathF.Min(0.3f, d.beam * 0.15f), deckY + 0.07f + 0.85f, 0));
+        var rodSpot = root.AddChild(RodPlaceholderName, new Vector3(MathF.Min(0.3f, d.beam * 0.15f), RodHeight(d, shift), 0));
         rodSpot.rotation = Quaternion.CreateFromYawPitchRoll(0, -0.45f, 0);
         var rb = new MeshBuilder();
         rb.AddCylinder(Vector3.Zero, new Vector3(0, 0, 1.6f), 0.025f, 0.008f, 6, ArtColor.Hex(0x303030));
@@ -143,6 +142,21 @@ public static class BoatModelBuilder
         float hd = d.freeboard - (d.kind == BoatKind.Dinghy ? 0.3f : 0.22f) + 0.1f * u * u;
         float ti = MathF.Min(MathF.Min(0.08f, B * 0.08f), bw * 0.5f);
         return (-L * 0.5f + L * u, bw, h, hd, ti);
+    }
+
+    /// <summary>
+    /// The rod's butt above the water. On a monohull it is held at the angler's hip over the deck, which puts it a
+    /// little above the gunwale or the rails beside it. The catamaran's angler stands on the net, well above the
+    /// water but between hulls far to each side: at hip height over the net the rod hung in the air high above
+    /// everything near it, so there it rests as high over the hulls' rails as the monohulls' rods over theirs.
+    /// </summary>
+    static float RodHeight(BoatDesign d, float shift)
+    {
+        float hip = DeckHeight(d) + 0.07f + 0.85f;
+        if (d.kind != BoatKind.Catamaran) return hip;
+        var side = d with { beam = d.beam * 0.3f };
+        float rail = Station(side, StationAt(side, -shift)).top;
+        return MathF.Min(hip, rail + 0.5f);
     }
 
     static float DeckHeight(BoatDesign d) =>

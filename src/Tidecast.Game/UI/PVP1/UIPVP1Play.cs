@@ -75,9 +75,11 @@ public sealed class UIPVP1Play : UIView
         leftTime = ScreenKit.Title(clock.transform, "leftTime", "00:02:00", 56f, Color.white);
         leftTime.Stretch(12f, 4f, 12f, 6f);
 
-        // The marker over the fish goes above the score panels and the clock (where the fish swims matters more in
-        // a fight), still under the cards and buttons.
+        // The marker over the fish goes above the score panels (where the fish swims matters more in a fight),
+        // still under the cards and buttons; the clock stays above it, so the last seconds can always be read
+        // (a fish near the middle of the view put its marker right over the clock).
         target.transform.SetSiblingIndex(clock.transform.GetSiblingIndex());
+        clock.transform.SetSiblingIndex(target.transform.GetSiblingIndex());
 
         BuildBuffs(t);
         BuildPickCards(t);
