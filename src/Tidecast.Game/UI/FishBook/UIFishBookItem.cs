@@ -45,11 +45,9 @@ public sealed class UIFishBookItem : UIBehaviour
             });
             float k = card.iconScale > 0 ? card.iconScale / 100f : 1f;
             fishIcon.transform.localScale = new Vector3(k, k, 1f);
-            // Caught fish in colour, the others as dark silhouettes. A fish not caught lights no star: a lit star
-            // under a silhouette read as a catch, and a dark species in colour (the black sea bream) then looked
-            // just like one.
+            // Caught fish in colour, the others as dark silhouettes.
             fishIcon.color = stored != null ? Color.white : Color.black;
-            starLevel.UpdateBasic(stored?.fishStar?.starAmount ?? 0);
+            starLevel.UpdateBasic(stored?.fishStar?.starAmount ?? 1);
         }
     }
 
