@@ -1,4 +1,4 @@
-using System.Collections.Concurrent;
+using Tidecast.Server.Hosting;
 
 namespace Tidecast.Server.Rooms;
 
@@ -9,13 +9,4 @@ namespace Tidecast.Server.Rooms;
 /// request, with no hand-over to another thread (see <see cref="RoomGrain"/> for how that stays in order
 /// with the room's own turns).
 /// </summary>
-public sealed class LocalRooms
-{
-    private readonly ConcurrentDictionary<string, RoomGrain> m_rooms = new(StringComparer.Ordinal);
-
-    internal void Add(string key, RoomGrain room) => m_rooms[key] = room;
-
-    internal void Remove(string key, RoomGrain room) => m_rooms.TryRemove(new KeyValuePair<string, RoomGrain>(key, room));
-
-    internal bool TryGet(string key, out RoomGrain room) => m_rooms.TryGetValue(key, out room!);
-}
+public sealed class LocalRooms : LocalGrains<RoomGrain>;
