@@ -46,7 +46,7 @@ public sealed class ServerProcess : IAsyncDisposable
     public int ProcessId => m_process.Id;
     public int ExitCode => m_process.ExitCode;
 
-    /// <summary>Starts the server with the given options (port options are added here) and waits until its health answers.</summary>
+    /// <summary>Starts the server with the given options (port options are added here) and waits until it is ready for clients.</summary>
     public static async Task<ServerProcess> StartAsync(params string[] options)
     {
         // Ports are picked free and bound a moment later by the new process; another process on the machine can
@@ -102,7 +102,7 @@ public sealed class ServerProcess : IAsyncDisposable
         process.BeginErrorReadLine();
         try
         {
-            await server.WaitHealthyAsync(TimeSpan.FromSeconds(60));
+            await server.WaitReadyAsync(TimeSpan.FromSeconds(60));
         }
         catch
         {
@@ -131,9 +131,17 @@ public sealed class ServerProcess : IAsyncDisposable
         }
     }
 
-    private async Task WaitHealthyAsync(TimeSpan limit)
+    /// <summary>
+    /// Waits until the server can be used: the process itself says it listens on its port, its health
+    /// answers, and a WebSocket upgrade on its address is accepted. A health answer alone is not enough: the
+    /// port was free when picked, and until the server binds it another process on the machine (another
+    /// test's server, started on port 0 a moment later) can take it and answer for it — this server then
+    /// fails to bind and exits, and the test would connect to a port nobody serves.
+    /// </summary>
+    private async Task WaitReadyAsync(TimeSpan limit)
     {
         using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(2) };
+        var listening = $"listening on {Address}";
         var deadline = DateTime.UtcNow + limit;
         while (DateTime.UtcNow < deadline)
         {
@@ -144,16 +152,33 @@ public sealed class ServerProcess : IAsyncDisposable
                     throw new PortTakenException("the server's port was taken at start:\n" + output);
                 throw new InvalidOperationException("the server exited at start:\n" + output);
             }
-            try
+            if (Output.Contains(listening, StringComparison.Ordinal) && await AnswersAsync(http))
             {
-                var answer = await http.GetAsync($"http://127.0.0.1:{Port}/health");
-                if (answer.IsSuccessStatusCode) return;
+                // It could still have died in between (a death is in its output): ready only while it runs.
+                if (!m_process.HasExited) return;
+                continue;
             }
-            catch (HttpRequestException) { }
-            catch (TaskCanceledException) { }
             await Task.Delay(200);
         }
-        throw new TimeoutException("the server did not answer its health check:\n" + Output);
+        throw new TimeoutException("the server did not become ready (listening, health, WebSocket):\n" + Output);
+    }
+
+    private async Task<bool> AnswersAsync(HttpClient http)
+    {
+        try
+        {
+            var answer = await http.GetAsync($"http://127.0.0.1:{Port}/health");
+            if (!answer.IsSuccessStatusCode) return false;
+            using var socket = new System.Net.WebSockets.ClientWebSocket();
+            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(5));
+            await socket.ConnectAsync(Address, timeout.Token);
+            await socket.CloseAsync(System.Net.WebSockets.WebSocketCloseStatus.NormalClosure, "ready", timeout.Token);
+            return true;
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or System.Net.WebSockets.WebSocketException or OperationCanceledException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Waits until the server has ended by itself; false when it still runs after <paramref name="limit"/>.</summary>
