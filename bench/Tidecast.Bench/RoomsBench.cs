@@ -17,7 +17,8 @@ namespace Tidecast.Bench;
 /// Node-driven figures: ours ÷ the peer's, below 1 means we are ahead. The Node clients of both are
 /// spread over several processes (--workers, 4 by default) so one client event loop is not what is timed.
 /// --baseline DIR runs an earlier build of our server (its bin folder) beside, taking turns with the
-/// others, for before/after figures from one run. --counters reads our servers' garbage collections
+/// others, for before/after figures from one run. Before each row every server (and our C# client) gets
+/// a short warm-up run that is not counted. --counters reads our servers' garbage collections
 /// during each Node run with dotnet-counters (a .NET global tool), when it is installed.
 /// </summary>
 public sealed class RoomsBench : IBenchmark
@@ -60,6 +61,19 @@ public sealed class RoomsBench : IBenchmark
             if (peerServer != null) WaitForPort(peerPort);
             foreach (var rooms in counts)
             {
+                // A server's first rooms pay for what happens once (code compiled on first use, the row's
+                // lobby activated): a short run on every server and client, thrown away, before the row.
+                if (peerInstalled)
+                {
+                    var warm = Math.Min(rooms, 50);
+                    foreach (var server in servers)
+                        RunNode(peerDir, ["workload-tidecast.mjs", $"--url=ws://127.0.0.1:{server.Port}/ws", $"--rooms={warm}", "--seconds=1", $"--workers={workers}", $"--app-version=bench-node-{rooms}"]);
+                    RunNode(peerDir, ["workload.mjs", $"--port={peerPort}", $"--rooms={warm}", "--seconds=1", $"--workers={workers}"]);
+                }
+                RoomLoad.RunAsync(new RoomLoadSettings(new Uri($"ws://127.0.0.1:{servers[0].Port}/ws"))
+                {
+                    Sockets = Math.Min(rooms, 50) * 2, Rooms = Math.Min(rooms, 50), Duration = TimeSpan.FromSeconds(1), AppVersion = "bench-" + rooms,
+                }).GetAwaiter().GetResult();
                 loads.Add(LoadAverage());
                 // Under a changing machine load one run says little: with --repeat they take turns and
                 // each row is the median of the runs.

@@ -5,7 +5,7 @@ set -euo pipefail
 cd "$(dirname "$0")/../.."
 dest=bench/peers/colyseus
 mkdir -p "$dest"
-cp bench/rooms/colyseus/server.mjs bench/rooms/colyseus/split.mjs bench/rooms/colyseus/workload.mjs bench/rooms/colyseus/workload-tidecast.mjs "$dest"/
+cp bench/rooms/colyseus/*.mjs "$dest"/
 if [ ! -f "$dest/package.json" ]; then
   echo '{ "name": "tidecast-colyseus-peer", "private": true, "type": "module" }' > "$dest/package.json"
 fi
