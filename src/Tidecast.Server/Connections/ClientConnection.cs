@@ -25,7 +25,7 @@ public sealed class ClientConnection
     private readonly IServiceProvider m_services;
     private readonly ConnectionLimits m_limits;
     private readonly ILogger m_log;
-    private readonly Channel<byte[]> m_send;
+    private readonly Channel<OutgoingFrame> m_send;
     private readonly TaskCompletionSource m_sendDone = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly CancellationTokenSource m_closing = new();
     private readonly ConcurrentDictionary<string, object> m_items = new(StringComparer.Ordinal);
@@ -45,7 +45,7 @@ public sealed class ClientConnection
         m_services = services;
         m_limits = limits;
         m_log = log;
-        m_send = Channel.CreateBounded<byte[]>(new BoundedChannelOptions(limits.SendQueueFrames)
+        m_send = Channel.CreateBounded<OutgoingFrame>(new BoundedChannelOptions(limits.SendQueueFrames)
         {
             SingleReader = true,
             FullMode = BoundedChannelFullMode.Wait,
@@ -99,12 +99,26 @@ public sealed class ClientConnection
     public bool PushFrame(byte[] frame) => Enqueue(frame);
 
     /// <summary>
+    /// Queues a frame shared with other connections: this connection holds a reference to it until the frame
+    /// is sent (or the connection ends), so its buffer is not reused before then.
+    /// </summary>
+    public bool PushFrame(SharedFrame frame)
+    {
+        frame.AddReference();
+        if (Enqueue(new OutgoingFrame(null, frame))) return true;
+        frame.Release();
+        return false;
+    }
+
+    /// <summary>
     /// Like <see cref="PushFrame"/>, but the socket write is left to a pool thread instead of the caller:
     /// for one frame going to many connections, whose writes then go out side by side.
     /// </summary>
     public bool PushFrameInBackground(byte[] frame) => Enqueue(frame, sendHere: false);
 
-    private bool Enqueue(byte[] frame, bool sendHere = true)
+    private bool Enqueue(byte[] frame, bool sendHere = true) => Enqueue(new OutgoingFrame(frame, null), sendHere);
+
+    private bool Enqueue(OutgoingFrame frame, bool sendHere = true)
     {
         if (m_closing.IsCancellationRequested) return false;
         if (m_send.Writer.TryWrite(frame))
@@ -122,6 +136,7 @@ public sealed class ClientConnection
         m_closeReason ??= reason;
         m_send.Writer.TryComplete();
         m_closing.Cancel();
+        m_socket.Abort();
         KickSender();
     }
 
@@ -236,7 +251,7 @@ public sealed class ClientConnection
             BadFrame(id, ErrorCodes.BadFrame, "\"op\" names the operation");
             return false;
         }
-        if (!m_operations.TryGet(op.GetString()!, out var descriptor))
+        if (!m_operations.TryGet(op, out var descriptor))
         {
             BadFrame(id, ErrorCodes.UnknownOperation, "unknown operation");
             return false;
@@ -302,7 +317,7 @@ public sealed class ClientConnection
                     return;
                 }
             }
-            var context = new OperationContext(this, op.Name, m_services, m_closing.Token);
+            var context = Context(op, quiet);
             object? result = await op.Handler(context, args).ConfigureAwait(false);
             // A quiet request hears back only when it fails.
             if (!quiet) Enqueue(ResponseFrames.Answer(id, result));
@@ -330,6 +345,18 @@ public sealed class ClientConnection
             Interlocked.Decrement(ref m_pending);
             call.Frame.Dispose();
         }
+    }
+
+    // A context holds nothing that changes, so the last one made for an operation serves its next requests too.
+    private OperationContext? m_context;
+
+    private OperationContext Context(OperationDescriptor op, bool quiet)
+    {
+        var last = Volatile.Read(ref m_context);
+        if (last is not null && ReferenceEquals(last.Operation, op.Name) && last.Quiet == quiet) return last;
+        var made = new OperationContext(this, op.Name, m_services, m_closing.Token, quiet);
+        Volatile.Write(ref m_context, made);
+        return made;
     }
 
     private void BadFrame(JsonElement id, string code, string message)
@@ -360,11 +387,16 @@ public sealed class ClientConnection
             {
                 while (m_send.Reader.TryRead(out var frame))
                 {
-                    var write = m_socket.SendAsync(frame, WebSocketMessageType.Text, true, m_closing.Token);
+                    using var held = frame;
+                    // No token: a send that can be cancelled takes the socket's slower path (a lock wait and
+                    // a registration per frame). A send stuck on a client that stopped reading ends when the
+                    // connection is aborted, which aborts the socket.
+                    var write = m_socket.SendAsync(frame.Bytes, WebSocketMessageType.Text, true, CancellationToken.None);
                     if (!write.IsCompletedSuccessfully) await write.ConfigureAwait(false);
                 }
                 if (m_send.Reader.Completion.IsCompleted)
                 {
+                    ReleaseQueued();
                     await SayGoodbyeAsync().ConfigureAwait(false);
                     m_closing.Cancel();
                     m_sendDone.TrySetResult();
@@ -380,8 +412,15 @@ public sealed class ClientConnection
         {
             // Stop reading too: nothing more can be answered.
             m_closing.Cancel();
+            ReleaseQueued();
             m_sendDone.TrySetResult();
         }
+    }
+
+    /// <summary>Frames that will not be sent any more give back what they hold (only the sender reads the queue).</summary>
+    private void ReleaseQueued()
+    {
+        while (m_send.Reader.TryRead(out var left)) left.Dispose();
     }
 
     /// <summary>The queue was completed: say goodbye with the reason, unless the socket is gone.</summary>
@@ -394,6 +433,14 @@ public sealed class ClientConnection
             : m_closeReason.StartsWith("server shutting down", StringComparison.Ordinal) ? WebSocketCloseStatus.EndpointUnavailable
             : WebSocketCloseStatus.PolicyViolation;
         await m_socket.CloseOutputAsync(status, m_closeReason ?? "bye", timeout.Token).ConfigureAwait(false);
+    }
+
+    /// <summary>A queued frame: bytes of its own, or a shared frame this connection holds a reference to until it is sent.</summary>
+    private readonly record struct OutgoingFrame(byte[]? Own, SharedFrame? Shared) : IDisposable
+    {
+        public ReadOnlyMemory<byte> Bytes => Own ?? Shared!.Memory;
+
+        public void Dispose() => Shared?.Release();
     }
 
     private async Task RunCleanupsAsync()

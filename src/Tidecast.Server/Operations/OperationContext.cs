@@ -6,12 +6,13 @@ namespace Tidecast.Server.Operations;
 /// <summary>What a handler knows about the request it serves.</summary>
 public sealed class OperationContext
 {
-    internal OperationContext(ClientConnection connection, string operation, IServiceProvider services, CancellationToken cancel)
+    internal OperationContext(ClientConnection connection, string operation, IServiceProvider services, CancellationToken cancel, bool quiet = false)
     {
         Connection = connection;
         Operation = operation;
         Services = services;
         Cancel = cancel;
+        Quiet = quiet;
     }
 
     /// <summary>The connection the request came on; handlers push notifications through it.</summary>
@@ -23,6 +24,9 @@ public sealed class OperationContext
 
     /// <summary>Cancelled when the connection closes.</summary>
     public CancellationToken Cancel { get; }
+
+    /// <summary>The client asked for no answer unless the request fails: a handler need not build its result.</summary>
+    public bool Quiet { get; }
 
     /// <summary>The signed-in player's id, or null before sign-in.</summary>
     public string? PlayerId => Connection.PlayerId;

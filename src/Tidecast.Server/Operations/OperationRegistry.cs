@@ -29,5 +29,22 @@ public sealed class OperationRegistry
         return m_frozen!.TryGetValue(name, out descriptor!);
     }
 
+    /// <summary>
+    /// The operation a request's "op" names, read from the frame's JSON without making a string of it
+    /// (names are at most 64 characters; a longer or escaped one is looked up as a string).
+    /// </summary>
+    public bool TryGet(System.Text.Json.JsonElement name, out OperationDescriptor descriptor)
+    {
+        var raw = System.Runtime.InteropServices.JsonMarshal.GetRawUtf8Value(name);
+        if (raw.Length >= 2 && raw[0] == (byte)'"') raw = raw[1..^1];
+        if (raw.Length <= 64 && raw.IndexOf((byte)'\\') < 0)
+        {
+            Span<char> chars = stackalloc char[64];
+            if (System.Text.Encoding.UTF8.TryGetChars(raw, chars, out var written))
+                return m_frozen!.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(chars[..written], out descriptor!);
+        }
+        return TryGet(name.GetString()!, out descriptor);
+    }
+
     public IEnumerable<string> Names => m_frozen!.Keys;
 }
