@@ -60,8 +60,10 @@ public sealed class PropertyBag
     /// <summary>Applies a change that <see cref="Check"/> accepted.</summary>
     public void Apply(IReadOnlyList<PropertyChange> changes)
     {
-        foreach (var change in changes)
+        // By index: a foreach over the interface would allocate an enumerator for every write.
+        for (var i = 0; i < changes.Count; i++)
         {
+            var change = changes[i];
             if (m_values.TryGetValue(change.Key, out var old))
             {
                 m_bytes -= EntryBytes(change.Key, old);

@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Text.Json;
 using Tidecast.Online.Protocol;
+using Tidecast.Server.Connections;
 using Tidecast.Online.Rooms.Protocol;
 
 namespace Tidecast.Server.Rooms;
@@ -8,7 +9,8 @@ namespace Tidecast.Server.Rooms;
 /// <summary>
 /// The wire frame of a room event, written once and shared: the room hands the same event object to each
 /// of its members on a silo one after the other on one thread, so the frame is made for the first and
-/// found again by the others in a small per-thread cache. Property values are copied into the frame as
+/// found again by the others in a small per-thread cache. Frames live in pooled buffers that go back to
+/// the pool once the cache and every connection that queued the frame are done with it. Property values are copied into the frame as
 /// the JSON text they are stored as, without parsing them again. The frame is exactly what
 /// <see cref="RoomWire.ToNotification"/> would give through the connection's own push.
 /// </summary>
@@ -18,25 +20,30 @@ public static class RoomEventFrames
     private const int CacheSize = 16;
 
     [ThreadStatic] private static RoomEvent?[]? t_events;
-    [ThreadStatic] private static byte[]?[]? t_frames;
+    [ThreadStatic] private static SharedFrame?[]? t_frames;
     [ThreadStatic] private static int t_next;
     [ThreadStatic] private static ArrayBufferWriter<byte>? t_buffer;
     [ThreadStatic] private static Utf8JsonWriter? t_writer;
 
-    public static byte[] Get(RoomEvent ev)
+    /// <summary>
+    /// The event's frame. The cache holds a reference to it until a later event takes its place, so it may be
+    /// read (or queued, which takes a reference of its own) by the caller on this thread until then.
+    /// </summary>
+    public static SharedFrame Get(RoomEvent ev)
     {
         var events = t_events ??= new RoomEvent?[CacheSize];
-        var frames = t_frames ??= new byte[]?[CacheSize];
+        var frames = t_frames ??= new SharedFrame?[CacheSize];
         for (var i = 0; i < CacheSize; i++)
             if (ReferenceEquals(events[i], ev)) return frames[i]!;
         var frame = Write(ev);
+        frames[t_next]?.Release();
         events[t_next] = ev;
         frames[t_next] = frame;
         t_next = (t_next + 1) % CacheSize;
         return frame;
     }
 
-    private static byte[] Write(RoomEvent ev)
+    private static SharedFrame Write(RoomEvent ev)
     {
         var buffer = t_buffer ??= new ArrayBufferWriter<byte>(256);
         buffer.ResetWrittenCount();
@@ -78,7 +85,7 @@ public static class RoomEventFrames
         w.WriteEndObject();
         w.WriteEndObject();
         w.Flush();
-        var frame = buffer.WrittenSpan.ToArray();
+        var frame = SharedFrame.Copy(buffer.WrittenSpan);
         // A rare large event (a join with big properties) should not keep its buffer for the thread's lifetime.
         if (buffer.Capacity > 64 * 1024) { t_buffer = null; t_writer = null; }
         return frame;
@@ -90,8 +97,9 @@ public static class RoomEventFrames
         w.WriteStartObject();
         if (properties is not null)
         {
-            foreach (var p in properties)
+            for (var i = 0; i < properties.Count; i++)
             {
+                var p = properties[i];
                 w.WritePropertyName(p.Key);
                 // Stored values are compact JSON checked when they were written.
                 if (p.Json is null) w.WriteNullValue();

@@ -216,8 +216,8 @@ public sealed class RoomState
 
     private bool TouchesPublished(IReadOnlyList<PropertyChange> changes)
     {
-        foreach (var change in changes)
-            if (Array.IndexOf(m_publishedKeys, change.Key) >= 0) return true;
+        for (var i = 0; i < changes.Count; i++)
+            if (Array.IndexOf(m_publishedKeys, changes[i].Key) >= 0) return true;
         return false;
     }
 

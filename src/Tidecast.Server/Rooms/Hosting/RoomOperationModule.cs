@@ -45,8 +45,8 @@ public sealed class RoomOperationModule : IOperationModule
         registry.Add(RoomOperations.Create, async (c, a) => Answer(await Session(c).Create(Read<CreateRoomRequest>(a))));
         registry.Add(RoomOperations.Join, async (c, a) => Answer(await Session(c).Join(Read<JoinRoomRequest>(a))));
         registry.Add(RoomOperations.Leave, async (c, _) => Answer(await Session(c).Leave()));
-        registry.Add(RoomOperations.SetRoomProperties, (c, a) => Reply(Session(c).SetRoomProperties(ReadChanges(a))));
-        registry.Add(RoomOperations.SetPlayerProperties, (c, a) => Reply(Session(c).SetPlayerProperties(ReadChanges(a))));
+        registry.Add(RoomOperations.SetRoomProperties, (c, a) => Reply(c, Session(c).SetRoomProperties(ReadChanges(a))));
+        registry.Add(RoomOperations.SetPlayerProperties, (c, a) => Reply(c, Session(c).SetPlayerProperties(ReadChanges(a))));
         registry.Add(RoomOperations.SetFlags, async (c, a) => Answer(await Session(c).SetFlags(Read<SetFlagsRequest>(a))));
     }
 
@@ -79,9 +79,18 @@ public sealed class RoomOperationModule : IOperationModule
     private static IReadOnlyList<PropertyChange> ReadChanges(JsonElement args) =>
         RoomWire.TryReadChanges(args, out var changes) ? changes : RoomWire.ToChanges(Read<SetPropertiesRequest>(args).Properties);
 
-    /// <summary>A change's answer: at once when the room took it on this thread (the usual case), else when it is done.</summary>
-    private static Task<object?> Reply(ValueTask<RoomResult> pending) =>
-        pending.IsCompletedSuccessfully ? Sync(pending.Result) : Later(pending);
+    private static readonly Task<object?> s_nothing = Task.FromResult<object?>(null);
+
+    /// <summary>
+    /// A change's answer: at once when the room took it on this thread (the usual case), else when it is done.
+    /// A quiet request that succeeded is answered with nothing, so no reply is built for it.
+    /// </summary>
+    private static Task<object?> Reply(OperationContext context, ValueTask<RoomResult> pending)
+    {
+        if (!pending.IsCompletedSuccessfully) return Later(pending);
+        var result = pending.Result;
+        return context.Quiet && result.IsOk ? s_nothing : Sync(result);
+    }
 
     private static async Task<object?> Later(ValueTask<RoomResult> pending) => Answer(await pending);
 
@@ -101,6 +110,6 @@ public sealed class RoomOperationModule : IOperationModule
 
         public void Push(string notification, object payload) => m_connection.Push(notification, payload);
 
-        public void PushFrame(byte[] frame) => m_connection.PushFrame(frame);
+        public void PushFrame(SharedFrame frame) => m_connection.PushFrame(frame);
     }
 }

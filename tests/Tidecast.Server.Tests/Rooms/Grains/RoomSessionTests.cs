@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Tidecast.Online.Rooms;
 using Tidecast.Online.Rooms.Protocol;
+using Tidecast.Server.Connections;
 using Tidecast.Server.Rooms;
 
 namespace Tidecast.Server.Tests.Rooms.Grains;
@@ -299,7 +300,7 @@ public class RoomSessionTests : IClassFixture<RoomSiloFixture>
     private sealed class NullSink : IRoomPushSink
     {
         public void Push(string notification, object payload) { }
-        public void PushFrame(byte[] frame) { }
+        public void PushFrame(SharedFrame frame) { }
     }
 
     /// <summary>The next property change as "p{actor}:{key}:{seq}" or "r:{key}:{seq}".</summary>

@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Threading.Channels;
 using Tidecast.Online.Rooms;
 using Tidecast.Online.Rooms.Protocol;
+using Tidecast.Server.Connections;
 using Tidecast.Server.Rooms;
 
 namespace Tidecast.Server.Tests.Rooms.Grains;
@@ -36,9 +37,9 @@ public sealed class TestClient : IRoomPushSink, IAsyncDisposable
     void IRoomPushSink.Push(string notification, object payload) => m_pushed.Writer.TryWrite((notification, payload));
 
     /// <summary>Shared event frames are read back into the same records the client library reads.</summary>
-    void IRoomPushSink.PushFrame(byte[] frame)
+    void IRoomPushSink.PushFrame(SharedFrame frame)
     {
-        using var doc = JsonDocument.Parse(frame);
+        using var doc = JsonDocument.Parse(frame.Memory);
         var name = doc.RootElement.GetProperty("event").GetString()!;
         var data = doc.RootElement.GetProperty("data");
         object payload = name switch

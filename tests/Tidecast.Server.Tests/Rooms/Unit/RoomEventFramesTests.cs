@@ -22,7 +22,7 @@ public class RoomEventFramesTests
     {
         var (name, payload) = RoomWire.ToNotification(ev);
         var expected = new JsonObject { ["v"] = 1, ["event"] = name, ["data"] = JsonSerializer.SerializeToNode(payload, payload.GetType(), JsonDefaults.Options) };
-        var actual = JsonNode.Parse(RoomEventFrames.Get(ev));
+        var actual = JsonNode.Parse(RoomEventFrames.Get(ev).Span);
         Assert.True(JsonNode.DeepEquals(expected, actual), $"{expected.ToJsonString()}\n{actual!.ToJsonString()}");
         Assert.Same(RoomEventFrames.Get(ev), RoomEventFrames.Get(ev));
     }
