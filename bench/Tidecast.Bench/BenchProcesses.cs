@@ -21,13 +21,25 @@ public static class BenchProcesses
         return server;
     }
 
+    /// <summary>Starts a process whose output nobody reads (a server): both pipes are drained and dropped.</summary>
     public static Process StartProcess(string file, string[] args, string dir, Dictionary<string, string> env)
+    {
+        var process = Start(file, args, dir, env);
+        // A process that writes more than a pipe holds blocks on its next write until someone reads it.
+        process.OutputDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        return process;
+    }
+
+    /// <summary>Starts a process whose standard output the caller reads (a workload's report); standard error is drained.</summary>
+    public static Process StartWorkload(string file, string[] args, string dir, Dictionary<string, string> env) => Start(file, args, dir, env);
+
+    private static Process Start(string file, string[] args, string dir, Dictionary<string, string> env)
     {
         var info = new ProcessStartInfo(file) { WorkingDirectory = dir, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) info.ArgumentList.Add(a);
         foreach (var (k, v) in env) info.Environment[k] = v;
         var process = Process.Start(info) ?? throw new InvalidOperationException($"cannot start {file}");
-        // Keep the pipes drained so a chatty server never blocks on its own output.
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
         return process;
