@@ -42,7 +42,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         m_shaped = new ShapedTextCache(m_shaper);
         // Before a page is emptied for new glyphs, whatever waits to be drawn from it is drawn.
         m_atlas = new GlyphAtlas(beforeReset: () => { m_ui?.DrawPending(); Gfx.Flush(); });
-        m_ui = new UIRenderer(m_gpu, m_shaped, m_atlas);
+        m_ui = new UIRenderer(m_gpu, m_targets, m_shaped, m_atlas);
         // Layout measures on its own shaper: it may run off the render thread's cache path.
         m_measureShaper = new TextShaper(m_fonts);
         UIDrawList.textMeasurer = new ShapedTextMeasurer(m_measureShaper);

@@ -14,6 +14,7 @@ internal sealed unsafe class UIRenderer
     const int GlOne = 1, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     readonly GpuResources m_gpu;
+    readonly RenderTargets m_targets;
     readonly ShapedTextCache m_shaped;
     readonly GlyphAtlas m_atlas;
     readonly UIRect[] m_clips = new UIRect[32];
@@ -26,9 +27,10 @@ internal sealed unsafe class UIRenderer
     readonly UIQuadBatch m_quads = new();
     uint m_texture;
 
-    public UIRenderer(GpuResources gpu, ShapedTextCache shaped, GlyphAtlas atlas)
+    public UIRenderer(GpuResources gpu, RenderTargets targets, ShapedTextCache shaped, GlyphAtlas atlas)
     {
         m_gpu = gpu;
+        m_targets = targets;
         m_shaped = shaped;
         m_atlas = atlas;
     }
@@ -99,6 +101,14 @@ internal sealed unsafe class UIRenderer
 
     void DrawImage(in UIDrawCommand c)
     {
+        if (c.sprite == null && c.texture == null && c.renderTexture != null)
+        {
+            // A camera's picture, drawn from its target as it is (no read-back and upload); GL keeps its rows bottom first.
+            if (!m_targets.TryGetDrawn(c.renderTexture, out var drawn)) return;
+            m_texture = drawn.Id;
+            EmitQuad(c, c.rect.x, c.rect.y, c.rect.xMax, c.rect.yMax, 0f, 0f, 1f, 1f, Color32.Premultiplied(c.color));
+            return;
+        }
         var tex = SourceOf(c, out var uv);
         var col = Color32.Premultiplied(c.color);
         m_texture = tex.Id;
