@@ -64,6 +64,13 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         set => m_scene.water.allowWedge = value;
     }
 
+    /// <summary>Whether meshes wholly under the sea are left out when the camera is above it (on by default; tests compare).</summary>
+    public bool cullUnderSea
+    {
+        get => m_scene.cullUnderSea;
+        set => m_scene.cullUnderSea = value;
+    }
+
     /// <summary>Whether the last sea drawn was the wedge.</summary>
     public bool oceanDrawnAsWedge => m_scene.water.usingWedge;
 

@@ -47,6 +47,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int drawCalls { get; private set; }
 
+    /// <summary>Leave out opaque meshes wholly under the sea when the camera is above it (they cannot show).</summary>
+    public bool cullUnderSea = true;
+
     public SceneRenderer(GpuResources gpu)
     {
         m_gpu = gpu;
@@ -270,7 +273,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     float SeaHidesBelow(Camera cam, Vector3 camPos, int mask)
     {
-        if (oceanHeightPass != null || cam.orthographic) return float.NegativeInfinity;
+        if (!cullUnderSea || oceanHeightPass != null || cam.orthographic) return float.NegativeInfinity;
         Ocean? sea = null;
         foreach (var ocean in m_oceans)
         {
