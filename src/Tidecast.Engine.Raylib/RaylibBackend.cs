@@ -64,6 +64,16 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         set => m_scene.water.allowWedge = value;
     }
 
+    /// <summary>Whether the UI draws its small pictures and solid colour from shared pages (on by default; off, each from its own texture).</summary>
+    public bool uiSpriteAtlas
+    {
+        get => m_ui.spriteAtlas.enabled;
+        set => m_ui.spriteAtlas.enabled = value;
+    }
+
+    /// <summary>Times the UI's shared picture pages were emptied to make room.</summary>
+    public int uiSpriteAtlasResets => m_ui.spriteAtlas.resets;
+
     /// <summary>Whether meshes wholly under the sea are left out when the camera is above it (on by default; tests compare).</summary>
     public bool cullUnderSea
     {
@@ -183,6 +193,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         m_shaper.Dispose();
         m_measureShaper.Dispose();
         m_scene.Dispose();
+        m_ui.spriteAtlas.Dispose();
         m_targets.Dispose();
         m_gpu.Dispose();
         m_fonts.Dispose();
