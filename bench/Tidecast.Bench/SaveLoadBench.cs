@@ -8,9 +8,10 @@ namespace Tidecast.Bench;
 /// <summary>
 /// One save and one load of a full late-game profile (6 areas with all their lure cards, 40 rods with
 /// skills, 60 fish records, fish books, full chest slots) in the release form, each as a ratio against
-/// File.WriteAllText of the same bytes in the same run. The save includes the durable write (temporary
-/// file flushed to the disk, backup rotation, rename), so its ratio mostly measures the disk's flush;
-/// the breakdown shows the encoding on its own.
+/// File.WriteAllText of the same bytes in the same run, and the save against the least a crash-safe write
+/// does (write a temporary file, flush it to the disk, rename it). A store's saves after its first two are
+/// written in place (backup, then save, each flushed); the breakdown shows the first saves' replacement
+/// by rename, the encoding and the check on their own.
 /// </summary>
 public sealed class SaveLoadBench : IBenchmark
 {
@@ -37,17 +38,31 @@ public sealed class SaveLoadBench : IBenchmark
         var store = new SaveStore(Path.Combine(dir, "zzzz_False.txt"), false);
         var debugStore = new SaveStore(Path.Combine(dir, "zzzz_True.txt"), true);
         var text = store.Encode(user);
+        var bytes = new System.Text.UTF8Encoding(false).GetBytes(text);
         var plainPath = Path.Combine(dir, "plain.txt");
         var durablePath = Path.Combine(dir, "durable.txt");
 
         Debug.ConsoleEnabled = false;
         void Baseline() => File.WriteAllText(plainPath, text);
         void Save() => store.Save(user);
-        void Load() => store.Load();
+        // Another store of the same file: a load starts its store's saves again from the replacement by rename.
+        var reader = new SaveStore(store.filePath, false);
+        void Load() => reader.Load();
         void Encode() => store.Encode(user);
-        void Durable() => DurableFile.WriteAllText(durablePath, text);
+        void Durable() => DurableFile.WriteAllBytes(durablePath, bytes, durablePath + ".bak");
+        var inPlacePath = Path.Combine(dir, "in-place.txt");
+        File.WriteAllBytes(inPlacePath, bytes);
+        File.WriteAllBytes(inPlacePath + ".bak", bytes);
+        void InPlace()
+        {
+            DurableFile.OverwriteInPlace(inPlacePath + ".bak", bytes);
+            DurableFile.OverwriteInPlace(inPlacePath, bytes);
+        }
+        var jsonBytes = ProfileJson.SerializeToUtf8Bytes(user, false);
+        void Serialize() => ProfileJson.SerializeToUtf8Bytes(user, false);
+        void Encrypt() => Tidecast.Game.Util.UtilCryption.EncryptToBase64Utf8(jsonBytes, Tidecast.Game.Util.UtilCryption.settings);
+        void Shape() => ProfileShape.Mend(user, []);
         // The least a crash-safe save can do: write a temporary file, flush it to the disk, rename it over the target.
-        var bytes = new System.Text.UTF8Encoding(false).GetBytes(text);
         var rawPath = Path.Combine(dir, "raw.txt");
         void RawDurable()
         {
@@ -61,7 +76,8 @@ public sealed class SaveLoadBench : IBenchmark
         void ReadBack() => File.ReadAllText(store.filePath);
         var json = ProfileJson.Serialize(user, false);
         void Parse() => ProfileJson.Deserialize<User>(json);
-        void Decrypt() => Tidecast.Game.Util.UtilCryption.DecryptToUtf8(text);
+        var cipherText = System.Text.Encoding.UTF8.GetString(SaveFileForm.Unwrap(bytes).content);
+        void Decrypt() => Tidecast.Game.Util.UtilCryption.DecryptToUtf8(cipherText);
         void DebugSave() => debugStore.Save(user);
         void DebugLoad() => debugStore.Load();
         void Check() => ProfileCheck.Check(user, null);
@@ -76,6 +92,7 @@ public sealed class SaveLoadBench : IBenchmark
             ("baseline", Baseline), ("save", Save), ("load", Load), ("encode", Encode),
             ("durable", Durable), ("raw-durable", RawDurable), ("read", ReadBack), ("parse", Parse), ("decrypt", Decrypt), ("debug-save", DebugSave), ("debug-load", DebugLoad),
             ("check", Check), ("prepare", Prepare), ("write", Write), ("encode-bytes", EncodeBytes),
+            ("in-place", InPlace), ("serialize", Serialize), ("encrypt", Encrypt), ("shape", Shape),
         };
         for (var i = 0; i < 10; i++)
             foreach (var (_, run) in actions) run();
@@ -90,17 +107,18 @@ public sealed class SaveLoadBench : IBenchmark
         Console.WriteLine($"save-load: {area.Count} areas, {area.Sum(a => a.lureCardGroup.lureCards.Count)} cards, " +
             $"{area.Sum(a => a.rodGroup.rods.Count)} rods, {user.fishRecordGroup.fishRecords.Count} fish records; save file {text.Length / 1024.0:F1} KiB");
         Console.WriteLine($"save-load: baseline File.WriteAllText of the same bytes {b:F3} ms");
-        Console.WriteLine($"save-load: save (encode + durable write) {m["save"]:F3} ms, ratio {m["save"] / b:F2}");
+        Console.WriteLine($"save-load: save (check + encode + durable write; in place, as every save after a run's first two) {m["save"]:F3} ms, ratio {m["save"] / b:F2}");
         Console.WriteLine($"save-load: load (read + decrypt + parse + check) {m["load"]:F3} ms, ratio {m["load"] / b:F2}");
         Console.WriteLine($"save-load:   encode alone (JSON + encrypt) {m["encode"]:F3} ms, ratio {m["encode"] / b:F2}");
-        Console.WriteLine($"save-load:   durable write alone (flush + backup rename + rename + folder sync) {m["durable"]:F3} ms, ratio {m["durable"] / b:F2}");
+        Console.WriteLine($"save-load:   replacement by rename alone (a run's first two saves: flush + backup rename + rename + folder sync) {m["durable"]:F3} ms, ratio {m["durable"] / b:F2}");
+        Console.WriteLine($"save-load:   in place alone (backup written and flushed, then the save) {m["in-place"]:F3} ms, ratio {m["in-place"] / b:F2}");
         var raw = m["raw-durable"];
         Console.WriteLine($"save-load: raw durable write (write, flush to disk, rename) {raw:F3} ms; save ÷ raw durable write {m["save"] / raw:F2} (target ≤ 1.5)");
         Console.WriteLine($"save-load: the game's save: on the main thread (check + encode) {m["prepare"]:F3} ms = {m["prepare"] / raw:F2}× the raw durable write; " +
-            $"on the writer thread (backup rename + durable write + folder sync) {m["write"]:F3} ms = {m["write"] / raw:F2}×");
-        Console.WriteLine($"save-load:   encode to bytes (JSON + encrypt, no text in between; what the save writes) {m["encode-bytes"]:F3} ms");
+            $"on the writer thread (backup, then save, in place) {m["write"]:F3} ms = {m["write"] / raw:F2}×");
+        Console.WriteLine($"save-load:   encode to bytes (JSON + encrypt + checksum, no text in between; what the save writes) {m["encode-bytes"]:F3} ms = JSON {m["serialize"]:F3} + encrypt {m["encrypt"]:F3} + the rest");
         Console.WriteLine($"save-load:   decrypt alone {m["decrypt"]:F3} ms, ratio {m["decrypt"] / b:F2}; JSON to records alone {m["parse"]:F3} ms, ratio {m["parse"] / b:F2}");
-        Console.WriteLine($"save-load:   profile check alone (shape, names, keys; part of both) {m["check"]:F3} ms, ratio {m["check"] / b:F2}");
+        Console.WriteLine($"save-load:   profile check alone (shape, names, keys; part of both) {m["check"]:F3} ms, ratio {m["check"] / b:F2}; of it the shape walk {m["shape"]:F3} ms");
         Console.WriteLine($"save-load:   File.ReadAllText of the save {m["read"]:F3} ms, ratio {m["read"] / b:F2}");
         Console.WriteLine($"save-load: debug save {m["debug-save"]:F3} ms, ratio {m["debug-save"] / b:F2}; debug load {m["debug-load"]:F3} ms, ratio {m["debug-load"] / b:F2}");
         return store.Load().user?.userInfo.gold == user.userInfo.gold ? 0 : 1;

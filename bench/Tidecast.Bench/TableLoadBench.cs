@@ -15,14 +15,14 @@ namespace Tidecast.Bench;
 /// plain System.Text.Json parsing of the same JSON texts into the same record types, in the same run.
 /// Uses the game's tables when all 31 exist under content/Table (unless --generated), otherwise a generated
 /// set the size of a full game's tables.
-/// Target: ratio at most 1.5.
+/// Target: ratio at most 1.3.
 /// </summary>
 public sealed class TableLoadBench : IBenchmark
 {
     public string Name => "table-load";
     public string Description => "all 31 tables: release load (decrypt + parse + link) vs plain JSON parse";
 
-    const double k_target = 1.5;
+    const double k_target = 1.3;
 
     static readonly (string name, Type type)[] s_tables =
     [

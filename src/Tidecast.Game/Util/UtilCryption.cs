@@ -83,7 +83,7 @@ public static class UtilCryption
         var padded = (byteCount + k_blockBytes - 1) / k_blockBytes * k_blockBytes;
         var plain = new byte[padded];
         Encoding.UTF8.GetBytes(plainText, plain);
-        using var aes = Create(s);
+        var aes = For(s);
         return Convert.ToBase64String(aes.EncryptCbc(plain, s.iv, PaddingMode.None));
     }
 
@@ -100,8 +100,7 @@ public static class UtilCryption
             var block = buffer.AsSpan(0, padded);
             utf8.CopyTo(block);
             block[utf8.Length..].Clear();
-            using (var aes = Create(s))
-                if (aes.EncryptCbc(block, s.iv, block, PaddingMode.None) != padded) throw new CryptographicException("short encrypt");
+            if (For(s).EncryptCbc(block, s.iv, block, PaddingMode.None) != padded) throw new CryptographicException("short encrypt");
             var text = new byte[Base64.GetMaxEncodedToUtf8Length(padded)];
             Base64.EncodeToUtf8(block, text, out _, out var written);
             return written == text.Length ? text : text[..written];
@@ -153,12 +152,28 @@ public static class UtilCryption
             bytes.CopyTo(buffer, 0);
             length = bytes.Length;
         }
-        using var aes = Create(s);
+        var aes = For(s);
         var span = buffer.AsSpan(0, length);
         if (aes.DecryptCbc(span, s.iv, span, PaddingMode.None) != length) throw new CryptographicException("short decrypt");
         // A NUL byte in UTF-8 is only ever the NUL character, so trimming bytes equals trimming characters.
         while (length > 0 && buffer[length - 1] == 0) length--;
         return length;
+    }
+
+    // Making a cipher object and giving it its key costs about as much as decrypting a small table: each thread
+    // keeps the one it used last (the object is not shared between threads).
+    [ThreadStatic] static Aes? t_aes;
+    [ThreadStatic] static Settings? t_aesSettings;
+
+    static Aes For(Settings s)
+    {
+        if (t_aes == null || !ReferenceEquals(t_aesSettings, s))
+        {
+            t_aes?.Dispose();
+            t_aes = Create(s);
+            t_aesSettings = s;
+        }
+        return t_aes;
     }
 
     static Aes Create(Settings s)

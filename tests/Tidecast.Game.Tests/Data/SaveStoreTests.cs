@@ -76,7 +76,7 @@ public sealed class SaveStoreTests : IDisposable
 
         var store = Release();
         Assert.True(store.Save(user));
-        Assert.Equal(json.Length, Convert.FromBase64String(File.ReadAllText(store.filePath)).Length);
+        Assert.Equal(json.Length, Convert.FromBase64String(ContentOf(store.filePath)).Length);
         var loaded = Release().Load().user!;
         Assert.Equal(json, ProfileJson.Serialize(loaded, false));
     }
@@ -94,7 +94,8 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Equal(releaseBytes, File.ReadAllBytes(release.filePath));
         Assert.StartsWith("{\n  \"ver\": 0,\n  \"uniqueId\": \"dev\",", File.ReadAllText(debug.filePath));
         var releaseText = File.ReadAllText(release.filePath);
-        Assert.Matches("^[A-Za-z0-9+/]+=*$", releaseText);
+        Assert.Matches("^#tidecast-save 1 [0-9]+ [0-9a-f]{64}\n[A-Za-z0-9+/]+=* *\n$", releaseText);
+        Assert.Equal(0, releaseBytes.Length % SaveFileForm.PageBytes);
         Assert.False(File.ReadAllBytes(debug.filePath).AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]));
 
         Assert.Equal(100, Release().Load().user!.userInfo.gold);
@@ -114,9 +115,11 @@ public sealed class SaveStoreTests : IDisposable
         Assert.False(File.Exists(store.tempPath));
     }
 
+    static string ContentOf(string path) => Encoding.UTF8.GetString(SaveFileForm.Unwrap(File.ReadAllBytes(path)).content);
+
     long ReadGold(string path)
     {
-        var json = UtilCryption.Decrypt(File.ReadAllText(path));
+        var json = UtilCryption.Decrypt(ContentOf(path));
         return ProfileJson.Deserialize<User>(json)!.userInfo.gold;
     }
 
@@ -294,6 +297,8 @@ public sealed class SaveStoreTests : IDisposable
         var backupBefore = File.ReadAllBytes(store.backupPath);
         File.CreateSymbolicLink(store.tempPath, "/dev/full");
 
+        // A new run's first save goes through the replacement file (a later one writes in place).
+        store = Release();
         Assert.False(store.Save(Profile(3)));
 
         Assert.Equal(before, File.ReadAllBytes(store.filePath));

@@ -64,6 +64,33 @@ public static class DurableFile
         SyncDirectory(dir);
     }
 
+    /// <summary>
+    /// Writes <paramref name="bytes"/> over the existing file <paramref name="path"/> in place (its size set to theirs)
+    /// and pushes them to the disk. Not atomic: a crash meanwhile leaves the file partly old, partly new, so callers
+    /// keep another whole copy first and tell the two apart by a checksum. A file of the same size needs no change of
+    /// its metadata, so only its data goes to the disk, and no folder entry changes. Throws on failure.
+    /// </summary>
+    public static void OverwriteInPlace(string path, ReadOnlySpan<byte> bytes)
+    {
+        using var stream = FileSystem.current.Open(path, FileMode.Open, FileAccess.Write, FileShare.None);
+        stream.Write(bytes);
+        if (stream.Length != bytes.Length) stream.SetLength(bytes.Length);
+        FlushDataToDisk(stream);
+    }
+
+    // fdatasync where there is one: the data and whatever is needed to read it back (a new size), not the times.
+    static void FlushDataToDisk(Stream stream)
+    {
+        if (stream is FileStream file && OperatingSystem.IsLinux())
+        {
+            file.Flush();
+            if (Posix.fdatasync(file.SafeFileHandle) != 0)
+                throw new IOException("could not push " + file.Name + " to the disk (error " + Marshal.GetLastPInvokeError() + ")", Marshal.GetLastPInvokeError());
+            return;
+        }
+        FileSystem.FlushToDisk(stream);
+    }
+
     internal static void TryDelete(string path)
     {
         try
@@ -107,5 +134,8 @@ public static class DurableFile
 
         [DllImport("libc", SetLastError = true)]
         public static extern int close(int fd);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int fdatasync(Microsoft.Win32.SafeHandles.SafeFileHandle fd);
     }
 }

@@ -17,9 +17,13 @@ public static class ProfileShape
     const string RecordNamespace = "Tidecast.Game.Data";
     const string TableNamespace = "Tidecast.Game.Data.Table";
 
-    sealed record Member(PropertyInfo property, bool nullable, ConstructorInfo? create);
+    sealed record Member(PropertyInfo property, Func<object, object?> get, bool nullable, ConstructorInfo? create);
 
     static readonly ConcurrentDictionary<Type, Member[]> s_members = new();
+    // Per collection type: whether its entries can hold anything to mend below them (else only nulls are looked for).
+    static readonly ConcurrentDictionary<Type, Entries> s_entries = new();
+
+    enum Entries { Walked, NullsOnly, Values }
     static readonly NullabilityInfoContext s_nullability = new();
     static readonly object s_nullabilityLock = new();
 
@@ -37,7 +41,7 @@ public static class ProfileShape
             if (depth > MaxDepth) return;
             foreach (var m in MembersOf(record.GetType()))
             {
-                var value = m.property.GetValue(record);
+                var value = m.get(record);
                 m_path.Add((m.property.Name, null));
                 if (value == null)
                 {
@@ -67,6 +71,9 @@ public static class ProfileShape
                 case string:
                     return;
                 case IDictionary dictionary:
+                    // Entries with nothing below them to mend (lure cards, skills, numbers) are only looked at for nulls.
+                    var entries = EntriesOf(dictionary.GetType());
+                    if (entries == Entries.Values || entries == Entries.NullsOnly && !AnyNull(dictionary.Values)) return;
                     List<object>? nullKeys = null;
                     foreach (DictionaryEntry e in dictionary)
                     {
@@ -83,6 +90,8 @@ public static class ProfileShape
                     }
                     return;
                 case IList list:
+                    var items = EntriesOf(list.GetType());
+                    if (items == Entries.Values || items == Entries.NullsOnly && !AnyNull(list)) return;
                     for (var i = list.Count - 1; i >= 0; i--)
                     {
                         if (list[i] == null)
@@ -119,9 +128,37 @@ public static class ProfileShape
         }
     }
 
+    static bool AnyNull(IEnumerable entries)
+    {
+        foreach (var entry in entries)
+            if (entry == null) return true;
+        return false;
+    }
+
+    // A collection's entries need a walk unless their type is known to hold nothing that can be null:
+    // a value, or a record whose members are all values (the element type is read from the collection's
+    // generic arguments; a collection that does not say is walked).
+    static Entries EntriesOf(Type collection) => s_entries.GetOrAdd(collection, static t =>
+    {
+        var element = t.IsArray ? t.GetElementType() : t.IsGenericType ? t.GetGenericArguments()[^1] : null;
+        if (element == null || element == typeof(object) || element.IsInterface || element.IsAbstract) return Entries.Walked;
+        if (element.IsValueType) return Nullable.GetUnderlyingType(element) == null ? Entries.Values : Entries.NullsOnly;
+        if (element == typeof(string)) return Entries.NullsOnly;
+        return element.IsSealed && IsRecord(element) && MembersOf(element).Length == 0 ? Entries.NullsOnly : Entries.Walked;
+    });
+
     static bool IsRecord(Type type) =>
         type.IsClass && type.Namespace is { } ns && ns.StartsWith(RecordNamespace, StringComparison.Ordinal)
         && !ns.StartsWith(TableNamespace, StringComparison.Ordinal);
+
+    // A compiled getter: reading every member of every record by reflection was most of a save's check.
+    static Func<object, object?> Getter(PropertyInfo p)
+    {
+        var target = System.Linq.Expressions.Expression.Parameter(typeof(object));
+        var body = System.Linq.Expressions.Expression.Convert(
+            System.Linq.Expressions.Expression.Property(System.Linq.Expressions.Expression.Convert(target, p.DeclaringType!), p), typeof(object));
+        return System.Linq.Expressions.Expression.Lambda<Func<object, object?>>(body, target).Compile();
+    }
 
     static Member[] MembersOf(Type type) => s_members.GetOrAdd(type, static t =>
     {
@@ -138,7 +175,7 @@ public static class ProfileShape
             var create = p.PropertyType.IsAbstract || p.PropertyType == typeof(string)
                 ? null
                 : p.PropertyType.GetConstructor(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, Type.EmptyTypes);
-            list.Add(new Member(p, nullable, create));
+            list.Add(new Member(p, Getter(p), nullable, create));
         }
         return list.ToArray();
     });

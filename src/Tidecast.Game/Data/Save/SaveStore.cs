@@ -11,8 +11,12 @@ namespace Tidecast.Game.Data.Save;
 /// <summary>
 /// The profile's files. The save is replaced atomically (temporary file, flushed, renamed), and the
 /// save it replaces becomes the backup, so a crash at any moment leaves the newest or the previous
-/// profile. Loading takes the save, else a completely written replacement that a crash left
-/// behind, else the backup; a file that holds no usable profile is kept aside under a dated name.
+/// profile. Once this store has written both files (release form), later saves go in place: the
+/// previous save is written over the backup and pushed to the disk, then the new one over the save;
+/// a crash meanwhile cuts one of them short, and the checksum of <see cref="SaveFileForm"/> tells it
+/// apart, while the other is whole. That needs no new file, rename or folder sync. Loading takes the
+/// save, else a completely written replacement that a crash left behind, else the backup; a file that
+/// holds no usable profile is kept aside under a dated name.
 /// </summary>
 public sealed class SaveStore
 {
@@ -39,6 +43,10 @@ public sealed class SaveStore
     // out of the backup place (the first save after a mend also keeps the file as it was read).
     bool m_backupLocked;
     bool m_keepMainAsideOnce;
+    // The bytes the save holds, as this store wrote them; null when not known (not written this run, or a write failed).
+    byte[]? m_mainBytes;
+    // The backup is known to be in the checked form (so a write into it cut short can never pass for a whole save).
+    bool m_backupChecked;
 
     /// <param name="filePath">the save file</param>
     /// <param name="isDebug">plain indented JSON instead of the encrypted form</param>
@@ -88,18 +96,21 @@ public sealed class SaveStore
         return fs.FileExists(filePath) || fs.FileExists(backupPath) || fs.FileExists(tempPath);
     }
 
-    /// <summary>The file text of a profile: indented JSON in debug builds, else the encrypted compact JSON.</summary>
+    /// <summary>
+    /// The file text of a profile: indented JSON in debug builds, else the encrypted compact JSON in Base64 with
+    /// its length and checksum in front (<see cref="SaveFileForm"/>).
+    /// </summary>
     public string Encode(User user)
     {
         if (isDebug) return ProfileJson.Serialize(user, true);
-        return UtilCryption.Encrypt(ProfileJson.Serialize(user, false), cipher);
+        return Encoding.UTF8.GetString(SaveFileForm.Wrap(Encoding.UTF8.GetBytes(UtilCryption.Encrypt(ProfileJson.Serialize(user, false), cipher))));
     }
 
     /// <summary>The bytes of <see cref="Encode"/> (its text in UTF-8), made without the text in between.</summary>
     public byte[] EncodeUtf8(User user)
     {
         var json = ProfileJson.SerializeToUtf8Bytes(user, isDebug);
-        return isDebug ? json : UtilCryption.EncryptToBase64Utf8(json, cipher);
+        return isDebug ? json : SaveFileForm.Wrap(UtilCryption.EncryptToBase64Utf8(json, cipher));
     }
 
     /// <summary>Writes the profile. On failure the previous save stays as it was; the error is logged, kept in <see cref="lastFault"/> and false returned.</summary>
@@ -148,8 +159,39 @@ public sealed class SaveStore
     public bool Write(PreparedSave save)
     {
         var fs = FileSystem.current;
+        var cutShort = false;
         try
         {
+            if (m_mainVerified && !save.backupLocked && m_mainBytes is { } previous && m_backupChecked
+                && SaveFileForm.HasHeader(save.bytes) && save.bytes.Length <= previous.Length
+                && fs.FileExists(filePath) && fs.FileExists(backupPath))
+            {
+                // The previous save to the backup first, to the disk: from then on the backup is whole while the save is
+                // written. The save never grows here, so a full disk cannot stop its write halfway.
+                try
+                {
+                    DurableFile.OverwriteInPlace(backupPath, previous);
+                }
+                catch
+                {
+                    m_backupChecked = false;
+                    throw;
+                }
+                try
+                {
+                    DurableFile.OverwriteInPlace(filePath, save.bytes);
+                }
+                catch
+                {
+                    // The save may be cut short; the next save judges it as one this run has not written.
+                    cutShort = true;
+                    m_mainBytes = null;
+                    m_mainVerified = false;
+                    throw;
+                }
+                return Written(save);
+            }
+
             var keepAsBackup = false;
             if (fs.FileExists(filePath))
             {
@@ -172,26 +214,38 @@ public sealed class SaveStore
                         KeepAside(filePath, current.reason);
                 }
             }
+            var backupWas = m_mainBytes;
+            // Until the write is through, neither file is known.
+            m_mainBytes = null;
+            if (keepAsBackup) m_backupChecked = false;
             DurableFile.WriteAllBytes(filePath, save.bytes, keepAsBackup ? backupPath : null);
-            m_mainVerified = true;
-            m_keepMainAsideOnce = false;
-            lock (m_faultLock)
-            {
-                if (lastFault != StorageFault.None || lastError != null) Debug.Log("save: " + filePath + " is written again");
-                lastFault = StorageFault.None;
-                lastError = null;
-                lastFaultPath = null;
-            }
-            return true;
+            if (keepAsBackup) m_backupChecked = backupWas != null && SaveFileForm.HasHeader(backupWas);
+            return Written(save);
         }
         catch (Exception e)
         {
             var fault = StorageFaults.Classify(e, filePath, backupPath, tempPath);
             var blocked = fault == StorageFault.Blocked ? FirstFolderAmong(filePath, backupPath, tempPath) : null;
-            Debug.LogError("save: could not write " + filePath + "; the previous save is unchanged: "
+            Debug.LogError("save: could not write " + filePath
+                + (cutShort ? "; it may be cut short, the previous save is whole in " + backupPath + ": " : "; the previous save is unchanged: ")
                 + (blocked != null ? blocked + " is a folder, not a file; " : "") + e.Message);
             return Failed(fault, e.Message, blocked ?? filePath);
         }
+    }
+
+    bool Written(PreparedSave save)
+    {
+        m_mainVerified = true;
+        m_keepMainAsideOnce = false;
+        m_mainBytes = SaveFileForm.HasHeader(save.bytes) ? save.bytes : null;
+        lock (m_faultLock)
+        {
+            if (lastFault != StorageFault.None || lastError != null) Debug.Log("save: " + filePath + " is written again");
+            lastFault = StorageFault.None;
+            lastError = null;
+            lastFaultPath = null;
+        }
+        return true;
     }
 
     readonly object m_faultLock = new();
@@ -226,6 +280,9 @@ public sealed class SaveStore
     /// <summary>Reads the best profile on disk. Never throws; every file passed over is logged with its reason.</summary>
     public LoadResult Load()
     {
+        // What the files hold is judged afresh; saves start again from the safe replacement.
+        m_mainBytes = null;
+        m_backupChecked = false;
         var main = Read(filePath);
         var temp = Read(tempPath);
         // A sound save makes the backup irrelevant: it is not read (half the cost of a load).
@@ -384,6 +441,11 @@ public sealed class SaveStore
             if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) span = span[3..];
             if (span.Trim((ReadOnlySpan<byte>)[(byte)' ', (byte)'\t', (byte)'\r', (byte)'\n']).IsEmpty)
                 return new Candidate(path, Quality.Damaged, null, "the file is empty");
+            var form = SaveFileForm.Unwrap(span);
+            if (form.kind == SaveFileForm.Kind.BadHeader) return new Candidate(path, Quality.Damaged, null, "its header is damaged");
+            // A checksum that does not match: a write cut short, or damage. What is there may still be the best there is.
+            var whole = form.kind != SaveFileForm.Kind.Broken;
+            span = form.content;
 
             ReadOnlyMemory<byte> json;
             if (isDebug)
@@ -435,6 +497,7 @@ public sealed class SaveStore
                 Debug.LogWarning("save: " + path + ": " + unknown + " (a plain save is read leniently: that member keeps its default value)");
             var verdict = Verdict(user);
             if (verdict.problem != null) return new Candidate(path, Quality.Damaged, null, verdict.problem);
+            if (!whole) return new Candidate(path, Quality.Suspect, user, "broken bytes: its checksum does not match (a write cut short, or damage)", verdict);
             return new Candidate(path, intact ? Quality.Verified : Quality.Suspect, user, intact ? "" : "broken bytes", verdict);
         }
         catch (Exception e)
