@@ -85,13 +85,11 @@ public sealed class OnlineConnection : IAsyncDisposable
         try
         {
             await SendRawAsync(RequestFrame(id, operation, args), cancel).ConfigureAwait(false);
-            using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancel);
-            timeout.CancelAfter(RequestTimeout);
             try
             {
-                return await answer.Task.WaitAsync(timeout.Token).ConfigureAwait(false);
+                return await answer.Task.WaitAsync(RequestTimeout, cancel).ConfigureAwait(false);
             }
-            catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
+            catch (TimeoutException)
             {
                 throw new OnlineException(ErrorCodes.Timeout, $"no answer to {operation} within {RequestTimeout.TotalSeconds:0.#} s");
             }

@@ -218,7 +218,7 @@ public sealed partial class DatabaseGrain(
         catch (OperationException e) { return Task.FromException<DbWriteResult>(e); }
         if (m_tree.Root.RevAt(path.Inner) == write.ExpectRev)
         {
-            var answer = Handle<DbWriteResult>(() => DoWrite(write, playerId));
+            var answer = Handle<DbWriteResult>(() => DoWrite(write, playerId, path));
             if (m_contention.TryGetValue(path.Text, out var c)) ReleaseNext(c);
             return answer;
         }
@@ -414,9 +414,9 @@ public sealed partial class DatabaseGrain(
         return new DbQueryResult(DbQueryRunner.Run(m_tree.Find(path.Inner), query), m_tree.Root.RevAt(path.Inner), null, null);
     }
 
-    private object DoWrite(DbWrite write, string playerId)
+    private object DoWrite(DbWrite write, string playerId, DbPath? parsed = null)
     {
-        var path = ParseOwn(write.Path);
+        var path = parsed ?? ParseOwn(write.Path);
         long rev = m_nextRev + 1;
         long now = ServerTime();
         var edits = new List<(DbPath Path, DbNode? Value)>();

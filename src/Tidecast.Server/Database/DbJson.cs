@@ -120,10 +120,22 @@ public static class DbJson
     /// <summary>The client form as UTF-8 JSON text.</summary>
     public static string ToClientText(DbNode? node)
     {
-        var buffer = new ArrayBufferWriter<byte>(256);
-        using (var w = new Utf8JsonWriter(buffer)) WriteClient(w, node);
-        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
+        // A buffer and writer kept per thread: a contended path writes its value for every turn.
+        var buffer = t_clientBuffer ??= new ArrayBufferWriter<byte>(256);
+        buffer.ResetWrittenCount();
+        var w = t_clientWriter ??= new Utf8JsonWriter(buffer);
+        // Reset also clears what a write that failed half-way left behind.
+        w.Reset(buffer);
+        WriteClient(w, node);
+        w.Flush();
+        string text = System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
+        // A large value should not keep its buffer for the thread's lifetime.
+        if (buffer.Capacity > 64 * 1024) { t_clientBuffer = null; t_clientWriter = null; }
+        return text;
     }
+
+    [ThreadStatic] private static ArrayBufferWriter<byte>? t_clientBuffer;
+    [ThreadStatic] private static Utf8JsonWriter? t_clientWriter;
 
     /// <summary>The stored form: plain objects, so keys come back exactly.</summary>
     public static void WriteStored(Utf8JsonWriter w, DbNode node)
