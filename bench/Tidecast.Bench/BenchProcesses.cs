@@ -8,6 +8,9 @@ namespace Tidecast.Bench;
 /// <summary>Processes the server benchmarks start: our server, the peers' node programs, and the plumbing around them.</summary>
 public static class BenchProcesses
 {
+    /// <summary>The runtime's setting for how many threads wait on sockets.</summary>
+    public const string SocketThreads = "DOTNET_SYSTEM_NET_SOCKETS_THREAD_COUNT";
+
     /// <summary>Starts our server (Release build) on free loopback ports with its data in <paramref name="data"/>.</summary>
     public static Process StartOurServer(string root, string data, out int port)
     {
@@ -16,18 +19,35 @@ public static class BenchProcesses
         port = FreePort();
         Directory.CreateDirectory(data);
         var server = StartProcess("dotnet", [dll, "--port", port.ToString(CultureInfo.InvariantCulture), "--silo-port", FreePort().ToString(CultureInfo.InvariantCulture),
-            "--gateway-port", FreePort().ToString(CultureInfo.InvariantCulture), "--data-dir", data, "--scratch-tree"], root, new());
+            "--gateway-port", FreePort().ToString(CultureInfo.InvariantCulture), "--data-dir", data, "--scratch-tree"], root,
+            // The server picks its own socket threads; the count this process set for its clients is not for it.
+            new() { [SocketThreads] = Environment.GetEnvironmentVariable("TIDECAST_BENCH_SERVER_SOCKET_THREADS") });
         WaitForPort(port);
         return server;
     }
 
-    public static Process StartProcess(string file, string[] args, string dir, Dictionary<string, string> env)
+    /// <summary>Starts a process whose output nobody reads (a server): both pipes are drained and dropped.</summary>
+    public static Process StartProcess(string file, string[] args, string dir, Dictionary<string, string?> env)
+    {
+        var process = Start(file, args, dir, env);
+        // A process that writes more than a pipe holds blocks on its next write until someone reads it.
+        process.OutputDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        return process;
+    }
+
+    /// <summary>Starts a process whose standard output the caller reads (a workload's report); standard error is drained.</summary>
+    public static Process StartWorkload(string file, string[] args, string dir, Dictionary<string, string?> env) => Start(file, args, dir, env);
+
+    private static Process Start(string file, string[] args, string dir, Dictionary<string, string?> env)
     {
         var info = new ProcessStartInfo(file) { WorkingDirectory = dir, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) info.ArgumentList.Add(a);
-        foreach (var (k, v) in env) info.Environment[k] = v;
+        // A null value removes the variable this process would otherwise pass on.
+        foreach (var (k, v) in env)
+            if (v is null) info.Environment.Remove(k);
+            else info.Environment[k] = v;
         var process = Process.Start(info) ?? throw new InvalidOperationException($"cannot start {file}");
-        // Keep the pipes drained so a chatty server never blocks on its own output.
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
         return process;

@@ -57,7 +57,7 @@ public sealed class DbBench : IBenchmark
             using var peerServer = StartProcess("node", ["server.mjs"], peerDir,
                 new() { ["PORT"] = peerPort.ToString(CultureInfo.InvariantCulture), ["DATA_DIR"] = peerData });
             WaitForPort(peerPort);
-            using var workload = StartProcess("node", ["workload.mjs", $"--port={peerPort}", $"--clients={clients}", $"--seconds={seconds}",
+            using var workload = StartWorkload("node", ["workload.mjs", $"--port={peerPort}", $"--clients={clients}", $"--seconds={seconds}",
                 $"--listeners={listeners}", $"--writes={writes}"], peerDir, new());
             var line = workload.StandardOutput.ReadToEnd().Trim().Split('\n')[^1];
             workload.WaitForExit();

@@ -42,8 +42,6 @@ public sealed class GcCounters
         {
             m_process = StartProcess(tool, ["collect", "-p", pid.ToString(CultureInfo.InvariantCulture), "--counters", "System.Runtime",
                 "--format", "csv", "-o", m_file, "--refresh-interval", "1"], Path.GetTempPath(), new());
-            m_process.OutputDataReceived += (_, _) => { };
-            m_process.BeginOutputReadLine();
         }
 
         /// <summary>Ends the watch (as Ctrl+C would, so the file is complete) and sums what it saw.</summary>

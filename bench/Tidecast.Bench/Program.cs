@@ -19,9 +19,15 @@ public static class Program
         // The database benchmarks' clients read their sockets the way the peer's event loop does: the
         // answer is handled on the thread that saw it (our server does the same on its side). Read once,
         // before the first socket; a value set outside (0, say) is kept.
-        if (args is [var name, ..] && name.StartsWith("db", StringComparison.Ordinal)
-            && Environment.GetEnvironmentVariable("DOTNET_SYSTEM_NET_SOCKETS_INLINE_COMPLETIONS") == null)
-            Environment.SetEnvironmentVariable("DOTNET_SYSTEM_NET_SOCKETS_INLINE_COMPLETIONS", "1");
+        // Like the peer's one event loop, one thread reads all the clients' sockets (the runtime's
+        // default with inline completions is one per core, each mostly asleep). A value set outside is kept.
+        if (args is [var name, ..] && name.StartsWith("db", StringComparison.Ordinal))
+        {
+            if (Environment.GetEnvironmentVariable("DOTNET_SYSTEM_NET_SOCKETS_INLINE_COMPLETIONS") == null)
+                Environment.SetEnvironmentVariable("DOTNET_SYSTEM_NET_SOCKETS_INLINE_COMPLETIONS", "1");
+            if (Environment.GetEnvironmentVariable(BenchProcesses.SocketThreads) == null)
+                Environment.SetEnvironmentVariable(BenchProcesses.SocketThreads, "1");
+        }
         var all = typeof(Program).Assembly.GetTypes()
             .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
             .Select(t => (IBenchmark)Activator.CreateInstance(t)!)

@@ -139,7 +139,7 @@ public sealed class RoomsBench : IBenchmark
 
     private static JsonElement RunNode(string dir, string[] args)
     {
-        using var workload = StartProcess("node", args, dir, new());
+        using var workload = StartWorkload("node", args, dir, new());
         var line = workload.StandardOutput.ReadToEnd().Trim().Split('\n')[^1];
         workload.WaitForExit();
         return JsonDocument.Parse(line).RootElement.Clone();

@@ -57,6 +57,9 @@ public sealed class WindowGameBench : IBenchmark
         bool sites = args.Contains("--alloc-sites");
         bool profile = args.Contains("--profile");
         bool profileMeshes = args.Contains("--profile-meshes");
+        // --profile-groups: the mesh draws left out a group at a time (the scenery, the boat, the rod, what floats on the sea).
+        bool profileGroups = args.Contains("--profile-groups");
+        var groups = new Dictionary<string, List<double>>();
         List<double>[]? meshCosts = null;
         // --shots DIR [--lang CODE]: a screenshot of each screen on its first visit (frame 40 of it, 20 of the short escape screen), to compare pictures.
         string? shots = ArgAfter(args, "--shots");
@@ -125,6 +128,7 @@ public sealed class WindowGameBench : IBenchmark
                     for (int i = 0; i < BlockFrames; i++) bare.Add(Timed(() => BareFrame(camera)));
                     if (profile) ProfileParts(recording, parts, empty);
                     if (profileMeshes) meshCosts = ProfileMeshes(recording, meshCosts);
+                    if (profileGroups) ProfileGroups(recording, groups);
                     continue;
                 }
                 // --alloc-sites: the engine names the behaviours, routines and phases that allocate in measured frames.
@@ -170,6 +174,7 @@ public sealed class WindowGameBench : IBenchmark
         }
         if (profile) PrintParts(parts, empty);
         if (meshCosts != null) PrintMeshes(recording, meshCosts);
+        if (profileGroups) PrintGroups(groups);
         var atlas = host.backend.glyphAtlas;
         Console.WriteLine($"  glyph atlas: {atlas.pageCount} pages, {atlas.glyphCount} glyph images, {atlas.rasterCount} painted, {atlas.evictions} pages emptied for new glyphs; {host.backend.shapedText.shapeCount} texts shaped");
         var f = samples[Screen.Fight];
@@ -265,6 +270,45 @@ public sealed class WindowGameBench : IBenchmark
         return costs;
     }
 
+    /// <summary>Which group a mesh draw of the fight belongs to, by the drawn object's name.</summary>
+    static string GroupOf(string? label) => label switch
+    {
+        "Islands" or "CityLights" or "Reef" or "RiverBanks" or "Cliffs" or "Ice" or "OpenSea" or "Abyss" => "scenery",
+        "lights" => "scenery lights",
+        "hull" or "glass" => "boat",
+        "butt" or "grip" or "reel_body" or "FishingGut" or "handle" or "spool" => "rod and reel",
+        { } l when l.StartsWith("blank_", StringComparison.Ordinal) => "rod and reel",
+        "body" or "eyes" or "tail" => "fish",
+        "ocean" => "ocean",
+        { } l when l.Contains("foam", StringComparison.Ordinal) => "foam",
+        _ => "other",
+    };
+
+    static void ProfileGroups(DrawRecording recording, Dictionary<string, List<double>> groups)
+    {
+        var names = new List<string>();
+        foreach (var (label, _) in recording.meshDraws) { var g = GroupOf(label); if (!names.Contains(g)) names.Add(g); }
+        var skip = new bool[recording.meshDraws.Count];
+        for (int round = 0; round < 6; round++)
+            foreach (var name in names)
+            {
+                int draws = 0;
+                for (int i = 0; i < skip.Length; i++) { skip[i] = GroupOf(recording.meshDraws[i].label) == name; if (skip[i]) draws++; }
+                double whole = Timed(() => ReplayFrame(recording));
+                double without = Timed(() => ReplayFrame(recording, skip));
+                string key = $"{name} ({draws} draws)";
+                if (!groups.TryGetValue(key, out var list)) groups[key] = list = new List<double>();
+                list.Add(whole - without);
+            }
+    }
+
+    static void PrintGroups(Dictionary<string, List<double>> groups)
+    {
+        Console.WriteLine("  mesh draws of a fight frame by group (median cost when left out of a replay):");
+        foreach (var (name, costs) in groups.OrderByDescending(g => Median(g.Value)))
+            Console.WriteLine($"    {name,-28} {Median(costs),7:0.000} ms  ({costs.Count} rounds)");
+    }
+
     static void PrintMeshes(DrawRecording recording, List<double>[] costs)
     {
         Console.WriteLine("  mesh draws of a fight frame (median cost when left out of a replay):");
@@ -302,6 +346,14 @@ public sealed class WindowGameBench : IBenchmark
     {
         RL.BeginDrawing();
         RL.ClearBackground(Raylib_cs.Color.SkyBlue);
+        RL.EndDrawing();
+    }
+
+    static void ReplayFrame(DrawRecording recording, bool[] withoutMeshDraws)
+    {
+        RL.BeginDrawing();
+        recording.Replay(DrawSection.None, -1, withoutMeshDraws);
+        Rlgl.DrawRenderBatchActive();
         RL.EndDrawing();
     }
 

@@ -42,7 +42,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         m_shaped = new ShapedTextCache(m_shaper);
         // Before a page is emptied for new glyphs, whatever waits to be drawn from it is drawn.
         m_atlas = new GlyphAtlas(beforeReset: () => { m_ui?.DrawPending(); Gfx.Flush(); });
-        m_ui = new UIRenderer(m_gpu, m_shaped, m_atlas);
+        m_ui = new UIRenderer(m_gpu, m_targets, m_shaped, m_atlas);
         // Layout measures on its own shaper: it may run off the render thread's cache path.
         m_measureShaper = new TextShaper(m_fonts);
         UIDrawList.textMeasurer = new ShapedTextMeasurer(m_measureShaper);
@@ -62,6 +62,23 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     {
         get => m_scene.water.allowWedge;
         set => m_scene.water.allowWedge = value;
+    }
+
+    /// <summary>Whether the UI draws its small pictures and solid colour from shared pages (on by default; off, each from its own texture).</summary>
+    public bool uiSpriteAtlas
+    {
+        get => m_ui.spriteAtlas.enabled;
+        set => m_ui.spriteAtlas.enabled = value;
+    }
+
+    /// <summary>Times the UI's shared picture pages were emptied to make room.</summary>
+    public int uiSpriteAtlasResets => m_ui.spriteAtlas.resets;
+
+    /// <summary>Whether meshes wholly under the sea are left out when the camera is above it (on by default; tests compare).</summary>
+    public bool cullUnderSea
+    {
+        get => m_scene.cullUnderSea;
+        set => m_scene.cullUnderSea = value;
     }
 
     /// <summary>Whether the last sea drawn was the wedge.</summary>
@@ -176,6 +193,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         m_shaper.Dispose();
         m_measureShaper.Dispose();
         m_scene.Dispose();
+        m_ui.spriteAtlas.Dispose();
         m_targets.Dispose();
         m_gpu.Dispose();
         m_fonts.Dispose();

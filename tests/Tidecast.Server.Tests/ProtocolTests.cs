@@ -44,6 +44,17 @@ public sealed class ProtocolTests : IAsyncLifetime
                 await Task.Delay(TimeSpan.FromMilliseconds(args.OptionalInt64("ms") ?? 100), ctx.Cancel);
                 return args.Clone();
             }, requiresSignIn: false);
+            // Fails the way a grain call can fail underneath an operation.
+            registry.Add("test.fail", (ctx, args) => Task.FromException<object?>(args.RequireString("kind") switch
+            {
+                "orleans" => new Orleans.Runtime.OrleansException("the grain directory is not ready"),
+                "silo" => new Orleans.Runtime.SiloUnavailableException("the silo is gone"),
+                "storage" => new Orleans.Storage.InconsistentStateException("storage write failed: disk I/O error"),
+                "timeout" => new TimeoutException("no answer from the grain"),
+                "canceled" => new OperationCanceledException("cancelled"),
+                "bug" => new InvalidOperationException("a bug"),
+                _ => new OperationException(ErrorCodes.BadArguments, "no such failure"),
+            }), requiresSignIn: false);
             registry.Add("test.wait", async (ctx, args) =>
             {
                 await Task.Delay(TimeSpan.FromMilliseconds(args.OptionalInt64("ms") ?? 100), ctx.Cancel);
@@ -62,6 +73,23 @@ public sealed class ProtocolTests : IAsyncLifetime
         connection.On("test.pushed", data => pushed.TrySetResult(data.GetProperty("text").GetString()!));
         await connection.RequestAsync("test.push", new { text = "hello" });
         Assert.Equal("hello", await pushed.Task.WaitAsync(TimeSpan.FromSeconds(10)));
+    }
+
+    [Theory]
+    [InlineData("orleans", ErrorCodes.Unavailable)]
+    [InlineData("silo", ErrorCodes.Unavailable)]
+    [InlineData("storage", ErrorCodes.Unavailable)]
+    [InlineData("timeout", ErrorCodes.Unavailable)]
+    // Cancelled by nobody the connection knows of, while the server runs on: a fault, not a stop.
+    [InlineData("canceled", ErrorCodes.Internal)]
+    [InlineData("bug", ErrorCodes.Internal)]
+    public async Task A_failing_grain_call_is_unavailable_when_the_runtime_failed_and_internal_otherwise(string kind, string code)
+    {
+        await using var connection = await m_server.ConnectAsync();
+        var e = await Assert.ThrowsAsync<OnlineException>(() => connection.RequestAsync("test.fail", new { kind }));
+        Assert.Equal(code, e.Code);
+        // The connection carries on after either answer.
+        Assert.Equal(1, (await connection.RequestAsync("test.echo", new { a = 1 })).GetProperty("a").GetInt32());
     }
 
     [Fact]

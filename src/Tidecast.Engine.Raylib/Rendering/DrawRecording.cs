@@ -112,7 +112,10 @@ public sealed unsafe class DrawRecording
     /// <summary>Issues the recorded calls again, in order, straight to raylib (between BeginDrawing and EndDrawing).
     /// With <paramref name="without"/> set, that part's drawing (its meshes and vertices) is left out and every state change kept,
     /// so the difference to a whole replay is what the part's drawing costs; <paramref name="withoutMeshDraw"/> leaves out one mesh draw (see <see cref="meshDraws"/>).</summary>
-    public void Replay(DrawSection without = DrawSection.None, int withoutMeshDraw = -1)
+    public void Replay(DrawSection without = DrawSection.None, int withoutMeshDraw = -1) => Replay(without, withoutMeshDraw, null);
+
+    /// <summary>As <see cref="Replay(DrawSection, int)"/>, also leaving out the mesh draws (indices into <see cref="meshDraws"/>) marked in <paramref name="withoutMeshDraws"/>.</summary>
+    public void Replay(DrawSection without, int withoutMeshDraw, bool[]? withoutMeshDraws)
     {
         var section = DrawSection.None;
         int meshDraw = -1;
@@ -122,7 +125,7 @@ public sealed unsafe class DrawRecording
         {
             if (o.op == GfxOp.Section) { section = (DrawSection)o.a; continue; }
             if (without != DrawSection.None && section == without && o.op is GfxOp.Vertex or GfxOp.Vertex2 or GfxOp.DrawMesh) continue;
-            if (o.op == GfxOp.DrawMesh && ++meshDraw == withoutMeshDraw) continue;
+            if (o.op == GfxOp.DrawMesh && (++meshDraw == withoutMeshDraw || withoutMeshDraws != null && meshDraw < withoutMeshDraws.Length && withoutMeshDraws[meshDraw])) continue;
             switch (o.op)
             {
                 case GfxOp.Flush: Rlgl.DrawRenderBatchActive(); break;

@@ -13,6 +13,8 @@ internal sealed class GpuMesh
     public RlMesh mesh;
     public int version = -1;
     public bool valid;
+    /// <summary>The mesh's box in its own space, as uploaded.</summary>
+    public Vector3 boundsMin, boundsMax;
     /// <summary>The engine mesh this copies; once the game has let go of it, the copy goes too.</summary>
     public WeakReference<EngineMesh> owner = null!;
 }
@@ -58,8 +60,17 @@ internal sealed unsafe class GpuResources : IDisposable
 
     public bool TryGetMesh(EngineMesh mesh, out RlMesh gpu)
     {
-        var handle = mesh.backendHandle as GpuMesh;
-        if (handle == null)
+        bool ok = TryGetMesh(mesh, out GpuMesh handle);
+        gpu = handle.mesh;
+        return ok;
+    }
+
+    /// <summary>The mesh's GPU copy (uploaded now if it changed), with its box; false when it has nothing to draw.</summary>
+    public bool TryGetMesh(EngineMesh mesh, out GpuMesh handle)
+    {
+        var held = mesh.backendHandle as GpuMesh;
+        handle = held!;
+        if (held == null)
         {
             handle = new GpuMesh { owner = new WeakReference<EngineMesh>(mesh) };
             mesh.backendHandle = handle;
@@ -70,7 +81,6 @@ internal sealed unsafe class GpuResources : IDisposable
             Upload(mesh, handle);
             handle.version = mesh.version;
         }
-        gpu = handle.mesh;
         return handle.valid;
     }
 
@@ -99,10 +109,13 @@ internal sealed unsafe class GpuResources : IDisposable
         var uv = m.TexCoordsAs<Vector2>();
         var col = m.ColorsAs<Color32>();
         var idx = m.IndicesAs<ushort>();
+        Vector3 min = src.vertices[0], max = src.vertices[0];
         bool hasNormals = src.normals.Length == n, hasUv = src.uv.Length == n, hasColors = src.colors.Length == n;
         for (int i = 0; i < n; i++)
         {
             v[i] = src.vertices[i];
+            min = Vector3.Min(min, v[i]);
+            max = Vector3.Max(max, v[i]);
             nr[i] = hasNormals ? src.normals[i] : Vector3.UnitY;
             uv[i] = hasUv ? src.uv[i] : Vector2.Zero;
             col[i] = hasColors ? Color32.From(src.colors[i]) : Color32.white;
@@ -115,6 +128,8 @@ internal sealed unsafe class GpuResources : IDisposable
         }
         Raylib_cs.Raylib.UploadMesh(ref m, false);
         dst.mesh = m;
+        dst.boundsMin = min;
+        dst.boundsMax = max;
         dst.valid = true;
     }
 
@@ -131,19 +146,21 @@ internal sealed unsafe class GpuResources : IDisposable
         {
             var t = handle.texture;
             bool bilinear = tex.filterMode == FilterMode.Bilinear, repeat = tex.wrapMode == TextureWrap.Repeat;
+            // Premultiplied through one scratch buffer, kept at the largest size seen: a picture made while a screen
+            // opens (an icon, a card) allocates nothing here once a texture of its size has gone up before.
+            int n = tex.width * tex.height * 4;
+            if (m_scratch.Length < n) m_scratch = new byte[n];
+            Premultiply(tex.pixels, m_scratch.AsSpan(0, n));
             if (t.Id != 0 && t.Width == tex.width && t.Height == tex.height && handle.bilinear == bilinear && handle.repeat == repeat)
             {
-                // The same size again (a render target's read-back every frame): rewrite it in place, through one scratch buffer.
-                int n = tex.width * tex.height * 4;
-                if (m_scratch.Length < n) m_scratch = new byte[n];
-                Premultiply(tex.pixels, m_scratch);
+                // The same size again (a read-back image kept current): rewrite it in place.
                 fixed (byte* p = m_scratch) Rlgl.UpdateTexture(t.Id, 0, 0, tex.width, tex.height, PixelFormat.UncompressedR8G8B8A8, p);
                 Gfx.CountTextureUpload();
             }
             else
             {
                 if (t.Id != 0) Rlgl.UnloadTexture(t.Id);
-                handle.texture = UploadStraightRgba(tex.pixels, tex.width, tex.height, bilinear, repeat);
+                fixed (byte* p = m_scratch) handle.texture = UploadPremultiplied(p, tex.width, tex.height, bilinear, repeat);
                 handle.bilinear = bilinear;
                 handle.repeat = repeat;
             }

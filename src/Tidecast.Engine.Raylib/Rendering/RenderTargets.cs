@@ -26,11 +26,26 @@ internal sealed unsafe class RenderTargets : IDisposable
         if (tex.backendHandle is not Target t || t.owner != this)
         {
             t = new Target { rt = RL.LoadRenderTexture(tex.width, tex.height), owner = this };
+            // Shown scaled in the UI: filtered like every other UI picture.
+            RL.SetTextureFilter(t.rt.Texture, TextureFilter.Bilinear);
             tex.backendHandle = t;
             m_all.Add(t);
             m_owners.Add(new WeakReference<RenderTexture>(tex));
         }
         return t.rt;
+    }
+
+    /// <summary>The colour texture a camera drew <paramref name="tex"/> into in this window (rows bottom to top, as GL keeps them);
+    /// false before any camera has drawn it here.</summary>
+    public bool TryGetDrawn(RenderTexture tex, out Raylib_cs.Texture2D texture)
+    {
+        if (tex.backendHandle is Target t && t.owner == this)
+        {
+            texture = t.rt.Texture;
+            return true;
+        }
+        texture = default;
+        return false;
     }
 
     public void Begin(RenderTexture tex)

@@ -47,6 +47,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int drawCalls { get; private set; }
 
+    /// <summary>Leave out opaque meshes wholly under the sea when the camera is above it (they cannot show).</summary>
+    public bool cullUnderSea = true;
+
     public SceneRenderer(GpuResources gpu)
     {
         m_gpu = gpu;
@@ -179,6 +182,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         m_transparent.Clear();
         m_additive.Clear();
         int mask = cam.cullingMask;
+        float underSea = SeaHidesBelow(cam, camPos, mask);
         foreach (var mr in m_meshes)
         {
             if (mr.material == null || ((1 << mr.gameObject.layer) & mask) == 0) continue;
@@ -194,7 +198,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (mat.shader == ShaderKind.Additive) m_additive.Add(item); else m_transparent.Add(item);
                 continue;
             }
-            DrawMesh(mr, mesh, mat, opaque: true);
+            if (!m_gpu.TryGetMesh(mesh, out GpuMesh gpu)) continue;
+            // Under the sea, seen from above it: hidden by the (opaque) surface whatever the waves do.
+            if (underSea > float.NegativeInfinity && WorldTop(gpu, mr.transform.localToWorldMatrix) < underSea) continue;
+            DrawMesh(mr, gpu.mesh, mat, opaque: true);
         }
 
         Gfx.Section(DrawSection.Ocean);
@@ -258,9 +265,52 @@ internal sealed unsafe class SceneRenderer : IDisposable
         drawCalls++;
     }
 
+    /// <summary>
+    /// The height below which nothing can be seen from this camera because the sea covers it, or -∞ when that cannot
+    /// be said (no sea in this view, or the camera low enough to be among the waves). The sea is one opaque sheet
+    /// between its level minus and plus the sum of its wave heights, out past anything near: a ray from above its
+    /// highest crest to a point below its lowest trough crosses it.
+    /// </summary>
+    float SeaHidesBelow(Camera cam, Vector3 camPos, int mask)
+    {
+        if (!cullUnderSea || oceanHeightPass != null || cam.orthographic) return float.NegativeInfinity;
+        Ocean? sea = null;
+        foreach (var ocean in m_oceans)
+        {
+            if (((1 << ocean.gameObject.layer) & mask) == 0) continue;
+            if (sea != null) return float.NegativeInfinity;
+            sea = ocean;
+        }
+        if (sea == null) return float.NegativeInfinity;
+        float reach = 0f;
+        foreach (var w in sea.waves.waves) reach += MathF.Abs(w.amplitude);
+        float level = sea.seaLevel;
+        // The eye (with its shake) clear of the crests by more than the near plane reaches (its corners lie up to
+        // ~3 near distances away at wide lenses), so no sight line starts under the surface or cuts it away.
+        float eye = camPos.Y + cam.viewOffset.Y;
+        if (eye - 3f * cam.nearClipPlane < level + reach + SeaMargin) return float.NegativeInfinity;
+        return level - reach - SeaMargin;
+    }
+
+    const float SeaMargin = 0.25f;
+
+    /// <summary>The highest world y of the mesh's box under this transform.</summary>
+    static float WorldTop(GpuMesh gpu, Matrix4x4 toWorld)
+    {
+        var c = (gpu.boundsMin + gpu.boundsMax) * 0.5f;
+        var e = (gpu.boundsMax - gpu.boundsMin) * 0.5f;
+        float y = c.X * toWorld.M12 + c.Y * toWorld.M22 + c.Z * toWorld.M32 + toWorld.M42;
+        return y + MathF.Abs(toWorld.M12) * e.X + MathF.Abs(toWorld.M22) * e.Y + MathF.Abs(toWorld.M32) * e.Z;
+    }
+
     void DrawMesh(MeshRenderer mr, Tidecast.Engine.Mesh mesh, EngineMaterial mat, bool opaque)
     {
-        if (!m_gpu.TryGetMesh(mesh, out var gpu)) return;
+        if (!m_gpu.TryGetMesh(mesh, out Raylib_cs.Mesh gpu)) return;
+        DrawMesh(mr, gpu, mat, opaque);
+    }
+
+    void DrawMesh(MeshRenderer mr, Raylib_cs.Mesh gpu, EngineMaterial mat, bool opaque)
+    {
         var prog = mat.shader is ShaderKind.Unlit or ShaderKind.Additive ? m_unlit : m_lit;
         bool textured = mat.mainTexture != null;
         var tex = textured ? m_gpu.GetTexture(mat.mainTexture!) : m_gpu.white;

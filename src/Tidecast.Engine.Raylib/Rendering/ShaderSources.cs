@@ -242,7 +242,11 @@ internal static class ShaderSources
             // Below the horizon (hidden by the sea, seen only past its edge) keep the fog colour.
             c = mix(c, fogColor, clamp(-d.y * 8.0, 0.0, 1.0));
             float s = clamp(dot(d, sunDir), 0.0, 1.0);
-            c += sunColor * (pow(s, 900.0) * 3.0 + pow(s, 40.0) * 0.25 + pow(s, 6.0) * 0.08);
+            // The sun's powers by squaring (900 = 512 + 256 + 128 + 4, 40 = 32 + 8): a few multiplies, not three pow().
+            float s2 = s * s, s4 = s2 * s2, s8 = s4 * s4, s32 = s8 * s8; s32 *= s32;
+            float s128 = s32 * s32; s128 *= s128;
+            float s256 = s128 * s128, s512 = s256 * s256;
+            c += sunColor * (s512 * s256 * s128 * s4 * 3.0 + s32 * s8 * 0.25 + s4 * s2 * 0.08);
             finalColor = vec4(c, 1.0);
         }
         """;

@@ -14,6 +14,7 @@ internal sealed unsafe class UIRenderer
     const int GlOne = 1, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     readonly GpuResources m_gpu;
+    readonly RenderTargets m_targets;
     readonly ShapedTextCache m_shaped;
     readonly GlyphAtlas m_atlas;
     readonly UIRect[] m_clips = new UIRect[32];
@@ -24,14 +25,21 @@ internal sealed unsafe class UIRenderer
     readonly float[] m_angles = new float[8];
     // The frame's quads wait here until the scissor changes, then go out grouped by texture.
     readonly UIQuadBatch m_quads = new();
+    // Small pictures and solid colour share pages, so they batch with each other.
+    readonly UISpriteAtlas m_sprites;
     uint m_texture;
 
-    public UIRenderer(GpuResources gpu, ShapedTextCache shaped, GlyphAtlas atlas)
+    public UIRenderer(GpuResources gpu, RenderTargets targets, ShapedTextCache shaped, GlyphAtlas atlas)
     {
         m_gpu = gpu;
+        m_targets = targets;
         m_shaped = shaped;
         m_atlas = atlas;
+        // Before the pages are emptied for new pictures, whatever waits to be drawn from them is drawn.
+        m_sprites = new UISpriteAtlas(beforeReset: () => { m_quads.Draw(); Gfx.Flush(); });
     }
+
+    public UISpriteAtlas spriteAtlas => m_sprites;
 
     public int quadCount { get; private set; }
 
@@ -83,34 +91,58 @@ internal sealed unsafe class UIRenderer
 
     // ---- sources ----
 
-    RlTexture SourceOf(in UIDrawCommand c, out Vector4 uv)
+    /// <summary>The texture to draw <paramref name="c"/> from, its uv = (u0, vTop, u1, vBottom) there (texture rows run top to
+    /// bottom) and how far one unit of the picture's own uv reaches there (a picture on a shared page is a part of it).</summary>
+    uint SourceOf(in UIDrawCommand c, out Vector4 uv, out Vector2 uvScale)
     {
-        // uv = (u0, vTop, u1, vBottom); texture rows run top to bottom.
+        uvScale = Vector2.One;
         if (c.sprite != null)
         {
             var t = c.sprite.texture;
             var r = c.sprite.rect;
             uv = new Vector4(r.X / t.width, r.Y / t.height, (r.X + r.Z) / t.width, (r.Y + r.W) / t.height);
-            return m_gpu.GetTexture(t);
+            return Picture(t, ref uv, ref uvScale);
         }
         uv = new Vector4(0, 0, 1, 1);
-        return c.texture != null ? m_gpu.GetTexture(c.texture) : m_gpu.white;
+        if (c.texture != null) return Picture(c.texture, ref uv, ref uvScale);
+        if (!m_sprites.enabled) return m_gpu.white.Id;
+        // Solid colour: the white square of the first shared page.
+        uint page = m_sprites.White(out var w);
+        uv = new Vector4(w.X, w.Y, w.X, w.Y);
+        uvScale = Vector2.Zero;
+        return page;
+    }
+
+    uint Picture(Tidecast.Engine.Texture2D t, ref Vector4 uv, ref Vector2 uvScale)
+    {
+        if (!m_sprites.TryGet(t, out uint page, out var map)) return m_gpu.GetTexture(t).Id;
+        uv = new Vector4(map.X + uv.X * map.Z, map.Y + uv.Y * map.W, map.X + uv.Z * map.Z, map.Y + uv.W * map.W);
+        uvScale = new Vector2(map.Z, map.W);
+        return page;
     }
 
     void DrawImage(in UIDrawCommand c)
     {
-        var tex = SourceOf(c, out var uv);
+        if (c.sprite == null && c.texture == null && c.renderTexture != null)
+        {
+            // A camera's picture, drawn from its target as it is (no read-back and upload); GL keeps its rows bottom first.
+            if (!m_targets.TryGetDrawn(c.renderTexture, out var drawn)) return;
+            m_texture = drawn.Id;
+            EmitQuad(c, c.rect.x, c.rect.y, c.rect.xMax, c.rect.yMax, 0f, 0f, 1f, 1f, Color32.Premultiplied(c.color));
+            return;
+        }
+        m_texture = SourceOf(c, out var uv, out _);
         var col = Color32.Premultiplied(c.color);
-        m_texture = tex.Id;
         EmitQuad(c, c.rect.x, c.rect.y, c.rect.xMax, c.rect.yMax, uv.X, uv.W, uv.Z, uv.Y, col);
     }
 
     void DrawNineSlice(in UIDrawCommand c)
     {
-        var tex = SourceOf(c, out var uv);
+        m_texture = SourceOf(c, out var uv, out var uvScale);
         var col = Color32.Premultiplied(c.color);
         var b = c.sprite?.border ?? Vector4.Zero; // left, bottom, right, top (pixels)
-        float texW = c.sprite?.texture.width ?? 1, texH = c.sprite?.texture.height ?? 1;
+        // A border's texels in the uv of where the picture is drawn from.
+        float texW = (c.sprite?.texture.width ?? 1) / uvScale.X, texH = (c.sprite?.texture.height ?? 1) / uvScale.Y;
         var r = c.rect;
         // Corners keep their size unless the rect is too small for them, then they shrink together.
         float kx = b.X + b.Z > r.width && b.X + b.Z > 0 ? r.width / (b.X + b.Z) : 1f;
@@ -119,7 +151,6 @@ internal sealed unsafe class UIRenderer
         Span<float> ys = [r.y, r.y + b.Y * ky, r.yMax - b.W * ky, r.yMax];
         Span<float> us = [uv.X, uv.X + b.X / texW, uv.Z - b.Z / texW, uv.Z];
         Span<float> vs = [uv.W, uv.W - b.Y / texH, uv.Y + b.W / texH, uv.Y];
-        m_texture = tex.Id;
         for (int yi = 0; yi < 3; yi++)
             for (int xi = 0; xi < 3; xi++)
             {
@@ -132,10 +163,9 @@ internal sealed unsafe class UIRenderer
     {
         float amount = Math.Clamp(c.fillAmount, 0f, 1f);
         if (amount <= 0f) return;
-        var tex = SourceOf(c, out var uv);
+        m_texture = SourceOf(c, out var uv, out _);
         var col = Color32.Premultiplied(c.color);
         var r = c.rect;
-        m_texture = tex.Id;
         switch (c.fillMethod)
         {
             case FillMethod.Horizontal:

@@ -41,6 +41,8 @@ public struct UIDrawCommand
     public Sprite? sprite;
     /// <summary>Used when <see cref="sprite"/> is null: the whole texture. Null with no sprite = solid colour.</summary>
     public Texture2D? texture;
+    /// <summary>Used when <see cref="sprite"/> and <see cref="texture"/> are null: what a camera drew into this target, shown straight from the GPU.</summary>
+    public RenderTexture? renderTexture;
     public FillMethod fillMethod;
     public FillOrigin fillOrigin;
     public float fillAmount;
@@ -116,6 +118,10 @@ public static class UIDrawList
 
     public static void DrawTexture(UIRect rect, Texture2D texture, Color color) =>
         s_commands.Add(new UIDrawCommand { kind = UIDrawKind.Image, rect = rect, texture = texture, color = color });
+
+    /// <summary>What a camera drew into <paramref name="target"/> this frame (nothing until it has drawn).</summary>
+    public static void DrawRenderTexture(UIRect rect, RenderTexture target, Color color) =>
+        s_commands.Add(new UIDrawCommand { kind = UIDrawKind.Image, rect = rect, renderTexture = target, color = color });
 
     public static void DrawRect(UIRect rect, Color color) =>
         s_commands.Add(new UIDrawCommand { kind = UIDrawKind.Image, rect = rect, color = color });

@@ -4,8 +4,8 @@ namespace Tidecast.Engine.UI;
 
 /// <summary>
 /// A whole texture in the rectangle: a <see cref="Texture2D"/>, or what a camera drew into a
-/// <see cref="RenderTexture"/> (a 3D model inside a screen). The render texture is shown through its
-/// read-back image, which this component asks the backend to keep current.
+/// <see cref="RenderTexture"/> (a 3D model inside a screen). A render texture is drawn straight from the GPU:
+/// nothing is read back for showing it (code that inspects the picture asks for that itself).
 /// </summary>
 public sealed class RawImage : Graphic
 {
@@ -15,24 +15,16 @@ public sealed class RawImage : Graphic
     public RenderTexture? renderTexture
     {
         get => m_renderTexture;
-        set
-        {
-            m_renderTexture = value;
-            if (value != null) value.readbackRequested = true;
-        }
+        set => m_renderTexture = value;
     }
-
-    /// <summary>The texture drawn this frame: the render texture's last read-back, else <see cref="texture"/>.</summary>
-    public Texture2D? shownTexture => m_renderTexture?.readback ?? texture;
 
     internal override void Emit(RectTransform rt, in UIRect rect, float rotation, Vector2 pivot, float alphaInHierarchy)
     {
         var color = FinalColor(alphaInHierarchy);
         if (color.a <= 0f) return;
-        if (m_renderTexture != null) m_renderTexture.readbackRequested = true;
-        var tex = shownTexture;
-        if (tex == null) return;
-        UIDrawList.DrawTexture(rect, tex, color);
+        if (m_renderTexture != null) UIDrawList.DrawRenderTexture(rect, m_renderTexture, color);
+        else if (texture != null) UIDrawList.DrawTexture(rect, texture, color);
+        else return;
         if (rotation != 0f) UIDrawList.RotateLast(rotation, pivot);
     }
 }

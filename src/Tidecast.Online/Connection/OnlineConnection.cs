@@ -84,20 +84,7 @@ public sealed class OnlineConnection : IAsyncDisposable
         m_pending[id] = answer;
         try
         {
-            var frame = new JsonObject
-            {
-                [Envelope.Version] = ProtocolInfo.Version,
-                [Envelope.Id] = id,
-                [Envelope.Operation] = operation,
-                [Envelope.Arguments] = args switch
-                {
-                    null => new JsonObject(),
-                    JsonNode node => node.DeepClone(),
-                    JsonElement element => JsonNode.Parse(element.GetRawText()),
-                    _ => JsonSerializer.SerializeToNode(args, args.GetType()),
-                },
-            };
-            await SendRawAsync(JsonSerializer.SerializeToUtf8Bytes(frame), cancel).ConfigureAwait(false);
+            await SendRawAsync(RequestFrame(id, operation, args), cancel).ConfigureAwait(false);
             using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancel);
             timeout.CancelAfter(RequestTimeout);
             try
@@ -114,6 +101,52 @@ public sealed class OnlineConnection : IAsyncDisposable
             m_pending.TryRemove(id, out _);
         }
     }
+
+    /// <summary>
+    /// The request's frame {"v":1,"id":…,"op":…,"args":…}, written straight to bytes: the arguments are
+    /// written where they stand (never copied into the frame first), so the caller's objects are untouched.
+    /// </summary>
+    private static byte[] RequestFrame(long id, string operation, object? args)
+    {
+        var buffer = t_frameBuffer ??= new ArrayBufferWriter<byte>(512);
+        buffer.ResetWrittenCount();
+        var w = t_frameWriter ??= new Utf8JsonWriter(buffer);
+        // Reset also clears what an earlier frame that failed half-way (an argument that cannot be serialised) left behind.
+        w.Reset(buffer);
+        w.WriteStartObject();
+        w.WriteNumber(Envelope.Version, ProtocolInfo.Version);
+        w.WriteNumber(Envelope.Id, id);
+        w.WriteString(Envelope.Operation, operation);
+        w.WritePropertyName(Envelope.Arguments);
+        switch (args)
+        {
+            case null:
+                w.WriteStartObject();
+                w.WriteEndObject();
+                break;
+            case JsonNode node:
+                node.WriteTo(w);
+                break;
+            case IRequestArgs own:
+                own.WriteTo(w);
+                break;
+            case JsonElement element:
+                element.WriteTo(w);
+                break;
+            default:
+                JsonSerializer.Serialize(w, args, args.GetType());
+                break;
+        }
+        w.WriteEndObject();
+        w.Flush();
+        var bytes = buffer.WrittenSpan.ToArray();
+        // A rare large request should not keep its buffer for the thread's lifetime.
+        if (buffer.Capacity > 64 * 1024) { t_frameBuffer = null; t_frameWriter = null; }
+        return bytes;
+    }
+
+    [ThreadStatic] private static ArrayBufferWriter<byte>? t_frameBuffer;
+    [ThreadStatic] private static Utf8JsonWriter? t_frameWriter;
 
     /// <summary>Sends bytes as one text frame exactly as given; used by tests that speak the protocol badly on purpose.</summary>
     public async Task SendRawAsync(ReadOnlyMemory<byte> frame, CancellationToken cancel = default)
@@ -175,8 +208,11 @@ public sealed class OnlineConnection : IAsyncDisposable
         JsonElement root;
         try
         {
-            using var doc = JsonDocument.Parse(frame, new JsonDocumentOptions { MaxDepth = 256 });
-            root = doc.RootElement.Clone();
+            // Parsed once into a document of its own: the receive buffer is reused for the next frame,
+            // while the answer's parts live on with whoever awaited them.
+            var reader = new Utf8JsonReader(frame.Span, new JsonReaderOptions { MaxDepth = 256 });
+            root = JsonElement.ParseValue(ref reader);
+            if (reader.Read()) return; // something after the value: not one JSON frame
         }
         catch (JsonException)
         {

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Tidecast.Online.Connection;
@@ -123,7 +124,7 @@ public sealed class CloudDatabase
     {
         // Revision -1 never matches: the answer is the current value, taken in turn when others race
         // on the same path (a plain read would wait for writes in progress to become durable).
-        var first = await m_connection.RequestOnReceiveThreadAsync("db.commit", new JsonObject { ["path"] = path, ["expectRev"] = -1 }, cancel).ConfigureAwait(false);
+        var first = await m_connection.RequestOnReceiveThreadAsync("db.commit", new CommitArgs(path, -1, null), cancel).ConfigureAwait(false);
         JsonNode? value = Node(first.GetProperty("value"));
         long rev = first.GetProperty("rev").GetInt64();
         bool committed = false;
@@ -133,12 +134,7 @@ public sealed class CloudDatabase
             {
                 var step = handler(value?.DeepClone());
                 if (step.IsAbort) return new TransactionResult(false, true, value, rev, attempt);
-                var r = await m_connection.RequestOnReceiveThreadAsync("db.commit", new JsonObject
-                {
-                    ["path"] = path,
-                    ["expectRev"] = rev,
-                    ["value"] = step.Value?.DeepClone(),
-                }, cancel).ConfigureAwait(false);
+                var r = await m_connection.RequestOnReceiveThreadAsync("db.commit", new CommitArgs(path, rev, step.Value), cancel).ConfigureAwait(false);
                 value = Node(r.GetProperty("value"));
                 rev = r.GetProperty("rev").GetInt64();
                 if (committed = r.GetProperty("committed").GetBoolean()) return new TransactionResult(true, false, value, rev, attempt);
@@ -178,6 +174,28 @@ public sealed class CloudDatabase
 
     private static string Normalize(string path) => path.Trim('/');
 
-    private static JsonNode? Node(JsonElement e) => e.ValueKind is JsonValueKind.Null or JsonValueKind.Undefined ? null : JsonNode.Parse(e.GetRawText());
+    private static JsonNode? Node(JsonElement e) => e.ValueKind is JsonValueKind.Null or JsonValueKind.Undefined ? null : JsonNode.Parse(JsonMarshal.GetRawUtf8Value(e));
+
+    /// <summary>
+    /// A transaction step's arguments, written straight into the frame: the handler's value is written
+    /// where it stands, so it is neither copied nor taken from the caller. A value of null asks for the
+    /// current value (the first step) or, with a real revision, removes the node.
+    /// </summary>
+    private sealed class CommitArgs(string path, long expectRev, JsonNode? value) : IRequestArgs
+    {
+        public void WriteTo(Utf8JsonWriter writer)
+        {
+            writer.WriteStartObject();
+            writer.WriteString("path", path);
+            writer.WriteNumber("expectRev", expectRev);
+            if (expectRev >= 0)
+            {
+                writer.WritePropertyName("value");
+                if (value is null) writer.WriteNullValue();
+                else value.WriteTo(writer);
+            }
+            writer.WriteEndObject();
+        }
+    }
 
 }

@@ -36,6 +36,7 @@ public sealed class ClientConnection
     private Task m_serialTail = Task.CompletedTask;
     private int m_badFrames;
     private string? m_closeReason;
+    private CancellationToken m_stopping;
 
     internal ClientConnection(WebSocket socket, OperationRegistry operations, IServiceProvider services, ConnectionLimits limits, ILogger log)
     {
@@ -127,6 +128,7 @@ public sealed class ClientConnection
 
     internal async Task RunAsync(CancellationToken shutdown)
     {
+        m_stopping = shutdown;
         using var link = shutdown.Register(() => Close("server shutting down"));
         try
         {
@@ -314,10 +316,13 @@ public sealed class ClientConnection
         catch (OperationCanceledException) when (m_closing.IsCancellationRequested)
         {
         }
-        catch (Exception e) when (e is TimeoutException or Orleans.Runtime.SiloUnavailableException or Orleans.Runtime.OrleansMessageRejectionException)
+        catch (Exception e) when (IsUnavailable(e))
         {
-            // A silo went away; the grain comes back elsewhere, so the client may simply retry.
-            m_log.LogWarning("connection {Id}: operation {Op} unavailable: {Message}", Id, op.Name, e.Message);
+            // The cluster, not the request, failed (a silo went away, a grain could not be placed or
+            // stored while silos start or stop): the client may simply try again.
+            if (e is TimeoutException or Orleans.Runtime.OrleansMessageRejectionException)
+                m_log.LogWarning("connection {Id}: operation {Op} unavailable: {Message}", Id, op.Name, e.Message);
+            else m_log.LogWarning(e, "connection {Id}: operation {Op} unavailable", Id, op.Name);
             SendError(id, ErrorCodes.Unavailable, "the service is briefly unavailable; try again");
         }
         catch (Exception e)
@@ -331,6 +336,19 @@ public sealed class ClientConnection
             call.Frame.Dispose();
         }
     }
+
+    /// <summary>
+    /// True for failures of the runtime rather than of the request: Orleans' own exceptions (a silo
+    /// unavailable or not yet serving, a message rejected, a grain's storage write refused — operations
+    /// throw <see cref="OperationException"/> for their own errors), timeouts, and calls cut off because
+    /// the server is stopping.
+    /// </summary>
+    private bool IsUnavailable(Exception e) => e switch
+    {
+        TimeoutException or Orleans.Runtime.OrleansException => true,
+        OperationCanceledException or ObjectDisposedException => m_stopping.IsCancellationRequested,
+        _ => false,
+    };
 
     private void BadFrame(JsonElement id, string code, string message)
     {

@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Tidecast.Online.Protocol;
 using Tidecast.Server.Hosting;
+using Tidecast.Server.Operations;
 
 namespace Tidecast.Server.Connections;
 
@@ -70,6 +71,9 @@ internal static class ResponseFrames
                 break;
             case JsonNode node:
                 node.WriteTo(w);
+                break;
+            case IJsonAnswer answer:
+                answer.WriteTo(w);
                 break;
             case JsonElement element:
                 element.WriteTo(w);

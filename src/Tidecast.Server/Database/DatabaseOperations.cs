@@ -31,7 +31,7 @@ public sealed class DatabaseOperations(IGrainFactory grains, DatabaseEdge edge, 
     {
         var path = DbPath.Parse(args.RequireString("path", 8192));
         var read = await Grain(path).Read(path.Text, context.RequirePlayerId());
-        return new JsonObject { ["value"] = JsonNode.Parse(read.Value), ["rev"] = read.Rev };
+        return new ValueAnswer(read.Value, read.Rev);
     }
 
     private async Task<object?> WriteAsync(OperationContext context, JsonElement args, DbWriteKind kind)
@@ -52,9 +52,37 @@ public sealed class DatabaseOperations(IGrainFactory grains, DatabaseEdge edge, 
         // A transaction's step goes straight to its partition when that is active here (see LocalPartitions).
         var result = await ((kind == DbWriteKind.Commit && local.TryGet(path.Partition, out var partition) ? partition.TryCommitDirect(write, player) : null)
             ?? Grain(path).Write(write, player));
-        var answer = new JsonObject { ["committed"] = result.Committed, ["rev"] = result.Rev };
-        if (kind == DbWriteKind.Commit) answer["value"] = JsonNode.Parse(result.Value ?? "null");
-        return answer;
+        return new WriteAnswer(result.Committed, result.Rev, kind == DbWriteKind.Commit ? result.Value ?? "null" : null);
+    }
+
+    /// <summary>{"value":…,"rev":…}: the value's text as the partition wrote it, not parsed again here.</summary>
+    private sealed class ValueAnswer(string value, long rev) : IJsonAnswer
+    {
+        public void WriteTo(Utf8JsonWriter writer)
+        {
+            writer.WriteStartObject();
+            writer.WritePropertyName("value");
+            writer.WriteRawValue(value, skipInputValidation: true);
+            writer.WriteNumber("rev", rev);
+            writer.WriteEndObject();
+        }
+    }
+
+    /// <summary>{"committed":…,"rev":…} and, for a transaction's step, the path's "value" as the partition wrote it.</summary>
+    private sealed class WriteAnswer(bool committed, long rev, string? value) : IJsonAnswer
+    {
+        public void WriteTo(Utf8JsonWriter writer)
+        {
+            writer.WriteStartObject();
+            writer.WriteBoolean("committed", committed);
+            writer.WriteNumber("rev", rev);
+            if (value != null)
+            {
+                writer.WritePropertyName("value");
+                writer.WriteRawValue(value, skipInputValidation: true);
+            }
+            writer.WriteEndObject();
+        }
     }
 
     /// <summary>A transaction that ends without committing hands its turn on the path to the next racer at once.</summary>

@@ -127,19 +127,18 @@ public sealed class DrawListTests : UITest
     }
 
     [Fact]
-    public void A_raw_image_shows_what_a_camera_drew_once_it_has_been_read_back()
+    public void A_raw_image_shows_the_camera_target_itself_and_asks_for_no_read_back()
     {
         var rt = Box("Model", canvas.transform, new Vector2(0.5f, 0.5f), new Vector2(256, 256), Vector2.Zero, image: false);
         var raw = rt.gameObject.AddComponent<RawImage>();
         var target = new RenderTexture(128, 128);
         raw.renderTexture = target;
-        Assert.True(target.readbackRequested);
-        host.Step();
-        Assert.Empty(UIDrawList.commands);          // nothing drawn into it yet
-        target.readback = new Texture2D(128, 128);  // what the backend does after the camera drew
         host.Step();
         var c = Assert.Single(UIDrawList.commands);
-        Assert.Same(target.readback, c.texture);
+        Assert.Same(target, c.renderTexture);
+        Assert.Null(c.texture);
         Assert.Equal(new UIRect(832, 412, 256, 256), c.rect);
+        // Showing a picture is no reason to copy it back from the GPU every frame.
+        Assert.False(target.readbackRequested);
     }
 }

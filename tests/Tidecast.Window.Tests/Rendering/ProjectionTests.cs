@@ -11,7 +11,7 @@ public sealed class ProjectionTests
 
     public ProjectionTests(RenderThread rt) => m_rt = rt;
 
-    static Tidecast.Engine.Mesh Cube(float s)
+    internal static Tidecast.Engine.Mesh Cube(float s)
     {
         var v = new List<Vector3>();
         var t = new List<int>();

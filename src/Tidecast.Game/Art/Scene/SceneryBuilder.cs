@@ -188,6 +188,14 @@ public static class SceneryBuilder
             glow.AddEllipsoid(new Vector3(rnd.Range(-60f, 60f), rnd.Range(0.3f, 6f), rnd.Range(12f, 90f)), new Vector3(rnd.Range(0.1f, 0.3f)), 5, 3, rnd.Next() < 0.5f ? H(0x60E0FF) : H(0xB080FF));
     }
 
+    /// <summary>A lit window: the pane facing the fishing spot, just proud of the wall (a fifth of a pixel deep
+    /// from the boat, so it is one face, not a box: the city has thousands of them).</summary>
+    static void Window(MeshBuilder glow, Vector3 at, float halfWidth, float halfHeight)
+    {
+        Vector3 P(float x, float y) => at + new Vector3(x * halfWidth, y * halfHeight, 0f);
+        glow.AddFlatQuad(P(1, -1), P(-1, -1), P(-1, 1), P(1, 1), H(0xFFE890));
+    }
+
     static void City(MeshBuilder mb, MeshBuilder glow, ref ArtRandom rnd)
     {
         float x = -160;
@@ -197,7 +205,7 @@ public static class SceneryBuilder
             mb.AddBox(new Vector3(x, h / 2 - 0.5f, z), new Vector3(w, h, 6), ArtColor.Lerp(H(0x3A4458), H(0x5A6478), rnd.Next()));
             for (float wy = 2; wy < h - 1; wy += 2.6f)
                 for (float wx = -w / 2 + 1.2f; wx < w / 2 - 0.8f; wx += 2f)
-                    if (rnd.Next() < 0.55f) glow.AddBox(new Vector3(x + wx, wy, z - 3.05f), new Vector3(0.9f, 1.1f, 0.05f), H(0xFFE890));
+                    if (rnd.Next() < 0.55f) Window(glow, new Vector3(x + wx, wy, z - 3.075f), 0.45f, 0.55f);
             x += w + rnd.Range(0.5f, 3f);
         }
     }

@@ -145,23 +145,33 @@ public sealed partial class UIResultFail : UIView
     IEnumerator CoFitSilhouette()
     {
         ScreenKit.SetActive(fishIcon, false);
-        yield return new WaitForEndOfFrame();
-        if (isDestroyed || m_fishController == null || m_fishController.isDestroyed) yield break;
-        var model = m_fishController.gameObject;
-        m_fishSize = UtilMesh.GetTotalSize(model);
-        if (m_fishSize.size.X > 0f) fishParent.localScale /= 2f * m_fishSize.size.X;
-        yield return new WaitForEndOfFrame();
-        if (isDestroyed || model.isDestroyed) yield break;
-
-        var image = renderCamera.targetTexture?.readback;
-        if (image != null && MeasureOpaque(image, out int h, out _) && h > FitHeight)
+        // The picture is shown straight from the GPU; it is copied back only for the frames this fit measures.
+        var target = renderCamera.targetTexture;
+        if (target != null) target.readbackRequested = true;
+        try
         {
-            fishParent.localScale *= FitHeight / (h * 1.2f);
+            yield return new WaitForEndOfFrame();
+            if (isDestroyed || m_fishController == null || m_fishController.isDestroyed) yield break;
+            var model = m_fishController.gameObject;
             m_fishSize = UtilMesh.GetTotalSize(model);
+            if (m_fishSize.size.X > 0f) fishParent.localScale /= 2f * m_fishSize.size.X;
+            yield return new WaitForEndOfFrame();
+            if (isDestroyed || model.isDestroyed) yield break;
+
+            var image = target?.readback;
+            if (image != null && MeasureOpaque(image, out int h, out _) && h > FitHeight)
+            {
+                fishParent.localScale *= FitHeight / (h * 1.2f);
+                m_fishSize = UtilMesh.GetTotalSize(model);
+            }
+            var lp = model.transform.localPosition;
+            float dz = MathF.Abs(model.transform.position.Z - m_fishSize.center.Z);
+            model.transform.localPosition = new Vector3(lp.X, lp.Y, lp.Z - dz);
         }
-        var lp = model.transform.localPosition;
-        float dz = MathF.Abs(model.transform.position.Z - m_fishSize.center.Z);
-        model.transform.localPosition = new Vector3(lp.X, lp.Y, lp.Z - dz);
+        finally
+        {
+            if (target != null) target.readbackRequested = false;
+        }
         yield return new WaitForEndOfFrame();
         if (!isDestroyed) ScreenKit.SetActive(fishIcon, true);
     }
