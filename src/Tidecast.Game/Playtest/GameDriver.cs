@@ -53,8 +53,12 @@ public sealed class GameDriver : IDisposable
         if (playClock)
         {
             // Chest timers run on play time (plus the waits of Skip), remembered across restarts in the data folder.
+            // The wall clock is read once per folder: a restart goes on from the time the last run saw, however
+            // long the machine took to play it (on a loaded machine real time can overtake the play time, and a
+            // restart that took the wall time would move every timer by the load).
             var clockFile = Path.Combine(this.dataDir, DeviceClock.StateFileName);
-            Clocks.device = new DeviceClock(SystemClock.instance, () => TimeSpan.FromSeconds(Time.unscaledTimeAsDouble) + m_skipped, clockFile);
+            var firstStart = s_playClockStarts.GetOrAdd(Path.GetFullPath(this.dataDir), _ => DateTime.UtcNow);
+            Clocks.device = new DeviceClock(new StoppedClock(firstStart), () => TimeSpan.FromSeconds(Time.unscaledTimeAsDouble) + m_skipped, clockFile);
             m_playClock = Clocks.device;
         }
         // The consent form is asked for only where a test wants it, whatever the machine's country.
@@ -84,6 +88,13 @@ public sealed class GameDriver : IDisposable
 
     TimeSpan m_skipped;
     DeviceClock? m_playClock;
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, DateTime> s_playClockStarts = new();
+
+    /// <summary>A system clock that stands still at one moment.</summary>
+    sealed class StoppedClock(DateTime utc) : IClock
+    {
+        public DateTime UtcNow => utc;
+    }
 
     /// <summary>With the play clock: time passes for the chest timers without frames (the player away from the game).</summary>
     public void Skip(TimeSpan away)

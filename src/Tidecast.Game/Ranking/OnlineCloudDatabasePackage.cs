@@ -11,7 +11,9 @@ namespace Tidecast.Game.Ranking;
 /// knows a player by the machine, like a device id, whether or not the player signs in from the options.
 /// When the connection drops (a server restart, a network change) it connects and signs in again, waiting
 /// longer between failed attempts (<see cref="ReconnectBackoff"/>); each new connection is a new
-/// <see cref="defaultInstance"/>, which the ranking picks up.
+/// <see cref="defaultInstance"/>, which the ranking picks up. A game started while the server is down answers
+/// its check as unavailable and keeps trying the same way in the background, so the ranking starts late
+/// rather than never.
 /// </summary>
 public sealed class OnlineCloudDatabasePackage : ICloudDatabasePackage, IAsyncDisposable
 {
@@ -57,9 +59,21 @@ public sealed class OnlineCloudDatabasePackage : ICloudDatabasePackage, IAsyncDi
         }
         catch (Exception e) when (IsUnreachable(e))
         {
-            Debug.LogWarning($"ranking: no database at {m_address}: {e.Message}");
+            Debug.LogWarning($"ranking: no database at {m_address}: {e.Message}; trying again in the background");
+            StartConnecting(reconnect: false);
             return DependencyStatus.UnavailableOther;
         }
+    }
+
+    /// <summary>Starts the background attempts unless some are running (or the package is closed).</summary>
+    void StartConnecting(bool reconnect)
+    {
+        lock (m_lock)
+        {
+            if (m_stop.IsCancellationRequested || m_reconnecting) return;
+            m_reconnecting = true;
+        }
+        _ = Task.Run(() => ConnectLoopAsync(reconnect));
     }
 
     /// <summary>Connects and signs in; at the first check a machine without an account gets one, a reconnection only signs in.</summary>
@@ -104,13 +118,16 @@ public sealed class OnlineCloudDatabasePackage : ICloudDatabasePackage, IAsyncDi
         lock (m_lock)
         {
             if (m_stop.IsCancellationRequested || connection != m_connection || m_reconnecting) return;
-            m_reconnecting = true;
         }
         Debug.LogWarning($"ranking: the connection to {m_address} dropped ({reason}); connecting again");
-        _ = Task.Run(ReconnectAsync);
+        StartConnecting(reconnect: true);
     }
 
-    async Task ReconnectAsync()
+    /// <summary>
+    /// Tries until it is signed in: after a drop with the account it had, at a late first start with the one
+    /// stored on this machine (a machine that never had one gets one then).
+    /// </summary>
+    async Task ConnectLoopAsync(bool reconnect)
     {
         var backoff = new ReconnectBackoff(firstRetryDelay, maxRetryDelay);
         while (!m_stop.IsCancellationRequested)
@@ -120,8 +137,9 @@ public sealed class OnlineCloudDatabasePackage : ICloudDatabasePackage, IAsyncDi
                 await Task.Delay(backoff.Next(), m_stop.Token).ConfigureAwait(false);
                 // The same account as before, never a new one: the arena knows this machine by it.
                 var known = DeviceCredentials.Load(m_folder);
-                if (known == null || known.PlayerId != playerId)
+                if (reconnect && (known == null || known.PlayerId != playerId))
                 {
+                    lock (m_lock) m_reconnecting = false;
                     Debug.LogWarning($"ranking: this machine's ranking account is gone from {m_folder}; not connecting again");
                     return;
                 }
@@ -131,11 +149,11 @@ public sealed class OnlineCloudDatabasePackage : ICloudDatabasePackage, IAsyncDi
                 {
                     old = m_connection;
                     m_reconnecting = false;
-                    m_reconnects++;
+                    if (reconnect) m_reconnects++;
                 }
                 Attach(signedIn);
                 if (old != null) _ = old.DisposeAsync().AsTask();
-                Debug.Log($"ranking: connected again to {m_address} after {backoff.Attempts} attempt(s)");
+                Debug.Log($"ranking: connected {(reconnect ? "again " : "")}to {m_address} after {backoff.Attempts} attempt(s)");
                 return;
             }
             catch (OperationCanceledException) when (m_stop.IsCancellationRequested)

@@ -16,6 +16,7 @@ namespace Tidecast.Game.Ranking;
 /// When the package connects again after a drop, the service resumes on the new connection: it listens to
 /// "created" again, writes the server time, runs the period check and sends the submission that could not
 /// reach the server meanwhile (kept until it is committed, refused, or belongs to a period that closed).
+/// A game started while the server was down starts its ranking the same way once the package gets through.
 /// </summary>
 public sealed partial class PVP1RankingController : MonoBehaviour, GamePlay.PVP.IArenaScoreSink
 {
@@ -32,6 +33,7 @@ public sealed partial class PVP1RankingController : MonoBehaviour, GamePlay.PVP.
 
     bool m_initialize;
     volatile bool m_dbReady;
+    volatile bool m_waitingForServer;
     CloudDatabase? m_dbref;
     Action<bool>? m_initCallback;
     DateTime m_closeTime = DateTime.UtcNow.AddHours(8);
@@ -62,6 +64,11 @@ public sealed partial class PVP1RankingController : MonoBehaviour, GamePlay.PVP.
     /// <summary>End of the current period (UTC).</summary>
     public DateTime GetCloseTime() => m_closeTime;
 
+    /// <summary>
+    /// Starts the ranking; <paramref name="callback"/> answers whether it started. When the server cannot be
+    /// reached it answers false, and true later if the package gets through after all (a server started after
+    /// the game).
+    /// </summary>
     public void InitCloudDatabase(Action<bool>? callback)
     {
         m_initCallback = callback;
@@ -71,9 +78,11 @@ public sealed partial class PVP1RankingController : MonoBehaviour, GamePlay.PVP.
             // May run on a worker thread: only the flag is set here, the frame update does the rest.
             if (status != DependencyStatus.Available)
             {
-                // Playing without the server is normal (offline, no server running): the game goes on without a ranking.
+                // Playing without the server is normal (offline, no server running): the game goes on without a
+                // ranking, and the frame update starts it should the package connect later.
                 Debug.LogWarning($"ranking: the cloud database is not available: {status}");
-                MainThread.Post(() => RunInitCallback(false));
+                m_waitingForServer = true;
+                MainThread.Post(() => RunInitCallback(false, keep: true));
                 return;
             }
             Debug.Log("ranking: the cloud database is ready");
@@ -81,17 +90,22 @@ public sealed partial class PVP1RankingController : MonoBehaviour, GamePlay.PVP.
         });
     }
 
-    void RunInitCallback(bool success)
+    void RunInitCallback(bool success, bool keep = false)
     {
         var callback = m_initCallback;
-        m_initCallback = null;
+        if (!keep) m_initCallback = null;
         callback?.Invoke(success);
     }
 
     protected override void Update()
     {
-        if (!m_dbReady) return;
         var source = package ?? CloudDbInitializer.package;
+        if (!m_dbReady)
+        {
+            if (!m_waitingForServer || source.defaultInstance == null) return;
+            LateStart(source);
+            return;
+        }
         if (m_initialize)
         {
             // A new instance is a new connection after a drop: resume there.
@@ -106,6 +120,19 @@ public sealed partial class PVP1RankingController : MonoBehaviour, GamePlay.PVP.
         ListenCreated(m_dbref);
         RunInitCallback(true);
         RequestServerTimeInternal((ok, _) => { if (ok) RequestCheckCloseEventInternal(_ => { }); });
+    }
+
+    /// <summary>The server answered after the first check had failed: the start, then what a resume does.</summary>
+    void LateStart(ICloudDatabasePackage source)
+    {
+        Debug.Log("ranking: the cloud database answered after all; starting");
+        m_waitingForServer = false;
+        m_dbReady = true;
+        m_dbref = source.defaultInstance;
+        playerId = source.playerId;
+        m_initialize = true;
+        RunInitCallback(true);
+        Resume(m_dbref!);
     }
 
     /// <summary>The start-up steps again on the new connection, then the submission that waited for it.</summary>

@@ -21,50 +21,30 @@ namespace Tidecast.Tools.Art;
 /// </summary>
 public static class ArtShots
 {
-    public const string Usage = "art-shots [--lang CODE] [--out DIR] [--only boats|catches] [--fish NAME]   boats, quit question, catches and fish book, shot in a window";
+    public const string Usage = "art-shots [--lang CODE] [--out DIR] [--size WxH] [--only boats|catches] [--fish NAME]   boats (a bite and a fight), quit question, catches and fish book, shot in a window";
 
-    const float FrameSeconds = 1f / 30f;
+    const float FrameSeconds = ShotWindow.FrameSeconds;
     // The fish whose catch screens are shot: fish base and its lure card in the bay.
     static readonly (string name, int fishBase, int lureCard)[] s_catches = [("Flounder", 12, 112), ("Amberjack", 15, 115), ("Cobia", 17, 117)];
     static readonly (int w, int h, string aspect)[] s_sizes = [(1920, 1080, "16x9"), (1920, 1200, "16x10"), (2560, 1080, "21x9")];
 
     public static int Run(string[] args)
     {
-        string lang = "en", folder = "art-shots", only = "", fishOnly = "";
-        for (int i = 1; i < args.Length; i++)
+        string only = "", fishOnly = "";
+        using var window = ShotWindow.Open(args, "art-shots", Usage, "art-shots", out int exitCode, (option, value) =>
         {
-            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException("missing value after " + args[i]);
-            switch (args[i])
+            switch (option)
             {
-                case "--lang": lang = Next(); break;
-                case "--out": folder = Next(); break;
-                case "--only": only = Next(); break;
-                case "--fish": fishOnly = Next(); break;
-                default:
-                    Console.Error.WriteLine("art-shots: unknown option " + args[i] + "\nusage: " + Usage);
-                    return 2;
+                case "--only": only = value(); return true;
+                case "--fish": fishOnly = value(); return true;
+                default: return false;
             }
-        }
-        if (!DisplayCheck.hasDisplay)
-        {
-            Console.Error.WriteLine("art-shots: " + DisplayCheck.NoDisplayMessage);
-            return 3;
-        }
-        Directory.CreateDirectory(folder);
-        using var host = new RaylibHost(new WindowOptions { width = 1280, height = 720, hidden = true, targetFps = 0, fixedDeltaTime = FrameSeconds, audio = false });
-        var written = new List<string>();
-        void Shot(string name)
-        {
-            var path = Path.GetFullPath(Path.Combine(folder, $"{lang}-{name}.png"));
-            host.backend.RequestScreenshot(path);
-            host.Step();
-            written.Add(path);
-        }
-        void Resize(int w, int h)
-        {
-            RL.SetWindowSize(w, h);
-            for (int i = 0; i < 3; i++) host.Step();
-        }
+        });
+        if (window == null) return exitCode;
+        var host = window.host;
+        string lang = window.lang;
+        void Shot(string name) => window.Shot(name);
+        void Resize(int w, int h) => window.Resize(w, h);
 
         // Each boat in an area of its own, from the angler's spot while a fish bites; the quit question over the first.
         int[] boats = [1, 2, 3, 4, 5, 6];
@@ -85,6 +65,12 @@ public static class ArtShots
             game.Seconds(1.2f);   // past the bite's flash
             string boatName = Tidecast.Game.Data.Table.TBManager.instance.GetBoat(boats[b])?.assetFile ?? "boat" + boats[b];
             Shot($"boat-{boatName}-area{area}");
+            // The strike, then a moment of the fight with its HUD (the key hints along the bottom).
+            game.HoldKey(KeyCode.Space, true);
+            game.Until(() => c.state == BaseGameController.State.Fight, 10f, "the fight");
+            game.Seconds(1.5f);
+            Shot($"boat-{boatName}-area{area}-fight");
+            game.HoldKey(KeyCode.Space, false);
             if (b == 0)
             {
                 // The real pause: the back key in a fishing game stops the game's time and asks.
@@ -142,7 +128,7 @@ public static class ArtShots
             }
         }
 
-        foreach (var w in written) Console.WriteLine("art-shots: wrote " + w);
+        window.ReportWritten();
         return 0;
     }
 

@@ -22,46 +22,16 @@ public static class NewcomerShots
 {
     public const string Usage = "newcomer-shots [--lang CODE] [--out DIR] [--size WxH]   a new player's first session, shot in a window";
 
-    const float FrameSeconds = 1f / 30f;
+    const float FrameSeconds = ShotWindow.FrameSeconds;
 
     public static int Run(string[] args)
     {
-        string lang = "en", folder = "newcomer-shots";
-        int width = 1280, height = 720;
-        for (int i = 1; i < args.Length; i++)
-        {
-            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException("missing value after " + args[i]);
-            switch (args[i])
-            {
-                case "--lang": lang = Next(); break;
-                case "--out": folder = Next(); break;
-                case "--size":
-                    var p = Next().Split('x');
-                    width = int.Parse(p[0], System.Globalization.CultureInfo.InvariantCulture);
-                    height = int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture);
-                    break;
-                default:
-                    Console.Error.WriteLine("newcomer-shots: unknown option " + args[i] + "\nusage: " + Usage);
-                    return 2;
-            }
-        }
-        if (!DisplayCheck.hasDisplay)
-        {
-            Console.Error.WriteLine("newcomer-shots: " + DisplayCheck.NoDisplayMessage);
-            return 3;
-        }
-        Directory.CreateDirectory(folder);
-        using var host = new RaylibHost(new WindowOptions { width = width, height = height, hidden = true, targetFps = 0, fixedDeltaTime = FrameSeconds, audio = false });
+        using var window = ShotWindow.Open(args, "newcomer-shots", Usage, "newcomer-shots", out int exitCode);
+        if (window == null) return exitCode;
+        var host = window.host;
         var data = Directory.CreateTempSubdirectory("tidecast-newcomer").FullName;
-        using var game = GameDriver.OnHost(() => host.Step(), FrameSeconds, data, lang);
-        var written = new List<string>();
-        void Shot(string name)
-        {
-            var path = Path.GetFullPath(Path.Combine(folder, $"{lang}-{name}.png"));
-            host.backend.RequestScreenshot(path);
-            host.Step();
-            written.Add(path);
-        }
+        using var game = GameDriver.OnHost(() => host.Step(), FrameSeconds, data, window.lang);
+        void Shot(string name) => window.Shot(name);
 
         // Each way of losing a fish, on the escape screen over the sea (first: they are quick), then the quit question.
         var first = game.WaitForView<UISinglePlay>(40f);
@@ -125,7 +95,7 @@ public static class NewcomerShots
         }
         game.Seconds(2f);
 
-        foreach (var w in written) Console.WriteLine("newcomer-shots: wrote " + w);
+        window.ReportWritten();
         try { Directory.Delete(data, true); } catch (IOException) { }
         return 0;
     }

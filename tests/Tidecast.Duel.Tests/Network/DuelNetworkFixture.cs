@@ -34,10 +34,17 @@ public abstract class DuelNetworkFixture : IAsyncLifetime
         TBManager.instance.Load();
     }
 
-    // Short presence timings keep the tests of a silent player short; the lobby lists new rooms quickly.
+    /// <summary>
+    /// How long the server keeps a silent player. Long by default: a loaded machine can stall a test process for
+    /// seconds, and a player dropped then fails a test that has nothing to do with silence. The test of a silent
+    /// player uses a short one.
+    /// </summary>
+    protected virtual TimeSpan heartbeatTimeout => TimeSpan.FromSeconds(30);
+
+    // The lobby lists new rooms quickly.
     public virtual async Task InitializeAsync() => server = await TestServer.StartAsync(services: s => s.Configure<RoomServiceOptions>(o =>
     {
-        o.HeartbeatTimeout = TimeSpan.FromSeconds(4);
+        o.HeartbeatTimeout = heartbeatTimeout;
         o.HeartbeatInterval = TimeSpan.FromMilliseconds(250);
         o.LobbyFlushInterval = TimeSpan.FromMilliseconds(20);
     }));

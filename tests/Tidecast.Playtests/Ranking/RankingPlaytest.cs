@@ -104,6 +104,11 @@ public sealed class RankingPlaytest : IAsyncLifetime
         Assert.True(tab.items[0].bgMe.activeSelf);
         Assert.Equal(("1", "10"), (tab.me.rankNum.text, tab.me.rankPoint.text));
         Assert.Equal(1, game.user.rankingPVP1.rank);
+        // The tabs take the pointer: the area tab and back.
+        game.Tap("tab1");
+        Assert.Equal((1, true, false), (screen.selectedTab, screen.rankingMapArea.gameObject.activeSelf, tab.gameObject.activeSelf));
+        game.Tap("tab0");
+        Assert.Equal((0, true), (screen.selectedTab, tab.gameObject.activeSelf));
 
         // A day later another machine starts first and closes the period; the open screen shows the new one.
         m_clock.Advance(TimeSpan.FromHours(24));

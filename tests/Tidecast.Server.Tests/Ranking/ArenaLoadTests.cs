@@ -76,7 +76,12 @@ public sealed class ArenaLoadTests(ITestOutputHelper output)
         world.Clock.Advance(TimeSpan.FromMilliseconds(created + PVP1RankingController.PeriodMs + 1_000 - world.Clock.NowMs));
         var starts = await Task.WhenAll(players.Select(p => Task.Run(() => ArenaWorld.StartUpAsync(p))));
         Assert.Equal(1, starts.Count(s => s.Committed));
-        Assert.Equal(Clients - 1, starts.Count(s => s.Aborted));
+        // Fifty "ts" writes beside fifty checks of the node above them: a check can lose all its attempts to
+        // them (neither committed nor aborted; the game logs it and goes on). Run again, it finds the period
+        // closed and leaves it.
+        var gaveUpStarts = players.Where((_, k) => !starts[k].Committed && !starts[k].Aborted).ToList();
+        var again = await Task.WhenAll(gaveUpStarts.Select(p => p.Db.RunTransactionAsync(PVP1RankingController.ScoreDataRoot, PVP1RankingController.CheckCloseStep)));
+        Assert.All(again, s => Assert.True(s.Aborted, "a check after the close leaves the period alone"));
 
         var backup = await world.ScoresAsync(watcher, PVP1RankingController.ScoreDataBackupPath);
         Assert.Equal(closedList.ToJsonString(), backup.ToJsonString());
@@ -87,6 +92,7 @@ public sealed class ArenaLoadTests(ITestOutputHelper output)
         Assert.Empty(problems);
         Assert.Empty(refusals);
         output.WriteLine($"{Clients} clients for {seconds:0.0} s: {committed} submissions committed ({committed / seconds:0} a second), " +
-            $"{aborted} aborted (a full list, a lower score), {gaveUp} gave up after {CloudDatabase.DefaultMaxAttempts} attempts, {lists} lists checked");
+            $"{aborted} aborted (a full list, a lower score), {gaveUp} gave up after {CloudDatabase.DefaultMaxAttempts} attempts, {lists} lists checked; " +
+            $"{gaveUpStarts.Count} of the {Clients} period checks gave up at the first start");
     }
 }

@@ -35,26 +35,52 @@ public sealed class ArenaWorld : IAsyncDisposable
     public static async Task<ArenaWorld> StartAsync(bool restartable = false)
     {
         var clock = new TestClock();
-        Action<Hosting.ServerSettings>? configure = null;
-        string? dir = null;
-        if (restartable)
+        if (!restartable)
         {
-            dir = TempFolder.Make("tidecast-arena-restart");
-            int port = Hosting.FreePort.Pick();
-            configure = s => { s.DataDir = dir; s.Port = port; };
+            var plain = new ArenaWorld(clock, await clock.StartServerAsync(), null, null);
+            await plain.WaitForFirstPeriodAsync();
+            return plain;
         }
-        var world = new ArenaWorld(clock, await clock.StartServerAsync(configure), configure, dir);
-        await world.WaitForFirstPeriodAsync();
-        return world;
+        string dir = TempFolder.Make("tidecast-arena-restart");
+        // The port is free when picked and bound a moment later; one someone took in between is given up for another.
+        for (int attempt = 1; ; attempt++)
+        {
+            int port = FixedPort.Pick();
+            Action<Hosting.ServerSettings> configure = s => { s.DataDir = dir; s.Port = port; };
+            try
+            {
+                var world = new ArenaWorld(clock, await clock.StartServerAsync(configure), configure, dir);
+                await world.WaitForFirstPeriodAsync();
+                return world;
+            }
+            catch (Exception e) when (attempt < 5 && TestServer.PortTaken(e)) { }
+        }
     }
 
     /// <summary>Stops the server (its clients' connections drop); <see cref="StartServerAgainAsync"/> brings it back.</summary>
     public ValueTask StopServerAsync() => Server.DisposeAsync();
 
+    /// <summary>
+    /// The same server again at the same address (its clients know no other). Its port lies outside the range
+    /// the system hands out, so only a program asking for that very port can hold it; a bind refused as taken
+    /// is tried again for a few seconds, then the test fails saying so.
+    /// </summary>
     public async Task StartServerAgainAsync()
     {
         if (m_configure == null) throw new InvalidOperationException("this world's server is not restartable");
-        Server = await Clock.StartServerAsync(m_configure);
+        for (int attempt = 1; ; attempt++)
+        {
+            try
+            {
+                Server = await Clock.StartServerAsync(m_configure);
+                return;
+            }
+            catch (Exception e) when (TestServer.PortTaken(e))
+            {
+                if (attempt == 25) throw new InvalidOperationException($"the server cannot come back at {Server.Address}: its port is taken by another program", e);
+                await Task.Delay(200);
+            }
+        }
     }
 
     public async Task<SignedInClient> NewClientAsync()

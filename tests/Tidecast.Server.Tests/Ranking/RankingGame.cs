@@ -20,6 +20,7 @@ public sealed class RankingGame : IDisposable
     readonly HeadlessHost m_host = new();
     readonly List<string> m_dirs = new();
     readonly List<OnlineCloudDatabasePackage> m_packages = new();
+    readonly List<string> m_dataFolders = new();
 
     public RankingGame(ArenaWorld world)
     {
@@ -36,11 +37,15 @@ public sealed class RankingGame : IDisposable
     /// <summary>A machine that has not started its ranking yet.</summary>
     public PVP1RankingController NewMachine() => NewMachine(out _);
 
-    /// <summary>A machine that has not started, with its package (which reconnects quickly after a drop).</summary>
-    public PVP1RankingController NewMachine(out OnlineCloudDatabasePackage package)
+    /// <summary>
+    /// A machine that has not started, with its package (which reconnects quickly after a drop). Given the data
+    /// folder of an earlier machine it is that machine's game started again (the same stored account).
+    /// </summary>
+    public PVP1RankingController NewMachine(out OnlineCloudDatabasePackage package, string? dataFolder = null)
     {
-        string dir = TempFolder.Make("tidecast-ranking-machine");
-        m_dirs.Add(dir);
+        string dir = dataFolder ?? TempFolder.Make("tidecast-ranking-machine");
+        if (dataFolder == null) m_dirs.Add(dir);
+        m_dataFolders.Add(dir);
         package = new OnlineCloudDatabasePackage(World.Server.Address, dir)
         {
             firstRetryDelay = TimeSpan.FromMilliseconds(20),
@@ -51,6 +56,9 @@ public sealed class RankingGame : IDisposable
         c.package = package;
         return c;
     }
+
+    /// <summary>The data folder of the machine made <paramref name="index"/>-th (0: the first).</summary>
+    public string DataFolder(int index) => m_dataFolders[index];
 
     /// <summary>A machine whose ranking has started (its start-up transactions done, its period heard).</summary>
     public PVP1RankingController StartedMachine(Action<long>? onRankingChanged = null) => StartedMachine(out _, onRankingChanged);

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Tidecast.Game.Ranking;
+using Tidecast.Server.Tests.Harness;
 using UserScore = Tidecast.Game.Ranking.PVP1RankingController.UserScore;
 
 namespace Tidecast.Server.Tests.Ranking;
@@ -110,4 +111,69 @@ public sealed class RankingReconnectTests
         Assert.Equal(10, (long)closed!["s"]!);
         Assert.Equal(1, successes);
     }
+
+    [Fact]
+    public async Task A_game_started_while_the_server_is_down_starts_its_ranking_once_the_server_answers()
+    {
+        await using var world = await ArenaWorld.StartAsync(restartable: true);
+        using var game = new RankingGame(world);
+        // One machine has played before (its account is stored); the other has never reached the server.
+        var before = game.StartedMachine();
+        string knownId = before.playerId;
+        await world.StopServerAsync();
+
+        var machines = new[] { game.NewMachine(out var knownPackage, game.DataFolder(0)), game.NewMachine(out var newPackage) };
+        var answers = machines.Select(_ => new List<bool>()).ToArray();
+        var heard = machines.Select(_ => new List<long>()).ToArray();
+        var resumed = new int[machines.Length];
+        for (int i = 0; i < machines.Length; i++)
+        {
+            int m = i;
+            machines[m].onRankingChanged = heard[m].Add;
+            machines[m].onReconnected = () => resumed[m]++;
+            machines[m].InitCloudDatabase(answers[m].Add);
+        }
+        game.Until(() => answers.All(a => a.Count == 1), "the failed first checks");
+        Assert.All(answers, a => Assert.False(a[0]));
+        Assert.All(machines, m => Assert.False(m.isInit));
+
+        world.Clock.Advance(TimeSpan.FromMinutes(1));
+        long restartedAt = world.Clock.NowMs;
+        await world.StartServerAgainAsync();
+        game.Until(() => machines.All(m => m.isInit) && heard.All(h => h.Count > 0), "both rankings' late start", seconds: 60);
+        Assert.All(answers, a => Assert.Equal(new[] { false, true }, a));
+        // A ranking screen that is open hears of it, as after a reconnect.
+        Assert.Equal(new[] { 1, 1 }, resumed);
+        Assert.Equal(0, knownPackage.reconnects + newPackage.reconnects);
+
+        // The machine that had an account signs in with it; the other got one of its own.
+        Assert.Equal(knownId, machines[0].playerId);
+        Assert.NotEqual("", machines[1].playerId);
+        Assert.NotEqual(knownId, machines[1].playerId);
+
+        // The start-up steps ran on the late connection: the server time is the restarted server's, and the
+        // listener hears a period that another machine closes a day later.
+        var reader = await world.NewClientAsync();
+        long ts = -1;
+        var nextRead = DateTime.MinValue;
+        game.Until(() =>
+        {
+            // Read now and then, not every frame: the server limits a client's requests per second.
+            if (DateTime.UtcNow >= nextRead) { nextRead = DateTime.UtcNow.AddMilliseconds(200); ts = ReadTs(reader); }
+            return ts >= restartedAt;
+        }, "the server time written");
+        world.Clock.Advance(TimeSpan.FromHours(24));
+        game.StartedMachine();
+        game.Until(() => heard.All(h => h.Distinct().Count() == 2), "the new period reaching the late machines");
+
+        // Scores go through as on any started ranking.
+        int successes = 0;
+        machines[0].onAddScoreSuccess = () => successes++;
+        machines[0].AddScore(machines[0].playerId, "angler", 4, "", "", 10, 50);
+        game.Until(() => successes == 1, "a submission after the late start");
+        Assert.Equal(knownId, (string)Assert.Single(await world.ScoresAsync(reader))!["i"]!);
+    }
+
+    static long ReadTs(SignedInClient reader) =>
+        reader.Db.GetAsync(PVP1RankingController.DataTimeStamp).GetAwaiter().GetResult().Value is { } v ? (long)v : -1;
 }

@@ -43,6 +43,24 @@ internal static class ScreenKit
     // ---- graphics ----
 
     /// <summary>A rounded panel of the skin in a colour.</summary>
+    /// <summary>
+    /// A card of a list that can be picked: a gold highlight behind it (off until <paramref name="select"/> is
+    /// shown) that shows as a rim around it, and the card itself filling <paramref name="root"/>, pressed as one button.
+    /// </summary>
+    public static Image SelectableCard(RectTransform root, string name, out GameObject select, out Button button)
+    {
+        var highlight = Panel(root, "select", ScreenSkin.select, ScreenSkin.Shape.Panel);
+        highlight.Stretch(-8f, -8f, -8f, -8f);
+        select = highlight.gameObject;
+        select.SetActive(false);
+        var card = Panel(root, name, ScreenSkin.card, ScreenSkin.Shape.Panel);
+        card.Stretch();
+        card.raycastTarget = true;
+        button = card.gameObject.AddComponent<Button>();
+        button.targetGraphic = card;
+        return card;
+    }
+
     public static Image Panel(Component parent, string name, Color color, ScreenSkin.Shape shape = ScreenSkin.Shape.Panel)
     {
         var rt = Node(parent, name);

@@ -48,19 +48,10 @@ public sealed class UIMapAreaListItem : UIBehaviour
     /// <summary>A tab under <paramref name="parent"/>; the caller places it and adds its click handler to <see cref="button"/>.</summary>
     public static UIMapAreaListItem Create(Component parent, int mapAreaId)
     {
-        // The highlight lies behind the card and shows as a gold rim around it.
         var root = ScreenKit.Node(parent, "mapArea" + mapAreaId, new Vector2(0.5f, 0.5f), Size, Vector2.Zero);
         var item = root.gameObject.AddComponent<UIMapAreaListItem>();
         item.mapAreaId = mapAreaId;
-        var sel = ScreenKit.Panel(root, "select", ScreenSkin.select, ScreenSkin.Shape.Panel);
-        sel.Stretch(-8f, -8f, -8f, -8f);
-        item.select = sel.gameObject;
-        item.select.SetActive(false);
-        var bg = ScreenKit.Panel(root, "card", ScreenSkin.card, ScreenSkin.Shape.Panel);
-        bg.Stretch();
-        bg.raycastTarget = true;
-        item.button = bg.gameObject.AddComponent<Button>();
-        item.button.targetGraphic = bg;
+        var bg = ScreenKit.SelectableCard(root, "card", out item.select, out item.button);
 
         var iconBack = ScreenKit.Panel(bg.transform, "iconBack", ScreenSkin.header, ScreenSkin.Shape.Round);
         iconBack.Place(new Vector2(0f, 0.5f), new Vector2(118f, 118f), new Vector2(14f, 0f));

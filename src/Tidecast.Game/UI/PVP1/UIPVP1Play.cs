@@ -50,12 +50,7 @@ public sealed class UIPVP1Play : UIView
     {
         base.InitView();
         var t = transform;
-        common = Widget<UIGameCommon>(t, "commonUI", rt => rt.Stretch());
-        target = Widget<UIGameTarget>(t, "targetUI", rt => rt.Stretch());
-        tension = Widget<UIGameTension>(t, "tensionUI", rt => rt.Place(new Vector2(0.5f, 0f), UIGameTension.ViewSize, new Vector2(-140f, 24f)));
-        reel = Widget<UIGameReel>(t, "reelUI", rt => rt.Place(new Vector2(1f, 0f), ReelSize, ReelOffset));
-        reel.PlaceMoves(this, ReelOffset, ReelSize);
-        tension.Hide();
+        (common, target, tension, reel) = FightHud.Build(this);
 
         cancelBtn = ScreenKit.IconButton(t, "cancelBtn", ScreenIcons.Get(Glyph.Back), "", ScreenSkin.ButtonColor(ScreenSkin.ButtonStyle.Dark), OnCancelClick);
         cancelBtn.Place(new Vector2(0f, 1f), new Vector2(110f, 110f), new Vector2(24f, -24f));
@@ -91,19 +86,9 @@ public sealed class UIPVP1Play : UIView
         UIActionGlyph.Attach(castKey, () => GameInput.Glyph(GameAction.Reel));
         ScreenKit.Caption(castBtn)!.Stretch(16f, 54f, 16f, 8f);
 
-        var keys = ScreenKit.Panel(t, "keyHints", ScreenSkin.chip, ScreenSkin.Shape.Pill);
-        keys.Place(new Vector2(0f, 0f), new Vector2(760f, 56f), new Vector2(30f, 200f));
-        var hintText = ScreenKit.Title(keys.transform, "text", "", 26f, Color.white);
-        hintText.Stretch(20f, 2f, 20f, 2f);
-        UIActionGlyph.Attach(hintText, () => UtilLocal.GetCommon("desktop_fight_hint_keys",
-            GameInput.Glyph(GameAction.Reel), GameInput.Glyph(GameAction.Fever), GameInput.Glyph(GameAction.PowerLeft),
-            GameInput.Glyph(GameAction.PowerRight), GameInput.Glyph(GameAction.Back)));
-        keyHints = keys.gameObject;
+        keyHints = FightHud.KeyHints(t);
         keyHints.SetActive(false);
     }
-
-    static readonly Vector2 ReelSize = new(440f, 440f);
-    static readonly Vector2 ReelOffset = new(-40f, 30f);
 
     void BuildBuffs(Transform t)
     {
@@ -153,13 +138,6 @@ public sealed class UIPVP1Play : UIView
         var s = marker.transform.localScale.X * PickCardScale;
         rt.transform.localScale = new Vector3(s, s, 1f);
         rt.transform.localEulerAngles = marker.transform.localEulerAngles;
-    }
-
-    static T Widget<T>(Component parent, string name, Action<RectTransform> place) where T : Component, new()
-    {
-        var rt = ScreenKit.Node(parent, name);
-        place(rt);
-        return rt.gameObject.AddComponent<T>();
     }
 
     public override void ShowView(bool isNew)

@@ -13,23 +13,10 @@ namespace Tidecast.Game.UI.Ranking;
 /// </summary>
 public sealed class UIRanking : UIView
 {
-    /// <summary>One tab: its button, the check image that marks the selected one, and the content it shows.</summary>
-    public sealed class Toggle
-    {
-        public Button button = null!;
-        public Image check = null!;
-        public GameObject content = null!;
-    }
-
-    static readonly Color SelectedTint = new(194 / 255f, 215 / 255f, 1f, 1f);
-    static readonly Color OtherTint = new(45 / 255f, 54 / 255f, 91 / 255f, 1f);
-
-    public readonly List<Toggle> toggles = new();
+    public readonly ScreenTabs tabs = new();
     public UIRankingPVP1 rankingPVP1 = null!;
     public UIRankingMapArea rankingMapArea = null!;
-    int m_selected;
-
-    public int selectedTab => m_selected;
+    public int selectedTab => tabs.shown;
 
     string Title => UtilLocal.GetCommon("ranking_screen_name_text_01");
 
@@ -50,33 +37,19 @@ public sealed class UIRanking : UIView
 
     void AddToggle(Transform parent, int index, string code, GameObject content)
     {
-        var check = ScreenKit.Panel(parent, "tab" + index, OtherTint, ScreenSkin.Shape.Pill);
-        check.Place(new Vector2(0f, 1f), new Vector2(340f, 76f), new Vector2(50f + index * 360f, -148f));
-        var button = check.gameObject.AddComponent<Button>();
-        button.targetGraphic = check;
-        var label = ScreenKit.Label(check.transform, "label", UtilLocal.GetCommon(code), 34f, Color.white, TextAnchor.MiddleCenter, bold: true);
+        var pill = ScreenKit.Panel(parent, "tab" + index, ScreenTabs.OffColor, ScreenSkin.Shape.Pill);
+        pill.Place(new Vector2(0f, 1f), new Vector2(340f, 76f), new Vector2(50f + index * 360f, -148f));
+        var label = ScreenKit.Label(pill.transform, "label", UtilLocal.GetCommon(code), 34f, Color.white, TextAnchor.MiddleCenter, bold: true);
         label.Stretch(12f, 4f, 12f, 4f);
-        int i = index;
-        button.onClick.AddListener(() => OnToggleClick(i));
-        toggles.Add(new Toggle { button = button, check = check, content = content });
+        tabs.Add(pill, label, content, OnToggleClick);
     }
 
-    /// <summary>Shows the tab's content alone and tints its check as the selected one.</summary>
-    public void Select(int index)
-    {
-        m_selected = index;
-        for (int i = 0; i < toggles.Count; i++)
-        {
-            toggles[i].check.color = i == index ? SelectedTint : OtherTint;
-            var label = toggles[i].check.transform.Find("label")?.gameObject.GetComponent<Text>();
-            if (label != null) label.color = i == index ? ScreenSkin.textDark : Color.white;
-            ScreenKit.SetActive(toggles[i].content, i == index);
-        }
-    }
+    /// <summary>Shows the tab's content alone and lights its tab.</summary>
+    public void Select(int index) => tabs.Show(index);
 
     public void OnToggleClick(int index)
     {
-        if (index == m_selected) return;
+        if (index == tabs.shown) return;
         Select(index);
         if (index == 1) rankingMapArea.ShowSelected();
     }

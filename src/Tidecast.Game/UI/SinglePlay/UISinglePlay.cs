@@ -38,26 +38,12 @@ public sealed class UISinglePlay : UIView
         var t = transform;
 
         // The effects lie under everything; the marker follows the fish over the whole screen.
-        commonUI = Widget<UIGameCommon>(t, "commonUI", rt => rt.Stretch());
-        targetUI = Widget<UIGameTarget>(t, "targetUI", rt => rt.Stretch());
-        tensionUI = Widget<UIGameTension>(t, "tensionUI", rt => rt.Place(new Vector2(0.5f, 0f), UIGameTension.ViewSize, new Vector2(-140f, 24f)));
-        reelUI = Widget<UIGameReel>(t, "reelUI", rt => rt.Place(new Vector2(1f, 0f), ReelSize, ReelOffset));
-        reelUI.PlaceMoves(this, ReelOffset, ReelSize);
-        // The bar means nothing before the strike (its coach line would warn of a slack line during the cast):
-        // the fight shows it.
-        tensionUI.Hide();
+        (commonUI, targetUI, tensionUI, reelUI) = FightHud.Build(this);
 
         var quit = ScreenKit.IconButton(t, "quitBtn", ScreenIcons.Get(Glyph.Back), "", ScreenSkin.ButtonColor(ScreenSkin.ButtonStyle.Dark), OnQuitClick);
         quit.Place(new Vector2(0f, 1f), new Vector2(110f, 110f), new Vector2(30f, -30f));
 
-        var keys = ScreenKit.Panel(t, "keyHints", ScreenSkin.chip, ScreenSkin.Shape.Pill);
-        keys.Place(new Vector2(0f, 0f), new Vector2(760f, 56f), new Vector2(30f, 200f));
-        var hintText = ScreenKit.Title(keys.transform, "text", "", 26f, Color.white);
-        hintText.Stretch(20f, 2f, 20f, 2f);
-        // The keys the player uses now: the bound ones, or the pad's buttons once the pad is used.
-        UIActionGlyph.Attach(hintText, () => UtilLocal.GetCommon("desktop_fight_hint_keys",
-            GameInput.Glyph(GameAction.Reel), GameInput.Glyph(GameAction.Fever), GameInput.Glyph(GameAction.PowerLeft),
-            GameInput.Glyph(GameAction.PowerRight), GameInput.Glyph(GameAction.Back)));
+        FightHud.KeyHints(t);
 
         // The hints sit just above the tension bar they talk about, right of the key hints and clear of the reel
         // pad and the move buttons, so they never hide a button they ask for.
@@ -66,9 +52,6 @@ public sealed class UISinglePlay : UIView
         tutorialFeverDrag = Hint(t, "tutorialFeverDrag", TutorialHints.Fever, new Vector2(0.5f, 0f), hintAt);
         tutorialHookTouch = Hint(t, "tutorialHookTouch", TutorialHints.Strike, new Vector2(0.5f, 0f), hintAt);
     }
-
-    static readonly Vector2 ReelSize = new(440f, 440f);
-    static readonly Vector2 ReelOffset = new(-40f, 30f);
 
     /// <summary>The text code a hint bubble shows now.</summary>
     public static string HintCode(GameObject hint) => hint.GetComponent<UIHintText>()?.code ?? "";
@@ -81,13 +64,6 @@ public sealed class UISinglePlay : UIView
         h.code = code;
         var text = hint.transform.Find("text")?.gameObject.GetComponent<Text>();
         if (text != null) text.text = UIActionGlyph.WithCurrentKeys(UtilLocal.GetCommon(code));
-    }
-
-    static T Widget<T>(Component parent, string name, Action<RectTransform> place) where T : Component, new()
-    {
-        var rt = ScreenKit.Node(parent, name);
-        place(rt);
-        return rt.gameObject.AddComponent<T>();
     }
 
     /// <summary>A speech bubble with a pointing hand, off until the tutorial shows it.</summary>

@@ -55,15 +55,7 @@ public sealed class UIBoatListItem : UIBehaviour
         var root = ScreenKit.Node(parent, "boat" + boatId, new Vector2(0.5f, 0.5f), Size, Vector2.Zero);
         var item = root.gameObject.AddComponent<UIBoatListItem>();
         item.boatId = boatId;
-        var sel = ScreenKit.Panel(root, "select", ScreenSkin.select, ScreenSkin.Shape.Panel);
-        sel.Stretch(-8f, -8f, -8f, -8f);
-        item.select = sel.gameObject;
-        item.select.SetActive(false);
-        var bg = ScreenKit.Panel(root, "bg", ScreenSkin.card, ScreenSkin.Shape.Panel);
-        bg.Stretch();
-        bg.raycastTarget = true;
-        item.button = bg.gameObject.AddComponent<Button>();
-        item.button.targetGraphic = bg;
+        var bg = ScreenKit.SelectableCard(root, "bg", out item.select, out item.button);
         var window = ScreenKit.Panel(bg.transform, "modelWindow", ModelBackground, ScreenSkin.Shape.Panel);
         window.Place(new Vector2(0.5f, 1f), new Vector2(Size.X - 20f, (Size.X - 20f) * ModelHeight / ModelWidth), new Vector2(0f, -10f));
         item.m_stage = new UIModelStage("boatItem" + boatId, window, ModelWidth, ModelHeight, ModelBackground, 30f);

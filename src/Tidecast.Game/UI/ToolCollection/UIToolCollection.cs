@@ -11,23 +11,10 @@ namespace Tidecast.Game.UI.ToolCollection;
 /// <summary>The equipment screen: a rods tab (rods of each area, upgrades and skills) and a boats tab.</summary>
 public sealed class UIToolCollection : UIView
 {
-    /// <summary>One tab: its button, the check image that lights when chosen, and its content.</summary>
-    public sealed class Toggle
-    {
-        public Button button = null!;
-        public Image check = null!;
-        public GameObject content = null!;
-    }
-
-    static readonly Color OnColor = new(194f / 255f, 215f / 255f, 1f, 1f);
-    static readonly Color OffColor = new(45f / 255f, 54f / 255f, 91f / 255f, 1f);
-
-    public readonly List<Toggle> toggles = new();
+    public readonly ScreenTabs tabs = new();
     public UIToolCollectionRod toolCollectionRod = null!;
     public UIToolCollectionBoat toolCollectionBoat = null!;
-    int m_shownTab = -1;
-
-    public int shownTab => m_shownTab;
+    public int shownTab => tabs.shown;
 
     public override void InitView()
     {
@@ -47,14 +34,11 @@ public sealed class UIToolCollection : UIView
 
     void AddToggle(Component parent, string name, string code, int index, GameObject content)
     {
-        var check = ScreenKit.Panel(parent, name, OffColor, ScreenSkin.Shape.Pill);
-        check.Place(new Vector2(0f, 1f), new Vector2(240f, 80f), new Vector2(430f + index * 260f, -158f));
-        check.raycastTarget = true;
-        var b = check.gameObject.AddComponent<Button>();
-        b.targetGraphic = check;
-        b.onClick.AddListener(() => OnToggleClick(index));
-        ScreenKit.Title(check.transform, "caption", UtilLocal.GetCommon(code), 34f, Color.white).Stretch(10f, 4f, 10f, 6f);
-        toggles.Add(new Toggle { button = b, check = check, content = content });
+        var pill = ScreenKit.Panel(parent, name, ScreenTabs.OffColor, ScreenSkin.Shape.Pill);
+        pill.Place(new Vector2(0f, 1f), new Vector2(240f, 80f), new Vector2(430f + index * 260f, -158f));
+        var caption = ScreenKit.Title(pill.transform, "caption", UtilLocal.GetCommon(code), 34f, Color.white);
+        caption.Stretch(10f, 4f, 10f, 6f);
+        tabs.Add(pill, caption, content, OnToggleClick);
     }
 
     public override void ShowView(bool isNew)
@@ -70,17 +54,7 @@ public sealed class UIToolCollection : UIView
         SoundManager.instance.PlayBGM("bgm_shop_equipment", true);
     }
 
-    public void UpdateToggle(int index)
-    {
-        m_shownTab = index;
-        for (int i = 0; i < toggles.Count; i++)
-        {
-            toggles[i].check.color = i == index ? OnColor : OffColor;
-            var caption = toggles[i].check.transform.Find("caption")?.gameObject.GetComponent<Text>();
-            if (caption != null) caption.color = i == index ? ScreenSkin.textDark : Color.white;
-            ScreenKit.SetActive(toggles[i].content, i == index);
-        }
-    }
+    public void UpdateToggle(int index) => tabs.Show(index);
 
     public void OnToggleClick(int index) => UpdateToggle(index);
 

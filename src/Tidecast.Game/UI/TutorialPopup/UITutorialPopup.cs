@@ -47,7 +47,7 @@ public sealed class UITutorialPopup : UIView
         AddGroup(pages, Category.Fight,
             (Glyph.Hand, "", "tutorial_fight_page_01"),
             (Glyph.Star, "", "tutorial_fight_page_02"));
-        AddGroup(pages, Category.Chest, (Glyph.Gift, "icon_item_chest", "tutorial_chest_page_01"));
+        AddGroup(pages, Category.Chest, (Glyph.Gift, "icon_item_chest", "tutorial_chest_page_02"));
         AddGroup(pages, Category.Buff, (Glyph.Plus, "icon_buff_fishsizeup", "tutorial_buff_page_01"));
 
         float y = 8f;
