@@ -151,13 +151,17 @@ public static class ProfileShape
         type.IsClass && type.Namespace is { } ns && ns.StartsWith(RecordNamespace, StringComparison.Ordinal)
         && !ns.StartsWith(TableNamespace, StringComparison.Ordinal);
 
-    // A compiled getter: reading every member of every record by reflection was most of a save's check.
-    static Func<object, object?> Getter(PropertyInfo p)
+    // A typed delegate of the getter: reading every member of every record by reflection was most of a save's check.
+    // Only reference-typed members are walked, so one shared instantiation serves them all (no code made per member).
+    static Func<object, object?> Getter(PropertyInfo p) =>
+        (Func<object, object?>)s_makeGetter.MakeGenericMethod(p.DeclaringType!, p.PropertyType).Invoke(null, [p.GetMethod!])!;
+
+    static readonly MethodInfo s_makeGetter = typeof(ProfileShape).GetMethod(nameof(MakeGetter), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    static Func<object, object?> MakeGetter<TRecord, TValue>(MethodInfo getter) where TRecord : class where TValue : class?
     {
-        var target = System.Linq.Expressions.Expression.Parameter(typeof(object));
-        var body = System.Linq.Expressions.Expression.Convert(
-            System.Linq.Expressions.Expression.Property(System.Linq.Expressions.Expression.Convert(target, p.DeclaringType!), p), typeof(object));
-        return System.Linq.Expressions.Expression.Lambda<Func<object, object?>>(body, target).Compile();
+        var get = getter.CreateDelegate<Func<TRecord, TValue>>();
+        return record => get((TRecord)record);
     }
 
     static Member[] MembersOf(Type type) => s_members.GetOrAdd(type, static t =>
