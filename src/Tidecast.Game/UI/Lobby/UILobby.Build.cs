@@ -154,7 +154,7 @@ public sealed partial class UILobby
             chestSlots.Add(slot);
         }
         var hint = ScreenKit.Panel(row, "tutorialChest", ScreenSkin.hint, ScreenSkin.Shape.Pill);
-        hint.Place(new Vector2(0.5f, 1f), new Vector2(560f, 56f), new Vector2(0f, 70f));
+        hint.Place(new Vector2(0.5f, 1f), new Vector2(520f, 56f), new Vector2(0f, 70f));
         ScreenKit.Label(hint.transform, "text", UtilLocal.GetCommon("lobby_chest_hint"), 30f, ScreenSkin.textDark, TextAnchor.MiddleCenter, bold: true).Stretch(14f, 2f, 14f, 2f);
         tutorialChest = hint.gameObject;
     }
