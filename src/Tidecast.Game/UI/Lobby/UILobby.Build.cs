@@ -85,7 +85,7 @@ public sealed partial class UILobby
         var b = RoundButton(parent, name + "Btn", CommonOr(iconName, fallback), "", ScreenSkin.ButtonColor(ScreenSkin.ButtonStyle.Secondary), onClick);
         b.Place(new Vector2(0f, 1f), new Vector2(150f, 150f), position);
         var caption = ScreenKit.Title(b.transform, "caption", UtilLocal.GetCommon(captionCode), 26f, Color.white);
-        caption.Place(new Vector2(0.5f, 0f), new Vector2(200f, 40f), new Vector2(0f, -76f));
+        caption.Place(new Vector2(0.5f, 0f), new Vector2(182f, 40f), new Vector2(0f, -76f));
         // Not ready yet: the button is dimmed.
         var dim = ScreenKit.Panel(b.transform, "notReady", new Color(0.05f, 0.1f, 0.2f, 0.45f), ScreenSkin.Shape.Round);
         dim.Stretch();
