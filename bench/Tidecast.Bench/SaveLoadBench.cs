@@ -9,9 +9,9 @@ namespace Tidecast.Bench;
 /// One save and one load of a full late-game profile (6 areas with all their lure cards, 40 rods with
 /// skills, 60 fish records, fish books, full chest slots) in the release form, each as a ratio against
 /// File.WriteAllText of the same bytes in the same run, and the save against the least a crash-safe write
-/// does (write a temporary file, flush it to the disk, rename it). A store's saves after its first two are
-/// written in place (backup, then save, each flushed); the breakdown shows the first saves' replacement
-/// by rename, the encoding and the check on their own.
+/// does (write a temporary file, flush it to the disk, rename it). A store's saves after its first are
+/// written in place (into the save's older slot, flushed once; the backup copied without a flush); the
+/// breakdown shows the first save's replacement by rename, the encoding and the check on their own.
 /// </summary>
 public sealed class SaveLoadBench : IBenchmark
 {
@@ -51,12 +51,15 @@ public sealed class SaveLoadBench : IBenchmark
         void Encode() => store.Encode(user);
         void Durable() => DurableFile.WriteAllBytes(durablePath, bytes, durablePath + ".bak");
         var inPlacePath = Path.Combine(dir, "in-place.txt");
-        File.WriteAllBytes(inPlacePath, bytes);
+        File.WriteAllBytes(inPlacePath, [.. bytes, .. bytes]);
         File.WriteAllBytes(inPlacePath + ".bak", bytes);
+        var inPlaceSlot = 0;
         void InPlace()
         {
-            DurableFile.OverwriteInPlace(inPlacePath + ".bak", bytes);
-            DurableFile.OverwriteInPlace(inPlacePath, bytes);
+            // One slot, flushed; the backup's copy is not waited for.
+            inPlaceSlot = 1 - inPlaceSlot;
+            DurableFile.WriteInPlaceAt(inPlacePath, (long)inPlaceSlot * bytes.Length, bytes);
+            DurableFile.OverwriteUnflushed(inPlacePath + ".bak", bytes);
         }
         var jsonBytes = ProfileJson.SerializeToUtf8Bytes(user, false);
         void Serialize() => ProfileJson.SerializeToUtf8Bytes(user, false);
@@ -83,7 +86,7 @@ public sealed class SaveLoadBench : IBenchmark
         void Check() => ProfileCheck.Check(user, null);
         // The game's save split as it runs: the check and encoding on the main thread, the disk on the writer thread.
         var prepared = store.Prepare(user)!;
-        void Prepare() => store.Prepare(user);
+        void Prepare() => store.Prepare(user)!.Return();
         void Write() => store.Write(prepared);
         void EncodeBytes() => store.EncodeUtf8(user);
 
@@ -99,6 +102,10 @@ public sealed class SaveLoadBench : IBenchmark
         var times = actions.ToDictionary(a => a.name, _ => new List<double>());
         for (var i = 0; i < 60; i++)
             foreach (var (name, run) in actions) times[name].Add(Time(run));
+        // What a save allocates (main thread and writer together: here both run on this thread).
+        var allocStart = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++) Save();
+        var bytesPerSave = (GC.GetAllocatedBytesForCurrentThread() - allocStart) / 20;
         Debug.ConsoleEnabled = true;
 
         var m = times.ToDictionary(kv => kv.Key, kv => Median(kv.Value));
@@ -110,16 +117,17 @@ public sealed class SaveLoadBench : IBenchmark
         Console.WriteLine($"save-load: save (check + encode + durable write; in place, as every save after a run's first two) {m["save"]:F3} ms, ratio {m["save"] / b:F2}");
         Console.WriteLine($"save-load: load (read + decrypt + parse + check) {m["load"]:F3} ms, ratio {m["load"] / b:F2}");
         Console.WriteLine($"save-load:   encode alone (JSON + encrypt) {m["encode"]:F3} ms, ratio {m["encode"] / b:F2}");
-        Console.WriteLine($"save-load:   replacement by rename alone (a run's first two saves: flush + backup rename + rename + folder sync) {m["durable"]:F3} ms, ratio {m["durable"] / b:F2}");
-        Console.WriteLine($"save-load:   in place alone (backup written and flushed, then the save) {m["in-place"]:F3} ms, ratio {m["in-place"] / b:F2}");
+        Console.WriteLine($"save-load:   replacement by rename alone (a run's first save: flush + backup rename + rename + folder sync) {m["durable"]:F3} ms, ratio {m["durable"] / b:F2}");
+        Console.WriteLine($"save-load:   in place alone (one slot written and flushed, the backup copied unflushed) {m["in-place"]:F3} ms, ratio {m["in-place"] / b:F2}");
         var raw = m["raw-durable"];
         Console.WriteLine($"save-load: raw durable write (write, flush to disk, rename) {raw:F3} ms; save ÷ raw durable write {m["save"] / raw:F2} (target ≤ 1.5)");
         Console.WriteLine($"save-load: the game's save: on the main thread (check + encode) {m["prepare"]:F3} ms = {m["prepare"] / raw:F2}× the raw durable write; " +
-            $"on the writer thread (backup, then save, in place) {m["write"]:F3} ms = {m["write"] / raw:F2}×");
+            $"on the writer thread (slot in place, then the backup) {m["write"]:F3} ms = {m["write"] / raw:F2}×");
         Console.WriteLine($"save-load:   encode to bytes (JSON + encrypt + checksum, no text in between; what the save writes) {m["encode-bytes"]:F3} ms = JSON {m["serialize"]:F3} + encrypt {m["encrypt"]:F3} + the rest");
         Console.WriteLine($"save-load:   decrypt alone {m["decrypt"]:F3} ms, ratio {m["decrypt"] / b:F2}; JSON to records alone {m["parse"]:F3} ms, ratio {m["parse"] / b:F2}");
         Console.WriteLine($"save-load:   profile check alone (shape, names, keys; part of both) {m["check"]:F3} ms, ratio {m["check"] / b:F2}; of it the shape walk {m["shape"]:F3} ms");
         Console.WriteLine($"save-load:   File.ReadAllText of the save {m["read"]:F3} ms, ratio {m["read"] / b:F2}");
+        Console.WriteLine($"save-load: a save allocates {bytesPerSave} bytes (check + encode + write)");
         Console.WriteLine($"save-load: debug save {m["debug-save"]:F3} ms, ratio {m["debug-save"] / b:F2}; debug load {m["debug-load"]:F3} ms, ratio {m["debug-load"] / b:F2}");
         return store.Load().user?.userInfo.gold == user.userInfo.gold ? 0 : 1;
     }

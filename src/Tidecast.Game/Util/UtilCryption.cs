@@ -93,21 +93,41 @@ public static class UtilCryption
     /// </summary>
     public static byte[] EncryptToBase64Utf8(ReadOnlySpan<byte> utf8, Settings s)
     {
+        var length = EncryptToBase64Utf8(utf8, s, out var pooled);
+        try
+        {
+            return pooled.AsSpan(0, length).ToArray();
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(pooled);
+        }
+    }
+
+    /// <summary>
+    /// <see cref="EncryptToBase64Utf8(ReadOnlySpan{byte}, Settings)"/> into a buffer from the shared pool, which the
+    /// caller gives back; returns the length of the text in it. Encrypted and encoded in place: no other buffer.
+    /// </summary>
+    public static int EncryptToBase64Utf8(ReadOnlySpan<byte> utf8, Settings s, out byte[] pooled)
+    {
         var padded = (utf8.Length + k_blockBytes - 1) / k_blockBytes * k_blockBytes;
-        var buffer = ArrayPool<byte>.Shared.Rent(Math.Max(padded, 1));
+        var textLength = Base64.GetMaxEncodedToUtf8Length(padded);
+        var buffer = ArrayPool<byte>.Shared.Rent(Math.Max(textLength, 1));
         try
         {
             var block = buffer.AsSpan(0, padded);
             utf8.CopyTo(block);
             block[utf8.Length..].Clear();
             if (For(s).EncryptCbc(block, s.iv, block, PaddingMode.None) != padded) throw new CryptographicException("short encrypt");
-            var text = new byte[Base64.GetMaxEncodedToUtf8Length(padded)];
-            Base64.EncodeToUtf8(block, text, out _, out var written);
-            return written == text.Length ? text : text[..written];
+            if (Base64.EncodeToUtf8InPlace(buffer.AsSpan(0, textLength), padded, out var written) != System.Buffers.OperationStatus.Done)
+                throw new CryptographicException("Base64 encoding failed");
+            pooled = buffer;
+            return written;
         }
-        finally
+        catch
         {
             ArrayPool<byte>.Shared.Return(buffer);
+            throw;
         }
     }
 

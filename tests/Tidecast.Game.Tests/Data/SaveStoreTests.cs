@@ -94,7 +94,7 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Equal(releaseBytes, File.ReadAllBytes(release.filePath));
         Assert.StartsWith("{\n  \"ver\": 0,\n  \"uniqueId\": \"dev\",", File.ReadAllText(debug.filePath));
         var releaseText = File.ReadAllText(release.filePath);
-        Assert.Matches("^#tidecast-save 1 [0-9]+ [0-9a-f]{64}\n[A-Za-z0-9+/]+=* *\n$", releaseText);
+        Assert.Matches("^#tidecast-save 2 [0-9a-f]{64} 1 [0-9]+\n[A-Za-z0-9+/]+=* *\n$", releaseText);
         Assert.Equal(0, releaseBytes.Length % SaveFileForm.PageBytes);
         Assert.False(File.ReadAllBytes(debug.filePath).AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]));
 
@@ -136,7 +136,8 @@ public sealed class SaveStoreTests : IDisposable
                 File.WriteAllText(path, new string(chars));
                 break;
             case Damage.Truncated:
-                File.WriteAllText(path, text[..(text.Length / 2 / 4 * 4)]);
+                // Into the first copy the file holds (a save file holds the one before the newest too, after it).
+                File.WriteAllText(path, text[..(text.Length / 4 / 4 * 4)]);
                 break;
             case Damage.Empty:
                 File.WriteAllBytes(path, []);

@@ -65,17 +65,28 @@ public static class DurableFile
     }
 
     /// <summary>
-    /// Writes <paramref name="bytes"/> over the existing file <paramref name="path"/> in place (its size set to theirs)
-    /// and pushes them to the disk. Not atomic: a crash meanwhile leaves the file partly old, partly new, so callers
-    /// keep another whole copy first and tell the two apart by a checksum. A file of the same size needs no change of
-    /// its metadata, so only its data goes to the disk, and no folder entry changes. Throws on failure.
+    /// Writes <paramref name="bytes"/> into the existing file <paramref name="path"/> at <paramref name="offset"/>, in place,
+    /// and pushes them to the disk. Not atomic: a crash meanwhile leaves that part partly old, partly new, so callers
+    /// keep another whole copy elsewhere and tell the two apart by a checksum. A write within the file's size changes
+    /// none of its metadata, so only its data goes to the disk, and no folder entry changes. Throws on failure.
     /// </summary>
-    public static void OverwriteInPlace(string path, ReadOnlySpan<byte> bytes)
+    public static void WriteInPlaceAt(string path, long offset, ReadOnlySpan<byte> bytes)
     {
         using var stream = FileSystem.current.Open(path, FileMode.Open, FileAccess.Write, FileShare.None);
+        stream.Position = offset;
+        stream.Write(bytes);
+        FlushDataToDisk(stream);
+    }
+
+    /// <summary>
+    /// Makes <paramref name="path"/> hold <paramref name="bytes"/>, written over it in place (or a new file), without
+    /// waiting for the disk: for a copy that another, flushed one already covers. Throws on failure.
+    /// </summary>
+    public static void OverwriteUnflushed(string path, ReadOnlySpan<byte> bytes)
+    {
+        using var stream = FileSystem.current.Open(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.None);
         stream.Write(bytes);
         if (stream.Length != bytes.Length) stream.SetLength(bytes.Length);
-        FlushDataToDisk(stream);
     }
 
     // fdatasync where there is one: the data and whatever is needed to read it back (a new size), not the times.

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -50,6 +51,45 @@ public static class ProfileJson
     /// <summary>The text of <see cref="Serialize{T}"/> as UTF-8 bytes, written straight as bytes.</summary>
     public static byte[] SerializeToUtf8Bytes<T>(T value, bool indented) =>
         JsonSerializer.SerializeToUtf8Bytes(value, indented ? s_indented : s_compact);
+
+    // Each thread that saves keeps its output buffer and writer: a save makes no copy of the profile's text.
+    [ThreadStatic] static ArrayBufferWriter<byte>? t_buffer;
+    [ThreadStatic] static Utf8JsonWriter? t_compactWriter;
+    [ThreadStatic] static Utf8JsonWriter? t_indentedWriter;
+
+    static JsonWriterOptions WriterOptions(bool indented) => new()
+    {
+        Indented = indented,
+        IndentSize = 2,
+        NewLine = "\n",
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        // The serializer writes well-formed JSON by construction.
+        SkipValidation = true,
+    };
+
+    /// <summary>
+    /// The bytes of <see cref="SerializeToUtf8Bytes{T}"/>, written into a buffer this thread keeps: valid until the
+    /// thread's next call, so the caller copies or consumes them at once.
+    /// </summary>
+    public static ReadOnlySpan<byte> SerializeToKeptBuffer<T>(T value, bool indented)
+    {
+        var buffer = t_buffer ??= new ArrayBufferWriter<byte>(32 * 1024);
+        buffer.ResetWrittenCount();
+        var writer = indented
+            ? t_indentedWriter ??= new Utf8JsonWriter(buffer, WriterOptions(true))
+            : t_compactWriter ??= new Utf8JsonWriter(buffer, WriterOptions(false));
+        writer.Reset(buffer);
+        try
+        {
+            JsonSerializer.Serialize(writer, value, indented ? s_indented : s_compact);
+            writer.Flush();
+        }
+        finally
+        {
+            writer.Reset();
+        }
+        return buffer.WrittenSpan;
+    }
 
     /// <summary>Reads a record; null for the JSON text "null". Throws <see cref="JsonException"/> on bad text.</summary>
     public static T? Deserialize<T>(string json) => JsonSerializer.Deserialize<T>(json, s_compact);

@@ -43,10 +43,13 @@ public sealed class SaveStore
     // out of the backup place (the first save after a mend also keeps the file as it was read).
     bool m_backupLocked;
     bool m_keepMainAsideOnce;
-    // The bytes the save holds, as this store wrote them; null when not known (not written this run, or a write failed).
-    byte[]? m_mainBytes;
-    // The backup is known to be in the checked form (so a write into it cut short can never pass for a whole save).
-    bool m_backupChecked;
+    // The save's slots as this store last wrote them (release form), so that the next save can go in place.
+    bool m_slotsKnown;
+    int m_slotSize;
+    // Which slot holds the newest save, its sequence number, and each slot's bytes as on the disk (null: not written).
+    int m_newest;
+    long m_sequence;
+    readonly byte[]?[] m_slotBytes = new byte[2][];
 
     /// <param name="filePath">the save file</param>
     /// <param name="isDebug">plain indented JSON instead of the encrypted form</param>
@@ -97,8 +100,8 @@ public sealed class SaveStore
     }
 
     /// <summary>
-    /// The file text of a profile: indented JSON in debug builds, else the encrypted compact JSON in Base64 with
-    /// its length and checksum in front (<see cref="SaveFileForm"/>).
+    /// The file text a first save of a profile writes: indented JSON in debug builds, else the encrypted compact
+    /// JSON in Base64 in a slot of <see cref="SaveFileForm"/>.
     /// </summary>
     public string Encode(User user)
     {
@@ -109,12 +112,41 @@ public sealed class SaveStore
     /// <summary>The bytes of <see cref="Encode"/> (its text in UTF-8), made without the text in between.</summary>
     public byte[] EncodeUtf8(User user)
     {
-        var json = ProfileJson.SerializeToUtf8Bytes(user, isDebug);
-        return isDebug ? json : SaveFileForm.Wrap(UtilCryption.EncryptToBase64Utf8(json, cipher));
+        var length = EncodeContent(user, out var pooled);
+        try
+        {
+            var content = pooled.AsSpan(0, length);
+            return isDebug ? content.ToArray() : SaveFileForm.Wrap(content);
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(pooled);
+        }
+    }
+
+    // What a slot holds (or a debug file, whole), in a buffer from the shared pool; returns its length.
+    int EncodeContent(User user, out byte[] pooled)
+    {
+        var json = ProfileJson.SerializeToKeptBuffer(user, isDebug);
+        if (!isDebug) return UtilCryption.EncryptToBase64Utf8(json, cipher, out pooled);
+        pooled = System.Buffers.ArrayPool<byte>.Shared.Rent(json.Length);
+        json.CopyTo(pooled);
+        return json.Length;
     }
 
     /// <summary>Writes the profile. On failure the previous save stays as it was; the error is logged, kept in <see cref="lastFault"/> and false returned.</summary>
-    public bool Save(User user) => Prepare(user) is { } save && Write(save);
+    public bool Save(User user)
+    {
+        if (Prepare(user) is not { } save) return false;
+        try
+        {
+            return Write(save);
+        }
+        finally
+        {
+            save.Return();
+        }
+    }
 
     /// <summary>
     /// The part of a save that reads the profile (on the thread that owns it): the check, the mends and the
@@ -141,7 +173,8 @@ public sealed class SaveStore
         if (!Trusted(verdict)) m_backupLocked = true;
         try
         {
-            return new PreparedSave(EncodeUtf8(user), m_backupLocked);
+            var length = EncodeContent(user, out var pooled);
+            return new PreparedSave(pooled, length, m_backupLocked);
         }
         catch (Exception e)
         {
@@ -152,44 +185,45 @@ public sealed class SaveStore
     }
 
     /// <summary>
-    /// Puts a prepared save on disk: the previous save becomes the backup when it may, then the new one replaces
-    /// it durably. Writes of one store must not overlap (one writer at a time). On failure the previous save stays
-    /// as it was; the error is logged, kept in <see cref="lastFault"/> and false returned.
+    /// Puts a prepared save on disk. Once this store has written the save, a save goes in place into the slot that
+    /// does not hold the newest one, flushed to the disk once, and the one before it is copied to the backup;
+    /// otherwise the previous save becomes the backup when it may, and the new one replaces it durably. Writes of one
+    /// store must not overlap (one writer at a time). On failure the previous save stays whole; the error is logged,
+    /// kept in <see cref="lastFault"/> and false returned.
     /// </summary>
     public bool Write(PreparedSave save)
     {
         var fs = FileSystem.current;
         var cutShort = false;
+        var content = save.content;
         try
         {
-            if (m_mainVerified && !save.backupLocked && m_mainBytes is { } previous && m_backupChecked
-                && SaveFileForm.HasHeader(save.bytes) && save.bytes.Length <= previous.Length
-                && fs.FileExists(filePath) && fs.FileExists(backupPath))
+            if (m_slotsKnown && m_mainVerified && !save.backupLocked && !isDebug && SaveFileForm.Fits(m_slotSize, content.Length)
+                && fs.FileExists(filePath))
             {
-                // The previous save to the backup first, to the disk: from then on the backup is whole while the save is
-                // written. The save never grows here, so a full disk cannot stop its write halfway.
+                // Into the older slot; the newest stays whole beside it whatever happens to this write. The file only
+                // grows when its second slot is first written, and a full disk stopping that leaves the first whole.
+                var into = 1 - m_newest;
+                var slot = m_slotBytes[into] ??= new byte[m_slotSize];
+                m_slotsKnown = false;
                 try
                 {
-                    DurableFile.OverwriteInPlace(backupPath, previous);
+                    SaveFileForm.WriteSlot(slot, content, m_sequence + 1);
+                    DurableFile.WriteInPlaceAt(filePath, (long)into * m_slotSize, slot);
                 }
                 catch
                 {
-                    m_backupChecked = false;
-                    throw;
-                }
-                try
-                {
-                    DurableFile.OverwriteInPlace(filePath, save.bytes);
-                }
-                catch
-                {
-                    // The save may be cut short; the next save judges it as one this run has not written.
+                    // The slot may be cut short; the next save judges the file as one this run has not written.
+                    m_slotBytes[into] = null;
                     cutShort = true;
-                    m_mainBytes = null;
                     m_mainVerified = false;
                     throw;
                 }
-                return Written(save);
+                m_newest = into;
+                m_sequence++;
+                m_slotsKnown = true;
+                CopyPreviousToBackup(m_slotBytes[1 - into]);
+                return Written();
             }
 
             var keepAsBackup = false;
@@ -214,30 +248,58 @@ public sealed class SaveStore
                         KeepAside(filePath, current.reason);
                 }
             }
-            var backupWas = m_mainBytes;
-            // Until the write is through, neither file is known.
-            m_mainBytes = null;
-            if (keepAsBackup) m_backupChecked = false;
-            DurableFile.WriteAllBytes(filePath, save.bytes, keepAsBackup ? backupPath : null);
-            if (keepAsBackup) m_backupChecked = backupWas != null && SaveFileForm.HasHeader(backupWas);
-            return Written(save);
+            // Until the write is through, the file's slots are not known.
+            m_slotsKnown = false;
+            if (isDebug)
+            {
+                DurableFile.WriteAllBytes(filePath, content, keepAsBackup ? backupPath : null);
+                return Written();
+            }
+            var size = SaveFileForm.SlotSizeFor(content.Length);
+            if (size != m_slotSize)
+            {
+                m_slotSize = size;
+                m_slotBytes[0] = m_slotBytes[1] = null;
+            }
+            var first = m_slotBytes[0] ??= new byte[size];
+            m_slotBytes[1] = null;
+            SaveFileForm.WriteSlot(first, content, 1);
+            DurableFile.WriteAllBytes(filePath, first, keepAsBackup ? backupPath : null);
+            m_newest = 0;
+            m_sequence = 1;
+            m_slotsKnown = true;
+            return Written();
         }
         catch (Exception e)
         {
             var fault = StorageFaults.Classify(e, filePath, backupPath, tempPath);
             var blocked = fault == StorageFault.Blocked ? FirstFolderAmong(filePath, backupPath, tempPath) : null;
             Debug.LogError("save: could not write " + filePath
-                + (cutShort ? "; it may be cut short, the previous save is whole in " + backupPath + ": " : "; the previous save is unchanged: ")
+                + (cutShort ? "; the new save may be cut short, the previous one is whole beside it in the file: " : "; the previous save is unchanged: ")
                 + (blocked != null ? blocked + " is a folder, not a file; " : "") + e.Message);
             return Failed(fault, e.Message, blocked ?? filePath);
         }
     }
 
-    bool Written(PreparedSave save)
+    // The backup holds the save before the newest, for when the save file itself is lost. The save file holds
+    // that one whole too, so the backup needs no flush of its own: the system writes it when it likes.
+    void CopyPreviousToBackup(byte[]? previous)
+    {
+        if (previous == null) return;
+        try
+        {
+            DurableFile.OverwriteUnflushed(backupPath, previous);
+        }
+        catch (Exception e)
+        {
+            Debug.LogWarning("save: could not copy the previous save to " + backupPath + " (the save itself is written and holds it too): " + e.Message);
+        }
+    }
+
+    bool Written()
     {
         m_mainVerified = true;
         m_keepMainAsideOnce = false;
-        m_mainBytes = SaveFileForm.HasHeader(save.bytes) ? save.bytes : null;
         lock (m_faultLock)
         {
             if (lastFault != StorageFault.None || lastError != null) Debug.Log("save: " + filePath + " is written again");
@@ -281,8 +343,7 @@ public sealed class SaveStore
     public LoadResult Load()
     {
         // What the files hold is judged afresh; saves start again from the safe replacement.
-        m_mainBytes = null;
-        m_backupChecked = false;
+        m_slotsKnown = false;
         var main = Read(filePath);
         var temp = Read(tempPath);
         // A sound save makes the backup irrelevant: it is not read (half the cost of a load).
@@ -441,12 +502,40 @@ public sealed class SaveStore
             if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) span = span[3..];
             if (span.Trim((ReadOnlySpan<byte>)[(byte)' ', (byte)'\t', (byte)'\r', (byte)'\n']).IsEmpty)
                 return new Candidate(path, Quality.Damaged, null, "the file is empty");
+            if (!isDebug && SaveFileForm.Slots(span) is { Count: > 0 } slots)
+            {
+                // Two copies in one file: the newest whole one; else what is there of the newest, at best suspect.
+                Candidate? best = null;
+                foreach (var whole in new[] { true, false })
+                    foreach (var slot in slots)
+                    {
+                        if ((slot.kind == SaveFileForm.Kind.Whole) != whole) continue;
+                        var c = ReadContent(path, span.Slice(slot.contentStart, slot.contentLength), whole);
+                        if (c.quality == Quality.Verified)
+                        {
+                            if (slot != slots[0])
+                                Debug.LogWarning("save: the newest save in " + path + " is not whole (a write cut short, or damage); the one before it, whole beside it, is used");
+                            return c;
+                        }
+                        if (best is not { quality: Quality.Suspect } && (best == null || c.quality == Quality.Suspect)) best = c;
+                    }
+                return best!.Value;
+            }
             var form = SaveFileForm.Unwrap(span);
             if (form.kind == SaveFileForm.Kind.BadHeader) return new Candidate(path, Quality.Damaged, null, "its header is damaged");
             // A checksum that does not match: a write cut short, or damage. What is there may still be the best there is.
-            var whole = form.kind != SaveFileForm.Kind.Broken;
-            span = form.content;
+            return ReadContent(path, form.content, form.kind != SaveFileForm.Kind.Broken);
+        }
+        catch (Exception e)
+        {
+            return new Candidate(path, Quality.Damaged, null, "not a profile: " + e.Message);
+        }
+    }
 
+    Candidate ReadContent(string path, ReadOnlySpan<byte> span, bool whole)
+    {
+        try
+        {
             ReadOnlyMemory<byte> json;
             if (isDebug)
             {

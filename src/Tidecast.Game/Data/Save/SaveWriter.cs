@@ -29,6 +29,8 @@ public sealed class SaveWriter(SaveStore store)
     {
         lock (m_lock)
         {
+            // The save it replaces is contained in it: its buffer goes back now.
+            m_waiting?.Return();
             m_waiting = save;
             m_waitingDone += done;
             if (m_busy) return;
@@ -66,6 +68,10 @@ public sealed class SaveWriter(SaveStore store)
                 // Write reports its own failures; this is a fault of ours, and must not stop the saves after it.
                 Debug.LogError("save: the writer failed: " + e);
                 ok = false;
+            }
+            finally
+            {
+                save.Return();
             }
             lock (m_lock) written++;
             try
