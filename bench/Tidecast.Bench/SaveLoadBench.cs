@@ -106,6 +106,15 @@ public sealed class SaveLoadBench : IBenchmark
         var allocStart = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 20; i++) Save();
         var bytesPerSave = (GC.GetAllocatedBytesForCurrentThread() - allocStart) / 20;
+        long AllocatedBy(Action run)
+        {
+            var start = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 20; i++) run();
+            return (GC.GetAllocatedBytesForCurrentThread() - start) / 20;
+        }
+        var checkBytes = AllocatedBy(Check);
+        var prepareBytes = AllocatedBy(Prepare);
+        var writeBytes = AllocatedBy(Write);
         Debug.ConsoleEnabled = true;
 
         var m = times.ToDictionary(kv => kv.Key, kv => Median(kv.Value));
@@ -127,7 +136,7 @@ public sealed class SaveLoadBench : IBenchmark
         Console.WriteLine($"save-load:   decrypt alone {m["decrypt"]:F3} ms, ratio {m["decrypt"] / b:F2}; JSON to records alone {m["parse"]:F3} ms, ratio {m["parse"] / b:F2}");
         Console.WriteLine($"save-load:   profile check alone (shape, names, keys; part of both) {m["check"]:F3} ms, ratio {m["check"] / b:F2}; of it the shape walk {m["shape"]:F3} ms");
         Console.WriteLine($"save-load:   File.ReadAllText of the save {m["read"]:F3} ms, ratio {m["read"] / b:F2}");
-        Console.WriteLine($"save-load: a save allocates {bytesPerSave} bytes (check + encode + write)");
+        Console.WriteLine($"save-load: a save allocates {bytesPerSave} bytes (check + encode + write); of it the check {checkBytes}, check + encode {prepareBytes}, the write {writeBytes}");
         Console.WriteLine($"save-load: debug save {m["debug-save"]:F3} ms, ratio {m["debug-save"] / b:F2}; debug load {m["debug-load"]:F3} ms, ratio {m["debug-load"] / b:F2}");
         return store.Load().user?.userInfo.gold == user.userInfo.gold ? 0 : 1;
     }

@@ -11,6 +11,8 @@ namespace Tidecast.Game.Data.Save;
 internal sealed class DateTimeConverter : JsonConverter<DateTime>
 {
     const string Base = "yyyy'-'MM'-'dd'T'HH':'mm':'ss.FFFFFFF";
+    const string LocalFormat = Base + "zzz";
+    const string UtcFormat = Base + "'Z'";
 
     public override DateTime Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
@@ -26,10 +28,13 @@ internal sealed class DateTimeConverter : JsonConverter<DateTime>
     {
         var format = value.Kind switch
         {
-            DateTimeKind.Local => Base + "zzz",
-            DateTimeKind.Utc => Base + "'Z'",
+            DateTimeKind.Local => LocalFormat,
+            DateTimeKind.Utc => UtcFormat,
             _ => Base,
         };
-        writer.WriteStringValue(value.ToString(format, CultureInfo.InvariantCulture));
+        Span<byte> text = stackalloc byte[64];
+        if (!value.TryFormat(text, out var written, format, CultureInfo.InvariantCulture))
+            throw new JsonException("date text too long");
+        writer.WriteStringValue(text[..written]);
     }
 }

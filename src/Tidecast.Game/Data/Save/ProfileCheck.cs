@@ -85,10 +85,12 @@ public static class ProfileCheck
         return TextLimit.Cut(text, max);
     }
 
+    static readonly ChestGroup.SlotNum[] s_slotNums = Enum.GetValues<ChestGroup.SlotNum>();
+
     // Four slots, each under its own number: the chest screens and grants take that for granted.
     static void CheckChestSlots(ChestGroup chests, List<string> repairs)
     {
-        foreach (var slot in Enum.GetValues<ChestGroup.SlotNum>())
+        foreach (var slot in s_slotNums)
         {
             if (!chests.slots.TryGetValue(slot, out var held))
             {
@@ -121,25 +123,26 @@ public static class ProfileCheck
                 repairs.Add("map area stored under " + id + " said it was " + area.id);
                 area.id = id;
             }
-            Keys(area.lureCardGroup.lureCards, c => c.id, (c, k) => c.id = k, "map area " + id + ": lure card", repairs);
-            Keys(area.rodGroup.rods, r => r.idx, (r, k) => r.idx = k, "map area " + id + ": rod", repairs);
-            Keys(area.fishBookGroup.fishBooks, b => b.id, (b, k) => b.id = k, "map area " + id + ": fish book", repairs);
+            Keys(area.lureCardGroup.lureCards, c => c.id, (c, k) => c.id = k, id, "lure card", repairs);
+            Keys(area.rodGroup.rods, r => r.idx, (r, k) => r.idx = k, id, "rod", repairs);
+            Keys(area.fishBookGroup.fishBooks, b => b.id, (b, k) => b.id = k, id, "fish book", repairs);
         }
-        Keys(user.boatGroup.boats, b => b.id, (b, k) => b.id = k, "boat", repairs);
-        Keys(user.itemBuffGroup.itemBuffs, b => b.id, (b, k) => b.id = k, "buff", repairs);
-        Keys(user.fishRecordGroup.fishRecords, r => r.baseId, (r, k) => r.baseId = k, "fish record", repairs);
+        Keys(user.boatGroup.boats, b => b.id, (b, k) => b.id = k, null, "boat", repairs);
+        Keys(user.itemBuffGroup.itemBuffs, b => b.id, (b, k) => b.id = k, null, "buff", repairs);
+        Keys(user.fishRecordGroup.fishRecords, r => r.baseId, (r, k) => r.baseId = k, null, "fish record", repairs);
         if (user.mapAreaGroup.GetSelect() == null) return "the profile has no selected map area";
         return null;
     }
 
     // The game finds records by their key and then trusts the id inside: the key is what the lookups saw, so it wins.
-    static void Keys<T>(OrderedDictionary<int, T> records, Func<T, int> idOf, Action<T, int> setId, string what, List<string> repairs)
+    // The message is only spelt out for a mend (every save checks a sound profile).
+    static void Keys<T>(OrderedDictionary<int, T> records, Func<T, int> idOf, Action<T, int> setId, int? area, string what, List<string> repairs)
     {
         foreach (var (key, record) in records)
         {
             var id = idOf(record);
             if (id == key) continue;
-            repairs.Add(what + " stored under " + key + " said it was " + id);
+            repairs.Add((area is { } a ? "map area " + a + ": " : "") + what + " stored under " + key + " said it was " + id);
             setId(record, key);
         }
     }

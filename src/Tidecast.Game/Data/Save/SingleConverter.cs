@@ -23,6 +23,7 @@ internal sealed class SingleConverter : JsonConverter<float>
             writer.WriteStringValue(value.ToString(CultureInfo.InvariantCulture));
             return;
         }
-        writer.WriteRawValue(NumberText.WithPoint(value.ToString("R", CultureInfo.InvariantCulture)), true);
+        Span<byte> text = stackalloc byte[NumberText.MaxBytes];
+        writer.WriteRawValue(NumberText.WithPoint(value, text), true);
     }
 }
