@@ -34,7 +34,8 @@ public static class ProfileShape
     // mend names it, so a sound profile (every save) costs no text at all.
     readonly struct Walker(List<string> repairs)
     {
-        readonly List<(string? member, object? key)> m_path = [];
+        // A member's name, or an entry's position (in a dictionary, whose key is looked up only to spell it out).
+        readonly List<(string? member, IDictionary? dictionary, int index)> m_path = [];
 
         public void Walk(object record, int depth)
         {
@@ -42,7 +43,7 @@ public static class ProfileShape
             foreach (var m in MembersOf(record.GetType()))
             {
                 var value = m.get(record);
-                m_path.Add((m.property.Name, null));
+                m_path.Add((m.property.Name, null, 0));
                 if (value == null)
                 {
                     if (!m.nullable && m.property.SetMethod is { IsPublic: true })
@@ -74,15 +75,24 @@ public static class ProfileShape
                     // Entries with nothing below them to mend (lure cards, skills, numbers) are only looked at for nulls.
                     var entries = EntriesOf(dictionary.GetType());
                     if (entries == Entries.Values || entries == Entries.NullsOnly && !AnyNull(dictionary.Values)) return;
-                    List<object>? nullKeys = null;
-                    foreach (DictionaryEntry e in dictionary)
+                    // By value: walking the entries would box every key and entry.
+                    var position = 0;
+                    var anyNull = false;
+                    foreach (var entry in dictionary.Values)
                     {
-                        if (e.Value == null) { (nullKeys ??= []).Add(e.Key); continue; }
-                        m_path.Add((null, e.Key));
-                        Visit(e.Value, depth + 1);
-                        m_path.RemoveAt(m_path.Count - 1);
+                        if (entry == null) anyNull = true;
+                        else
+                        {
+                            m_path.Add((null, dictionary, position));
+                            Visit(entry, depth + 1);
+                            m_path.RemoveAt(m_path.Count - 1);
+                        }
+                        position++;
                     }
-                    if (nullKeys == null) return;
+                    if (!anyNull) return;
+                    List<object> nullKeys = [];
+                    foreach (DictionaryEntry e in dictionary)
+                        if (e.Value == null) nullKeys.Add(e.Key);
                     foreach (var key in nullKeys)
                     {
                         dictionary.Remove(key);
@@ -102,7 +112,7 @@ public static class ProfileShape
                     }
                     for (var i = 0; i < list.Count; i++)
                     {
-                        m_path.Add((null, i));
+                        m_path.Add((null, null, i));
                         Visit(list[i]!, depth + 1);
                         m_path.RemoveAt(m_path.Count - 1);
                     }
@@ -115,17 +125,24 @@ public static class ProfileShape
         string Name()
         {
             var text = new System.Text.StringBuilder();
-            foreach (var (member, key) in m_path)
+            foreach (var (member, dictionary, index) in m_path)
             {
                 if (member != null)
                 {
                     if (text.Length > 0) text.Append('.');
                     text.Append(member);
                 }
-                else text.Append('[').Append(key).Append(']');
+                else text.Append('[').Append(dictionary != null ? KeyAt(dictionary, index) : index).Append(']');
             }
             return text.ToString();
         }
+    }
+
+    static object? KeyAt(IDictionary dictionary, int index)
+    {
+        foreach (var key in dictionary.Keys)
+            if (index-- == 0) return key;
+        return null;
     }
 
     static bool AnyNull(IEnumerable entries)
