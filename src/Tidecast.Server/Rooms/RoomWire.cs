@@ -35,7 +35,7 @@ public static class RoomWire
         var i = 0;
         foreach (var member in properties.EnumerateObject())
         {
-            var key = member.Name;
+            var key = PropertyKeys.Get(member);
             for (var j = 0; j < i; j++)
                 if (string.Equals(list[j].Key, key, StringComparison.Ordinal)) return false;
             list[i++] = new PropertyChange(key, StoredJson(member.Value));

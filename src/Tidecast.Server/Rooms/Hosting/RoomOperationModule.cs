@@ -45,8 +45,8 @@ public sealed class RoomOperationModule : IOperationModule
         registry.Add(RoomOperations.Create, async (c, a) => Answer(await Session(c).Create(Read<CreateRoomRequest>(a))));
         registry.Add(RoomOperations.Join, async (c, a) => Answer(await Session(c).Join(Read<JoinRoomRequest>(a))));
         registry.Add(RoomOperations.Leave, async (c, _) => Answer(await Session(c).Leave()));
-        registry.Add(RoomOperations.SetRoomProperties, (c, a) => Reply(c, Session(c).SetRoomProperties(ReadChanges(a))));
-        registry.Add(RoomOperations.SetPlayerProperties, (c, a) => Reply(c, Session(c).SetPlayerProperties(ReadChanges(a))));
+        registry.Add(RoomOperations.SetRoomProperties, (c, a) => Reply(c, Session(c).ChangeRoomProperties(ReadChanges(a))));
+        registry.Add(RoomOperations.SetPlayerProperties, (c, a) => Reply(c, Session(c).ChangePlayerProperties(ReadChanges(a))));
         registry.Add(RoomOperations.SetFlags, async (c, a) => Answer(await Session(c).SetFlags(Read<SetFlagsRequest>(a))));
     }
 
@@ -85,14 +85,14 @@ public sealed class RoomOperationModule : IOperationModule
     /// A change's answer: at once when the room took it on this thread (the usual case), else when it is done.
     /// A quiet request that succeeded is answered with nothing, so no reply is built for it.
     /// </summary>
-    private static Task<object?> Reply(OperationContext context, ValueTask<RoomResult> pending)
+    private static Task<object?> Reply(OperationContext context, ValueTask<RoomChangeOutcome> pending)
     {
         if (!pending.IsCompletedSuccessfully) return Later(pending);
-        var result = pending.Result;
-        return context.Quiet && result.IsOk ? s_nothing : Sync(result);
+        var outcome = pending.Result;
+        return context.Quiet && outcome.Code == RoomErrorCode.Ok ? s_nothing : Sync(RoomSession.ToResult(outcome));
     }
 
-    private static async Task<object?> Later(ValueTask<RoomResult> pending) => Answer(await pending);
+    private static async Task<object?> Later(ValueTask<RoomChangeOutcome> pending) => Answer(RoomSession.ToResult(await pending));
 
     private static Task<object?> Sync(RoomResult result) => Task.FromResult(Answer(result));
 
