@@ -25,7 +25,14 @@ internal static class PropertyKeys
     {
         var raw = JsonMarshal.GetRawUtf8PropertyName(member);
         // An escaped name is unescaped by the reader itself.
-        if (raw.Length > MaxBytes || raw.IndexOf((byte)'\\') >= 0) return member.Name;
+        if (raw.IndexOf((byte)'\\') >= 0) return member.Name;
+        return Get(raw) ?? member.Name;
+    }
+
+    /// <summary>An unescaped UTF-8 name as a string; null when it is too long to look up.</summary>
+    public static string? Get(ReadOnlySpan<byte> raw)
+    {
+        if (raw.Length > MaxBytes) return null;
         Span<char> chars = stackalloc char[MaxBytes];
         var length = Encoding.UTF8.GetChars(raw, chars);
         var name = chars[..length];
