@@ -136,6 +136,15 @@ public sealed class RoomGrain : Grain, IRoomGrain
         }
     }
 
+    /// <summary>
+    /// A member's heartbeat straight from its session on this silo (no grain call): false when the room does not
+    /// know the member (any more). The room's timer, not these calls, keeps the grain active while it has members.
+    /// </summary>
+    internal bool TouchDirect(string memberId)
+    {
+        lock (m_gate) return m_state.Touch(memberId, NowMs());
+    }
+
     private bool CanChangeDirectly(string memberId) => m_state.Exists && m_remote.Count == 0 && m_pumps.ContainsKey(memberId);
 
     private RoomChangeOutcome ChangeRoomProperties(string memberId, IReadOnlyList<PropertyChange> changes)
@@ -261,7 +270,9 @@ public sealed class RoomGrain : Grain, IRoomGrain
 
     private void StartTimers()
     {
-        m_presenceTimer ??= this.RegisterGrainTimer(CheckPresence, m_options.HeartbeatInterval, m_options.HeartbeatInterval);
+        // Members on this silo beat without calling the grain, so the timer keeps it from being collected as idle.
+        m_presenceTimer ??= this.RegisterGrainTimer(CheckPresence,
+            new GrainTimerCreationOptions(m_options.HeartbeatInterval, m_options.HeartbeatInterval) { KeepAlive = true });
         m_refreshTimer ??= this.RegisterGrainTimer(RefreshListing, m_options.LobbyRefreshInterval, m_options.LobbyRefreshInterval);
     }
 

@@ -439,11 +439,13 @@ public sealed class RoomSession : IRoomObserver, ILobbyObserver, IRoomEventTarge
     {
         IRoomGrain? room;
         string? roomName;
+        string? roomKey;
         ILobbyGrain? lobby;
         lock (m_lock)
         {
             room = m_phase == RoomPhase.InRoom ? m_room : null;
             roomName = m_roomName;
+            roomKey = m_roomKey;
             lobby = m_lobby;
         }
         if (NowMs() - Volatile.Read(ref m_lastClientMs) > (long)m_options.HeartbeatTimeout.TotalMilliseconds)
@@ -463,8 +465,14 @@ public sealed class RoomSession : IRoomObserver, ILobbyObserver, IRoomEventTarge
         if (room is not null)
         {
             var known = false;
-            try { known = await room.Heartbeat(m_memberId).WaitAsync(m_options.HeartbeatTimeout); }
-            catch (Exception e) { m_log.LogInformation(e, "room {Room} lost", roomName); }
+            // A room active on this silo is told directly, like a change (thousands of members beat every
+            // couple of seconds); any other through the grain, whose failure also tells that the room was lost.
+            if (roomKey is not null && m_localRooms is not null && m_localRooms.TryGet(roomKey, out var local)) known = local.TouchDirect(m_memberId);
+            else
+            {
+                try { known = await room.Heartbeat(m_memberId).WaitAsync(m_options.HeartbeatTimeout); }
+                catch (Exception e) { m_log.LogInformation(e, "room {Room} lost", roomName); }
+            }
             if (!known)
             {
                 lock (m_lock)
