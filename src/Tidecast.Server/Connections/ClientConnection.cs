@@ -228,15 +228,14 @@ public sealed class ClientConnection
     /// </summary>
     private bool TryRunFromBytes(ReadOnlySpan<byte> frame)
     {
-        if (!RequestEnvelope.TryRead(frame, m_limits.MaxJsonDepth, out var envelope)) return false;
-        if (!m_operations.TryGet(envelope.Operation(frame), out var op) || op.FromBytes is null) return false;
+        if (!RequestEnvelope.TryRead(frame, m_limits.MaxJsonDepth, m_operations, out var envelope, out var op)) return false;
         if (op.Order == OperationOrder.Serial && !m_serialTail.IsCompleted) return false;
         var id = envelope.Id;
         if (!Admit(id)) return true;
         var started = Start(op, id, envelope.Quiet, out var context);
         if (context is not null)
         {
-            try { started = op.FromBytes(context, envelope.Arguments(frame)); }
+            try { started = op.FromBytes!(context, envelope.Arguments(frame)); }
             catch (Exception e) { started = ValueTask.FromException<object?>(e); }
         }
         var run = FinishAsync(op, id, envelope.Quiet, started, null);

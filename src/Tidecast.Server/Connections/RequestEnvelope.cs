@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Tidecast.Online.Protocol;
+using Tidecast.Server.Operations;
 
 namespace Tidecast.Server.Connections;
 
@@ -12,14 +13,12 @@ namespace Tidecast.Server.Connections;
 /// </summary>
 internal readonly struct RequestEnvelope
 {
-    private readonly int m_opStart, m_opLength, m_argsStart, m_argsLength;
+    private readonly int m_argsStart, m_argsLength;
 
-    private RequestEnvelope(RequestId id, bool quiet, int opStart, int opLength, int argsStart, int argsLength)
+    private RequestEnvelope(RequestId id, bool quiet, int argsStart, int argsLength)
     {
         Id = id;
         Quiet = quiet;
-        m_opStart = opStart;
-        m_opLength = opLength;
         m_argsStart = argsStart;
         m_argsLength = argsLength;
     }
@@ -27,18 +26,22 @@ internal readonly struct RequestEnvelope
     public RequestId Id { get; }
     public bool Quiet { get; }
 
-    /// <summary>The operation's name as UTF-8, from the frame the envelope was read from.</summary>
-    public ReadOnlySpan<byte> Operation(ReadOnlySpan<byte> frame) => frame.Slice(m_opStart, m_opLength);
-
     /// <summary>The "args" object's JSON, from the frame the envelope was read from.</summary>
     public ReadOnlySpan<byte> Arguments(ReadOnlySpan<byte> frame) => frame.Slice(m_argsStart, m_argsLength);
 
-    public static bool TryRead(ReadOnlySpan<byte> frame, int maxDepth, out RequestEnvelope envelope)
+    /// <summary>
+    /// Reads the envelope of a request for one of <paramref name="operations"/>' operations that read their
+    /// arguments from bytes (<paramref name="op"/>). Any other operation stops the reading as soon as its name
+    /// is seen (clients write "op" before "args"), so other requests pay next to nothing for the attempt.
+    /// </summary>
+    public static bool TryRead(ReadOnlySpan<byte> frame, int maxDepth, OperationRegistry operations, out RequestEnvelope envelope,
+        out OperationDescriptor op)
     {
         envelope = default;
+        op = null!;
         try
         {
-            return TryReadCore(frame, maxDepth, out envelope);
+            return TryReadCore(frame, maxDepth, operations, out envelope, out op);
         }
         catch (JsonException)
         {
@@ -47,14 +50,16 @@ internal readonly struct RequestEnvelope
         }
     }
 
-    private static bool TryReadCore(ReadOnlySpan<byte> frame, int maxDepth, out RequestEnvelope envelope)
+    private static bool TryReadCore(ReadOnlySpan<byte> frame, int maxDepth, OperationRegistry operations, out RequestEnvelope envelope,
+        out OperationDescriptor op)
     {
         envelope = default;
+        op = null!;
         var reader = new Utf8JsonReader(frame, new JsonReaderOptions { MaxDepth = maxDepth });
         if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return false;
         bool seenVersion = false, seenId = false, seenOp = false, seenQuiet = false, seenArgs = false, quiet = false;
         var id = RequestId.None;
-        int opStart = 0, opLength = 0, argsStart = 0, argsLength = 0;
+        int argsStart = 0, argsLength = 0;
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
             if (reader.ValueIsEscaped) return false;
@@ -74,10 +79,8 @@ internal readonly struct RequestEnvelope
             else if (name.SequenceEqual("op"u8))
             {
                 if (seenOp || reader.TokenType != JsonTokenType.String || reader.ValueIsEscaped) return false;
+                if (!operations.TryGet(reader.ValueSpan, out op) || op.FromBytes is null) return false;
                 seenOp = true;
-                // The value's bytes sit just inside its quotes.
-                opStart = (int)reader.TokenStartIndex + 1;
-                opLength = reader.ValueSpan.Length;
             }
             else if (name.SequenceEqual("quiet"u8))
             {
@@ -100,7 +103,7 @@ internal readonly struct RequestEnvelope
         // Whatever follows the object must be nothing but white space (the reader throws otherwise).
         if (reader.Read()) return false;
         if (!seenVersion || !seenOp || !seenArgs) return false;
-        envelope = new RequestEnvelope(id, quiet, opStart, opLength, argsStart, argsLength);
+        envelope = new RequestEnvelope(id, quiet, argsStart, argsLength);
         return true;
     }
 }
