@@ -71,6 +71,13 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         set => m_ui.spriteAtlas.enabled = value;
     }
 
+    /// <summary>Whether the UI cuts clipped quads on the CPU (on by default; off, each clip is a scissor change and a new batch).</summary>
+    public bool uiCutClips
+    {
+        get => m_ui.cutClips;
+        set => m_ui.cutClips = value;
+    }
+
     /// <summary>Times the UI's shared picture pages were emptied to make room.</summary>
     public int uiSpriteAtlasResets => m_ui.spriteAtlas.resets;
 

@@ -173,11 +173,8 @@ public sealed unsafe class DrawRecording
                 case GfxOp.UniformMatrix: RL.SetShaderValueMatrix(m_shaders[o.a], o.b, m_matrices[o.c]); break;
                 case GfxOp.DrawMesh:
                 {
-                    var mat = m_materials[o.b];
-                    ref var map = ref mat.Maps[(int)MaterialMapIndex.Albedo];
-                    map.Texture = new Raylib_cs.Texture2D { Id = (uint)o.c, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                    map.Color = new Raylib_cs.Color((byte)o.d, (byte)(o.d >> 8), (byte)(o.d >> 16), (byte)(o.d >> 24));
-                    RL.DrawMesh(m_meshes[o.a], mat, m_matrices[o.e]);
+                    var color = new Raylib_cs.Color((byte)o.d, (byte)(o.d >> 8), (byte)(o.d >> 16), (byte)(o.d >> 24));
+                    Gfx.DrawMeshNow(m_meshes[o.a], m_materials[o.b], (uint)o.c, color, m_matrices[o.e]);
                     break;
                 }
                 case GfxOp.UpdateMesh: Gfx.UpdateMeshBufferNow(m_meshes[o.a], o.b, o.c, o.d); break;

@@ -223,10 +223,59 @@ internal static unsafe class Gfx
             s_recording.Add(GfxOp.DrawMesh, s_recording.Mesh(mesh), s_recording.Material(material), (int)texture,
                 color.R | color.G << 8 | color.B << 16 | color.A << 24, s_recording.Matrix(transform));
         }
-        SetAlbedo(material, texture, color);
-        RL.DrawMesh(mesh, material, transform);
+        DrawMeshNow(mesh, material, texture, color, transform);
         CountDraw();
         s_drawOpen = false;
+    }
+
+    /// <summary>
+    /// What raylib's DrawMesh does for our meshes (one texture, no view or projection uniforms), without its undoing:
+    /// the program, its texture and the state stay bound for the next mesh draw instead of switching to the default
+    /// program and back every time (on llvmpipe a program switch revalidates the whole pipeline). rlgl's own batch
+    /// binds its program, buffers and texture whenever it draws, so nothing relies on what is left bound.
+    /// </summary>
+    internal static void DrawMeshNow(RlMesh mesh, RlMaterial material, uint texture, Raylib_cs.Color color, Matrix4x4 transform)
+    {
+        var shader = material.Shader;
+        int* locs = shader.Locs;
+        Rlgl.EnableShader(shader.Id);
+        int colorLoc = locs[(int)ShaderLocationIndex.ColorDiffuse];
+        if (colorLoc != -1)
+        {
+            var c = new Vector4(color.R / 255f, color.G / 255f, color.B / 255f, color.A / 255f);
+            Rlgl.SetUniform(colorLoc, &c, (int)ShaderUniformDataType.Vec4, 1);
+        }
+        var view = Rlgl.GetMatrixModelview();
+        var projection = Rlgl.GetMatrixProjection();
+        var model = Raymath.MatrixMultiply(transform, Rlgl.GetMatrixTransform());
+        int modelLoc = locs[(int)ShaderLocationIndex.MatrixModel];
+        if (modelLoc != -1) Rlgl.SetUniformMatrix(modelLoc, model);
+        int normalLoc = locs[(int)ShaderLocationIndex.MatrixNormal];
+        if (normalLoc != -1) Rlgl.SetUniformMatrix(normalLoc, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
+        int viewLoc = locs[(int)ShaderLocationIndex.MatrixView];
+        if (viewLoc != -1) Rlgl.SetUniformMatrix(viewLoc, view);
+        int projectionLoc = locs[(int)ShaderLocationIndex.MatrixProjection];
+        if (projectionLoc != -1) Rlgl.SetUniformMatrix(projectionLoc, projection);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(texture);
+        int samplerLoc = locs[(int)ShaderLocationIndex.MapAlbedo];
+        if (samplerLoc != -1)
+        {
+            int unit = 0;
+            Rlgl.SetUniform(samplerLoc, &unit, (int)ShaderUniformDataType.Int, 1);
+        }
+        if (!Rlgl.EnableVertexArray(mesh.VaoId))
+        {
+            // Without vertex arrays (never on this GL): raylib's own path binds each buffer.
+            SetAlbedo(material, texture, color);
+            RL.DrawMesh(mesh, material, transform);
+            return;
+        }
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(Raymath.MatrixMultiply(model, view), projection));
+        if (mesh.Indices != null) Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+        else Rlgl.DrawVertexArray(0, mesh.VertexCount);
+        // The vertex array is let go (what binds buffers next must not change this mesh's); program and texture stay.
+        Rlgl.DisableVertexArray();
     }
 
     /// <summary>Rewrites part of a kept mesh's vertex buffer (0 positions, 2 normals) from its own CPU copy.</summary>

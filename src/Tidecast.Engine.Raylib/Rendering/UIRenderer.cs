@@ -28,6 +28,16 @@ internal sealed unsafe class UIRenderer
     // Small pictures and solid colour share pages, so they batch with each other.
     readonly UISpriteAtlas m_sprites;
     uint m_texture;
+    // The clipping rectangle in force, in canvas units on whole window pixels: quads are cut to it on the CPU, so a
+    // clip does not end the batch. Only what cannot be cut as a rectangle (turned quads, radial fills) crossing its
+    // edge is left to the GPU's scissor, set for the rest of that clip.
+    bool m_clipping;
+    float m_clipX0, m_clipY0, m_clipX1, m_clipY1;
+    int m_clipPx, m_clipPy, m_clipPw, m_clipPh;
+    bool m_scissorOn;
+
+    /// <summary>Cut clipped quads on the CPU (on by default); off, every clip is a scissor change and a new batch.</summary>
+    public bool cutClips = true;
 
     public UIRenderer(GpuResources gpu, RenderTargets targets, ShapedTextCache shaped, GlyphAtlas atlas)
     {
@@ -64,6 +74,8 @@ internal sealed unsafe class UIRenderer
         Gfx.Cull(false);
         Gfx.Blend(GlOne, GlOneMinusSrcAlpha, GlFuncAdd);
         m_clipDepth = 0;
+        m_clipping = false;
+        m_scissorOn = false;
 
         m_quads.Begin();
         for (int i = 0; i < commands.Count; i++)
@@ -81,7 +93,8 @@ internal sealed unsafe class UIRenderer
         }
         m_quads.Draw();
         Gfx.Flush();
-        if (m_clipDepth > 0) Gfx.NoScissor();
+        if (m_scissorOn || m_clipDepth > 0) Gfx.NoScissor();
+        m_scissorOn = false;
         Gfx.Texture(0);
         Gfx.Cull(true);
     }
@@ -225,6 +238,8 @@ internal sealed unsafe class UIRenderer
         }
         float dir = c.fillClockwise ? -1f : 1f;
         float end = start + dir * sweep * amount;
+        // Its pieces are triangles: where the box crosses the clip's edge the scissor cuts them.
+        if (m_clipping) ScissorIfCrossing(c, r.x, r.y, r.xMax, r.yMax);
         // Cut the wedge at the directions of the rect's corners so every piece is a straight-edged triangle.
         int n = 0;
         m_angles[n++] = start;
@@ -385,6 +400,11 @@ internal sealed unsafe class UIRenderer
 
     void EmitQuad(in UIDrawCommand c, float x0, float y0, float x1, float y1, float u0, float vBottom, float u1, float vTop, Color32 col)
     {
+        if (m_clipping)
+        {
+            if (c.rotation != 0f || x1 < x0 || y1 < y0) ScissorIfCrossing(c, x0, y0, x1, y1);
+            else if (!m_scissorOn && !Cut(ref x0, ref y0, ref x1, ref y1, ref u0, ref vBottom, ref u1, ref vTop)) return;
+        }
         var a = Rotate(c, new Vector2(x0, y0));
         var b = Rotate(c, new Vector2(x1, y0));
         var d = Rotate(c, new Vector2(x1, y1));
@@ -402,6 +422,44 @@ internal sealed unsafe class UIRenderer
         return c.pivot + new Vector2(d.X * co - d.Y * s, d.X * s + d.Y * co);
     }
 
+    /// <summary>
+    /// Cuts an upright quad to the clip, its uv along with it (the texture maps onto a rectangle affinely, so the
+    /// part kept samples where the whole did); false when nothing of it is left. The clip's edges lie on whole
+    /// pixels, so the pixels covered are those the scissor would have let through.
+    /// </summary>
+    bool Cut(ref float x0, ref float y0, ref float x1, ref float y1, ref float u0, ref float vBottom, ref float u1, ref float vTop)
+    {
+        if (x0 >= m_clipX0 && x1 <= m_clipX1 && y0 >= m_clipY0 && y1 <= m_clipY1) return true;
+        float nx0 = MathF.Max(x0, m_clipX0), nx1 = MathF.Min(x1, m_clipX1);
+        float ny0 = MathF.Max(y0, m_clipY0), ny1 = MathF.Min(y1, m_clipY1);
+        if (nx1 <= nx0 || ny1 <= ny0) return false;
+        float w = x1 - x0, h = y1 - y0;
+        float du = u1 - u0, dv = vTop - vBottom;
+        float cu0 = u0 + du * ((nx0 - x0) / w), cu1 = u0 + du * ((nx1 - x0) / w);
+        float cv0 = vBottom + dv * ((ny0 - y0) / h), cv1 = vBottom + dv * ((ny1 - y0) / h);
+        x0 = nx0; x1 = nx1; y0 = ny0; y1 = ny1;
+        u0 = cu0; u1 = cu1; vBottom = cv0; vTop = cv1;
+        return true;
+    }
+
+    /// <summary>Turns the scissor on for the rest of this clip when a shape that cannot be cut reaches past its edge.</summary>
+    void ScissorIfCrossing(in UIDrawCommand c, float x0, float y0, float x1, float y1)
+    {
+        if (m_scissorOn) return;
+        var a = Rotate(c, new Vector2(x0, y0));
+        var b = Rotate(c, new Vector2(x1, y0));
+        var d = Rotate(c, new Vector2(x1, y1));
+        var e = Rotate(c, new Vector2(x0, y1));
+        float minX = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(d.X, e.X)), maxX = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(d.X, e.X));
+        float minY = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(d.Y, e.Y)), maxY = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(d.Y, e.Y));
+        if (minX >= m_clipX0 && maxX <= m_clipX1 && minY >= m_clipY0 && maxY <= m_clipY1) return;
+        // What waits was cut already and is drawn without the scissor; from here on the GPU clips.
+        m_quads.Draw();
+        Gfx.Flush();
+        Gfx.Scissor(m_clipPx, m_clipPy, m_clipPw, m_clipPh);
+        m_scissorOn = true;
+    }
+
     void PushClip(UIRect rect)
     {
         var clip = m_clipDepth > 0 ? UIRect.Intersect(m_clips[m_clipDepth - 1], rect) : rect;
@@ -414,19 +472,42 @@ internal sealed unsafe class UIRenderer
     {
         if (m_clipDepth == 0) return;
         m_clipDepth--;
-        m_quads.Draw();
-        Gfx.Flush();
-        if (m_clipDepth == 0) Gfx.NoScissor();
+        if (m_clipDepth == 0)
+        {
+            EndScissor();
+            m_clipping = false;
+            if (!cutClips) { m_quads.Draw(); Gfx.Flush(); Gfx.NoScissor(); }
+        }
         else ApplyClip(m_clips[Math.Min(m_clipDepth, m_clips.Length) - 1]);
     }
 
     void ApplyClip(UIRect clip)
     {
-        m_quads.Draw();
-        Gfx.Flush();
         int x0 = (int)MathF.Floor(clip.x * m_scale), y0 = (int)MathF.Floor(clip.y * m_scale);
         int x1 = (int)MathF.Ceiling(clip.xMax * m_scale), y1 = (int)MathF.Ceiling(clip.yMax * m_scale);
-                // Scissor boxes are in window pixels from the bottom left, like the canvas.
-        Gfx.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        // Scissor boxes are in window pixels from the bottom left, like the canvas.
+        int w = Math.Max(0, x1 - x0), h = Math.Max(0, y1 - y0);
+        if (!cutClips)
+        {
+            m_quads.Draw();
+            Gfx.Flush();
+            Gfx.Scissor(x0, y0, w, h);
+            return;
+        }
+        EndScissor();
+        m_clipping = true;
+        m_clipPx = x0; m_clipPy = y0; m_clipPw = w; m_clipPh = h;
+        m_clipX0 = x0 / m_scale; m_clipY0 = y0 / m_scale;
+        m_clipX1 = (x0 + w) / m_scale; m_clipY1 = (y0 + h) / m_scale;
+    }
+
+    /// <summary>Draws what the scissor clips before the clip changes, and turns it off.</summary>
+    void EndScissor()
+    {
+        if (!m_scissorOn) return;
+        m_quads.Draw();
+        Gfx.Flush();
+        Gfx.NoScissor();
+        m_scissorOn = false;
     }
 }
