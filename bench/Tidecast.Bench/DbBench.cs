@@ -20,6 +20,10 @@ namespace Tidecast.Bench;
 /// contended transactions on one path from 50 clients (committed per second; ours durable on the
 /// embedded SQLite default), and fan-out latency p50/p99 of writes to 100 listeners.
 /// "ours/peer" for throughput and "peer/ours" for latency, so above 1 means we are ahead on every row.
+/// Both servers are warmed alike before the contended row (--warmup seconds of the same race on another
+/// counter, not counted): our server and client reach their steady speed only after several seconds of
+/// the race (the runtime recompiles the hot path with what it saw), and a short warm-up measured that
+/// climb rather than the path.
 /// </summary>
 public sealed class DbBench : IBenchmark
 {
@@ -32,6 +36,7 @@ public sealed class DbBench : IBenchmark
         int seconds = int.Parse(Option(args, "--seconds") ?? "5", CultureInfo.InvariantCulture);
         int listeners = int.Parse(Option(args, "--listeners") ?? "100", CultureInfo.InvariantCulture);
         int writes = int.Parse(Option(args, "--writes") ?? "300", CultureInfo.InvariantCulture);
+        int warmup = int.Parse(Option(args, "--warmup") ?? DefaultWarmupSeconds.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
         string root = FindRepoRoot();
 
         var data = Path.Combine(Path.GetTempPath(), "tidecast-db-bench-" + Environment.ProcessId);
@@ -39,7 +44,7 @@ public sealed class DbBench : IBenchmark
         (double Tx, double P50, double P99, long Committed, long Stored) ours;
         using (var server = StartOurServer(root, data, out int port))
         {
-            ours = RunOursAsync(new Uri($"ws://127.0.0.1:{port}/ws"), clients, seconds, listeners, writes).GetAwaiter().GetResult();
+            ours = RunOursAsync(new Uri($"ws://127.0.0.1:{port}/ws"), clients, seconds, warmup, listeners, writes).GetAwaiter().GetResult();
             Stop(server);
         }
         try { Directory.Delete(data, true); } catch (IOException) { }
@@ -58,7 +63,7 @@ public sealed class DbBench : IBenchmark
                 new() { ["PORT"] = peerPort.ToString(CultureInfo.InvariantCulture), ["DATA_DIR"] = peerData });
             WaitForPort(peerPort);
             using var workload = StartWorkload("node", ["workload.mjs", $"--port={peerPort}", $"--clients={clients}", $"--seconds={seconds}",
-                $"--listeners={listeners}", $"--writes={writes}"], peerDir, new());
+                $"--warmup={warmup}", $"--listeners={listeners}", $"--writes={writes}"], peerDir, new());
             var line = workload.StandardOutput.ReadToEnd().Trim().Split('\n')[^1];
             workload.WaitForExit();
             Stop(peerServer);
@@ -75,12 +80,18 @@ public sealed class DbBench : IBenchmark
         return ours.Committed == ours.Stored ? 0 : 1;
     }
 
-    private static async Task<(double Tx, double P50, double P99, long Committed, long Stored)> RunOursAsync(Uri address, int clients, int seconds, int listeners, int writes)
+    /// <summary>Seconds of the contended race, not counted, before the counted one; the peer's workload takes the same.</summary>
+    public const int DefaultWarmupSeconds = 5;
+
+    private static async Task<(double Tx, double P50, double P99, long Committed, long Stored)> RunOursAsync(Uri address, int clients, int seconds, int warmup,
+        int listeners, int writes)
     {
-        // Contended transactions: every client increments the same counter. A first second on another
-        // counter, not counted, warms both servers up alike (the peer's workload does the same).
+        // Contended transactions: every client increments the same counter. The warm-up on another
+        // counter is not counted (the peer's workload does the same).
         var txClients = await Task.WhenAll(Enumerable.Range(0, clients).Select(_ => SignedInAsync(address)));
-        await Race(txClients, "scratch/bench/warmup" + Environment.TickCount64, TimeSpan.FromSeconds(1));
+        var warming = Stopwatch.StartNew();
+        long warmed = await Race(txClients, "scratch/bench/warmup" + Environment.TickCount64, TimeSpan.FromSeconds(warmup));
+        Console.WriteLine($"ours: warm-up {warmed / warming.Elapsed.TotalSeconds:0} tx/s over {warmup} s (not counted)");
         string path = "scratch/bench/counter" + Environment.TickCount64;
         var watch = Stopwatch.StartNew();
         long committed = await Race(txClients, path, TimeSpan.FromSeconds(seconds));

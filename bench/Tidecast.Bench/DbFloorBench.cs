@@ -14,7 +14,8 @@ namespace Tidecast.Bench;
 /// (server → the next racer's handler → server), so the rate cannot pass one over the round trip.
 /// Measures, on one server process, the request round trip that touches no grain (the clock request),
 /// the one through a partition's grain (a read), a durable write, one client's transactions alone, and
-/// the contended rate, so the chain's cost can be read against its floor.
+/// the contended rate, so the chain's cost can be read against its floor. The contended row comes after
+/// the same warm-up race as in the "db" benchmark, so the two report the same steady rate.
 /// </summary>
 public sealed class DbFloorBench : IBenchmark
 {
@@ -25,12 +26,13 @@ public sealed class DbFloorBench : IBenchmark
     {
         int count = int.Parse(Option(args, "--count") ?? "3000", CultureInfo.InvariantCulture);
         int clients = int.Parse(Option(args, "--clients") ?? "50", CultureInfo.InvariantCulture);
+        int warmup = int.Parse(Option(args, "--warmup") ?? DbBench.DefaultWarmupSeconds.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
         string root = FindRepoRoot();
         var data = Path.Combine(Path.GetTempPath(), "tidecast-db-floor-" + Environment.ProcessId);
         using var server = StartOurServer(root, data, out int port);
         try
         {
-            RunAsync(new Uri($"ws://127.0.0.1:{port}/ws"), count, clients).GetAwaiter().GetResult();
+            RunAsync(new Uri($"ws://127.0.0.1:{port}/ws"), count, clients, warmup).GetAwaiter().GetResult();
         }
         finally
         {
@@ -40,7 +42,7 @@ public sealed class DbFloorBench : IBenchmark
         return 0;
     }
 
-    private static async Task RunAsync(Uri address, int count, int clients)
+    private static async Task RunAsync(Uri address, int count, int clients, int warmup)
     {
         var one = await SignedInAsync(address);
         string path = "scratch/floor/c" + Environment.TickCount64;
@@ -52,6 +54,8 @@ public sealed class DbFloorBench : IBenchmark
         await Time("transaction, one client", count / 4, () => one.Db.RunTransactionAsync(path, v => TransactionStep.Success((v == null ? 0 : (long)v) + 1)));
 
         var many = await Task.WhenAll(Enumerable.Range(0, clients).Select(_ => SignedInAsync(address)));
+        var (warmed, _, warming) = await Race(many, path + "w", abortEvery: 0, TimeSpan.FromSeconds(warmup));
+        Console.WriteLine($"{"contended warm-up (not counted)",-34} {warmed / warming.TotalSeconds,10:0} /s  over {warmup} s");
         var (committed, _, elapsed) = await Race(many, path, abortEvery: 0);
         Console.WriteLine($"{$"contended transactions, {clients} clients",-34} {committed / elapsed.TotalSeconds,10:0} /s  = {elapsed.TotalMilliseconds * 1000 / Math.Max(1, committed),8:0} µs each");
         // As a ranking list does: many handlers find nothing to change and abort; each must hand the
@@ -63,11 +67,12 @@ public sealed class DbFloorBench : IBenchmark
         await one.Connection.DisposeAsync();
     }
 
-    /// <summary>Every client runs transactions on the path for 5 s; with <paramref name="abortEvery"/> n, every n-th handler run aborts.</summary>
-    private static async Task<(long Committed, long Aborted, TimeSpan Elapsed)> Race((OnlineConnection Connection, CloudDatabase Db)[] clients, string path, int abortEvery)
+    /// <summary>Every client runs transactions on the path for 5 s (or <paramref name="time"/>); with <paramref name="abortEvery"/> n, every n-th handler run aborts.</summary>
+    private static async Task<(long Committed, long Aborted, TimeSpan Elapsed)> Race((OnlineConnection Connection, CloudDatabase Db)[] clients, string path, int abortEvery,
+        TimeSpan? time = null)
     {
         long committed = 0, aborted = 0, runs = 0;
-        var end = DateTime.UtcNow + TimeSpan.FromSeconds(5);
+        var end = DateTime.UtcNow + (time ?? TimeSpan.FromSeconds(5));
         var watch = Stopwatch.StartNew();
         await Task.WhenAll(clients.Select(c => Task.Run(async () =>
         {

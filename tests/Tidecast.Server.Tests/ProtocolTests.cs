@@ -55,6 +55,15 @@ public sealed class ProtocolTests : IAsyncLifetime
                 "bug" => new InvalidOperationException("a bug"),
                 _ => new OperationException(ErrorCodes.BadArguments, "no such failure"),
             }), requiresSignIn: false);
+            // Answers which reader served it: requests of the plain shape are read from the frame's bytes.
+            registry.Add("test.bytes", (ctx, args) => args.ValueKind != JsonValueKind.Undefined && args.GetRawText().Contains("\"fail\"")
+                    ? throw new OperationException(ErrorCodes.BadArguments, "asked to fail")
+                    : Task.FromResult<object?>(new { from = "document", args = args.ValueKind == JsonValueKind.Undefined ? "{}" : args.GetRawText() }), requiresSignIn: false,
+                fromBytes: (ctx, args) => args.IndexOf("\"fail\""u8) >= 0
+                    ? throw new OperationException(ErrorCodes.BadArguments, "asked to fail")
+                    : new ValueTask<object?>(new { from = "bytes", args = Encoding.UTF8.GetString(args) }));
+            registry.Add("test.bytesSignedIn", (ctx, args) => Task.FromResult<object?>(null),
+                fromBytes: (ctx, args) => new ValueTask<object?>((object?)null));
             registry.Add("test.wait", async (ctx, args) =>
             {
                 await Task.Delay(TimeSpan.FromMilliseconds(args.OptionalInt64("ms") ?? 100), ctx.Cancel);
@@ -125,6 +134,15 @@ public sealed class ProtocolTests : IAsyncLifetime
         { "{\"v\":1,\"id\":{},\"op\":\"test.echo\"}", ErrorCodes.BadFrame },
         { "{\"v\":1,\"id\":1,\"op\":\"test.echo\",\"quiet\":1}", ErrorCodes.BadFrame },
         { "{\"v\":1,\"id\":1,\"op\":\"account.get\"}", ErrorCodes.Unauthenticated },
+        // The same faults in requests of an operation that reads its arguments from bytes.
+        { "{\"v\":1,\"id\":1,\"op\":\"test.bytes\",\"args\":[1]}", ErrorCodes.BadArguments },
+        { "{\"v\":1,\"id\":1,\"op\":\"test.bytes\",\"args\":{},\"quiet\":1}", ErrorCodes.BadFrame },
+        { "{\"v\":2,\"id\":1,\"op\":\"test.bytes\",\"args\":{}}", ErrorCodes.BadVersion },
+        { "{\"v\":1,\"id\":[],\"op\":\"test.bytes\",\"args\":{}}", ErrorCodes.BadFrame },
+        { "{\"v\":1,\"id\":1,\"op\":\"test.bytes\",\"args\":{}} {}", ErrorCodes.BadJson },
+        { "{\"v\":1,\"id\":1,\"op\":\"test.bytes\",\"args\":{\"a\":tru}}", ErrorCodes.BadJson },
+        { "{\"v\":1,\"id\":1,\"op\":\"test.bytes\",\"args\":{\"a\":" + new string('[', 40) + new string(']', 40) + "}}", ErrorCodes.BadJson },
+        { "{\"v\":1,\"id\":1,\"op\":\"test.bytesSignedIn\",\"args\":{}}", ErrorCodes.Unauthenticated },
         { "{\"v\":1,\"id\":1,\"op\":\"test.echo\",\"args\":" + new string('[', 40) + new string(']', 40) + "}", ErrorCodes.BadJson },
     };
 
@@ -140,6 +158,58 @@ public sealed class ProtocolTests : IAsyncLifetime
         Assert.Equal(code, answer.GetProperty("error").GetProperty("code").GetString());
         await raw.SendAsync("{\"v\":1,\"id\":2,\"op\":\"test.echo\",\"args\":{\"still\":true}}");
         Assert.True((await raw.ReceiveAsync()).GetProperty("ok").GetBoolean());
+    }
+
+    public static TheoryData<string, string, string> PlainAndOtherFrames => new()
+    {
+        // frame, the reader that serves it, the id its answer repeats
+        { """{"v":1,"id":7,"op":"test.bytes","args":{"a":[1,{"b":"c"}]}}""", "bytes", "7" },
+        { """{"op":"test.bytes","args":{},"v":1,"extra":[1,2],"id":0}""", "bytes", "0" },
+        { """{"v":1,"op":"test.bytes","args":{}}""", "bytes", "null" },
+        { """{"v":1,"id":"s1","op":"test.bytes","args":{}}""", "document", "\"s1\"" },
+        { """{"v":1,"id":-3,"op":"test.bytes","args":{}}""", "document", "-3" },
+        { """{"v":1,"id":1.5,"op":"test.bytes","args":{}}""", "document", "1.5" },
+        { """{"v":1,"id":1,"id":2,"op":"test.bytes","args":{}}""", "document", "2" },
+        { """{"v":1,"id":3,"op":"test\u002ebytes","args":{}}""", "document", "3" },
+        { """{"v":1,"id":4,"op":"test.bytes"}""", "document", "4" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PlainAndOtherFrames))]
+    public async Task Plain_requests_are_read_from_bytes_and_any_other_shape_gets_the_same_answer_from_the_document(string frame, string from, string id)
+    {
+        using var raw = new RawSocket(m_server.Address);
+        await raw.ConnectAsync();
+        await raw.SendAsync(frame);
+        var answer = await raw.ReceiveAsync();
+        Assert.True(answer.GetProperty("ok").GetBoolean());
+        Assert.Equal(id, answer.GetProperty("id").GetRawText());
+        Assert.Equal(from, answer.GetProperty("result").GetProperty("from").GetString());
+        using var sent = JsonDocument.Parse(frame);
+        var args = sent.RootElement.TryGetProperty("args", out var a) ? a.GetRawText() : "{}";
+        if (from == "bytes") Assert.Equal(args, answer.GetProperty("result").GetProperty("args").GetString());
+    }
+
+    [Fact]
+    public async Task Requests_read_from_bytes_keep_their_place_behind_a_slow_one_and_fail_like_any_other()
+    {
+        using var raw = new RawSocket(m_server.Address);
+        await raw.ConnectAsync();
+        await raw.SendAsync("{\"v\":1,\"id\":1,\"op\":\"test.slowEcho\",\"args\":{\"ms\":200}}");
+        await raw.SendAsync("{\"v\":1,\"id\":2,\"op\":\"test.bytes\",\"args\":{\"n\":2}}");
+        await raw.SendAsync("{\"v\":1,\"id\":3,\"op\":\"test.bytes\",\"args\":{\"n\":\"fail\"},\"quiet\":true}");
+        await raw.SendAsync("{\"v\":1,\"id\":4,\"op\":\"test.bytes\",\"args\":{\"n\":4},\"quiet\":true}");
+        Assert.Equal(1, (await raw.ReceiveAsync()).GetProperty("id").GetInt32());
+        // Queued behind the slow one: it read its own arguments when its turn came.
+        var second = await raw.ReceiveAsync();
+        Assert.Equal(2, second.GetProperty("id").GetInt32());
+        Assert.Equal("{\"n\":2}", JsonDocument.Parse(second.GetProperty("result").GetProperty("args").GetString()!).RootElement.GetRawText());
+        var failed = await raw.ReceiveAsync();
+        Assert.Equal(3, failed.GetProperty("id").GetInt32());
+        Assert.Equal(ErrorCodes.BadArguments, failed.GetProperty("error").GetProperty("code").GetString());
+        // The quiet one that succeeded says nothing; the next answer is this echo's.
+        await raw.SendAsync("{\"v\":1,\"id\":5,\"op\":\"test.bytes\",\"args\":{}}");
+        Assert.Equal(5, (await raw.ReceiveAsync()).GetProperty("id").GetInt32());
     }
 
     [Fact]

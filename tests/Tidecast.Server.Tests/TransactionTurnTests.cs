@@ -61,6 +61,7 @@ public sealed class TransactionTurnTests : IAsyncLifetime
             var r = await m_first.Db.RunTransactionAsync(path, handler, maxAttempts: 3);
             Assert.False(r.Committed);
             Assert.Equal(ending == "aborts", r.Aborted);
+            Assert.Equal(ending == "gives up", r.GaveUp);
             Assert.Equal(ending == "aborts" ? 1 : 3, r.Attempts);
         }
         long before = (long)(await m_first.Db.GetAsync(path)).Value!;

@@ -11,6 +11,7 @@ const clients = Number(arg('clients', '50'));
 const seconds = Number(arg('seconds', '5'));
 const listeners = Number(arg('listeners', '100'));
 const writes = Number(arg('writes', '300'));
+const warmup = Number(arg('warmup', '5'));
 
 async function connect() {
   const db = new AceBaseClient({ host: '127.0.0.1', port, dbname: 'bench', https: false, logLevel: 'error', cache: { enabled: false } });
@@ -18,7 +19,7 @@ async function connect() {
   return db;
 }
 
-// Contended transactions; a first second on another counter, not counted, warms the server up (as ours).
+// Contended transactions; a warm-up on another counter, not counted, as long as ours.
 const txClients = await Promise.all(Array.from({ length: clients }, connect));
 const race = async (at, ms) => {
   let count = 0;
@@ -31,7 +32,9 @@ const race = async (at, ms) => {
   }));
   return count;
 };
-await race(`bench/warmup${Date.now()}`, 1000);
+const warmStarted = process.hrtime.bigint();
+const warmed = await race(`bench/warmup${Date.now()}`, warmup * 1000);
+const warmupTxPerSecond = warmed / (Number(process.hrtime.bigint() - warmStarted) / 1e9);
 const path = `bench/counter${Date.now()}`;
 const started = process.hrtime.bigint();
 const committed = await race(path, seconds * 1000);
@@ -64,7 +67,7 @@ await new Promise(r => setTimeout(r, 1000));
 samples.sort((a, b) => a - b);
 const pick = q => samples.length ? samples[Math.min(samples.length - 1, Math.floor(q * samples.length))] : null;
 console.log(JSON.stringify({
-  txPerSecond: committed / elapsed, committed, stored,
+  txPerSecond: committed / elapsed, committed, stored, warmupTxPerSecond,
   fanoutP50: pick(0.5), fanoutP99: pick(0.99), samples: samples.length, expected: writes * listeners,
 }));
 for (const db of listenClients) db.disconnect();

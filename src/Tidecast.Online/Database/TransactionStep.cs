@@ -22,4 +22,8 @@ public readonly struct TransactionStep
 }
 
 /// <summary>How a transaction ended: committed, aborted by its handler, or given up after too many retries.</summary>
-public sealed record TransactionResult(bool Committed, bool Aborted, JsonNode? Value, long Rev, int Attempts);
+public sealed record TransactionResult(bool Committed, bool Aborted, JsonNode? Value, long Rev, int Attempts)
+{
+    /// <summary>Every attempt lost to someone else's commit: nothing was written, and the caller decides whether to run it again.</summary>
+    public bool GaveUp => !Committed && !Aborted;
+}

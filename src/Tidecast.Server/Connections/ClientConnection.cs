@@ -209,6 +209,7 @@ public sealed class ClientConnection
 
     private void HandleFrame(ReadOnlyMemory<byte> frame, JsonDocumentOptions options)
     {
+        if (TryRunFromBytes(frame.Span)) return;
         // The receive buffer is reused for the next frame, so the request reads a pooled copy of its own;
         // the copy and the parsed document go back to their pools when the request is done.
         var request = new RequestFrame(frame.Span);
@@ -217,6 +218,46 @@ public sealed class ClientConnection
             if (Dispatch(request, options)) request = null;
         }
         finally { request?.Dispose(); }
+    }
+
+    /// <summary>
+    /// A request of the plain shape for an operation that reads its arguments from bytes (a room's property
+    /// write, a clock sample) runs here straight from the receive buffer: no copy of the frame and no parsed
+    /// document. It must start at once, as the buffer is reused for the next frame: a serial request with
+    /// others still before it, like any other frame, takes the general way. Checks and answers are the same.
+    /// </summary>
+    private bool TryRunFromBytes(ReadOnlySpan<byte> frame)
+    {
+        if (!RequestEnvelope.TryRead(frame, m_limits.MaxJsonDepth, m_operations, out var envelope, out var op)) return false;
+        if (op.Order == OperationOrder.Serial && !m_serialTail.IsCompleted) return false;
+        var id = envelope.Id;
+        if (!Admit(id)) return true;
+        var started = Start(op, id, envelope.Quiet, out var context);
+        if (context is not null)
+        {
+            try { started = op.FromBytes!(context, envelope.Arguments(frame)); }
+            catch (Exception e) { started = ValueTask.FromException<object?>(e); }
+        }
+        var run = FinishAsync(op, id, envelope.Quiet, started, null);
+        if (op.Order == OperationOrder.Serial) m_serialTail = run;
+        return true;
+    }
+
+    /// <summary>The rate and pending-request limits; false (answered with the error) when the request may not run.</summary>
+    private bool Admit(RequestId id)
+    {
+        if (!m_rate.TryTake())
+        {
+            SendError(id, ErrorCodes.RateLimited, "too many requests per second");
+            return false;
+        }
+        if (Interlocked.Increment(ref m_pending) > m_limits.MaxPendingRequests)
+        {
+            Interlocked.Decrement(ref m_pending);
+            SendError(id, ErrorCodes.TooManyRequests, $"at most {m_limits.MaxPendingRequests} requests may wait at once");
+            return false;
+        }
+        return true;
     }
 
     /// <summary>True when a run of the request took the frame over (it disposes it when done).</summary>
@@ -274,17 +315,7 @@ public sealed class ClientConnection
             BadFrame(id, ErrorCodes.BadArguments, "\"args\" is an object");
             return false;
         }
-        if (!m_rate.TryTake())
-        {
-            SendError(id, ErrorCodes.RateLimited, "too many requests per second");
-            return false;
-        }
-        if (Interlocked.Increment(ref m_pending) > m_limits.MaxPendingRequests)
-        {
-            Interlocked.Decrement(ref m_pending);
-            SendError(id, ErrorCodes.TooManyRequests, $"at most {m_limits.MaxPendingRequests} requests may wait at once");
-            return false;
-        }
+        if (!Admit(id)) return false;
         var call = new Call(descriptor, id, args, quiet, request);
         if (descriptor.Order == OperationOrder.Concurrent) _ = RunAsync(call);
         // Serial requests run one after another in arrival order; one that finds none before it starts
@@ -303,26 +334,47 @@ public sealed class ClientConnection
         await RunAsync(call).ConfigureAwait(false);
     }
 
-    private async Task RunAsync(Call call)
+    private Task RunAsync(Call call)
     {
-        var (op, id, args, quiet, _) = call;
+        var (op, id, args, quiet, frame) = call;
+        var started = Start(op, id, quiet, out var context);
+        if (context is not null)
+        {
+            try { started = new ValueTask<object?>(op.Handler(context, args)); }
+            catch (Exception e) { started = ValueTask.FromException<object?>(e); }
+        }
+        return FinishAsync(op, id, quiet, started, frame);
+    }
+
+    /// <summary>
+    /// The checks before a request runs: its context when it may, else null with what answers it instead
+    /// (nothing when the connection is closing, the sign-in error otherwise).
+    /// </summary>
+    private ValueTask<object?> Start(OperationDescriptor op, RequestId id, bool quiet, out OperationContext? context)
+    {
+        context = null;
+        if (m_closing.IsCancellationRequested) return ValueTask.FromCanceled<object?>(m_closing.Token);
+        if (op.RequiresSignIn)
+        {
+            if (PlayerId == null) return ValueTask.FromException<object?>(new OperationException(ErrorCodes.Unauthenticated, "sign in first"));
+            if (DateTimeOffset.UtcNow >= SignedInUntil)
+            {
+                PlayerId = null;
+                return ValueTask.FromException<object?>(new OperationException(ErrorCodes.TokenExpired, "the sign-in has expired; sign in again"));
+            }
+        }
+        context = Context(op, quiet);
+        return default;
+    }
+
+    /// <summary>Answers a request once its operation is done (on this thread when it already is), and lets go of its frame.</summary>
+    private async Task FinishAsync(OperationDescriptor op, RequestId id, bool quiet, ValueTask<object?> pending, RequestFrame? frame)
+    {
         try
         {
-            if (m_closing.IsCancellationRequested) return;
-            if (op.RequiresSignIn)
-            {
-                if (PlayerId == null) { SendError(id, ErrorCodes.Unauthenticated, "sign in first"); return; }
-                if (DateTimeOffset.UtcNow >= SignedInUntil)
-                {
-                    PlayerId = null;
-                    SendError(id, ErrorCodes.TokenExpired, "the sign-in has expired; sign in again");
-                    return;
-                }
-            }
-            var context = Context(op, quiet);
-            object? result = await op.Handler(context, args).ConfigureAwait(false);
+            object? result = await pending.ConfigureAwait(false);
             // A quiet request hears back only when it fails.
-            if (!quiet) Enqueue(ResponseFrames.Answer(id, result));
+            if (!quiet) EnqueueOwn(ResponseFrames.Answer(id, result));
         }
         catch (OperationException e)
         {
@@ -348,7 +400,7 @@ public sealed class ClientConnection
         finally
         {
             Interlocked.Decrement(ref m_pending);
-            call.Frame.Dispose();
+            frame?.Dispose();
         }
     }
 
@@ -377,13 +429,21 @@ public sealed class ClientConnection
         _ => false,
     };
 
-    private void BadFrame(JsonElement id, string code, string message)
+    private void BadFrame(RequestId id, string code, string message)
     {
         SendError(id, code, message);
         if (Interlocked.Increment(ref m_badFrames) > m_limits.MaxBadFrames) Close("too many malformed frames");
     }
 
-    private void SendError(JsonElement id, string code, string message) => Enqueue(ResponseFrames.Error(id, code, message));
+    private void SendError(RequestId id, string code, string message) => EnqueueOwn(ResponseFrames.Error(id, code, message));
+
+    /// <summary>Queues a frame made for this connection alone: its one reference is the queue's until it is sent.</summary>
+    private bool EnqueueOwn(SharedFrame frame)
+    {
+        if (Enqueue(new OutgoingFrame(null, frame))) return true;
+        frame.Release();
+        return false;
+    }
 
     /// <summary>
     /// Starts draining the send queue into the socket unless a drain is already running. The thread that

@@ -9,14 +9,14 @@ namespace Tidecast.Server.Connections;
 
 /// <summary>
 /// Writes answer frames straight into bytes ({"v":1,"id":…,"ok":true,"result":…} and the error form) with a
-/// writer and buffer kept per thread, so an answer costs its frame's bytes and nothing more.
+/// writer and buffer kept per thread, into a pooled buffer that goes back once the frame is sent.
 /// </summary>
 internal static class ResponseFrames
 {
     [ThreadStatic] private static ArrayBufferWriter<byte>? t_buffer;
     [ThreadStatic] private static Utf8JsonWriter? t_writer;
 
-    public static byte[] Answer(JsonElement id, object? result)
+    public static SharedFrame Answer(RequestId id, object? result)
     {
         var w = Begin(id);
         w.WriteBoolean(Envelope.Ok, true);
@@ -25,7 +25,7 @@ internal static class ResponseFrames
         return End(w);
     }
 
-    public static byte[] Error(JsonElement id, string code, string message)
+    public static SharedFrame Error(RequestId id, string code, string message)
     {
         var w = Begin(id);
         w.WriteBoolean(Envelope.Ok, false);
@@ -36,7 +36,7 @@ internal static class ResponseFrames
         return End(w);
     }
 
-    private static Utf8JsonWriter Begin(JsonElement id)
+    private static Utf8JsonWriter Begin(RequestId id)
     {
         var buffer = t_buffer ??= new ArrayBufferWriter<byte>(512);
         buffer.ResetWrittenCount();
@@ -46,16 +46,15 @@ internal static class ResponseFrames
         w.WriteStartObject();
         w.WriteNumber(Envelope.Version, ProtocolInfo.Version);
         w.WritePropertyName(Envelope.Id);
-        if (id.ValueKind == JsonValueKind.Undefined) w.WriteNullValue();
-        else id.WriteTo(w);
+        id.WriteTo(w);
         return w;
     }
 
-    private static byte[] End(Utf8JsonWriter w)
+    private static SharedFrame End(Utf8JsonWriter w)
     {
         w.WriteEndObject();
         w.Flush();
-        var bytes = t_buffer!.WrittenSpan.ToArray();
+        var bytes = SharedFrame.Copy(t_buffer!.WrittenSpan);
         // A rare large answer should not keep its buffer for the thread's lifetime.
         if (t_buffer.Capacity > 64 * 1024) { t_buffer = null; t_writer = null; }
         return bytes;

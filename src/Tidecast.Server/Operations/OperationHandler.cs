@@ -9,6 +9,13 @@ namespace Tidecast.Server.Operations;
 /// </summary>
 public delegate Task<object?> OperationHandler(OperationContext context, JsonElement args);
 
+/// <summary>
+/// Handles one request whose arguments are read from the frame's bytes (<paramref name="args"/>, the "args"
+/// object's JSON): for the busiest operations, which then need no parsed document per request. The bytes
+/// are only valid during the call: whatever the handler needs later it reads before it returns.
+/// </summary>
+public delegate ValueTask<object?> FrameOperationHandler(OperationContext context, ReadOnlySpan<byte> args);
+
 /// <summary>How the connection runs an operation.</summary>
 public enum OperationOrder
 {
@@ -18,5 +25,5 @@ public enum OperationOrder
     Concurrent,
 }
 
-/// <summary>One registered operation.</summary>
-public sealed record OperationDescriptor(string Name, OperationHandler Handler, bool RequiresSignIn, OperationOrder Order);
+/// <summary>One registered operation; <see cref="FromBytes"/>, when there is one, serves the requests of the usual plain shape.</summary>
+public sealed record OperationDescriptor(string Name, OperationHandler Handler, bool RequiresSignIn, OperationOrder Order, FrameOperationHandler? FromBytes = null);

@@ -100,17 +100,17 @@ public sealed class RoomGrain : Grain, IRoomGrain
 
     public Task<RoomChangeResult> SetRoomProperties(string memberId, IReadOnlyList<PropertyChange> changes)
     {
-        lock (m_gate) return Task.FromResult(ChangeRoomProperties(memberId, changes));
+        lock (m_gate) return Task.FromResult(ChangeRoomProperties(memberId, changes).ToRecord());
     }
 
     public Task<RoomChangeResult> SetPlayerProperties(string memberId, IReadOnlyList<PropertyChange> changes)
     {
-        lock (m_gate) return Task.FromResult(ChangePlayerProperties(memberId, changes));
+        lock (m_gate) return Task.FromResult(ChangePlayerProperties(memberId, changes).ToRecord());
     }
 
     public Task<RoomChangeResult> SetFlags(string memberId, bool? isOpen, bool? isVisible)
     {
-        lock (m_gate) return Task.FromResult(ChangeFlags(memberId, isOpen, isVisible));
+        lock (m_gate) return Task.FromResult(ChangeFlags(memberId, isOpen, isVisible).ToRecord());
     }
 
     public Task<bool> Heartbeat(string memberId)
@@ -122,7 +122,7 @@ public sealed class RoomGrain : Grain, IRoomGrain
     /// A change straight from a member's connection on this silo, outside the grain's turns; null when it
     /// has to go as a grain call after all (a member is on another silo, or the room is closing).
     /// </summary>
-    internal RoomChangeResult? TryChangeDirect(string memberId, RoomChange change)
+    internal RoomChangeOutcome? TryChangeDirect(string memberId, RoomChange change)
     {
         lock (m_gate)
         {
@@ -136,36 +136,45 @@ public sealed class RoomGrain : Grain, IRoomGrain
         }
     }
 
+    /// <summary>
+    /// A member's heartbeat straight from its session on this silo (no grain call): false when the room does not
+    /// know the member (any more). The room's timer, not these calls, keeps the grain active while it has members.
+    /// </summary>
+    internal bool TouchDirect(string memberId)
+    {
+        lock (m_gate) return m_state.Touch(memberId, NowMs());
+    }
+
     private bool CanChangeDirectly(string memberId) => m_state.Exists && m_remote.Count == 0 && m_pumps.ContainsKey(memberId);
 
-    private RoomChangeResult ChangeRoomProperties(string memberId, IReadOnlyList<PropertyChange> changes)
+    private RoomChangeOutcome ChangeRoomProperties(string memberId, IReadOnlyList<PropertyChange> changes)
     {
         Touch(memberId);
         var code = m_state.SetRoomProperties(memberId, changes, out var changed);
         return Finish(code, changed);
     }
 
-    private RoomChangeResult ChangePlayerProperties(string memberId, IReadOnlyList<PropertyChange> changes)
+    private RoomChangeOutcome ChangePlayerProperties(string memberId, IReadOnlyList<PropertyChange> changes)
     {
         Touch(memberId);
         var code = m_state.SetPlayerProperties(memberId, changes, out var changed);
         return Finish(code, changed);
     }
 
-    private RoomChangeResult ChangeFlags(string memberId, bool? isOpen, bool? isVisible)
+    private RoomChangeOutcome ChangeFlags(string memberId, bool? isOpen, bool? isVisible)
     {
         Touch(memberId);
         var code = m_state.SetFlags(memberId, isOpen, isVisible, out var changed);
         return Finish(code, changed);
     }
 
-    private RoomChangeResult Finish(RoomErrorCode code, RoomEvent? changed)
+    private RoomChangeOutcome Finish(RoomErrorCode code, RoomEvent? changed)
     {
-        if (code != RoomErrorCode.Ok) return new RoomChangeResult(code, 0);
-        if (changed is null) return new RoomChangeResult(code, m_state.Seq);
+        if (code != RoomErrorCode.Ok) return new RoomChangeOutcome(code, 0);
+        if (changed is null) return new RoomChangeOutcome(code, m_state.Seq);
         Broadcast(changed);
         PublishListing();
-        return new RoomChangeResult(code, changed.Seq);
+        return new RoomChangeOutcome(code, changed.Seq);
     }
 
     private void Touch(string memberId) => m_state.Touch(memberId, NowMs());
@@ -261,7 +270,9 @@ public sealed class RoomGrain : Grain, IRoomGrain
 
     private void StartTimers()
     {
-        m_presenceTimer ??= this.RegisterGrainTimer(CheckPresence, m_options.HeartbeatInterval, m_options.HeartbeatInterval);
+        // Members on this silo beat without calling the grain, so the timer keeps it from being collected as idle.
+        m_presenceTimer ??= this.RegisterGrainTimer(CheckPresence,
+            new GrainTimerCreationOptions(m_options.HeartbeatInterval, m_options.HeartbeatInterval) { KeepAlive = true });
         m_refreshTimer ??= this.RegisterGrainTimer(RefreshListing, m_options.LobbyRefreshInterval, m_options.LobbyRefreshInterval);
     }
 

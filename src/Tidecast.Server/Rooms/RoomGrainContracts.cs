@@ -33,7 +33,16 @@ public sealed record RoomMemberRef(
 
 /// <summary>Answer to a change: a code and, on success, the sequence number the change got.</summary>
 [GenerateSerializer, Immutable, Alias("tidecast.RoomChangeResult")]
-public sealed record RoomChangeResult([property: Id(0)] Online.Rooms.RoomErrorCode Code, [property: Id(1)] long Seq);
+public sealed record RoomChangeResult([property: Id(0)] Online.Rooms.RoomErrorCode Code, [property: Id(1)] long Seq)
+{
+    public RoomChangeOutcome ToOutcome() => new(Code, Seq);
+}
+
+/// <summary>The same answer as a value, for a change that never leaves this silo (nothing to allocate per write).</summary>
+public readonly record struct RoomChangeOutcome(Online.Rooms.RoomErrorCode Code, long Seq)
+{
+    public RoomChangeResult ToRecord() => new(Code, Seq);
+}
 
 /// <summary>A lobby's whole list at one point of its numbering; later changes carry higher numbers.</summary>
 [GenerateSerializer, Immutable, Alias("tidecast.LobbySnapshot")]

@@ -180,20 +180,35 @@ public sealed class RoomSession : IRoomObserver, ILobbyObserver, IRoomEventTarge
 
     public Task<RoomResult> SetRoomProperties(SetPropertiesRequest request) => SetRoomProperties(RoomWire.ToChanges(request.Properties)).AsTask();
 
-    public ValueTask<RoomResult> SetRoomProperties(IReadOnlyList<PropertyChange> changes) => Change(new RoomChange(RoomChangeKind.RoomProperties, changes));
+    public ValueTask<RoomResult> SetRoomProperties(IReadOnlyList<PropertyChange> changes) => ToResult(ChangeRoomProperties(changes));
 
     public Task<RoomResult> SetPlayerProperties(SetPropertiesRequest request) => SetPlayerProperties(RoomWire.ToChanges(request.Properties)).AsTask();
 
-    public ValueTask<RoomResult> SetPlayerProperties(IReadOnlyList<PropertyChange> changes) => Change(new RoomChange(RoomChangeKind.PlayerProperties, changes));
+    public ValueTask<RoomResult> SetPlayerProperties(IReadOnlyList<PropertyChange> changes) => ToResult(ChangePlayerProperties(changes));
 
     public Task<RoomResult> SetFlags(SetFlagsRequest request) =>
-        Change(new RoomChange(RoomChangeKind.Flags, [], request.IsOpen, request.IsVisible)).AsTask();
+        ToResult(Change(new RoomChange(RoomChangeKind.Flags, [], request.IsOpen, request.IsVisible))).AsTask();
+
+    /// <summary>A write of room properties as its code and sequence number: no reply object unless somebody wants one.</summary>
+    public ValueTask<RoomChangeOutcome> ChangeRoomProperties(IReadOnlyList<PropertyChange> changes) => Change(new RoomChange(RoomChangeKind.RoomProperties, changes));
+
+    /// <inheritdoc cref="ChangeRoomProperties"/>
+    public ValueTask<RoomChangeOutcome> ChangePlayerProperties(IReadOnlyList<PropertyChange> changes) => Change(new RoomChange(RoomChangeKind.PlayerProperties, changes));
+
+    /// <summary>The answer a client reads for a change.</summary>
+    public static RoomResult ToResult(RoomChangeOutcome outcome)
+        => outcome.Code == RoomErrorCode.Ok ? RoomResult.Ok(new SetPropertiesReply(outcome.Seq)) : RoomResult.Fail(outcome.Code);
+
+    private static ValueTask<RoomResult> ToResult(ValueTask<RoomChangeOutcome> pending) =>
+        pending.IsCompletedSuccessfully ? ValueTask.FromResult(ToResult(pending.Result)) : new ValueTask<RoomResult>(ToResultAsync(pending));
+
+    private static async Task<RoomResult> ToResultAsync(ValueTask<RoomChangeOutcome> pending) => ToResult(await pending);
 
     /// <summary>
     /// A change to the room: straight into the room when it is active on this silo with all its members
     /// here (answered at once, with no hand-over between threads), else as a grain call.
     /// </summary>
-    private ValueTask<RoomResult> Change(RoomChange change)
+    private ValueTask<RoomChangeOutcome> Change(RoomChange change)
     {
         NoteClientActivity();
         IRoomGrain? room;
@@ -203,17 +218,14 @@ public sealed class RoomSession : IRoomObserver, ILobbyObserver, IRoomEventTarge
             room = m_phase == RoomPhase.InRoom ? m_room : null;
             key = m_roomKey;
         }
-        if (room is null) return ValueTask.FromResult(RoomResult.Fail(RoomErrorCode.NotInRoom));
+        if (room is null) return ValueTask.FromResult(new RoomChangeOutcome(RoomErrorCode.NotInRoom, 0));
         // Never under m_lock: the room delivers its events into this session's lock while holding its own.
         if (key is not null && m_localRooms is not null && m_localRooms.TryGet(key, out var local) && local.TryChangeDirect(m_memberId, change) is { } done)
-            return ValueTask.FromResult(Answer(done));
-        return new ValueTask<RoomResult>(CallAsync(room, change));
+            return ValueTask.FromResult(done);
+        return new ValueTask<RoomChangeOutcome>(CallAsync(room, change));
     }
 
-    private static RoomResult Answer(RoomChangeResult result)
-        => result.Code == RoomErrorCode.Ok ? RoomResult.Ok(new SetPropertiesReply(result.Seq)) : RoomResult.Fail(result.Code);
-
-    private async Task<RoomResult> CallAsync(IRoomGrain room, RoomChange change)
+    private async Task<RoomChangeOutcome> CallAsync(IRoomGrain room, RoomChange change)
     {
         try
         {
@@ -223,12 +235,12 @@ public sealed class RoomSession : IRoomObserver, ILobbyObserver, IRoomEventTarge
                 RoomChangeKind.PlayerProperties => room.SetPlayerProperties(m_memberId, change.Properties),
                 _ => room.SetFlags(m_memberId, change.IsOpen, change.IsVisible),
             };
-            return Answer(await call.WaitAsync(m_options.HeartbeatTimeout));
+            return (await call.WaitAsync(m_options.HeartbeatTimeout)).ToOutcome();
         }
         catch (Exception e) when (e is TimeoutException or OrleansException)
         {
             m_log.LogWarning(e, "room {Room} did not answer a change", m_roomName);
-            return RoomResult.Fail(RoomErrorCode.ServiceUnavailable);
+            return new RoomChangeOutcome(RoomErrorCode.ServiceUnavailable, 0);
         }
     }
 
@@ -427,11 +439,13 @@ public sealed class RoomSession : IRoomObserver, ILobbyObserver, IRoomEventTarge
     {
         IRoomGrain? room;
         string? roomName;
+        string? roomKey;
         ILobbyGrain? lobby;
         lock (m_lock)
         {
             room = m_phase == RoomPhase.InRoom ? m_room : null;
             roomName = m_roomName;
+            roomKey = m_roomKey;
             lobby = m_lobby;
         }
         if (NowMs() - Volatile.Read(ref m_lastClientMs) > (long)m_options.HeartbeatTimeout.TotalMilliseconds)
@@ -451,8 +465,14 @@ public sealed class RoomSession : IRoomObserver, ILobbyObserver, IRoomEventTarge
         if (room is not null)
         {
             var known = false;
-            try { known = await room.Heartbeat(m_memberId).WaitAsync(m_options.HeartbeatTimeout); }
-            catch (Exception e) { m_log.LogInformation(e, "room {Room} lost", roomName); }
+            // A room active on this silo is told directly, like a change (thousands of members beat every
+            // couple of seconds); any other through the grain, whose failure also tells that the room was lost.
+            if (roomKey is not null && m_localRooms is not null && m_localRooms.TryGet(roomKey, out var local)) known = local.TouchDirect(m_memberId);
+            else
+            {
+                try { known = await room.Heartbeat(m_memberId).WaitAsync(m_options.HeartbeatTimeout); }
+                catch (Exception e) { m_log.LogInformation(e, "room {Room} lost", roomName); }
+            }
             if (!known)
             {
                 lock (m_lock)

@@ -35,12 +35,91 @@ public static class RoomWire
         var i = 0;
         foreach (var member in properties.EnumerateObject())
         {
-            var key = member.Name;
+            var key = PropertyKeys.Get(member);
             for (var j = 0; j < i; j++)
                 if (string.Equals(list[j].Key, key, StringComparison.Ordinal)) return false;
             list[i++] = new PropertyChange(key, StoredJson(member.Value));
         }
         changes = list;
+        return true;
+    }
+
+    /// <summary>
+    /// The same from the arguments' bytes, with a reader: no document is parsed. A value is kept as it came
+    /// when its text is already what the general reader would store (compact, nothing it would escape);
+    /// false for anything else, which the caller then reads as a document.
+    /// </summary>
+    public static bool TryReadChanges(ReadOnlySpan<byte> args, out IReadOnlyList<PropertyChange> changes)
+    {
+        changes = [];
+        try
+        {
+            return TryReadChangesCore(args, ref changes);
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
+    private static bool TryReadChangesCore(ReadOnlySpan<byte> args, ref IReadOnlyList<PropertyChange> changes)
+    {
+        var reader = new Utf8JsonReader(args);
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return false;
+        if (!reader.Read() || reader.TokenType != JsonTokenType.PropertyName || reader.ValueIsEscaped || !reader.ValueTextEquals("properties"u8)) return false;
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return false;
+        // Entries are read twice: once to count them (the list is made at its size), once to take them.
+        var start = reader;
+        var count = 0;
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            if (++count > MaxQuickEntries) return false;
+            reader.Read();
+            reader.Skip();
+        }
+        // Nothing may follow the properties object inside the arguments.
+        if (!reader.Read() || reader.TokenType != JsonTokenType.EndObject || reader.Read()) return false;
+        if (count == 0) return true;
+        reader = start;
+        var list = new PropertyChange[count];
+        for (var i = 0; i < count; i++)
+        {
+            reader.Read();
+            if (reader.ValueIsEscaped) return false;
+            var key = PropertyKeys.Get(reader.ValueSpan);
+            if (key is null) return false;
+            for (var j = 0; j < i; j++)
+                if (string.Equals(list[j].Key, key, StringComparison.Ordinal)) return false;
+            reader.Read();
+            string? json;
+            if (reader.TokenType == JsonTokenType.Null) json = null;
+            else
+            {
+                var valueStart = (int)reader.TokenStartIndex;
+                reader.Skip();
+                var raw = args[valueStart..(int)reader.BytesConsumed];
+                if (!IsStoredAsIs(raw)) return false;
+                json = System.Text.Encoding.UTF8.GetString(raw);
+            }
+            list[i] = new PropertyChange(key, json);
+        }
+        changes = list;
+        return true;
+    }
+
+    /// <summary>
+    /// True when a value's JSON text is the same as its compact form written by the serializer: no white space
+    /// and only characters it writes as they are (letters, digits and the JSON punctuation; no escapes,
+    /// no characters outside ASCII, none of those it escapes for HTML).
+    /// </summary>
+    private static bool IsStoredAsIs(ReadOnlySpan<byte> raw)
+    {
+        foreach (var b in raw)
+        {
+            var plain = b is (>= (byte)'a' and <= (byte)'z') or (>= (byte)'A' and <= (byte)'Z') or (>= (byte)'0' and <= (byte)'9')
+                or (byte)'{' or (byte)'}' or (byte)'[' or (byte)']' or (byte)':' or (byte)',' or (byte)'"' or (byte)'-' or (byte)'.' or (byte)'_';
+            if (!plain) return false;
+        }
         return true;
     }
 

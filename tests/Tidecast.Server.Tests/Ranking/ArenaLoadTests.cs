@@ -79,7 +79,7 @@ public sealed class ArenaLoadTests(ITestOutputHelper output)
         // Fifty "ts" writes beside fifty checks of the node above them: a check can lose all its attempts to
         // them (neither committed nor aborted; the game logs it and goes on). Run again, it finds the period
         // closed and leaves it.
-        var gaveUpStarts = players.Where((_, k) => !starts[k].Committed && !starts[k].Aborted).ToList();
+        var gaveUpStarts = players.Where((_, k) => starts[k].GaveUp).ToList();
         var again = await Task.WhenAll(gaveUpStarts.Select(p => p.Db.RunTransactionAsync(PVP1RankingController.ScoreDataRoot, PVP1RankingController.CheckCloseStep)));
         Assert.All(again, s => Assert.True(s.Aborted, "a check after the close leaves the period alone"));
 

@@ -39,14 +39,18 @@ public sealed class RoomOperationModule : IOperationModule
     {
         registry.Add(RoomOperations.Hello, (c, a) => Sync(Session(c).Hello(Read<HelloRequest>(a))));
         // Clock samples must not wait behind a slow join: they measure the round trip.
-        registry.Add(RoomOperations.Time, (c, a) => Sync(Session(c).Time(Read<TimeRequest>(a))), order: OperationOrder.Concurrent);
+        registry.Add(RoomOperations.Time, (c, a) => Sync(Session(c).Time(Read<TimeRequest>(a))), order: OperationOrder.Concurrent,
+            fromBytes: (c, a) => Now(Session(c).Time(ReadTime(a))));
         registry.Add(RoomOperations.JoinLobby, async (c, a) => Answer(await Session(c).JoinLobby(Read<JoinLobbyRequest>(a))));
         registry.Add(RoomOperations.LeaveLobby, async (c, _) => Answer(await Session(c).LeaveLobby()));
         registry.Add(RoomOperations.Create, async (c, a) => Answer(await Session(c).Create(Read<CreateRoomRequest>(a))));
         registry.Add(RoomOperations.Join, async (c, a) => Answer(await Session(c).Join(Read<JoinRoomRequest>(a))));
         registry.Add(RoomOperations.Leave, async (c, _) => Answer(await Session(c).Leave()));
-        registry.Add(RoomOperations.SetRoomProperties, (c, a) => Reply(c, Session(c).SetRoomProperties(ReadChanges(a))));
-        registry.Add(RoomOperations.SetPlayerProperties, (c, a) => Reply(c, Session(c).SetPlayerProperties(ReadChanges(a))));
+        // Property writes and clock samples are most of a duel's traffic: they also read their arguments from bytes.
+        registry.Add(RoomOperations.SetRoomProperties, (c, a) => Reply(c, Session(c).ChangeRoomProperties(ReadChanges(a))).AsTask(),
+            fromBytes: (c, a) => Reply(c, Session(c).ChangeRoomProperties(ReadChanges(a))));
+        registry.Add(RoomOperations.SetPlayerProperties, (c, a) => Reply(c, Session(c).ChangePlayerProperties(ReadChanges(a))).AsTask(),
+            fromBytes: (c, a) => Reply(c, Session(c).ChangePlayerProperties(ReadChanges(a))));
         registry.Add(RoomOperations.SetFlags, async (c, a) => Answer(await Session(c).SetFlags(Read<SetFlagsRequest>(a))));
     }
 
@@ -79,22 +83,48 @@ public sealed class RoomOperationModule : IOperationModule
     private static IReadOnlyList<PropertyChange> ReadChanges(JsonElement args) =>
         RoomWire.TryReadChanges(args, out var changes) ? changes : RoomWire.ToChanges(Read<SetPropertiesRequest>(args).Properties);
 
-    private static readonly Task<object?> s_nothing = Task.FromResult<object?>(null);
+    /// <summary>The same from the arguments' bytes; a shape the direct reader does not take is parsed as a document.</summary>
+    private static IReadOnlyList<PropertyChange> ReadChanges(ReadOnlySpan<byte> args)
+    {
+        if (RoomWire.TryReadChanges(args, out var changes)) return changes;
+        using var document = Parse(args);
+        return ReadChanges(document.RootElement);
+    }
+
+    /// <summary>A clock sample's {"clientTime":n}; any other shape goes through the general reader.</summary>
+    private static TimeRequest ReadTime(ReadOnlySpan<byte> args)
+    {
+        var reader = new Utf8JsonReader(args);
+        if (reader.Read() && reader.TokenType == JsonTokenType.StartObject && reader.Read() && reader.TokenType == JsonTokenType.PropertyName
+            && !reader.ValueIsEscaped && reader.ValueTextEquals("clientTime"u8) && reader.Read() && reader.TokenType == JsonTokenType.Number
+            && reader.TryGetInt64(out var clientTime) && reader.Read() && reader.TokenType == JsonTokenType.EndObject)
+            return new TimeRequest(clientTime);
+        using var document = Parse(args);
+        return Read<TimeRequest>(document.RootElement);
+    }
+
+    private static JsonDocument Parse(ReadOnlySpan<byte> json)
+    {
+        var reader = new Utf8JsonReader(json);
+        return JsonDocument.ParseValue(ref reader);
+    }
 
     /// <summary>
     /// A change's answer: at once when the room took it on this thread (the usual case), else when it is done.
     /// A quiet request that succeeded is answered with nothing, so no reply is built for it.
     /// </summary>
-    private static Task<object?> Reply(OperationContext context, ValueTask<RoomResult> pending)
+    private static ValueTask<object?> Reply(OperationContext context, ValueTask<RoomChangeOutcome> pending)
     {
-        if (!pending.IsCompletedSuccessfully) return Later(pending);
-        var result = pending.Result;
-        return context.Quiet && result.IsOk ? s_nothing : Sync(result);
+        if (!pending.IsCompletedSuccessfully) return new ValueTask<object?>(Later(pending));
+        var outcome = pending.Result;
+        return context.Quiet && outcome.Code == RoomErrorCode.Ok ? default : Now(RoomSession.ToResult(outcome));
     }
 
-    private static async Task<object?> Later(ValueTask<RoomResult> pending) => Answer(await pending);
+    private static async Task<object?> Later(ValueTask<RoomChangeOutcome> pending) => Answer(RoomSession.ToResult(await pending));
 
     private static Task<object?> Sync(RoomResult result) => Task.FromResult(Answer(result));
+
+    private static ValueTask<object?> Now(RoomResult result) => new(Answer(result));
 
     private static object? Answer(RoomResult result)
     {
