@@ -298,7 +298,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!clipSkyToSea || underSea == float.NegativeInfinity) return -1f;
         // The sea reaches its outer ring (less the chords between its vertices, the waves' sideways push and the eye's offset).
         float radius = WaterRenderer.OuterRadius * MathF.Cos(MathF.PI / WaterRenderer.Segments) - m_waterRenderer.sideways - cam.viewOffset.Length() - 1f;
-        return SkyFloor.NdcBottom(inv, camPos + cam.viewOffset, new Vector2(camPos.X, camPos.Z), radius, underSea);
+        // The far plane's depth is never more than a point's distance: nearer than it, nothing is cut.
+        return SkyFloor.NdcBottom(inv, camPos + cam.viewOffset, new Vector2(camPos.X, camPos.Z), radius, underSea, cam.farClipPlane * 0.99f);
     }
 
     void DrawSky(Matrix4x4 viewProj, Camera cam, Vector3 camPos, float underSea)
@@ -402,7 +403,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (oceanHeightPass is Vector2 range) prog.Set("heightRange", range);
         else m_waterRenderer.SetLookUniforms(prog, ocean);
         Gfx.Cull(false);
-        m_waterRenderer.Draw(prog.material, oceanHeightPass == null ? m_fogFull : float.PositiveInfinity);
+        m_waterRenderer.Draw(prog.material, oceanHeightPass == null ? m_fogFull : float.PositiveInfinity, cam.farClipPlane);
         drawCalls++;
     }
 

@@ -261,10 +261,12 @@ internal sealed unsafe class WaterRenderer : IDisposable
     static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
 
     /// <summary>Draws the grid chosen by the last <see cref="SetWaveUniforms"/>; past <paramref name="fogFull"/> from the eye
-    /// (where the fog hides everything) the sea may be drawn as one band.</summary>
-    public void Draw(Raylib_cs.Material material, float fogFull = float.PositiveInfinity)
+    /// (where the fog hides everything) the sea may be drawn as one band, when the camera's <paramref name="farPlane"/> cuts nothing of it.</summary>
+    public void Draw(Raylib_cs.Material material, float fogFull = float.PositiveInfinity, float farPlane = float.PositiveInfinity)
     {
-        int band = allowFogBand ? FogBandRing(fogFull, m_shift) : int.MaxValue;
+        // A far plane inside the band would cut its flat triangles where the whole grid's waves are: a different outline.
+        bool bandSeen = farPlane >= s_radii[^EdgeRings] + m_shift + 50f;
+        int band = allowFogBand && bandSeen ? FogBandRing(fogFull, m_shift) : int.MaxValue;
         // A little slack before building again, so a sea whose chop breathes does not rebuild at a ring's edge.
         if (!m_gridValid || band > m_bandRing || band < m_bandRing - 2) EnsureGrid(band);
         Gfx.DrawMesh(m_useWedge ? m_wedge : m_grid, material, 0, new Raylib_cs.Color(255, 255, 255, 255), Matrix4x4.Identity, "ocean");
