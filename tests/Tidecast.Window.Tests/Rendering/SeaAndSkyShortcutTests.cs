@@ -17,7 +17,7 @@ public sealed class SeaAndSkyShortcutTests
 
     public SeaAndSkyShortcutTests(RenderThread rt) => m_rt = rt;
 
-    public enum View { Fight, HorizonRolledAndShaken, LookingUp, DefaultFog, AmongTheWaves }
+    public enum View { Fight, HorizonRolledAndShaken, LookingUp, DefaultFog, AmongTheWaves, ShortFarPlane }
 
     [Theory]
     // view, pitch (down), roll, field of view, fog start, fog end, whether the sky may stop above the bottom
@@ -26,14 +26,21 @@ public sealed class SeaAndSkyShortcutTests
     [InlineData(View.LookingUp, -20f, 0f, 55f, 20f, 100f, true)]
     [InlineData(View.DefaultFog, 8f, 0f, 60f, 60f, 420f, true)]
     [InlineData(View.AmongTheWaves, 10f, 0f, 60f, 20f, 100f, false)]
+    // The far plane at 300 m cuts the sea short of its edge: the sky shows below the horizon, and the band (whose
+    // flat triangles the plane would cut elsewhere than the waves) is not used.
+    [InlineData(View.ShortFarPlane, 2f, 0f, 60f, 60f, 420f, true)]
     public void TheShortcutsLeaveThePictureAsItWas(View view, float pitch, float roll, float fov, float fogStart, float fogEnd, bool skyStops)
     {
         var (fast, band, triangles, skyBottom) = Draw(view, pitch, roll, fov, fogStart, fogEnd, shortcuts: true);
         var (whole, wholeBand, wholeTriangles, wholeBottom) = Draw(view, pitch, roll, fov, fogStart, fogEnd, shortcuts: false);
         Assert.False(wholeBand);
         Assert.Equal(-1f, wholeBottom);
-        Assert.True(band, "the sea past the fog was not drawn as one band");
-        Assert.True(triangles < wholeTriangles, $"{triangles} triangles with the band, {wholeTriangles} without");
+        if (view == View.ShortFarPlane) Assert.False(band, "the band was used under a far plane that cuts it");
+        else
+        {
+            Assert.True(band, "the sea past the fog was not drawn as one band");
+            Assert.True(triangles < wholeTriangles, $"{triangles} triangles with the band, {wholeTriangles} without");
+        }
         if (skyStops) Assert.True(skyBottom > -0.9f, $"the sky still went down to {skyBottom:0.00}");
         else Assert.Equal(-1f, skyBottom);
         int worst = 0, off = 0;
@@ -79,6 +86,7 @@ public sealed class SeaAndSkyShortcutTests
             go.transform.position = new Vector3(0.3f, eye, -0.2f);
             go.transform.rotation = Quaternion.CreateFromYawPitchRoll(0.2f, pitch * MathUtil.Deg2Rad, roll * MathUtil.Deg2Rad);
             if (view == View.HorizonRolledAndShaken) cam.viewOffset = new Vector3(0.06f, -0.04f, 0.02f);
+            if (view == View.ShortFarPlane) cam.farClipPlane = 300f;
 
             float? step = m_rt.host.fixedDeltaTime;
             backend.oceanFogBand = shortcuts;
