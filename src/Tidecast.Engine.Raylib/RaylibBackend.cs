@@ -88,6 +88,23 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         set => m_scene.cullUnderSea = value;
     }
 
+    /// <summary>Whether the sea past the fog's end may be drawn as one band (on by default; tests compare).</summary>
+    public bool oceanFogBand
+    {
+        get => m_scene.water.allowFogBand;
+        set => m_scene.water.allowFogBand = value;
+    }
+
+    /// <summary>Whether the sky is drawn only down to where the sea surely covers the view (on by default; tests compare).</summary>
+    public bool clipSkyToSea
+    {
+        get => m_scene.clipSkyToSea;
+        set => m_scene.clipSkyToSea = value;
+    }
+
+    /// <summary>Whether the last sea drawn ended in one band past the fog, its triangles, and how far down the last sky went (NDC y, −1 the bottom).</summary>
+    public (bool fogBand, int triangles, float skyBottom) lastSeaAndSky => (m_scene.water.usingFogBand, m_scene.water.triangleCount, m_scene.lastSkyBottom);
+
     /// <summary>Whether small opaque meshes that look the same are drawn as one (on by default; tests compare).</summary>
     public bool batchMeshes
     {

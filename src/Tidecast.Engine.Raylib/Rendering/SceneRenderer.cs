@@ -66,6 +66,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Leave out opaque meshes wholly under the sea when the camera is above it (they cannot show).</summary>
     public bool cullUnderSea = true;
 
+    /// <summary>Whether the sky's quad stops where the sea surely covers the rest of the view (tests compare).</summary>
+    public bool clipSkyToSea = true;
+
+    /// <summary>The NDC y the last sky was drawn down to (−1: the whole view).</summary>
+    public float lastSkyBottom { get; private set; } = -1f;
+
     public SceneRenderer(GpuResources gpu)
     {
         m_gpu = gpu;
@@ -176,6 +182,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             break;
         }
         var toSun = Vector3.Normalize(-sunTravel);
+        // The distance where the fog is whole (the shaders' smoothstep reaches 1 there).
+        m_fogFull = MathF.Max(fogRange.Y, fogRange.X + 0.001f);
         m_sceneLook = new StillViews.SceneLook(toSun, sun, ambient, top, horizon, fog, fogRange);
         foreach (var s in m_sceneShaders)
         {
@@ -253,7 +261,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (cam.drawSky && oceanHeightPass == null)
         {
             Gfx.Section(DrawSection.Sky);
-            DrawSky(view * proj);
+            DrawSky(view * proj, cam, camPos, underSea);
             Gfx.Matrices(Matrix4x4.Transpose(proj), Matrix4x4.Transpose(view));
         }
 
@@ -284,9 +292,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Gfx.Blend(GlOne, GlOneMinusSrcAlpha, GlFuncAdd);
     }
 
-    void DrawSky(Matrix4x4 viewProj)
+    /// <summary>The NDC y below which the sea covers the whole view (−1 when that cannot be said).</summary>
+    float SkyBottom(Matrix4x4 inv, Camera cam, Vector3 camPos, float underSea)
+    {
+        if (!clipSkyToSea || underSea == float.NegativeInfinity) return -1f;
+        // The sea reaches its outer ring (less the chords between its vertices, the waves' sideways push and the eye's offset).
+        float radius = WaterRenderer.OuterRadius * MathF.Cos(MathF.PI / WaterRenderer.Segments) - m_waterRenderer.sideways - cam.viewOffset.Length() - 1f;
+        // The far plane's depth is never more than a point's distance: nearer than it, nothing is cut.
+        return SkyFloor.NdcBottom(inv, camPos + cam.viewOffset, new Vector2(camPos.X, camPos.Z), radius, underSea, cam.farClipPlane * 0.99f);
+    }
+
+    void DrawSky(Matrix4x4 viewProj, Camera cam, Vector3 camPos, float underSea)
     {
         Matrix4x4.Invert(viewProj, out var inv);
+        // Only the strip of the screen where the sky can show past the sea.
+        float bottom = lastSkyBottom = SkyBottom(inv, cam, camPos, underSea);
         m_sky.SetMatrix("invViewProj", inv);
         Gfx.Flush();
         Gfx.Matrices(Matrix4x4.Identity, Matrix4x4.Identity);
@@ -295,8 +315,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Gfx.Cull(false);
         Gfx.BeginShader(m_sky.shader);
         Gfx.Begin(RlQuads);
-        Gfx.Vertex(255, 255, 255, 255, 0f, 0f, -1f, -1f, 0f);
-        Gfx.Vertex(255, 255, 255, 255, 0f, 0f, 1f, -1f, 0f);
+        Gfx.Vertex(255, 255, 255, 255, 0f, 0f, -1f, bottom, 0f);
+        Gfx.Vertex(255, 255, 255, 255, 0f, 0f, 1f, bottom, 0f);
         Gfx.Vertex(255, 255, 255, 255, 0f, 0f, 1f, 1f, 0f);
         Gfx.Vertex(255, 255, 255, 255, 0f, 0f, -1f, 1f, 0f);
         Gfx.End();
@@ -374,6 +394,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         drawCalls++;
     }
 
+    float m_fogFull = float.PositiveInfinity;
+
     void DrawOcean(Ocean ocean, Camera cam, Vector3 camPos)
     {
         var prog = oceanHeightPass != null ? m_height : m_water;
@@ -381,7 +403,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (oceanHeightPass is Vector2 range) prog.Set("heightRange", range);
         else m_waterRenderer.SetLookUniforms(prog, ocean);
         Gfx.Cull(false);
-        m_waterRenderer.Draw(prog.material);
+        m_waterRenderer.Draw(prog.material, oceanHeightPass == null ? m_fogFull : float.PositiveInfinity, cam.farClipPlane);
         drawCalls++;
     }
 

@@ -106,9 +106,9 @@ internal static class ShaderSources
         }
         """;
 
-    // The water: the same Gerstner sum as OceanWaves, evaluated per vertex of a camera-centred grid.
-    public static readonly string WaterVertex = """
-        #version 330
+    // The water: the same Gerstner sum as OceanWaves, evaluated per vertex of a camera-centred grid. The fog, which
+    // changes slowly with distance, is done here per vertex; everything else is shaded per pixel.
+    public static readonly string WaterVertex = "#version 330\n" + SceneUniforms + """
         in vec3 vertexPosition;
         uniform mat4 mvp;
         uniform vec3 oceanOrigin;  // world position of the sea's rest level origin
@@ -117,10 +117,9 @@ internal static class ShaderSources
         uniform int waveCount;
         uniform vec4 waveA[8];     // dir.x, dir.z, k, amplitude
         uniform vec4 waveB[8];     // chop, phase now (-wt + phi, wrapped), fade start, fade end
-        out vec3 fragPos;
-        out vec3 fragNormal;
-        out float fragFoam;
-        out float fragHeight;
+        out vec4 fragToEye;        // xyz: from the surface to the eye; w: how squeezed the surface is (foam)
+        out vec4 fragNormal;       // xyz: surface normal; w: height above the sea's level
+        out float fragFog;
         void main() {
             vec2 p0 = vec2(vertexPosition.x * gridTurn.x - vertexPosition.z * gridTurn.y,
                            vertexPosition.x * gridTurn.y + vertexPosition.z * gridTurn.x) + gridOrigin;
@@ -147,22 +146,23 @@ internal static class ShaderSources
                 tx += vec3(-ck * d.x * d.x, ak * d.x, -ck * d.x * d.y);
                 tz += vec3(-ck * d.x * d.y, ak * d.y, -ck * d.y * d.y);
             }
-            fragNormal = normalize(cross(tz, tx));
+            vec3 world = p + oceanOrigin;
+            vec3 toEye = viewPos - world;
+            float f = clamp((length(toEye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            fragFog = f * f * (3.0 - 2.0 * f);
             // Where the surface is squeezed together (Jacobian below 1) the crest is breaking: foam.
             float jac = tx.x * tz.z - tx.z * tz.x;
-            fragFoam = 1.0 - jac;
-            fragHeight = p.y;
-            vec3 world = p + oceanOrigin;
-            fragPos = world;
+            // The eye vector interpolates exactly (it is linear in the position); it and the normal are made unit per pixel.
+            fragToEye = vec4(toEye, 1.0 - jac);
+            fragNormal = vec4(normalize(cross(tz, tx)), p.y);
             gl_Position = mvp * vec4(world, 1.0);
         }
         """;
 
     public static readonly string WaterFragment = "#version 330\n" + SceneUniforms + """
-        in vec3 fragPos;
-        in vec3 fragNormal;
-        in float fragFoam;
-        in float fragHeight;
+        in vec4 fragToEye;
+        in vec4 fragNormal;
+        in float fragFog;
         uniform vec3 deepColor;
         uniform vec3 shallowColor;
         uniform vec3 foamColor;
@@ -170,47 +170,55 @@ internal static class ShaderSources
         uniform float waveHeight;   // typical crest height, for the crest tint
         uniform float time;
         out vec4 finalColor;
+        // sin(x) to within 0.001: a parabola through each half wave, refined once (a few multiplies, not a series).
+        float waveSin(float x) {
+            x = (fract(x * 0.15915494 + 0.5) - 0.5) * 6.2831853;
+            float y = 1.2732395 * x - 0.40528473 * x * abs(x);
+            return 0.225 * (y * abs(y) - y) + y;
+        }
         void main() {
-            vec3 n = normalize(fragNormal);
-            vec3 v = normalize(viewPos - fragPos);
-            float ndv = clamp(dot(n, v), 0.0, 1.0);
+            // The unit normal n and view vector v only through the interpolated ones' lengths: n·v, and the reflection
+            // r = reflect(-v, n) as r.y = 2(n·v)n.y - v.y and r·sun = 2(n·v)(n·sun) - v·sun, with no vector normalised.
+            vec3 n = fragNormal.xyz;
+            vec3 t = fragToEye.xyz;
+            float rn = inversesqrt(dot(n, n)), rt = inversesqrt(dot(t, t));
+            float ndv = dot(n, t) * rn * rt;
             // Polynomials instead of pow(): this runs for most of the screen on a software rasteriser.
-            float g = 1.0 - ndv;
+            float g = 1.0 - clamp(ndv, 0.0, 1.0);
             float g2 = g * g;
             float fresnel = 0.02 + 0.98 * g2 * g2 * g;
             // Looking down: deep blue; at grazing angles and on crests the water thins to its shallow colour.
-            float crest = clamp(fragHeight / max(waveHeight, 0.001) * 0.5 + 0.5, 0.0, 1.0);
+            float crest = clamp(fragNormal.w / max(waveHeight, 0.001) * 0.5 + 0.5, 0.0, 1.0);
             vec3 water = mix(deepColor, shallowColor, clamp(g2 * 0.7 + crest * 0.35, 0.0, 1.0));
-            vec3 r = reflect(-v, n);
-            vec3 sky = mix(horizonColor, skyTopColor, clamp(r.y, 0.0, 1.0));
+            float ry = 2.0 * ndv * n.y * rn - t.y * rt;
+            vec3 sky = mix(horizonColor, skyTopColor, clamp(ry, 0.0, 1.0));
             vec3 c = mix(water * (ambientColor * 0.5 + sunColor * 0.6), sky, fresnel);
-            float rs = clamp(dot(r, sunDir), 0.0, 1.0);
+            float rs = clamp(2.0 * ndv * dot(n, sunDir) * rn - dot(t, sunDir) * rt, 0.0, 1.0);
             float s4 = rs * rs; s4 *= s4;
             float s16 = s4 * s4; s16 *= s16;
             float s24 = s16 * s4 * s4;
             float s96 = s24 * s24; s96 *= s96;
             c += sunColor * (s96 * s96 * 3.0 + s24 * 0.12);
             // Foam: where crests compress, broken up by a cheap moving pattern.
-            float foam = smoothstep(foamThreshold, foamThreshold + 0.35, fragFoam);
+            float foam = smoothstep(foamThreshold, foamThreshold + 0.35, fragToEye.w);
             if (foam > 0.0) {
-                float pattern = 0.55 + 0.45 * sin(fragPos.x * 3.1 + time * 0.7) * sin(fragPos.z * 2.7 - time * 0.5);
+                vec3 world = viewPos - t;
+                float pattern = 0.55 + 0.45 * waveSin(world.x * 3.1 + time * 0.7) * waveSin(world.z * 2.7 - time * 0.5);
                 c = mix(c, foamColor * (ambientColor + sunColor * 0.8), clamp(foam * pattern, 0.0, 1.0));
             }
-            finalColor = vec4(applyFog(c, fragPos), 1.0);
+            finalColor = vec4(mix(c, fogColor, fragFog), 1.0);
         }
         """;
 
     // Height pass for tests: writes the world height of the drawn surface into red/green (16 bits).
     public static readonly string HeightFragment = """
         #version 330
-        in vec3 fragPos;
-        in vec3 fragNormal;
-        in float fragFoam;
-        in float fragHeight;
+        in vec4 fragNormal;
+        uniform vec3 oceanOrigin;
         uniform vec2 heightRange;
         out vec4 finalColor;
         void main() {
-            float t = clamp((fragPos.y - heightRange.x) / (heightRange.y - heightRange.x), 0.0, 1.0);
+            float t = clamp((fragNormal.w + oceanOrigin.y - heightRange.x) / (heightRange.y - heightRange.x), 0.0, 1.0);
             float v = floor(t * 65535.0 + 0.5);
             float hi = floor(v / 256.0);
             float lo = v - hi * 256.0;

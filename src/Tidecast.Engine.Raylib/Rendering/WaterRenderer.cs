@@ -28,29 +28,76 @@ internal sealed unsafe class WaterRenderer : IDisposable
 
     RlMesh m_grid, m_wedge;
     bool m_gridValid;
+    /// <summary>The ring the built grids jump from to the outer edge in one band (the ring count when they do not).</summary>
+    int m_bandRing = int.MaxValue;
     readonly Vector4[] m_waveA = new Vector4[OceanWaves.MaxWaves];
     readonly Vector4[] m_waveB = new Vector4[OceanWaves.MaxWaves];
     readonly float[] m_turn = new float[2];
     bool m_useWedge;
+    float m_shift;
 
     /// <summary>Whether the wedge grid may be used (tests compare it with the full grid).</summary>
     public bool allowWedge = true;
 
+    /// <summary>Whether the rings past the fog's end may be one band (tests compare it with the whole grid).</summary>
+    public bool allowFogBand = true;
+
     public int vertexCount => m_gridValid ? m_grid.VertexCount : 0;
     public int wedgeVertexCount => m_gridValid ? m_wedge.VertexCount : 0;
+    public int triangleCount => m_gridValid ? (m_useWedge ? m_wedge : m_grid).TriangleCount : 0;
 
     /// <summary>Whether the last <see cref="SetWaveUniforms"/> chose the wedge grid (the camera sees only a fan of the sea).</summary>
     public bool usingWedge => m_useWedge;
 
-    public void EnsureGrid()
+    /// <summary>How far (metres, across) a drawn vertex may lie from its grid point as last set: the waves' push and the centre's snap.</summary>
+    public float sideways => m_shift;
+
+    /// <summary>Whether the grids drawn now end in one band past the fog.</summary>
+    public bool usingFogBand => m_gridValid && m_bandRing != int.MaxValue;
+
+    public void EnsureGrid() => EnsureGrid(int.MaxValue);
+
+    /// <summary>The rings' radii of the whole grid, from the centre (0) out to <see cref="OuterRadius"/>.</summary>
+    static readonly float[] s_radii = WholeRadii();
+
+    /// <summary>How many of the outermost rings every grid keeps: the horizon, where the far plane cuts the sea, lies among them.</summary>
+    const int EdgeRings = 3;
+
+    static float[] WholeRadii()
     {
-        if (m_gridValid) return;
         var radii = new List<float> { 0f };
         for (float r = InnerStep; r < InnerRadius - 1e-4f; r += InnerStep) radii.Add(r);
         for (float r = InnerRadius; r < OuterRadius * FarGrowth; r *= r < FarRadius ? Growth : FarGrowth) radii.Add(MathF.Min(r, OuterRadius));
+        return radii.ToArray();
+    }
+
+    void EnsureGrid(int bandRing)
+    {
+        if (m_gridValid && bandRing == m_bandRing) return;
+        Dispose();
+        var radii = new List<float>();
+        for (int i = 0; i < s_radii.Length; i++)
+            if (i <= bandRing || i >= s_radii.Length - EdgeRings) radii.Add(s_radii[i]);
         m_grid = BuildGrid(radii, Segments);
         m_wedge = BuildGrid(radii, WedgeSegments);
+        m_bandRing = bandRing;
         m_gridValid = true;
+    }
+
+    /// <summary>
+    /// The first ring (an index into the whole grid's rings) past which every point of the sea is fully in the fog
+    /// from the eye, or <see cref="int.MaxValue"/> when no ring is that far. Beyond it the sea is one flat colour
+    /// whatever its waves do, so one band of triangles out to the last few rings draws the same picture (those
+    /// rings, where the horizon and the far plane are, stay as they were). <paramref name="fogFull"/> is the
+    /// distance where the fog is whole, <paramref name="shift"/> how far a drawn vertex may lie from its grid point.
+    /// </summary>
+    public static int FogBandRing(float fogFull, float shift)
+    {
+        // The band's inner edge runs along chords between ring vertices, which come nearer than the ring by cos(half a segment).
+        float from = (fogFull + shift) / MathF.Cos(MathF.PI / Segments) + 0.5f;
+        for (int i = 0; i < s_radii.Length - EdgeRings - 1; i++)
+            if (s_radii[i] >= from) return i;
+        return int.MaxValue;
     }
 
     /// <summary>
@@ -186,6 +233,7 @@ internal sealed unsafe class WaterRenderer : IDisposable
         // The waves' sideways push, and the half step the centre is snapped by.
         float shift = InnerStep * 0.75f;
         for (int i = 0; i < list.Length; i++) shift += MathF.Abs(chop[i]);
+        m_shift = shift;
         int start = camera == null || !allowWedge ? -1 : WedgeStart(camera, centre + new Vector2(origin.X, origin.Z), shift);
         m_useWedge = start >= 0;
         float turn = m_useWedge ? start * (MathF.Tau / Segments) : 0f;
@@ -212,9 +260,15 @@ internal sealed unsafe class WaterRenderer : IDisposable
 
     static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
 
-    public void Draw(Raylib_cs.Material material)
+    /// <summary>Draws the grid chosen by the last <see cref="SetWaveUniforms"/>; past <paramref name="fogFull"/> from the eye
+    /// (where the fog hides everything) the sea may be drawn as one band, when the camera's <paramref name="farPlane"/> cuts nothing of it.</summary>
+    public void Draw(Raylib_cs.Material material, float fogFull = float.PositiveInfinity, float farPlane = float.PositiveInfinity)
     {
-        EnsureGrid();
+        // A far plane inside the band would cut its flat triangles where the whole grid's waves are: a different outline.
+        bool bandSeen = farPlane >= s_radii[^EdgeRings] + m_shift + 50f;
+        int band = allowFogBand && bandSeen ? FogBandRing(fogFull, m_shift) : int.MaxValue;
+        // A little slack before building again, so a sea whose chop breathes does not rebuild at a ring's edge.
+        if (!m_gridValid || band > m_bandRing || band < m_bandRing - 2) EnsureGrid(band);
         Gfx.DrawMesh(m_useWedge ? m_wedge : m_grid, material, 0, new Raylib_cs.Color(255, 255, 255, 255), Matrix4x4.Identity, "ocean");
     }
 
@@ -226,5 +280,6 @@ internal sealed unsafe class WaterRenderer : IDisposable
             global::Raylib_cs.Raylib.UnloadMesh(m_wedge);
         }
         m_gridValid = false;
+        m_bandRing = int.MaxValue;
     }
 }
