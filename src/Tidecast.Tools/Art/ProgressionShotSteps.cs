@@ -8,7 +8,27 @@ namespace Tidecast.Tools.Art;
 /// <summary>The further screens of the progression tour, each a step that drives the game and calls the shot function.</summary>
 static class ProgressionShotSteps
 {
-    public static readonly List<Action<GameDriver, Func<string, string>>> steps = new() { LureCards, Rods, Boats, FishBookPages };
+    public static readonly List<Action<GameDriver, Func<string, string>>> steps = new() { Shop, LureCards, Rods, Boats, FishBookPages };
+
+    static void Shop(GameDriver game, Func<string, string> shot)
+    {
+        game.Tap("shopBtn");
+        var shop = game.WaitForView<Tidecast.Game.UI.Shop.UIShop>(5f);
+        game.Seconds(1f);
+        shot("shop-gold");
+        game.Tap("categoryRubyBtn");
+        game.Seconds(1f);
+        shot("shop-ruby");
+        game.Tap("categoryGoldBtn");
+        game.Seconds(0.5f);
+        game.Tap(shop.productItems[0].button.gameObject.name);
+        game.Seconds(0.8f);
+        shot("shop-buy-popup");
+        if (GameDriver.FindActive("cancelBtn") != null) game.Tap("cancelBtn");
+        game.Seconds(0.5f);
+        Tidecast.Game.UI.UIManager.instance.RemoveView(shop);
+        game.Seconds(0.5f);
+    }
 
     static void LureCards(GameDriver game, Func<string, string> shot)
     {
