@@ -140,6 +140,100 @@ public sealed class FightFrameAllocationTests
         }
     }
 
+    [Fact]
+    public void ASecondRoundThroughTheScreensAllocatesNothing()
+    {
+        var dir = Directory.CreateTempSubdirectory("tidecast-window-round").FullName;
+        GameDriver? game = null;
+        try
+        {
+            var lines = new List<string>();
+            UILobby? firstLobby = null;
+            m_rt.Run(() =>
+            {
+                m_rt.ResetWorld();
+                PrepareReturningPlayer(dir);
+                m_rt.host.fixedDeltaTime = ScreenFrameSeconds;
+                game = GameDriver.OnHost(m_rt.host.Step, ScreenFrameSeconds, dir, "en");
+                game.Until(() => game.front is UILobby && AppManager.instance.state == AppManager.State.Lobby
+                    && GameDriver.FindActive("singleBtn") != null, 60f, "the lobby");
+            });
+            for (int round = 0; round < 2; round++)
+            {
+                bool measured = round == 1;
+                m_rt.Run(() => PlayTo<Tidecast.Game.UI.Result.UIResultSuccess>(game!, win: true));
+                m_rt.Run(() =>
+                {
+                    var success = (Tidecast.Game.UI.Result.UIResultSuccess)game!.front!;
+                    Measure(game, "success screen", SettleFrames, measured, lines);
+                    MeasureClick(success.OnSellClick, "the sell button", measured, lines);
+                    MeasureUntilLobby(game, "success screen closing", measured, lines);
+                    firstLobby ??= (UILobby)game.front!;
+                    Assert.Same(firstLobby, game.front);
+                    Measure(game, "lobby after a catch", WaitFrames, measured, lines);
+                    PlayTo<Tidecast.Game.UI.Result.UIResultFail>(game, win: false);
+                });
+                m_rt.Run(() =>
+                {
+                    var fail = (Tidecast.Game.UI.Result.UIResultFail)game!.front!;
+                    Measure(game, "fail screen", SettleFrames, measured, lines);
+                    MeasureClick(fail.OnCancelClick, "the fail screen's close button", measured, lines);
+                    MeasureUntilLobby(game, "fail screen closing", measured, lines);
+                    Assert.Same(firstLobby, game.front);
+                    Measure(game, "lobby after a lost fish", WaitFrames, measured, lines);
+                });
+            }
+            Assert.True(lines.Count == 0, "frames allocated in the second round:\n" + string.Join("\n", lines));
+        }
+        finally
+        {
+            m_rt.Run(() =>
+            {
+                Input.SetSyntheticKey(KeyCode.Space, false);
+                game?.Dispose();
+                m_rt.host.fixedDeltaTime = FrameSeconds;
+                m_rt.ResetWorld();
+            });
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    static void Measure(GameDriver game, string screen, int frames, bool measured, List<string> lines)
+    {
+        for (int i = 0; i < frames; i++) MeasureFrame(game, screen, i, measured, lines);
+    }
+
+    static void MeasureClick(Action click, string what, bool measured, List<string> lines)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        click();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (measured && bytes != 0) lines.Add($"{what}: {bytes} B");
+    }
+
+    static void MeasureUntilLobby(GameDriver game, string screen, bool measured, List<string> lines)
+    {
+        for (int i = 0; ; i++)
+        {
+            if (game.front is UILobby && AppManager.instance.state == AppManager.State.Lobby) return;
+            Assert.True(i < 300, screen + ": not back in the lobby after 300 frames");
+            switch (game.front)
+            {
+                case UIBasicPopup p: p.OnCancelClick(); break;
+                case Tidecast.Game.UI.LevelUp.UILevelUpPopup l: l.OnOKClick(); break;
+            }
+            MeasureFrame(game, screen, i, measured, lines);
+        }
+    }
+
+    static void MeasureFrame(GameDriver game, string screen, int frame, bool measured, List<string> lines)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Frames(1);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (measured && bytes != 0) lines.Add($"{screen} frame {frame}: {bytes} B (front now {game.front?.GetType().Name})");
+    }
+
     // At 30 frames a second: the screens' entry animations last under three seconds.
     const float ScreenFrameSeconds = 1f / 30f;
     const int SettleFrames = 100, WaitFrames = 45;
