@@ -40,6 +40,8 @@ public sealed class WindowGameBench : IBenchmark
         public readonly List<double> ms = new();
         public readonly List<long> bytes = new();
         public readonly List<int> draws = new();
+        public readonly List<int> uiDraws = new();
+        public readonly List<int> uiClips = new();
         public readonly List<int> uploads = new();
         public readonly List<long> drawBytes = new();
         public int visits;
@@ -143,6 +145,8 @@ public sealed class WindowGameBench : IBenchmark
                 bucket.ms.Add(ms);
                 bucket.bytes.Add(alloc);
                 bucket.draws.Add(host.backend.lastCounters.drawCalls);
+                bucket.uiDraws.Add(host.backend.lastCounters.uiDrawCalls);
+                bucket.uiClips.Add(host.backend.lastCounters.uiScissors);
                 bucket.uploads.Add(host.backend.lastCounters.textureUploads);
                 bucket.drawBytes.Add(host.backend.lastCounters.drawBytes);
                 if (alloc > 0 && Environment.GetEnvironmentVariable("TC_ALLOCLOG") != null)
@@ -156,14 +160,14 @@ public sealed class WindowGameBench : IBenchmark
         Console.WriteLine($"window-game: {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, hidden window, {games} games, 30 fps fixed step");
         Console.WriteLine($"  bare plane+cube frame  mean {bareMs,7:0.000} ms  p99 {P99(bare),7:0.000} ms  ({bare.Count} frames)");
         Console.WriteLine($"  replayed fight frame   mean {replayMs,7:0.000} ms  p99 {P99(replay),7:0.000} ms  ({replay.Count} frames, {recording.opCount} calls, {recording.vertexCount} vertices)");
-        Console.WriteLine("  screen    frames   mean ms    p99 ms  ÷bare  ÷replay  bytes/frame (max)   draws  uploads/frame");
+        Console.WriteLine("  screen    frames   mean ms    p99 ms  ÷bare  ÷replay  bytes/frame (max)   draws  uploads/frame  UI draws (clips)");
         foreach (var s in new[] { Screen.Lobby, Screen.Fight, Screen.Success, Screen.Fail })
         {
             var b = samples[s];
             if (b.ms.Count == 0) { Console.WriteLine($"  {s,-8}  not reached after its warm-up visit"); continue; }
             double mean = Mean(b.ms);
             Console.WriteLine($"  {s,-8} {b.ms.Count,7} {mean,9:0.000} {P99(b.ms),9:0.000} {mean / bareMs,6:0.00} {mean / replayMs,8:0.00}"
-                + $"  {b.bytes.Average(),9:0.0} ({b.bytes.Max(),6})  {b.draws.Average(),6:0.0}  {b.uploads.Average(),6:0.00}");
+                + $"  {b.bytes.Average(),9:0.0} ({b.bytes.Max(),6})  {b.draws.Average(),6:0.0}  {b.uploads.Average(),6:0.00}  {b.uiDraws.Average(),6:0.0} ({b.uiClips.Average():0.0})");
         }
         types?.Print("measured frames, all screens");
         AllocationProbe.enabled = false;

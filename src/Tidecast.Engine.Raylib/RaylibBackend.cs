@@ -81,6 +81,26 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         set => m_scene.cullUnderSea = value;
     }
 
+    /// <summary>Whether small opaque meshes that look the same are drawn as one (on by default; tests compare).</summary>
+    public bool batchMeshes
+    {
+        get => m_scene.batchMeshes;
+        set => m_scene.batchMeshes = value;
+    }
+
+    /// <summary>Mesh draws the batching saved in the last frame.</summary>
+    public int lastMergedDraws => m_scene.mergedDraws;
+
+    /// <summary>Whether a camera drawing into a texture is left out while nothing it sees has changed (on by default).</summary>
+    public bool keepStillViews
+    {
+        get => m_scene.keepStillViews;
+        set => m_scene.keepStillViews = value;
+    }
+
+    /// <summary>Offscreen camera passes left out in the last frame.</summary>
+    public int lastStillViewsKept => m_scene.stillViewsKept;
+
     /// <summary>Whether the last sea drawn was the wedge.</summary>
     public bool oceanDrawnAsWedge => m_scene.water.usingWedge;
 

@@ -9,7 +9,7 @@ namespace Tidecast.Engine.Raylib;
 internal enum GfxOp : byte
 {
     Flush, Viewport, Scissor, NoScissor, Clear, Blend, DepthTest, DepthMask, Cull, Matrices, Texture, Begin, End,
-    RoomFor, Vertex, Vertex2, BeginShader, EndShader, Uniform, UniformMatrix, DrawMesh, BeginTarget, EndTarget, Section, Blending,
+    RoomFor, Vertex, Vertex2, BeginShader, EndShader, Uniform, UniformMatrix, DrawMesh, BeginTarget, EndTarget, Section, Blending, UpdateMesh,
 }
 
 /// <summary>
@@ -180,6 +180,7 @@ public sealed unsafe class DrawRecording
                     RL.DrawMesh(m_meshes[o.a], mat, m_matrices[o.e]);
                     break;
                 }
+                case GfxOp.UpdateMesh: Gfx.UpdateMeshBufferNow(m_meshes[o.a], o.b, o.c, o.d); break;
                 case GfxOp.BeginTarget: RL.BeginTextureMode(m_targets[o.a]); break;
                 case GfxOp.EndTarget: RL.EndTextureMode(); break;
             }

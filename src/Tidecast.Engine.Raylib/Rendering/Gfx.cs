@@ -19,6 +19,7 @@ internal static unsafe class Gfx
     static uint s_texture;
     static int s_mode = -1;
     static bool s_drawOpen;
+    static DrawSection s_section;
 
     public static FrameCounters counters;
 
@@ -38,12 +39,23 @@ internal static unsafe class Gfx
     {
         counters = default;
         s_drawOpen = false;
+        s_section = DrawSection.None;
     }
 
     public static void CountTextureUpload() => counters.textureUploads++;
 
     /// <summary>Marks where a part of the frame starts (recorded only: a replay can leave a part out to see what it costs).</summary>
-    public static void Section(DrawSection section) => s_recording?.Add(GfxOp.Section, (int)section);
+    public static void Section(DrawSection section)
+    {
+        s_section = section;
+        s_recording?.Add(GfxOp.Section, (int)section);
+    }
+
+    static void CountDraw()
+    {
+        counters.drawCalls++;
+        if (s_section == DrawSection.UI) counters.uiDrawCalls++;
+    }
 
     public static void Flush()
     {
@@ -61,6 +73,7 @@ internal static unsafe class Gfx
     public static void Scissor(int x, int y, int w, int h)
     {
         s_recording?.Add(GfxOp.Scissor, x, y, w, h);
+        if (s_section == DrawSection.UI) counters.uiScissors++;
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
     }
@@ -160,7 +173,7 @@ internal static unsafe class Gfx
         Rlgl.Color4ub(r, g, b, a);
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(x, y, z);
-        if (!s_drawOpen) { s_drawOpen = true; counters.drawCalls++; }
+        if (!s_drawOpen) { s_drawOpen = true; CountDraw(); }
     }
 
     /// <summary>One 2D vertex (rlgl keeps its own depth for 2D drawing).</summary>
@@ -170,7 +183,7 @@ internal static unsafe class Gfx
         Rlgl.Color4ub(r, g, b, a);
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex2f(x, y);
-        if (!s_drawOpen) { s_drawOpen = true; counters.drawCalls++; }
+        if (!s_drawOpen) { s_drawOpen = true; CountDraw(); }
     }
 
     public static void BeginShader(Shader shader)
@@ -212,8 +225,21 @@ internal static unsafe class Gfx
         }
         SetAlbedo(material, texture, color);
         RL.DrawMesh(mesh, material, transform);
-        counters.drawCalls++;
+        CountDraw();
         s_drawOpen = false;
+    }
+
+    /// <summary>Rewrites part of a kept mesh's vertex buffer (0 positions, 2 normals) from its own CPU copy.</summary>
+    public static void UpdateMeshBuffer(RlMesh mesh, int buffer, int offset, int size)
+    {
+        s_recording?.Add(GfxOp.UpdateMesh, s_recording.Mesh(mesh), buffer, offset, size);
+        UpdateMeshBufferNow(mesh, buffer, offset, size);
+    }
+
+    internal static void UpdateMeshBufferNow(RlMesh mesh, int buffer, int offset, int size)
+    {
+        byte* data = buffer == 0 ? (byte*)mesh.Vertices : (byte*)mesh.Normals;
+        RL.UpdateMeshBuffer(mesh, buffer, data + offset, size, offset);
     }
 
     internal static void SetAlbedo(RlMaterial material, uint texture, Raylib_cs.Color color)
@@ -249,6 +275,8 @@ public struct FrameCounters
 {
     /// <summary>GL draw calls: meshes, plus one per run of batched vertices that share texture, primitive and shader.</summary>
     public int drawCalls;
+    /// <summary>Of those, the UI's; and the clipping rectangles it set (each ends a batch).</summary>
+    public int uiDrawCalls, uiScissors;
     /// <summary>Texture uploads and rewrites (new textures, text, glyph atlas updates).</summary>
     public int textureUploads;
     /// <summary>Managed bytes the drawing itself allocated (the rest of a frame's allocations are the game's).</summary>

@@ -27,6 +27,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly ShaderProgram m_fx;
     readonly ShaderProgram[] m_sceneShaders;
     readonly WaterRenderer m_waterRenderer = new();
+    readonly MeshBatcher m_batcher = new();
+    readonly StillViews m_stillViews = new();
+    StillViews.SceneLook m_sceneLook;
+    readonly MeshBatcher.DrawOne m_drawBatched;
     readonly RlTexture m_particleTexture;
 
     readonly List<Camera> m_cameras = new();
@@ -47,6 +51,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int drawCalls { get; private set; }
 
+    /// <summary>Draw small opaque meshes that look the same as one (see <see cref="MeshBatcher"/>).</summary>
+    public bool batchMeshes = true;
+
+    /// <summary>Draw a camera's picture into its texture only when something it sees has changed.</summary>
+    public bool keepStillViews = true;
+
+    /// <summary>Offscreen camera passes left out in the last frame (their picture was unchanged).</summary>
+    public int stillViewsKept => m_stillViews.skipped;
+
+    /// <summary>Mesh draws saved by batching in the last frame.</summary>
+    public int mergedDraws => m_batcher.mergedDraws;
+
     /// <summary>Leave out opaque meshes wholly under the sea when the camera is above it (they cannot show).</summary>
     public bool cullUnderSea = true;
 
@@ -62,6 +78,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         m_sceneShaders = [m_lit, m_unlit, m_water, m_sky, m_fx];
         m_particleTexture = MakeSoftDisc(64);
         m_waterRenderer.EnsureGrid();
+        m_drawBatched = (mesh, mat, world, label) => DrawMesh(mesh, mat, world, label, opaque: true);
     }
 
     public int waterVertexCount => m_waterRenderer.vertexCount;
@@ -88,6 +105,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void RenderCameras(World world, RenderTargets targets)
     {
         drawCalls = 0;
+        m_batcher.BeginFrame();
+        m_stillViews.BeginFrame();
         world.ForEachActive(m_cameras);
         world.ForEachActive(m_meshes);
         world.ForEachActive(m_lines);
@@ -104,6 +123,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 bool offscreen = cam.targetTexture != null;
                 if (offscreen != (pass == 0)) continue;
+                if (offscreen && StillPicture(cam, targets)) continue;
                 if (offscreen) targets.Begin(cam.targetTexture!);
                 DrawCamera(cam, offscreen ? cam.targetTexture!.width : Screen.width, offscreen ? cam.targetTexture!.height : Screen.height);
                 if (offscreen) targets.End(cam.targetTexture!);
@@ -117,6 +137,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Gfx.Clear(new Raylib_cs.Color(0, 0, 0, 255));
         }
         ResetState();
+    }
+
+    /// <summary>Whether an offscreen camera's target already holds what it would draw now (it is then left out).</summary>
+    bool StillPicture(Camera cam, RenderTargets targets)
+    {
+        var tex = cam.targetTexture!;
+        if (!keepStillViews || oceanHeightPass != null || tex.readbackRequested || !targets.TryGetDrawn(tex, out _))
+        {
+            m_stillViews.Forget(cam);
+            return false;
+        }
+        // Lines, particles and seas move on their own: a view with any of them is drawn every frame.
+        int mask = cam.cullingMask;
+        bool moving = false;
+        foreach (var o in m_oceans) moving |= ((1 << o.gameObject.layer) & mask) != 0;
+        foreach (var l in m_lines) moving |= ((1 << l.gameObject.layer) & mask) != 0;
+        foreach (var p in m_particles) moving |= ((1 << p.gameObject.layer) & mask) != 0;
+        return m_stillViews.Unchanged(cam, m_sceneLook, m_meshes, moving);
     }
 
     void SetSceneUniforms()
@@ -138,6 +176,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             break;
         }
         var toSun = Vector3.Normalize(-sunTravel);
+        m_sceneLook = new StillViews.SceneLook(toSun, sun, ambient, top, horizon, fog, fogRange);
         foreach (var s in m_sceneShaders)
         {
             s.Set("sunDir", toSun);
@@ -201,8 +240,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!m_gpu.TryGetMesh(mesh, out GpuMesh gpu)) continue;
             // Under the sea, seen from above it: hidden by the (opaque) surface whatever the waves do.
             if (underSea > float.NegativeInfinity && WorldTop(gpu, mr.transform.localToWorldMatrix) < underSea) continue;
-            DrawMesh(mr, gpu.mesh, mat, opaque: true);
+            if (batchMeshes && m_batcher.TryAdd(cam, mr, mesh, mat)) continue;
+            DrawMesh(gpu.mesh, mat, mr.transform.localToWorldMatrix, mr.gameObject.name, opaque: true);
         }
+        m_batcher.DrawAll(cam, m_gpu, m_drawBatched);
 
         Gfx.Section(DrawSection.Ocean);
         foreach (var ocean in m_oceans)
@@ -306,10 +347,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     void DrawMesh(MeshRenderer mr, Tidecast.Engine.Mesh mesh, EngineMaterial mat, bool opaque)
     {
         if (!m_gpu.TryGetMesh(mesh, out Raylib_cs.Mesh gpu)) return;
-        DrawMesh(mr, gpu, mat, opaque);
+        DrawMesh(gpu, mat, mr.transform.localToWorldMatrix, mr.gameObject.name, opaque);
     }
 
-    void DrawMesh(MeshRenderer mr, Raylib_cs.Mesh gpu, EngineMaterial mat, bool opaque)
+    void DrawMesh(Raylib_cs.Mesh gpu, EngineMaterial mat, Matrix4x4 toWorld, string label, bool opaque)
     {
         var prog = mat.shader is ShaderKind.Unlit or ShaderKind.Additive ? m_unlit : m_lit;
         bool textured = mat.mainTexture != null;
@@ -329,7 +370,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // The engine's front faces wind clockwise as seen; GL calls counter-clockwise "front".
             Gfx.Cull(true, RlCullFaceFront);
         }
-        Gfx.DrawMesh(gpu, prog.material, tex.Id, Color32.From(mat.color).ToRaylib(), Matrix4x4.Transpose(mr.transform.localToWorldMatrix), mr.gameObject.name);
+        Gfx.DrawMesh(gpu, prog.material, tex.Id, Color32.From(mat.color).ToRaylib(), Matrix4x4.Transpose(toWorld), label);
         drawCalls++;
     }
 
@@ -449,6 +490,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         m_waterRenderer.Dispose();
+        m_batcher.Dispose();
         foreach (var s in new[] { m_lit, m_unlit, m_water, m_height, m_sky, m_fx }) s.Dispose();
         if (m_particleTexture.Id != 0) Rlgl.UnloadTexture(m_particleTexture.Id);
     }
