@@ -150,7 +150,7 @@ public sealed class WindowGameBench : IBenchmark
                 bucket.uploads.Add(host.backend.lastCounters.textureUploads);
                 bucket.drawBytes.Add(host.backend.lastCounters.drawBytes);
                 if (alloc > 0 && Environment.GetEnvironmentVariable("TC_ALLOCLOG") != null)
-                    Console.WriteLine($"alloc {now} visit {bucket.visits} frame {visitFrame}: {alloc} B ({host.backend.lastCounters.drawBytes} B drawing)");
+                    Console.WriteLine($"alloc {now} visit {bucket.visits} frame {visitFrame}: {alloc} B ({host.backend.lastCounters.drawBytes} B drawing; front after it {game.front?.GetType().Name})");
             }
             if (played < games) Console.Error.WriteLine($"window-game: only {played} of {games} games finished in time");
         }

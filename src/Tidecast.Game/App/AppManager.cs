@@ -358,13 +358,22 @@ public sealed class AppManager : SceneSingleton<AppManager>
     {
         m_state = State.Lobby;
         GameManager.instance.GameDestroy();
-        UIManager.instance.RemoveAll();
+        var ui = UIManager.instance;
+        // The lobby waits under the game: it is shown again rather than built anew (its pictures, layout and
+        // texts cost a few hundred kilobytes each time).
+        var lobby = ui.Find<UILobby>();
+        if (lobby == null || !ui.RemoveAllBut(lobby)) lobby = null;
         // The game's screens, models and pictures are gone: collect them now, between games, so what they hold
         // outside the managed heap (their GPU copies, native bitmaps) goes too, instead of waiting until the
         // heap fills (a game that allocates nothing per frame may not collect for many minutes). In the
         // background: no pause.
         GC.Collect(2, GCCollectionMode.Forced, blocking: false);
-        UIManager.instance.PushView<UILobby>();
+        if (lobby != null)
+        {
+            lobby.Reopen();
+            ui.PushView(lobby);
+        }
+        else ui.PushView<UILobby>();
         GameManager.instance.cameraController?.ChangeState(CameraController.State.Idle);
         GameManager.instance.rodController?.ChangeState(RodController.State.Idle);
     }

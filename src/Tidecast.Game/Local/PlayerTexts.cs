@@ -9,7 +9,25 @@ namespace Tidecast.Game.Local;
 public static class PlayerTexts
 {
     /// <summary>The short level label, as the top bar, cards and map tabs show it.</summary>
-    public static string Level(int level) => UtilLocal.GetCommon("common_text_level_short", level.ToString(CultureInfo.InvariantCulture));
+    public static string Level(int level)
+    {
+        // Asked for by every screen that shows the top bar: the labels met lately are kept, per language.
+        long key = ((long)CurrentLanguage() << 32) | (uint)level;
+        lock (s_levels)
+        {
+            if (s_levels.TryGetValue(key, out var text)) return text;
+            if (s_levels.Count >= MaxKeptLevels) s_levels.Clear();
+            text = UtilLocal.GetCommon("common_text_level_short", level.ToString(CultureInfo.InvariantCulture));
+            s_levels[key] = text;
+            return text;
+        }
+    }
+
+    const int MaxKeptLevels = 256;
+    static readonly Dictionary<long, string> s_levels = new(MaxKeptLevels + 1);
+    static (int language, string? name, string text) s_lastName = (-2, null, "");
+
+    static int CurrentLanguage() => LocalManager.hasInstance ? (int)LocalManager.instance.curLanguage : -1;
 
     /// <summary>The long level label of the profile popup.</summary>
     public static string LevelLong(int level) => UtilLocal.GetCommon("profile_text_level_value", level.ToString(CultureInfo.InvariantCulture));
@@ -20,6 +38,17 @@ public static class PlayerTexts
     /// players see a name rather than a ten-digit number. The stored name itself is kept as it is.
     /// </summary>
     public static string DisplayName(string? userName)
+    {
+        // The top bar asks again on every screen; the last answer is kept for the same name and language.
+        var last = s_lastName;
+        int language = CurrentLanguage();
+        if (last.language == language && string.Equals(last.name, userName, StringComparison.Ordinal)) return last.text;
+        var text = MakeDisplayName(userName);
+        s_lastName = (language, userName, text);
+        return text;
+    }
+
+    static string MakeDisplayName(string? userName)
     {
         if (string.IsNullOrWhiteSpace(userName)) return UtilLocal.GetCommon("user_default_name", "");
         if (!IsGenerated(userName)) return userName;

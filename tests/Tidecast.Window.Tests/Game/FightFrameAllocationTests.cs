@@ -140,6 +140,140 @@ public sealed class FightFrameAllocationTests
         }
     }
 
+    /// <summary>
+    /// What a second round through the result screens and back may still allocate, per part, in bytes (the
+    /// first round meets every screen, text and picture once). Before the lobby was kept and the pops, count-ups
+    /// and coin flights ran without tweens and new objects, a return to the lobby alone allocated ~270 KB.
+    /// What is left: a new string per count-up step and per changed number, a routine per button, and a few
+    /// small objects while a screen starts (see the note).
+    /// </summary>
+    static readonly (string part, long cap)[] s_roundCaps =
+    [
+        ("success screen", 8_192),
+        ("sell and back to the lobby", 16_384),
+        ("lobby after a catch", 8_192),
+        ("fail screen", 8_192),
+        ("close and back to the lobby", 8_192),
+        ("lobby after a lost fish", 16_384),
+    ];
+
+    [Fact]
+    public void ASecondRoundThroughTheScreensAllocatesNoMoreThanItsSmallEvents()
+    {
+        var dir = Directory.CreateTempSubdirectory("tidecast-window-round").FullName;
+        GameDriver? game = null;
+        try
+        {
+            var lines = new List<string>();
+            var totals = new Dictionary<string, long>();
+            UILobby? firstLobby = null;
+            m_rt.Run(() =>
+            {
+                m_rt.ResetWorld();
+                PrepareReturningPlayer(dir);
+                m_rt.host.fixedDeltaTime = ScreenFrameSeconds;
+                game = GameDriver.OnHost(m_rt.host.Step, ScreenFrameSeconds, dir, "en");
+                game.Until(() => game.front is UILobby && AppManager.instance.state == AppManager.State.Lobby
+                    && GameDriver.FindActive("singleBtn") != null, 60f, "the lobby");
+            });
+            for (int round = 0; round < 2; round++)
+            {
+                var m = new Meter(round == 1, lines, totals, () => m_rt.host.backend.lastCounters.drawBytes);
+                m_rt.Run(() => PlayTo<Tidecast.Game.UI.Result.UIResultSuccess>(game!, win: true));
+                m_rt.Run(() =>
+                {
+                    var success = (Tidecast.Game.UI.Result.UIResultSuccess)game!.front!;
+                    m.Frames(game, "success screen", SettleFrames);
+                    m.Click(success.OnSellClick, "sell and back to the lobby");
+                    m.FramesUntilLobby(game, "sell and back to the lobby");
+                    // The lobby is the one from before the game, showing the gold of this catch.
+                    firstLobby ??= (UILobby)game.front!;
+                    Assert.Same(firstLobby, game.front);
+                    m.Frames(game, "lobby after a catch", SettleFrames);
+                    var top = firstLobby.topUi!;
+                    Assert.Equal(Tidecast.Game.Util.UtilString.GetComma(game.user.userInfo.gold), top.gold.text);
+                    Assert.True(GameDriver.FindActive("singleBtn") != null, "the play button is shown again");
+                    PlayTo<Tidecast.Game.UI.Result.UIResultFail>(game, win: false);
+                });
+                m_rt.Run(() =>
+                {
+                    var fail = (Tidecast.Game.UI.Result.UIResultFail)game!.front!;
+                    m.Frames(game, "fail screen", SettleFrames);
+                    m.Click(fail.OnCancelClick, "close and back to the lobby");
+                    m.FramesUntilLobby(game, "close and back to the lobby");
+                    Assert.Same(firstLobby, game.front);
+                    m.Frames(game, "lobby after a lost fish", SettleFrames);
+                });
+            }
+            var over = new List<string>();
+            foreach (var (part, cap) in s_roundCaps)
+            {
+                long total = totals.GetValueOrDefault(part);
+                if (total > cap) over.Add($"{part}: {total} B (at most {cap})");
+            }
+            Assert.True(over.Count == 0, "the second round allocated more than its small events:\n" + string.Join("\n", over)
+                + "\nframes:\n" + string.Join("\n", lines));
+        }
+        finally
+        {
+            m_rt.Run(() =>
+            {
+                Input.SetSyntheticKey(KeyCode.Space, false);
+                game?.Dispose();
+                m_rt.host.fixedDeltaTime = FrameSeconds;
+                m_rt.ResetWorld();
+            });
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>Bytes allocated per frame and per click, summed per part of the round when measured.</summary>
+    sealed class Meter(bool measured, List<string> lines, Dictionary<string, long> totals, Func<long> drawing)
+    {
+        public void Frames(GameDriver game, string part, int frames)
+        {
+            for (int i = 0; i < frames; i++) Frame(game, part, i);
+        }
+
+        public void FramesUntilLobby(GameDriver game, string part)
+        {
+            for (int i = 0; ; i++)
+            {
+                if (game.front is UILobby && AppManager.instance.state == AppManager.State.Lobby) return;
+                Assert.True(i < 300, part + ": not back in the lobby after 300 frames");
+                // A level-up on the way is its own screen: answered outside the measure.
+                switch (game.front)
+                {
+                    case UIBasicPopup p: p.OnCancelClick(); continue;
+                    case Tidecast.Game.UI.LevelUp.UILevelUpPopup l: l.OnOKClick(); continue;
+                }
+                Frame(game, part, i);
+            }
+        }
+
+        public void Click(Action click, string part)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            click();
+            Add(part, "click", GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        void Frame(GameDriver game, string part, int frame)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            game.Frames(1);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes != 0) Add(part, $"frame {frame} (drawing {drawing()} B)", bytes);
+        }
+
+        void Add(string part, string what, long bytes)
+        {
+            if (!measured || bytes == 0) return;
+            totals[part] = totals.GetValueOrDefault(part) + bytes;
+            lines.Add($"{part}, {what}: {bytes} B");
+        }
+    }
+
     // At 30 frames a second: the screens' entry animations last under three seconds.
     const float ScreenFrameSeconds = 1f / 30f;
     const int SettleFrames = 100, WaitFrames = 45;

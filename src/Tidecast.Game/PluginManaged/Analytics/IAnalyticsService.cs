@@ -13,9 +13,13 @@ public interface IAnalyticsService
 public sealed class LogAnalyticsService : IAnalyticsService
 {
     public void LogEvent(string name, IReadOnlyList<KeyValuePair<string, object>>? parameters = null)
-        => Debug.LogVerbose(parameters == null || parameters.Count == 0
+    {
+        // Screen changes send an event each: the line is only made when someone reads verbose lines.
+        if (Debug.MinimumLevel > LogLevel.Verbose) return;
+        Debug.LogVerbose(parameters == null || parameters.Count == 0
             ? $"analytics: {name}"
             : $"analytics: {name} {string.Join(", ", parameters.Select(p => p.Key + "=" + p.Value))}");
+    }
 
     public void SetUserProperty(string name, string value) => Debug.LogVerbose($"analytics: property {name}={value}");
 }

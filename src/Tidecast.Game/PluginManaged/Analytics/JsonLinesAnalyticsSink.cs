@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using Tidecast.Engine;
@@ -41,59 +42,96 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsService
     public void LogEvent(string name, IReadOnlyList<KeyValuePair<string, object>>? parameters = null)
     {
         if (!m_allowed()) return;
-        Write(w =>
-        {
-            w.WriteString("event", name);
-            w.WriteStartObject("params");
-            if (parameters != null)
-                foreach (var p in parameters)
+        lock (m_line) WriteEvent(name, parameters);
+    }
+
+    void WriteEvent(string name, IReadOnlyList<KeyValuePair<string, object>>? parameters)
+    {
+        var w = Begin();
+        w.WriteString("event", name);
+        w.WriteStartObject("params");
+        if (parameters != null)
+            for (int k = 0; k < parameters.Count; k++)
+            {
+                var p = parameters[k];
+                switch (p.Value)
                 {
-                    switch (p.Value)
-                    {
-                        case int i: w.WriteNumber(p.Key, i); break;
-                        case long l: w.WriteNumber(p.Key, l); break;
-                        case double d: w.WriteNumber(p.Key, d); break;
-                        case float f: w.WriteNumber(p.Key, f); break;
-                        default: w.WriteString(p.Key, Convert.ToString(p.Value, System.Globalization.CultureInfo.InvariantCulture)); break;
-                    }
+                    case int i: w.WriteNumber(p.Key, i); break;
+                    case long l: w.WriteNumber(p.Key, l); break;
+                    case double d: w.WriteNumber(p.Key, d); break;
+                    case float f: w.WriteNumber(p.Key, f); break;
+                    case string text: w.WriteString(p.Key, text); break;
+                    default: w.WriteString(p.Key, Convert.ToString(p.Value, System.Globalization.CultureInfo.InvariantCulture)); break;
                 }
-            w.WriteEndObject();
-        });
+            }
+        w.WriteEndObject();
+        End();
     }
 
     public void SetUserProperty(string name, string value)
     {
         if (!m_allowed()) return;
-        Write(w =>
+        lock (m_line)
         {
+            var w = Begin();
             w.WriteString("property", name);
             w.WriteString("value", value);
-        });
+            End();
+        }
     }
 
-    void Write(Action<Utf8JsonWriter> body)
+    // One line's buffer and writer, kept: every screen change sends an event, and the game makes nothing per event.
+    readonly ArrayBufferWriter<byte> m_line = new(512);
+    Utf8JsonWriter? m_writer;
+    bool m_dirMade;
+
+    Utf8JsonWriter Begin()
     {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer))
-        {
-            w.WriteStartObject();
-            w.WriteString("time", Clocks.local.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture));
-            w.WriteString("session", sessionId);
-            body(w);
-            w.WriteEndObject();
-        }
-        buffer.WriteByte((byte)'\n');
-        var line = buffer.ToArray();
+        m_line.ResetWrittenCount();
+        var w = m_writer ??= new Utf8JsonWriter(m_line);
+        w.Reset(m_line);
+        w.WriteStartObject();
+        Span<char> time = stackalloc char[32];
+        Clocks.local.UtcNow.TryFormat(time, out int n, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        w.WriteString("time", time[..n]);
+        w.WriteString("session", sessionId);
+        return w;
+    }
+
+    void End()
+    {
+        var w = m_writer!;
+        w.WriteEndObject();
+        w.Flush();
+        m_line.GetSpan(1)[0] = (byte)'\n';
+        m_line.Advance(1);
+        Append(m_line.WrittenSpan);
+    }
+
+    void Append(ReadOnlySpan<byte> line)
+    {
         try
         {
-            Directory.CreateDirectory(m_dir);
-            var current = new FileInfo(path);
-            if (current.Exists && current.Length > 0 && current.Length + line.Length > maxBytes) Rotate();
-            using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
-            stream.Write(line);
+            if (!m_dirMade) { Directory.CreateDirectory(m_dir); m_dirMade = true; }
+            var file = File.OpenHandle(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.Read);
+            try
+            {
+                long length = RandomAccess.GetLength(file);
+                if (length > 0 && length + line.Length > maxBytes)
+                {
+                    file.Dispose();
+                    Rotate();
+                    file = File.OpenHandle(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.Read);
+                    length = RandomAccess.GetLength(file);
+                }
+                RandomAccess.Write(file, line, length);
+            }
+            finally { file.Dispose(); }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // A folder taken away while the game runs is made again on the next event.
+            m_dirMade = false;
             Debug.LogVerbose("analytics: the event file cannot be written: " + e.Message);
         }
     }

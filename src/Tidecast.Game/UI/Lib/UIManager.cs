@@ -224,6 +224,24 @@ public sealed partial class UIManager : SceneSingleton<UIManager>
         m_activeViews.Clear();
     }
 
+    /// <summary>
+    /// Like <see cref="RemoveAll"/>, but <paramref name="keep"/> (when stacked) leaves the stack without being
+    /// destroyed, ready to be pushed again. Returns whether it was kept.
+    /// </summary>
+    public bool RemoveAllBut(UIView? keep)
+    {
+        bool kept = false;
+        for (int i = m_activeViews.Count - 1; i >= 0; i--)
+        {
+            var v = m_activeViews[i];
+            if (!IsAlive(v)) continue;
+            if (ReferenceEquals(v, keep) && !v.gameObject.isDestroyed) { kept = true; continue; }
+            Destroy(v.gameObject);
+        }
+        m_activeViews.Clear();
+        return kept;
+    }
+
     /// <summary>The back key: the front view decides (<see cref="UIView.OnBack"/>) whether it goes.</summary>
     public void Back()
     {

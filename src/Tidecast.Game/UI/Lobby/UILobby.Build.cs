@@ -244,9 +244,17 @@ public sealed partial class UILobby
         if (m_group != null) m_group.interactable = false;
     }
 
+    // The columns rest at the lobby's own edges (stretched with no offset).
     static void Slide(RectTransform rt, Vector2 by)
     {
-        var start = rt.anchoredPosition;
-        Tweens.To(() => rt.anchoredPosition, p => rt.anchoredPosition = p, start + by, OutTime).SetEase(Ease.InQuart).SetTarget(rt);
+        Tweens.Kill(rt);
+        rt.anchoredPosition = Vector2.Zero;
+        Tweens.To(() => rt.anchoredPosition, p => rt.anchoredPosition = p, by, OutTime).SetEase(Ease.InQuart).SetTarget(rt);
+    }
+
+    static void ReturnFromOut(RectTransform rt)
+    {
+        Tweens.Kill(rt);
+        rt.anchoredPosition = Vector2.Zero;
     }
 }

@@ -47,6 +47,8 @@ public sealed partial class UILobby : UIView
     UITop? m_topUi;
     TimedRewardDisplay m_chestTimer = new();
     TimedRewardDisplay m_rubyTimer = new();
+    // Where the top bar rests before the leave animation slides it up (set while it is away).
+    Vector2? m_topRest;
 
     public bool isOutAnim => m_isOutAnim;
     public UITop? topUi => m_topUi;
@@ -137,6 +139,13 @@ public sealed partial class UILobby : UIView
         long m_shownSeconds = -1;
         int m_ready = -1;
 
+        /// <summary>Writes the text and the look again on the next update.</summary>
+        public void Reset()
+        {
+            m_shownSeconds = -1;
+            m_ready = -1;
+        }
+
         public void Update(TimedReward reward, Text leftTime, List<Behaviour> effects, GameObject glow)
         {
             var left = reward.GetLeftTime();
@@ -164,11 +173,38 @@ public sealed partial class UILobby : UIView
         {
             if (m_topUi.animator != null) m_topUi.animator.enabled = false;
             var rt = m_topUi.rectTransform;
-            var start = rt.anchoredPosition;
+            var start = m_topRest ?? rt.anchoredPosition;
+            m_topRest = start;
             Tweens.To(() => rt.anchoredPosition, p => rt.anchoredPosition = p, start + new Vector2(0f, TopRise), OutTime).SetTarget(rt);
         }
         m_isOutAnim = true;
         ScreenFlow.StartSingleGame();
+    }
+
+    /// <summary>
+    /// Back from a game: the lobby is kept under the game and shown again instead of being built anew, so its
+    /// leave animation is undone here (columns, fade, top bar) and its timed texts are written again. The data
+    /// it shows is read afresh when it is pushed (<see cref="ShowView"/> with a new push).
+    /// </summary>
+    internal void Reopen()
+    {
+        ReturnFromOut(m_left);
+        ReturnFromOut(m_right);
+        ReturnFromOut(m_bottom);
+        Tweens.Kill(m_group);
+        m_group.alpha = 1f;
+        m_group.interactable = true;
+        if (m_topUi != null && !m_topUi.isDestroyed && m_topRest is { } topRest)
+        {
+            var rt = m_topUi.rectTransform;
+            Tweens.Kill(rt);
+            rt.anchoredPosition = topRest;
+            if (m_topUi.animator != null) m_topUi.animator.enabled = true;
+        }
+        m_topRest = null;
+        m_isOutAnim = false;
+        m_chestTimer.Reset();
+        m_rubyTimer.Reset();
     }
 
     public void OnToolClick() => ScreenViews.Push("UIToolCollection");

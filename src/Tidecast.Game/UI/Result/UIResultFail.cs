@@ -150,12 +150,12 @@ public sealed partial class UIResultFail : UIView
         if (target != null) target.readbackRequested = true;
         try
         {
-            yield return new WaitForEndOfFrame();
+            yield return WaitForEndOfFrame.instance;
             if (isDestroyed || m_fishController == null || m_fishController.isDestroyed) yield break;
             var model = m_fishController.gameObject;
             m_fishSize = UtilMesh.GetTotalSize(model);
             if (m_fishSize.size.X > 0f) fishParent.localScale /= 2f * m_fishSize.size.X;
-            yield return new WaitForEndOfFrame();
+            yield return WaitForEndOfFrame.instance;
             if (isDestroyed || model.isDestroyed) yield break;
 
             var image = target?.readback;
@@ -172,7 +172,7 @@ public sealed partial class UIResultFail : UIView
         {
             if (target != null) target.readbackRequested = false;
         }
-        yield return new WaitForEndOfFrame();
+        yield return WaitForEndOfFrame.instance;
         if (!isDestroyed) ScreenKit.SetActive(fishIcon, true);
     }
 

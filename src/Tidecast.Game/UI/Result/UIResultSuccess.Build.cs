@@ -14,6 +14,8 @@ public sealed partial class UIResultSuccess
     {
         base.InitView();
         Build();
+        foreach (var o in new[] { fishName.gameObject, fishGrade.gameObject, resultScoreRoot, rewardQuantityRoot, bossMark, newFishMark, newRecordMark })
+            UIPopScale.Prepare(o);
     }
 
     // The landed fish hangs up and to the left of the 3D view: the screen keeps that side free and puts the

@@ -131,43 +131,36 @@ public sealed partial class UIResultSuccess : UIView
         rewardQuantity.text = UtilString.GetComma(result.reward);
 
         Pop(fishName.gameObject);
-        yield return new WaitForSeconds(PopTime);
+        yield return WaitCache.Seconds(PopTime);
         UpdateFishStar(gameData.fishTb.fishStar?.starAmount ?? 0);
-        yield return new WaitForSeconds(PopTime);
+        yield return WaitCache.Seconds(PopTime);
         Pop(fishGrade.gameObject);
-        yield return new WaitForSeconds(PopTime);
+        yield return WaitCache.Seconds(PopTime);
         Pop(resultScoreRoot);
-        yield return new WaitForSeconds(PopTime);
+        yield return WaitCache.Seconds(PopTime);
         Pop(rewardQuantityRoot);
-        yield return new WaitForSeconds(0.5f);
+        yield return WaitCache.Seconds(0.5f);
         if (string.Equals(fishBase?.fishType?.typeString, "boss", StringComparison.OrdinalIgnoreCase))
         {
             Pop(bossMark);
-            yield return new WaitForSeconds(PopTime);
+            yield return WaitCache.Seconds(PopTime);
         }
         if (result.isNewFish)
         {
             Pop(newFishMark);
-            yield return new WaitForSeconds(0.25f);
+            yield return WaitCache.Seconds(0.25f);
         }
         if (result.isNewRecord)
         {
             Pop(newRecordMark);
-            yield return new WaitForSeconds(0.25f);
+            yield return WaitCache.Seconds(0.25f);
         }
     }
 
     public void UpdateFishStar(int starCnt) => starLevel.UpdateBasic(starCnt);
 
     /// <summary>Shows an object and scales it from three times its size down to its size with a small overshoot.</summary>
-    internal static void Pop(GameObject target)
-    {
-        target.SetActive(true);
-        var t = target.transform;
-        t.KillTweens();
-        t.localScale = new Vector3(PopScale);
-        t.TweenScale(1f, PopTime).SetEase(Ease.OutBack);
-    }
+    internal static void Pop(GameObject target) => UIPopScale.Pop(target, PopScale, PopTime);
 
     public void OnSellClick()
     {
@@ -209,7 +202,7 @@ public sealed partial class UIResultSuccess : UIView
             var from = sellPosition.canvasPosition;
             top.UpdateGoldAni(new Vector3(from, 0f), m_oldGold);
         }
-        yield return new WaitForSeconds(EndWait);
+        yield return WaitCache.Seconds(EndWait);
         if (!isDestroyed) UIManager.instance.RemoveView(this);
     }
 }

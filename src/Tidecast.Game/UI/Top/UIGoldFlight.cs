@@ -29,6 +29,21 @@ public sealed class UIGoldFlight : UIBehaviour
         // The flight lives at the top of the bar's canvas, so it draws above the screen.
         var canvas = parent.gameObject.GetComponentInParent<Canvas>();
         var root = canvas != null ? canvas.transform : parent.transform;
+        var spare = s_spare;
+        s_spare = null;
+        if (spare != null && !spare.isDestroyed && spare.transform.parent == root && spare.m_coins.Count == count)
+        {
+            spare.m_from = fromCanvas;
+            spare.m_to = toCanvas;
+            spare.m_onArrive = onArrive;
+            spare.m_time = 0f;
+            spare.m_arrived = false;
+            spare.transform.SetAsLastSibling();
+            spare.gameObject.SetActive(true);
+            foreach (var c in spare.m_coins) c.gameObject.SetActive(true);
+            spare.Place(0f);
+            return spare;
+        }
         var rt = RectTransform.Create("goldFlight", root);
         rt.Stretch();
         rt.transform.SetAsLastSibling();
@@ -62,7 +77,18 @@ public sealed class UIGoldFlight : UIBehaviour
             m_arrived = true;
             m_onArrive?.Invoke();
         }
-        if (m_time >= end) Destroy(gameObject);
+        if (m_time >= end) Park();
+    }
+
+    // The last flight's coins wait, hidden, for the next one (a catch flies the same coins every time).
+    static UIGoldFlight? s_spare;
+
+    void Park()
+    {
+        m_onArrive = null;
+        if (s_spare != null && !s_spare.isDestroyed) { Destroy(gameObject); return; }
+        s_spare = this;
+        gameObject.SetActive(false);
     }
 
     void Place(float t)

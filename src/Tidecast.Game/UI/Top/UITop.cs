@@ -116,47 +116,102 @@ public sealed partial class UITop : UITopBar
     public void UpdateGoldAni(Vector3 curPos, long oldGold)
     {
         var target = gold.rectTransform.canvasPosition;
-        UIGoldFlight.Play(transform, new Vector2(curPos.X, curPos.Y), target, 10, () =>
-        {
-            if (isDestroyed) return;
-            m_goldAmount.Animate(gold, oldGold, DataManager.instance.user.userInfo.gold);
-        });
+        m_flightFrom = oldGold;
+        UIGoldFlight.Play(transform, new Vector2(curPos.X, curPos.Y), target, 10, m_onGoldArrived ??= OnGoldArrived);
+    }
+
+    long m_flightFrom;
+    Action? m_onGoldArrived;
+
+    void OnGoldArrived()
+    {
+        if (isDestroyed) return;
+        m_goldAmount.Animate(gold, m_flightFrom, DataManager.instance.user.userInfo.gold);
+    }
+
+    // The amounts count and punch in the bar's own update: no tween or closure per change.
+    protected override void Update()
+    {
+        float dt = Time.deltaTime;
+        m_goldAmount.Tick(dt);
+        m_rubyAmount.Tick(dt);
+    }
+
+    // A bar hidden in the middle of a count-up shows the end amount at rest when it is seen again.
+    protected override void OnDisable()
+    {
+        m_goldAmount.Finish();
+        m_rubyAmount.Finish();
+        base.OnDisable();
     }
 
     /// <summary>The text of a gold or ruby amount with its count-up and punch.</summary>
     sealed class AmountText
     {
-        Tween? m_count;
-        Tween? m_punch;
+        Text? m_text;
+        long m_from, m_to;
+        float m_countTime = -1f;
+        float m_punchTime = -1f;
         Vector2 m_restPosition;
         bool m_hasRest;
-        Text? m_text;
-        readonly Action<float> m_write;
-
-        public AmountText() => m_write = v => { if (m_text != null) m_text.text = UtilString.GetComma((long)v); };
 
         public void Set(Text text, long value)
         {
-            m_count?.Kill();
-            m_count = null;
+            m_countTime = -1f;
             text.text = UtilString.GetComma(value);
         }
 
         public void Animate(Text text, long from, long to)
         {
             m_text = text;
-            m_count?.Kill();
-            m_count = Tweens.Value(from, to, AmountTweenTime, m_write).SetEase(Ease.Linear).SetTarget(text);
+            m_from = from;
+            m_to = to;
+            m_countTime = 0f;
             var rt = text.rectTransform;
             // A running punch is ended at its rest position before the next starts.
-            if (m_punch != null && m_punch.IsActive()) m_punch.Kill();
             if (!m_hasRest) { m_restPosition = rt.anchoredPosition; m_hasRest = true; }
             rt.anchoredPosition = m_restPosition;
-            var rest = m_restPosition;
-            m_punch = Tweens.Punch(() => new Vector3(rt.anchoredPosition, 0f),
-                    p => rt.anchoredPosition = new Vector2(p.X, p.Y), new Vector3(0f, PunchHeight, 0f), PunchTime, PunchVibrato, 1f)
-                .SetLoops(PunchLoops).SetTarget(rt);
-            m_punch.OnKill(() => { if (!rt.isDestroyed) rt.anchoredPosition = rest; });
+            m_punchTime = 0f;
+            Write(from);
+        }
+
+        public void Tick(float dt)
+        {
+            if (m_text == null || m_text.isDestroyed) return;
+            if (m_countTime >= 0f)
+            {
+                m_countTime += dt;
+                float k = Math.Min(1f, m_countTime / AmountTweenTime);
+                Write(k >= 1f ? m_to : m_from + (long)((m_to - m_from) * (double)k));
+                if (k >= 1f) m_countTime = -1f;
+            }
+            if (m_punchTime >= 0f)
+            {
+                m_punchTime += dt;
+                var rt = m_text.rectTransform;
+                if (m_punchTime >= PunchTime * PunchLoops)
+                {
+                    rt.anchoredPosition = m_restPosition;
+                    m_punchTime = -1f;
+                    return;
+                }
+                // Each loop swings up by the punch height and rings out, falling off linearly to rest.
+                float e = m_punchTime % PunchTime / PunchTime;
+                float wave = MathF.Sin(e * PunchVibrato * MathF.PI) * (1f - e);
+                rt.anchoredPosition = m_restPosition + new Vector2(0f, PunchHeight * wave);
+            }
+        }
+
+        public void Finish()
+        {
+            if (m_text == null || m_text.isDestroyed) return;
+            if (m_countTime >= 0f) { Write(m_to); m_countTime = -1f; }
+            if (m_punchTime >= 0f) { m_text.rectTransform.anchoredPosition = m_restPosition; m_punchTime = -1f; }
+        }
+
+        void Write(long value)
+        {
+            if (m_text != null) m_text.text = UtilString.GetComma(value);
         }
     }
 

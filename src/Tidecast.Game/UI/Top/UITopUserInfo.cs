@@ -30,7 +30,16 @@ public sealed class UITopUserInfo : UIBehaviour, IUserImageTarget
         if (row == null) return;
         float fill = row.needExp <= 0 ? 1f : Math.Clamp((float)userInfo.exp / row.needExp, 0f, 1f);
         gauge.fillAmount = fill;
-        percent.text = (int)(fill * 100f) + "%";
+        percent.text = Percent((int)(fill * 100f));
+    }
+
+    // "0%" … "100%", each made once.
+    static readonly string?[] s_percents = new string?[101];
+
+    static string Percent(int value)
+    {
+        if ((uint)value > 100u) return value.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+        return s_percents[value] ??= value.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
     }
 
     bool IUserImageTarget.isAlive => !isDestroyed && userImage != null && !userImage.isDestroyed;
