@@ -54,7 +54,9 @@ public sealed partial class UIGameReel
         Style(startButton, new Vector2(0.5f, 0.5f), new Vector2(300f, 300f), Vector2.Zero);
         Face(startButton, ScreenSkin.ButtonColor(ScreenSkin.ButtonStyle.Accent), ScreenSkin.Shape.Round, raycast: true);
         var startCaption = ScreenKit.Title(startButton.transform, "caption", Tidecast.Game.Local.UtilLocal.GetCommon("ingame_button_cast"), 58f, Color.white);
-        startCaption.Stretch();
+        // One line inside the round face: a long word ("Auswerfen") shrinks instead of breaking in two.
+        startCaption.wrap = false;
+        startCaption.Stretch(30f, 30f, 30f, 30f);
         var button = startButton.AddComponent<Button>();
         button.onClick.AddListener(() => onStartClick?.Invoke());
 
