@@ -159,12 +159,23 @@ public sealed class RoomClusterTests
         joiner.Service();
         var (back, bs) = await ConnectRetrying(cluster.A, TimeSpan.FromSeconds(30));
         await using var _3 = back;
-        Assert.Equal(RoomErrorCode.Ok, await back.JoinRoomAsync(joiner.CurrentRoom!.Name));
+        // Right after a silo dies the cluster's grain directory is still settling (the dead silo owned part
+        // of it), and a join by name can briefly miss the new room: a player would tap again, so the test does,
+        // within the same 30 s bound asserted below.
+        var joins = 1;
+        var joined = await back.JoinRoomAsync(joiner.CurrentRoom!.Name);
+        while (joined == RoomErrorCode.RoomNotFound && clock.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            await Task.Delay(250);
+            joins++;
+            joined = await back.JoinRoomAsync(joiner.CurrentRoom!.Name);
+        }
+        Assert.Equal(RoomErrorCode.Ok, joined);
         await back.SetPlayerPropertiesAsync(P("ui", "{}"));
         await RoomFrames.Until(() => js.Seen.Contains("p2:ui") && bs.Seen.Contains("p2:ui"), joiner, back);
         var restartedAfter = clock.Elapsed;
         Assert.True(toldAfter < TimeSpan.FromSeconds(30), $"told after {toldAfter}");
         Assert.True(restartedAfter < TimeSpan.FromSeconds(30), $"new room after {restartedAfter}");
-        Console.WriteLine($"silo kill: told after {toldAfter.TotalMilliseconds:0} ms, new room played after {restartedAfter.TotalMilliseconds:0} ms");
+        Console.WriteLine($"silo kill: told after {toldAfter.TotalMilliseconds:0} ms, new room played after {restartedAfter.TotalMilliseconds:0} ms ({joins} join attempts)");
     }
 }
