@@ -96,15 +96,7 @@ public sealed class FightFrameAllocationTests
         try
         {
             var lines = new List<string>();
-            m_rt.Run(() =>
-            {
-                m_rt.ResetWorld();
-                PrepareReturningPlayer(dir);
-                m_rt.host.fixedDeltaTime = ScreenFrameSeconds;
-                game = GameDriver.OnHost(m_rt.host.Step, ScreenFrameSeconds, dir, "en");
-                game.Until(() => game.front is UILobby && AppManager.instance.state == AppManager.State.Lobby
-                    && GameDriver.FindActive("singleBtn") != null, 60f, "the lobby");
-            });
+            m_rt.Run(() => game = StartReturningPlayerAtLobby(dir));
             // A caught fish and a lost one as warm-up (each screen met once, waited on as a player would), then again measured.
             for (int round = 0; round < 2; round++)
             {
@@ -167,15 +159,7 @@ public sealed class FightFrameAllocationTests
             var lines = new List<string>();
             var totals = new Dictionary<string, long>();
             UILobby? firstLobby = null;
-            m_rt.Run(() =>
-            {
-                m_rt.ResetWorld();
-                PrepareReturningPlayer(dir);
-                m_rt.host.fixedDeltaTime = ScreenFrameSeconds;
-                game = GameDriver.OnHost(m_rt.host.Step, ScreenFrameSeconds, dir, "en");
-                game.Until(() => game.front is UILobby && AppManager.instance.state == AppManager.State.Lobby
-                    && GameDriver.FindActive("singleBtn") != null, 60f, "the lobby");
-            });
+            m_rt.Run(() => game = StartReturningPlayerAtLobby(dir));
             for (int round = 0; round < 2; round++)
             {
                 var m = new Meter(round == 1, lines, totals, () => m_rt.host.backend.lastCounters.drawBytes);
@@ -402,6 +386,18 @@ public sealed class FightFrameAllocationTests
         GameManager.hasInstance ? GameManager.instance.activeGameController as SingleGameController : null;
 
     /// <summary>A profile that has finished the tutorial, so the game opens on the lobby.</summary>
+    /// <summary>A returning player's game started in the window and waited on until its lobby takes input (call on the window's thread).</summary>
+    GameDriver StartReturningPlayerAtLobby(string dir)
+    {
+        m_rt.ResetWorld();
+        PrepareReturningPlayer(dir);
+        m_rt.host.fixedDeltaTime = ScreenFrameSeconds;
+        var game = GameDriver.OnHost(m_rt.host.Step, ScreenFrameSeconds, dir, "en");
+        game.Until(() => game.front is UILobby && AppManager.instance.state == AppManager.State.Lobby
+            && GameDriver.FindActive("singleBtn") != null, 60f, "the lobby");
+        return game;
+    }
+
     void PrepareReturningPlayer(string dir)
     {
         using var boot = GameDriver.OnHost(m_rt.host.Step, FrameSeconds, dir, "en");
